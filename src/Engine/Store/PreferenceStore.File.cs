@@ -58,7 +58,7 @@ public partial class PreferenceStore : IDisposable
             foreach (var (key, value) in StoreFile.Read(bytes)) _values[key] = value;
             return true;
         }
-        catch (Exception ex) when (ex is FormatException or System.Text.Json.JsonException or ArgumentException)
+        catch (Exception ex) // any parse failure means the file is not ours to trust
         {
             _values.Clear();
             return SetAside(path, $"is corrupt: {ex.Message}");

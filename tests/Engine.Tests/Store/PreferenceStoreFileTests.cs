@@ -134,6 +134,7 @@ public sealed class PreferenceStoreFileTests : IDisposable
     [InlineData("{ \"format\": 1, \"floats\": { \"a\": \"lots\" } }")]
     [InlineData("{ \"format\": 1, \"strings\": [] }")]
     [InlineData("\u00ff\u00fe\u0000garbage")]
+    [InlineData("{ \"format\": 1, \"strings\": { \"a\": \"\\ud800\" } }")]
     public void A_corrupt_file_is_set_aside_logged_and_the_store_starts_empty(string content)
     {
         var path = _dir.PathOf(PreferenceStore.DefaultFileName);

@@ -1,0 +1,62 @@
+using CardRoom.Engine.Logging;
+
+namespace CardRoom.Engine.Audio;
+
+/// <summary>Named clips, loaded once from WAV files.</summary>
+public sealed class AudioCatalogue
+{
+    private readonly Dictionary<string, byte[]> _clips = new(StringComparer.Ordinal);
+
+    public void Add(string name, byte[] wav) => _clips[name] = wav;
+
+    public bool TryGet(string name, out byte[] wav) => _clips.TryGetValue(name, out wav!);
+
+    public bool Contains(string name) => _clips.ContainsKey(name);
+
+    public IEnumerable<string> Names => _clips.Keys;
+
+    public int Count => _clips.Count;
+
+    /// <summary>
+    /// Adds every .wav file of <paramref name="dir"/> under its file name without extension.
+    /// A file that cannot be read or has no valid RIFF/WAVE header is logged and skipped.
+    /// Returns how many clips were added.
+    /// </summary>
+    public int LoadFolder(string dir)
+    {
+        IEnumerable<string> files;
+        try
+        {
+            files = Directory.EnumerateFiles(dir, "*.wav", new EnumerationOptions { MatchCasing = MatchCasing.CaseInsensitive })
+                .Order(StringComparer.Ordinal).ToList();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Sound folder {dir} could not be read: {ex.Message}");
+            return 0;
+        }
+
+        var added = 0;
+        foreach (var file in files)
+        {
+            byte[] bytes;
+            try
+            {
+                bytes = File.ReadAllBytes(file);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Sound {file} could not be read: {ex.Message}");
+                continue;
+            }
+            if (!WavFile.TryParse(bytes, out _, out var error))
+            {
+                Log.Error($"Sound {file} skipped: {error}");
+                continue;
+            }
+            Add(Path.GetFileNameWithoutExtension(file), bytes);
+            added++;
+        }
+        return added;
+    }
+}
