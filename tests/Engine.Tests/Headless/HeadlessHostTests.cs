@@ -137,11 +137,11 @@ public class HeadlessHostTests
         using (var host = HeadlessHost.Create(seed: 42))
         {
             Assert.Same(host.Context, EngineContext.Current);
-            Assert.Same(host.Random, Random.Rng.Current);
-            Assert.Same(host.Store, Store.Prefs.Current);
-            Logging.Log.Debug("__State: Do Bidding");
+            Assert.Same(host.Random, global::CardRoom.Engine.Random.Rng.Current);
+            Assert.Same(host.Store, global::CardRoom.Engine.Store.Prefs.Current);
+            global::CardRoom.Engine.Logging.Log.Debug("__State: Do Bidding");
             Assert.Equal("__State: Do Bidding", host.Logs.Single().Text);
-            Assert.Equal(new Random.GameRandom(42).Range(0, 1000), Random.Rng.Range(0, 1000));
+            Assert.Equal(new global::CardRoom.Engine.Random.GameRandom(42).Range(0, 1000), global::CardRoom.Engine.Random.Rng.Range(0, 1000));
         }
         Assert.Same(before, EngineContext.Current);
     }
