@@ -52,6 +52,22 @@ public class MainLoopTests
     }
 
     [Fact]
+    public void A_throwing_callback_surfaces_and_its_sequence_goes_on_afterwards()
+    {
+        using var host = HeadlessHost.Create();
+        var rec = new Recorder(host.Loop);
+        Tween.Sequence()
+            .AppendCallback(() => throw new InvalidOperationException("boom"))
+            .AppendInterval(0.1)
+            .AppendCallback(rec.Mark("after"));
+
+        Assert.Throws<InvalidOperationException>(() => host.RunFor(0.05));
+        host.RunFor(1);
+
+        Assert.Equal([("after", 100_000L)], rec.Entries);
+    }
+
+    [Fact]
     public void Timers_fire_in_due_order_and_ties_in_creation_order()
     {
         using var host = HeadlessHost.Create(mode: ClockMode.Jumping);
