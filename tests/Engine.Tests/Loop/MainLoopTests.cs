@@ -42,6 +42,21 @@ public class MainLoopTests
     }
 
     [Fact]
+    public void Without_a_context_a_tween_or_timer_fails_clearly()
+    {
+        Exception? tween = null, timer = null;
+        var thread = new Thread(() =>
+        {
+            tween = Record.Exception(() => Tween.Sequence());
+            timer = Record.Exception(() => Timers.After(1, () => { }));
+        });
+        thread.Start();
+        thread.Join();
+        Assert.Contains("No engine context", Assert.IsType<InvalidOperationException>(tween).Message);
+        Assert.IsType<InvalidOperationException>(timer);
+    }
+
+    [Fact]
     public void Frames_do_not_nest()
     {
         using var host = HeadlessHost.Create();
