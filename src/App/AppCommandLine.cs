@@ -1,4 +1,6 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
 using CardRoom.Game.Simulation;
 
 namespace CardRoom.App;
@@ -46,27 +48,30 @@ public static class AppCommandLine
             HelpName = "DIR",
             DefaultValueFactory = _ => DefaultDataDir(),
         };
-        var seed = new Option<int?>("--seed") { Description = "Fixes every random draw", HelpName = "N" };
+        var seed = new Option<int?>("--seed") { Description = "Fixes every random draw", HelpName = "N", CustomParser = r => Whole(r, "--seed") };
         var scene = new Option<string?>("--scene") { Description = "Starts at this scene", HelpName = "NAME" };
         scene.AcceptOnlyFromAmong(StartScenes);
         var screenshot = new Option<string?>("--screenshot") { Description = "Renders, writes this PNG and exits", HelpName = "FILE" };
-        var after = new Option<double?>("--after") { Description = "Seconds to run before the screenshot (default 1)", HelpName = "SECONDS" };
+        var after = new Option<double?>("--after")
+        {
+            Description = "Seconds to run before the screenshot (default 1)",
+            HelpName = "SECONDS",
+            CustomParser = r => Seconds(r, "--after"),
+        };
         var verbose = new Option<bool>("--verbose") { Description = "Writes the log to the console too" };
 
         var root = new RootCommand("Card Room: Twenty Nine and Zarnik against computer seats")
         {
             dataDir, seed, scene, screenshot, after, verbose,
         };
-        root.Validators.Add(result =>
-        {
-            if (result.GetValue(after) is { } a)
-            {
-                if (result.GetValue(screenshot) == null) result.AddError("--after needs --screenshot FILE");
-                else if (!(a >= 0 && a <= 3600)) result.AddError($"--after must be between 0 and 3600 seconds, got {a}");
-            }
-        });
+        // Checks that span options or ranges run here, after the parser has reported values it could not read.
         root.SetAction(parse =>
         {
+            if (parse.GetValue(after) is { } a)
+            {
+                if (parse.GetValue(screenshot) == null) return Fail(error, "--after needs --screenshot FILE");
+                if (!(a >= 0 && a <= 3600)) return Fail(error, $"--after must be between 0 and 3600 seconds, got {a}");
+            }
             var dir = parse.GetValue(dataDir) ?? "";
             if (CheckDataDir(dir) is { } dirProblem) return Fail(error, dirProblem);
             var shot = parse.GetValue(screenshot);
@@ -85,15 +90,9 @@ public static class AppCommandLine
         game.AcceptOnlyFromAmong("twentynine");
         var mode = new Option<string>("--mode") { Description = "Twenty Nine mode", HelpName = "MODE", DefaultValueFactory = _ => "Normal" };
         mode.AcceptOnlyFromAmong(Modes);
-        var games = new Option<int>("--games") { Description = "Number of games", HelpName = "N", Required = true };
-        var seed = new Option<int>("--seed") { Description = "Seed of the first game", HelpName = "S", DefaultValueFactory = _ => 1 };
-        var threads = new Option<int>("--threads") { Description = "Games played at once", HelpName = "T", DefaultValueFactory = _ => 1 };
-        games.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 1) r.AddError("--games must be at least 1"); });
-        threads.Validators.Add(r =>
-        {
-            var t = r.GetValueOrDefault<int>();
-            if (t < 1 || t > 256) r.AddError($"--threads must be between 1 and 256, got {t}");
-        });
+        var games = new Option<int>("--games") { Description = "Number of games", HelpName = "N", Required = true, CustomParser = r => Whole(r, "--games") ?? 0 };
+        var seed = new Option<int>("--seed") { Description = "Seed of the first game", HelpName = "S", DefaultValueFactory = _ => 1, CustomParser = r => Whole(r, "--seed") ?? 0 };
+        var threads = new Option<int>("--threads") { Description = "Games played at once", HelpName = "T", DefaultValueFactory = _ => 1, CustomParser = r => Whole(r, "--threads") ?? 0 };
 
         var command = new Command("simulate", "Plays computer-only games headless and checks the game's invariants")
         {
@@ -101,6 +100,9 @@ public static class AppCommandLine
         };
         command.SetAction(parse =>
         {
+            if (parse.GetValue(games) < 1) return Fail(error, $"--games must be at least 1, got {parse.GetValue(games)}");
+            var t = parse.GetValue(threads);
+            if (t < 1 || t > 256) return Fail(error, $"--threads must be between 1 and 256, got {t}");
             try
             {
                 return simulate(new SimulateOptions(parse.GetValue(game)!, parse.GetValue(mode)!, parse.GetValue(games),
@@ -112,6 +114,22 @@ public static class AppCommandLine
             }
         });
         return command;
+    }
+
+    private static int? Whole(ArgumentResult result, string option)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[^1].Value : "";
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)) return value;
+        result.AddError($"{option} must be a whole number from {int.MinValue} to {int.MaxValue}, got '{text}'");
+        return null;
+    }
+
+    private static double? Seconds(ArgumentResult result, string option)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[^1].Value : "";
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && double.IsFinite(value)) return value;
+        result.AddError($"{option} must be a number of seconds, got '{text}'");
+        return null;
     }
 
     private static string? CheckDataDir(string dir)
