@@ -8,9 +8,11 @@ namespace CardRoom.App;
 internal sealed class DemoFrameSource : IFrameSource
 {
     private double _t;
+    private readonly IAudioOutput _audio = CardRoom.Desktop.Audio.SoundEffectAudioOutput.Create();
+    private int _flip = -1;
     private Vector2 _pointer;
     public bool ExitRequested { get; private set; }
-    public void Pointer(PointerSample sample) { _pointer = sample.Position; if (sample.Kind == PointerKind.Down) CardRoom.Engine.Logging.Log.Debug($"down at {sample.Position}"); }
+    public void Pointer(PointerSample sample) { _pointer = sample.Position; if (sample.Kind == PointerKind.Down) { CardRoom.Engine.Logging.Log.Debug($"down at {sample.Position}"); if (_flip < 0) _flip = _audio.Load("flip", File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Assets/Sounds/flip.wav"))); _audio.Play(_flip, 1f); } }
     public void Key(KeySample sample) { if (sample.Key == Engine.Platform.Key.Escape) ExitRequested = true; }
     public void Step(double seconds) => _t += seconds;
     public void BuildDrawList(List<DrawCommand> c)

@@ -25,6 +25,7 @@ public static class DesktopLauncher
         if (options.Verbose) hub.AddSink(line => Console.Out.WriteLine(LogFile.Format(line)));
         Log.Debug($"Card Room starting: data folder {options.DataDir}, seed {options.Seed?.ToString() ?? "none"}, scene {options.Scene ?? "splash"}");
 
+        CardRoomWindow? window = null;
         try
         {
             var windowOptions = new WindowOptions
@@ -32,7 +33,7 @@ public static class DesktopLauncher
                 ScreenshotPath = options.ScreenshotPath,
                 ScreenshotAfter = options.ScreenshotAfter,
             };
-            using var window = new CardRoomWindow(windowOptions, () => new DemoFrameSource());
+            window = new CardRoomWindow(windowOptions, () => new DemoFrameSource());
             using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; window.RequestExit(); });
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; window.RequestExit(); });
             window.Run();
@@ -41,9 +42,14 @@ public static class DesktopLauncher
         }
         catch (Exception e)
         {
-            Log.Error($"the app stopped: {e}");
-            Console.Error.WriteLine($"error: the app stopped: {e.Message} (details in {log.Path})");
+            var what = window is { Started: true } ? "the app stopped" : "the window could not be opened";
+            Log.Error($"{what}: {e}");
+            Console.Error.WriteLine($"error: {what}: {e.Message} (details in {log.Path})");
             return 1;
+        }
+        finally
+        {
+            window?.Dispose();
         }
     }
 }

@@ -57,6 +57,9 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game
         Window.Title = options.Title;
     }
 
+    /// <summary>Whether a frame was ever shown: a failure before it is a failure to open the window.</summary>
+    public bool Started => _firstFrameLogged;
+
     /// <summary>0, or non-zero when the screenshot could not be written.</summary>
     public int ExitCode { get; private set; }
 
@@ -145,7 +148,8 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game
         {
             _firstFrameLogged = true;
             var sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-            Log.Debug($"window: first frame {sinceStart:0} ms after process start, {FrameStats.Since(_createdAt).TotalMilliseconds:0} ms after window creation");
+            Log.Debug($"window: first frame {sinceStart:0} ms after process start, {FrameStats.Since(_createdAt).TotalMilliseconds:0} ms after window creation, " +
+                      $"display {SdlNative.VideoDriver()}, {GraphicsDevice.Adapter.Description}");
         }
     }
 

@@ -34,8 +34,7 @@ public static unsafe class SdlPointerEvents
         _installed = true;
         try
         {
-            NativeLibrary.SetDllImportResolver(typeof(SdlPointerEvents).Assembly, Resolve);
-            SDL_AddEventWatch(&Watch, IntPtr.Zero);
+            SdlNative.AddEventWatch(&Watch);
             Available = true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or InvalidOperationException)
@@ -67,30 +66,44 @@ public static unsafe class SdlPointerEvents
         }
         return 1;
     }
+}
+
+/// <summary>The few SDL calls the window makes itself, on the SDL library MonoGame loaded.</summary>
+internal static unsafe class SdlNative
+{
+    static SdlNative() => NativeLibrary.SetDllImportResolver(typeof(SdlNative).Assembly, Resolve);
+
+    public static void AddEventWatch(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> watch) => SDL_AddEventWatch(watch, IntPtr.Zero);
+
+    /// <summary>"x11", "wayland", "offscreen"...: which display the window landed on, for the log.</summary>
+    public static string VideoDriver()
+    {
+        try
+        {
+            var name = SDL_GetCurrentVideoDriver();
+            return name == IntPtr.Zero ? "none" : Marshal.PtrToStringUTF8(name) ?? "none";
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return "unknown";
+        }
+    }
 
     private static IntPtr Resolve(string name, System.Reflection.Assembly assembly, DllImportSearchPath? path)
     {
         if (name != "SDL2") return IntPtr.Zero;
-        // The same file MonoGame loaded, so the watch joins its SDL instance.
-        string[] candidates = OperatingSystem.IsWindows() ? ["SDL2.dll"]
-            : OperatingSystem.IsMacOS() ? ["libSDL2-2.0.0.dylib"] : ["libSDL2-2.0.so.0"];
-        foreach (var file in candidates)
-        {
-            var local = Path.Combine(AppContext.BaseDirectory, "runtimes", RuntimeInformation.RuntimeIdentifier, "native", file);
-            if (NativeLibrary.TryLoad(local, out var handle)) return handle;
-            var generic = Path.Combine(AppContext.BaseDirectory, "runtimes", RidFolder(), "native", file);
-            if (NativeLibrary.TryLoad(generic, out handle)) return handle;
-            if (NativeLibrary.TryLoad(file, out handle)) return handle;
-        }
+        // The same file MonoGame loaded, so these calls reach its SDL instance.
+        var file = OperatingSystem.IsWindows() ? "SDL2.dll" : OperatingSystem.IsMacOS() ? "libSDL2-2.0.0.dylib" : "libSDL2-2.0.so.0";
+        var arch = RuntimeInformation.ProcessArchitecture.ToString().ToLowerInvariant();
+        var rid = OperatingSystem.IsWindows() ? $"win-{arch}" : OperatingSystem.IsMacOS() ? "osx" : $"linux-{arch}";
+        foreach (var candidate in new[] { Path.Combine(AppContext.BaseDirectory, "runtimes", rid, "native", file), file })
+            if (NativeLibrary.TryLoad(candidate, out var handle)) return handle;
         return IntPtr.Zero;
-    }
-
-    private static string RidFolder()
-    {
-        var os = OperatingSystem.IsWindows() ? "win" : OperatingSystem.IsMacOS() ? "osx" : "linux";
-        return OperatingSystem.IsMacOS() ? os : $"{os}-{RuntimeInformation.ProcessArchitecture.ToString().ToLowerInvariant()}";
     }
 
     [DllImport("SDL2", CallingConvention = CallingConvention.Cdecl)]
     private static extern void SDL_AddEventWatch(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> filter, IntPtr userData);
+
+    [DllImport("SDL2", CallingConvention = CallingConvention.Cdecl)]
+    private static extern IntPtr SDL_GetCurrentVideoDriver();
 }
