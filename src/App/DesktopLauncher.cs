@@ -1,6 +1,13 @@
 using System.Runtime.InteropServices;
 using CardRoom.Desktop;
+using CardRoom.Desktop.Audio;
+using CardRoom.Engine;
+using CardRoom.Engine.Audio;
 using CardRoom.Engine.Logging;
+using CardRoom.Engine.Random;
+using CardRoom.Engine.Store;
+using CardRoom.Engine.Text;
+using CardRoom.Game.Scenes;
 
 namespace CardRoom.App;
 
@@ -20,20 +27,39 @@ public static class DesktopLauncher
             return 1;
         }
         using var _ = log;
-        var hub = Log.Current;
+        var hub = new LogHub();
         hub.AddSink(log.Write);
         if (options.Verbose) hub.AddSink(line => Console.Out.WriteLine(LogFile.Format(line)));
-        Log.Debug($"Card Room starting: data folder {options.DataDir}, seed {options.Seed?.ToString() ?? "none"}, scene {options.Scene ?? "splash"}");
+        Log.Current = hub;
+        Log.Debug($"Card Room starting: data folder {options.DataDir}, seed {options.Seed?.ToString() ?? "none"}, scene {options.Scene ?? CardRoomScenes.Splash}");
 
+        var assets = Path.Combine(AppContext.BaseDirectory, "Assets");
         CardRoomWindow? window = null;
+        EngineContext? context = null;
         try
         {
+            var text = TrueTypeTextMeasurer.FromDirectory(Path.Combine(assets, "Fonts"))
+                ?? throw new FileNotFoundException($"the fonts are missing from {Path.Combine(assets, "Fonts")}");
+            var catalogue = new AudioCatalogue();
+            GameSounds.LoadInto(catalogue, Path.Combine(assets, "Sounds"));
+
             var windowOptions = new WindowOptions
             {
+                AssetsRoot = assets,
                 ScreenshotPath = options.ScreenshotPath,
                 ScreenshotAfter = options.ScreenshotAfter,
             };
-            window = new CardRoomWindow(windowOptions, () => new DemoFrameSource());
+            window = new CardRoomWindow(windowOptions, () =>
+            {
+                // Audio opens with the window, so a missing device is logged beside the display it found.
+                var audio = new AudioPlayerPool(SoundEffectAudioOutput.Create(), catalogue);
+                context = new EngineContext(PreferenceStore.Open(options.DataDir),
+                    options.Seed is { } seed ? new GameRandom(seed) : GameRandom.Unseeded(), hub, audio, text);
+                EngineContext.Install(context);
+                CardRoomScenes.Register(context.Loop.Scenes);
+                context.Loop.Scenes.LoadScene(options.Scene ?? CardRoomScenes.Splash);
+                return new MainLoopFrameSource(context.Loop);
+            });
             using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; window.RequestExit(); });
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; window.RequestExit(); });
             window.Run();
@@ -49,6 +75,8 @@ public static class DesktopLauncher
         }
         finally
         {
+            context?.Store.Flush();
+            (context?.Audio.Output as IDisposable)?.Dispose();
             window?.Dispose();
         }
     }
