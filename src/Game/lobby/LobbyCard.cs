@@ -1,4 +1,5 @@
 using System.Numerics;
+using CardRoom.Engine.Logging;
 using CardRoom.Engine.Loop;
 using CardRoom.Engine.Platform;
 using CardRoom.Engine.Tweens;
@@ -61,6 +62,7 @@ public sealed class LobbyCard : Node
     public void Flip()
     {
         if (IsFlipping) return;
+        Log.Debug($"__Flip: {Name} {Rank}{Glyph(Suit)} to face {(FaceUp ? "down" : "up")}");
         MainLoop.Current.Context.Audio.Play(GameSounds.Flip);
         _flip = Tween.Sequence()
             .Append(this.ScaleXTo(0f, HalfFlipSeconds).SetEase(Ease.InQuad))
