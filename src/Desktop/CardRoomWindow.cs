@@ -37,6 +37,8 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game
     private bool _firstFrameLogged;
     private bool _screenshotTaken;
     private volatile bool _exitRequested;
+    private Rectangle _windowedBounds;
+    private bool _fullScreen;
 
     /// <param name="createSource">Called once the graphics device exists, before the first frame.</param>
     public CardRoomWindow(WindowOptions options, Func<IFrameSource> createSource)
@@ -76,7 +78,6 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game
     {
         Window.TextInput += (_, e) => { if (KeyMap.ToTyped(e.Character) is { } typed) _keys.Enqueue(typed); };
         Window.KeyDown += (_, e) => OnKeyDown(e.Key);
-        Window.ClientSizeChanged += (_, _) => OnResized();
         SdlPointerEvents.Install();
         base.Initialize();
     }
@@ -94,7 +95,7 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
-        Log.Debug($"window: {_stats.Summary()}");
+        Log.Debug($"window: {_stats.Summary()}; last frame {_commands.Count} draw commands in {_renderer?.DrawCalls} draw calls");
         _renderer?.Dispose();
         _fonts?.Dispose();
         _textures?.Dispose();
@@ -162,7 +163,9 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game
         var minimum = 1.0 / _options.MaxFramesPerSecond;
         if (_frameStart != 0)
         {
-            var spare = minimum - Stopwatch.GetElapsedTime(_frameStart).TotalSeconds;
+            var whole = Stopwatch.GetElapsedTime(_frameStart);
+            _stats.AddWhole(whole);
+            var spare = minimum - whole.TotalSeconds;
             if (spare > 0.001) Thread.Sleep(TimeSpan.FromSeconds(spare));
         }
     }
@@ -224,37 +227,34 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game
         _keys.Enqueue(new KeySample(mapped));
     }
 
+    /// <summary>
+    /// Full screen as a borderless window covering the display: desktops treat it as full screen,
+    /// switching is instant, and it behaves the same with or without a window manager.
+    /// </summary>
     private void ToggleFullScreen()
     {
-        if (_graphics.IsFullScreen)
+        _fullScreen = !_fullScreen;
+        if (_fullScreen)
         {
-            _graphics.IsFullScreen = false;
-            _graphics.PreferredBackBufferWidth = _options.Width;
-            _graphics.PreferredBackBufferHeight = _options.Height;
+            _windowedBounds = Window.ClientBounds;
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            Window.IsBorderless = true;
+            Window.Position = Point.Zero;
+            Resize(mode.Width, mode.Height);
         }
         else
         {
-            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-            _graphics.IsFullScreen = true;
-            _graphics.PreferredBackBufferWidth = mode.Width;
-            _graphics.PreferredBackBufferHeight = mode.Height;
+            Window.IsBorderless = false;
+            Resize(_windowedBounds.Width, _windowedBounds.Height);
+            Window.Position = _windowedBounds.Location;
         }
-        _graphics.ApplyChanges();
+        Log.Debug($"window: full screen {(_fullScreen ? "on" : "off")}");
     }
 
-    private bool _resizing;
-
-    private void OnResized()
+    private void Resize(int width, int height)
     {
-        if (_resizing || _graphics.IsFullScreen) return;
-        var client = Window.ClientBounds;
-        if (client.Width <= 0 || client.Height <= 0) return;
-        var pp = GraphicsDevice.PresentationParameters;
-        if (pp.BackBufferWidth == client.Width && pp.BackBufferHeight == client.Height) return;
-        _resizing = true;
-        _graphics.PreferredBackBufferWidth = client.Width;
-        _graphics.PreferredBackBufferHeight = client.Height;
+        _graphics.PreferredBackBufferWidth = Math.Max(1, width);
+        _graphics.PreferredBackBufferHeight = Math.Max(1, height);
         _graphics.ApplyChanges();
-        _resizing = false;
     }
 }

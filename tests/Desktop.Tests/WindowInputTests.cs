@@ -36,15 +36,23 @@ public sealed class WindowInputTests(XvfbDisplay x) : IClassFixture<XvfbDisplay>
         Assert.Equal(0, app.WaitForExit(Waits.Reaction));
     }
 
-    [XdotoolFact]
-    public void Clicks_land_on_their_buttons_in_a_resized_letterboxed_window()
+    [XdotoolImportFact]
+    public void A_resized_window_letterboxes_the_frame_and_clicks_still_land_on_their_buttons()
     {
         using var scratch = new ScratchFolder();
         using var app = StartLobby(x.Display, scratch);
         var xdo = new Xdotool(x.Display);
         var window = xdo.FindWindow();
         xdo.Resize(window, 900, 900);
+        Assert.True(xdo.WaitForSize(window, 900, 900, Waits.Reaction));
         Thread.Sleep(300);
+
+        // Bars above and below, the whole 16:9 frame between them (scaled to 900 x 506).
+        var shown = xdo.Capture(window, scratch.File("window.png"));
+        Assert.Equal((900, 900), (shown.Width, shown.Height));
+        Assert.True(shown.Share(0, 0, 900, 190, Colours.Dark) > 0.99, "top bar");
+        Assert.True(shown.Share(0, 710, 900, 190, Colours.Dark) > 0.99, "bottom bar");
+        Assert.True(shown.Share(100, 340, 700, 30, Colours.TableGreen) > 0.95, "cloth between title and buttons");
 
         var zarnik = SceneLayout.Of(CardRoomScenes.Lobby, "Zarnik")["Zarnik"];
         // Bars above and below: the unmapped window point of the button would miss it entirely.
@@ -55,5 +63,29 @@ public sealed class WindowInputTests(XvfbDisplay x) : IClassFixture<XvfbDisplay>
         xdo.ClickReference(window, back.Center, 900, 900);
         AssertLoaded(app, CardRoomScenes.Lobby, times: 2);
         Assert.DoesNotContain(app.Lines, l => l.Contains($"scene loaded: {CardRoomScenes.TwentyNine}"));
+    }
+
+    [XdotoolImportFact]
+    public void F11_fills_the_screen_with_the_whole_frame_and_clicks_follow_then_F11_restores_the_window()
+    {
+        using var scratch = new ScratchFolder();
+        using var app = StartLobby(x.Display, scratch);
+        var xdo = new Xdotool(x.Display);
+        var window = xdo.FindWindow();
+
+        xdo.Key(window, "F11");
+        Assert.True(xdo.WaitForSize(window, 1920, 1080, Waits.Reaction), "full screen covers the 1920 x 1080 display");
+        Thread.Sleep(300);
+        var shown = xdo.Capture(window, scratch.File("full.png"));
+        // The frame is not cropped or shifted: the rim shows in every corner.
+        foreach (var (cx, cy) in new[] { (5, 5), (1900, 5), (5, 1060), (1900, 1060) })
+            Assert.True(shown.Share(cx, cy, 15, 15, c => c.G > c.R + 20 && c.G < 90) > 0.9, $"rim at {cx},{cy}");
+
+        var twentyNine = SceneLayout.Of(CardRoomScenes.Lobby, "TwentyNine")["TwentyNine"];
+        xdo.ClickReference(window, twentyNine.Center, 1920, 1080);
+        AssertLoaded(app, CardRoomScenes.TwentyNine);
+
+        xdo.Key(window, "F11");
+        Assert.True(xdo.WaitForSize(window, 1280, 720, Waits.Reaction), "back to the window it was");
     }
 }

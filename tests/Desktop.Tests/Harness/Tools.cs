@@ -5,6 +5,7 @@ public static class Tools
 {
     public static string? Xvfb { get; } = Find("Xvfb");
     public static string? Xdotool { get; } = Find("xdotool");
+    public static string? Import { get; } = Find("import");
 
     public static string? Find(string program)
     {
@@ -34,6 +35,17 @@ public sealed class XdotoolFactAttribute : FactAttribute
     {
         if (Tools.Xvfb == null) Skip = "Xvfb is not installed (apt-get install xvfb): the real window cannot be opened here";
         else if (Tools.Xdotool == null) Skip = "xdotool is not installed (apt-get install xdotool): input cannot be sent to the window";
+    }
+}
+
+/// <summary>Input through the real window and a capture of what the window shows (ImageMagick's import).</summary>
+public sealed class XdotoolImportFactAttribute : FactAttribute
+{
+    public XdotoolImportFactAttribute()
+    {
+        if (Tools.Xvfb == null) Skip = "Xvfb is not installed (apt-get install xvfb): the real window cannot be opened here";
+        else if (Tools.Xdotool == null) Skip = "xdotool is not installed (apt-get install xdotool): input cannot be sent to the window";
+        else if (Tools.Import == null) Skip = "ImageMagick is not installed (apt-get install imagemagick): the window's pixels cannot be read";
     }
 }
 

@@ -46,9 +46,30 @@ public sealed class Xdotool(string display)
         return (Value("WIDTH"), Value("HEIGHT"));
     }
 
-    private (int Code, string Output) Run(TimeSpan timeout, params string[] args)
+    /// <summary>What the X window itself shows (the window's pixels, not the app's render target).</summary>
+    public Screenshot Capture(string window, string pngPath)
     {
-        var start = new ProcessStartInfo(Tools.Xdotool ?? "xdotool")
+        Check(RunProgram(TimeSpan.FromSeconds(20), Tools.Import ?? "import", "-window", window, pngPath));
+        return Screenshot.Load(pngPath);
+    }
+
+    /// <summary>Polls until the window has the size (the X server applies resizes asynchronously).</summary>
+    public bool WaitForSize(string window, int width, int height, TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < deadline)
+        {
+            if (Size(window) == (width, height)) return true;
+            Thread.Sleep(100);
+        }
+        return false;
+    }
+
+    private (int Code, string Output) Run(TimeSpan timeout, params string[] args) => RunProgram(timeout, Tools.Xdotool ?? "xdotool", args);
+
+    private (int Code, string Output) RunProgram(TimeSpan timeout, string program, params string[] args)
+    {
+        var start = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -62,13 +83,13 @@ public sealed class Xdotool(string display)
         if (!process.WaitForExit(timeout))
         {
             process.Kill();
-            throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish");
+            throw new TimeoutException($"{program} {string.Join(' ', args)} did not finish");
         }
         return (process.ExitCode, output.Result + error.Result);
     }
 
     private static void Check((int Code, string Output) result)
     {
-        if (result.Code != 0) throw new InvalidOperationException($"xdotool failed ({result.Code}): {result.Output}");
+        if (result.Code != 0) throw new InvalidOperationException($"X tool failed ({result.Code}): {result.Output}");
     }
 }
