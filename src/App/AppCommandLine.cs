@@ -1,0 +1,175 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using CardRoom.Game.Simulation;
+
+namespace CardRoom.App;
+
+/// <summary>
+/// The app's command line: opening the window with its options, and the headless `simulate`
+/// command. Every input problem ends in a one-line message and exit code 2, never a stack trace.
+/// </summary>
+public static class AppCommandLine
+{
+    public const int UsageError = 2;
+
+    public static readonly string[] StartScenes = ["LobbyScene", "TwentyNineGameScene", "ZarnikGameScene"];
+    public static readonly string[] Modes = ["Normal", "AutoDouble", "LuckyRound"];
+
+    /// <param name="launch">Opens the window; replaced by tests.</param>
+    /// <param name="simulate">Runs the simulator; replaced by tests.</param>
+    public static int Run(string[] args, TextWriter output, TextWriter error,
+        Func<LaunchOptions, int> launch, Func<SimulateOptions, TextWriter, int>? simulate = null)
+    {
+        simulate ??= Simulator.Run;
+        var root = BuildRoot(output, error, launch, simulate);
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (var problem in parsed.Errors) error.WriteLine($"error: {problem.Message}");
+            error.WriteLine("Try 'CardRoom --help'.");
+            return UsageError;
+        }
+        return parsed.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });
+    }
+
+    public static string DefaultDataDir()
+    {
+        var baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        return string.IsNullOrEmpty(baseDir) ? "" : Path.Combine(baseDir, "CardRoom");
+    }
+
+    private static RootCommand BuildRoot(TextWriter output, TextWriter error,
+        Func<LaunchOptions, int> launch, Func<SimulateOptions, TextWriter, int> simulate)
+    {
+        var dataDir = new Option<string>("--data-dir")
+        {
+            Description = "Where the store and the log live",
+            HelpName = "DIR",
+            DefaultValueFactory = _ => DefaultDataDir(),
+        };
+        var seed = new Option<int?>("--seed") { Description = "Fixes every random draw", HelpName = "N", CustomParser = r => Whole(r, "--seed") };
+        var scene = new Option<string?>("--scene") { Description = "Starts at this scene", HelpName = "NAME" };
+        scene.AcceptOnlyFromAmong(StartScenes);
+        var screenshot = new Option<string?>("--screenshot") { Description = "Renders, writes this PNG and exits", HelpName = "FILE" };
+        var after = new Option<double?>("--after")
+        {
+            Description = "Seconds to run before the screenshot (default 1)",
+            HelpName = "SECONDS",
+            CustomParser = r => Seconds(r, "--after"),
+        };
+        var verbose = new Option<bool>("--verbose") { Description = "Writes the log to the console too" };
+
+        var root = new RootCommand("Card Room: Twenty Nine and Zarnik against computer seats")
+        {
+            dataDir, seed, scene, screenshot, after, verbose,
+        };
+        // Checks that span options or ranges run here, after the parser has reported values it could not read.
+        root.SetAction(parse =>
+        {
+            if (parse.GetValue(after) is { } a)
+            {
+                if (parse.GetValue(screenshot) == null) return Fail(error, "--after needs --screenshot FILE");
+                if (!(a >= 0 && a <= 3600)) return Fail(error, $"--after must be between 0 and 3600 seconds, got {a}");
+            }
+            var dir = parse.GetValue(dataDir) ?? "";
+            if (CheckDataDir(dir) is { } dirProblem) return Fail(error, dirProblem);
+            var shot = parse.GetValue(screenshot);
+            if (shot != null && CheckWritableFile(shot) is { } shotProblem) return Fail(error, shotProblem);
+            var options = new LaunchOptions(Path.GetFullPath(dir), parse.GetValue(seed), parse.GetValue(scene),
+                shot == null ? null : Path.GetFullPath(shot), parse.GetValue(after) ?? 1.0, parse.GetValue(verbose));
+            return launch(options);
+        });
+        root.Add(BuildSimulate(output, error, simulate));
+        return root;
+    }
+
+    private static Command BuildSimulate(TextWriter output, TextWriter error, Func<SimulateOptions, TextWriter, int> simulate)
+    {
+        var game = new Option<string>("--game") { Description = "The game to play", HelpName = "NAME", Required = true };
+        game.AcceptOnlyFromAmong("twentynine");
+        var mode = new Option<string>("--mode") { Description = "Twenty Nine mode", HelpName = "MODE", DefaultValueFactory = _ => "Normal" };
+        mode.AcceptOnlyFromAmong(Modes);
+        var games = new Option<int>("--games") { Description = "Number of games", HelpName = "N", Required = true, CustomParser = r => Whole(r, "--games") ?? 0 };
+        var seed = new Option<int>("--seed") { Description = "Seed of the first game", HelpName = "S", DefaultValueFactory = _ => 1, CustomParser = r => Whole(r, "--seed") ?? 0 };
+        var threads = new Option<int>("--threads") { Description = "Games played at once", HelpName = "T", DefaultValueFactory = _ => 1, CustomParser = r => Whole(r, "--threads") ?? 0 };
+
+        var command = new Command("simulate", "Plays computer-only games headless and checks the game's invariants")
+        {
+            game, mode, games, seed, threads,
+        };
+        command.SetAction(parse =>
+        {
+            if (parse.GetValue(games) < 1) return Fail(error, $"--games must be at least 1, got {parse.GetValue(games)}");
+            var t = parse.GetValue(threads);
+            if (t < 1 || t > 256) return Fail(error, $"--threads must be between 1 and 256, got {t}");
+            try
+            {
+                return simulate(new SimulateOptions(parse.GetValue(game)!, parse.GetValue(mode)!, parse.GetValue(games),
+                    parse.GetValue(seed), parse.GetValue(threads)), output);
+            }
+            catch (Exception e)
+            {
+                return Fail(error, $"simulate stopped: {e.GetType().Name}: {e.Message}", exitCode: 1);
+            }
+        });
+        return command;
+    }
+
+    private static int? Whole(ArgumentResult result, string option)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[^1].Value : "";
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)) return value;
+        result.AddError($"{option} must be a whole number from {int.MinValue} to {int.MaxValue}, got '{text}'");
+        return null;
+    }
+
+    private static double? Seconds(ArgumentResult result, string option)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[^1].Value : "";
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && double.IsFinite(value)) return value;
+        result.AddError($"{option} must be a number of seconds, got '{text}'");
+        return null;
+    }
+
+    private static string? CheckDataDir(string dir)
+    {
+        if (string.IsNullOrWhiteSpace(dir)) return "no user data folder is known here; pass --data-dir DIR";
+        try
+        {
+            Directory.CreateDirectory(dir);
+            var probe = Path.Combine(dir, $".write-test-{Environment.ProcessId}");
+            File.WriteAllText(probe, "");
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"the data folder {dir} cannot be written: {e.Message}";
+        }
+    }
+
+    private static string? CheckWritableFile(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Directory.Exists(full)) return $"the screenshot path {path} is a folder";
+            var folder = Path.GetDirectoryName(full);
+            if (folder == null || !Directory.Exists(folder)) return $"the screenshot folder {folder ?? path} does not exist";
+            // Opening it now means a bad path fails before the window opens, not after the wait.
+            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write)) { }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"the screenshot path {path} cannot be written: {e.Message}";
+        }
+    }
+
+    private static int Fail(TextWriter error, string message, int exitCode = UsageError)
+    {
+        error.WriteLine($"error: {message}");
+        return exitCode;
+    }
+}

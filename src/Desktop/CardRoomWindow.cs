@@ -1,0 +1,260 @@
+using System.Diagnostics;
+using CardRoom.Desktop.Input;
+using CardRoom.Desktop.Rendering;
+using CardRoom.Engine.Logging;
+using CardRoom.Engine.Platform;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Key = CardRoom.Engine.Platform.Key;
+
+namespace CardRoom.Desktop;
+
+/// <summary>
+/// The desktop window: runs the frame source on real time, draws its draw list into a reference
+/// resolution target, letterboxes that into the window, and turns mouse and keys into engine input.
+/// </summary>
+public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game
+{
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly WindowOptions _options;
+    private readonly Func<IFrameSource> _createSource;
+    private readonly List<DrawCommand> _commands = new(1024);
+    private readonly Queue<KeySample> _keys = new();
+    private readonly FrameStats _stats = new();
+    private readonly long _createdAt = Stopwatch.GetTimestamp();
+
+    private IFrameSource? _source;
+    private RenderTarget2D? _target;
+    private SpriteBatch? _blit;
+    private DrawListRenderer? _renderer;
+    private TextureCache? _textures;
+    private FontSet? _fonts;
+    private bool _pointerDown;
+    private Point _lastMouse = new(int.MinValue, int.MinValue);
+    private double _time;
+    private long _frameStart;
+    private bool _firstFrameLogged;
+    private bool _screenshotTaken;
+    private volatile bool _exitRequested;
+    private Rectangle _windowedBounds;
+    private bool _fullScreen;
+
+    /// <param name="createSource">Called once the graphics device exists, before the first frame.</param>
+    public CardRoomWindow(WindowOptions options, Func<IFrameSource> createSource)
+    {
+        _options = options;
+        _createSource = createSource;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.Width,
+            PreferredBackBufferHeight = options.Height,
+            SynchronizeWithVerticalRetrace = true,
+            HardwareModeSwitch = false,
+            PreferMultiSampling = false,
+        };
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = options.Title;
+    }
+
+    /// <summary>Whether a frame was ever shown: a failure before it is a failure to open the window.</summary>
+    public bool Started => _firstFrameLogged;
+
+    /// <summary>0, or non-zero when the screenshot could not be written.</summary>
+    public int ExitCode { get; private set; }
+
+    /// <summary>Asks the window to close at its next frame; safe from any thread (signal handlers).</summary>
+    public void RequestExit() => _exitRequested = true;
+
+    /// <summary>Frame work-time figures, for the log at exit.</summary>
+    public FrameStats Stats => _stats;
+
+    /// <summary>The textures sprites are drawn from; register generated ones here.</summary>
+    public TextureCache Textures => _textures ?? throw new InvalidOperationException("the window has not loaded yet");
+
+    protected override void Initialize()
+    {
+        Window.TextInput += (_, e) => { if (KeyMap.ToTyped(e.Character) is { } typed) _keys.Enqueue(typed); };
+        Window.KeyDown += (_, e) => OnKeyDown(e.Key);
+        SdlPointerEvents.Install();
+        base.Initialize();
+    }
+
+    protected override void LoadContent()
+    {
+        _target = new RenderTarget2D(GraphicsDevice, Letterbox.ReferenceWidth, Letterbox.ReferenceHeight, false,
+            SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        _blit = new SpriteBatch(GraphicsDevice);
+        _fonts = new FontSet(Path.Combine(_options.AssetsRoot, "Fonts"));
+        _textures = new TextureCache(GraphicsDevice, _options.AssetsRoot);
+        _renderer = new DrawListRenderer(GraphicsDevice, _textures, _fonts, Letterbox.ReferenceWidth, Letterbox.ReferenceHeight);
+        _source = _createSource();
+    }
+
+    protected override void UnloadContent()
+    {
+        Log.Debug($"window: {_stats.Summary()}; last frame {_commands.Count} draw commands in {_renderer?.DrawCalls} draw calls");
+        _renderer?.Dispose();
+        _fonts?.Dispose();
+        _textures?.Dispose();
+        _blit?.Dispose();
+        _target?.Dispose();
+        base.UnloadContent();
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        ThrottleWithoutVsync();
+        _frameStart = Stopwatch.GetTimestamp();
+        var source = _source!;
+        var seconds = Math.Clamp(gameTime.ElapsedGameTime.TotalSeconds, 0.0, _options.MaxFrameSeconds);
+        FeedPointer(source);
+        while (_keys.TryDequeue(out var key)) source.Key(key);
+        source.Step(seconds);
+        _time += seconds;
+        if (source.ExitRequested || _exitRequested) Exit();
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var device = GraphicsDevice;
+        _commands.Clear();
+        _source!.BuildDrawList(_commands);
+
+        device.SetRenderTarget(_target);
+        _renderer!.Render(_commands, Rgba.Black);
+        device.SetRenderTarget(null);
+
+        if (_options.ScreenshotPath is { } path && !_screenshotTaken && _time >= _options.ScreenshotAfter && _stats.Count >= 2)
+        {
+            _screenshotTaken = true;
+            TakeScreenshot(path);
+            Exit();
+        }
+
+        var pp = device.PresentationParameters;
+        var box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+        device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+        device.Clear(Color.Black);
+        _blit!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _blit.Draw(_target, new Rectangle(box.X, box.Y, box.Width, box.Height), Color.White);
+        _blit.End();
+
+        base.Draw(gameTime);
+        _stats.Add(FrameStats.Since(_frameStart));
+        if (!_firstFrameLogged)
+        {
+            _firstFrameLogged = true;
+            var sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            Log.Debug($"window: first frame {sinceStart:0} ms after process start, {FrameStats.Since(_createdAt).TotalMilliseconds:0} ms after window creation, " +
+                      $"display {SdlNative.VideoDriver()}, {GraphicsDevice.Adapter.Description}");
+        }
+    }
+
+    /// <summary>
+    /// Where vsync does not block (virtual displays, some drivers) frames would spin as fast as the
+    /// CPU allows; cap them so an idle table does not burn a core.
+    /// </summary>
+    private void ThrottleWithoutVsync()
+    {
+        var minimum = 1.0 / _options.MaxFramesPerSecond;
+        if (_frameStart != 0)
+        {
+            var whole = Stopwatch.GetElapsedTime(_frameStart);
+            _stats.AddWhole(whole);
+            var spare = minimum - whole.TotalSeconds;
+            if (spare > 0.001) Thread.Sleep(TimeSpan.FromSeconds(spare));
+        }
+    }
+
+    /// <summary>Reads the reference-resolution frame and writes it as a PNG.</summary>
+    private void TakeScreenshot(string path)
+    {
+        try
+        {
+            var pixels = new byte[Letterbox.ReferenceWidth * Letterbox.ReferenceHeight * 4];
+            _target!.GetData(pixels);
+            for (var i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
+            PngWriter.Write(path, Letterbox.ReferenceWidth, Letterbox.ReferenceHeight, pixels);
+            Log.Debug($"screenshot written: {path}");
+        }
+        catch (Exception e)
+        {
+            Log.Error($"screenshot not written to {path}: {e.Message}");
+            ExitCode = 1;
+        }
+    }
+
+    private void FeedPointer(IFrameSource source)
+    {
+        // Input maps through the client area (window units), which high-DPI may make smaller than the back buffer.
+        var client = Window.ClientBounds;
+        var box = Letterbox.Fit(client.Width, client.Height);
+        if (SdlPointerEvents.Available)
+        {
+            RawPointerEvent? pendingMove = null;
+            while (SdlPointerEvents.TryDequeue(out var e))
+            {
+                if (e.Kind == RawPointerKind.Move) { pendingMove = e; continue; }
+                if (pendingMove is { } m) { Send(source, box, PointerKind.Move, m.X, m.Y); pendingMove = null; }
+                Send(source, box, PointerKind.Move, e.X, e.Y);
+                Send(source, box, e.Kind == RawPointerKind.Down ? PointerKind.Down : PointerKind.Up, e.X, e.Y);
+            }
+            if (pendingMove is { } last) Send(source, box, PointerKind.Move, last.X, last.Y);
+            return;
+        }
+
+        var mouse = Mouse.GetState(Window);
+        var down = mouse.LeftButton == ButtonState.Pressed;
+        if (mouse.Position != _lastMouse) Send(source, box, PointerKind.Move, mouse.X, mouse.Y);
+        if (down != _pointerDown) Send(source, box, down ? PointerKind.Down : PointerKind.Up, mouse.X, mouse.Y);
+        _pointerDown = down;
+    }
+
+    private void Send(IFrameSource source, Letterbox box, PointerKind kind, int x, int y)
+    {
+        _lastMouse = new Point(x, y);
+        source.Pointer(new PointerSample(kind, box.ToReference(x, y)));
+    }
+
+    private void OnKeyDown(Keys key)
+    {
+        if (KeyMap.ToKey(key) is not { } mapped) return;
+        if (mapped == Key.F11) ToggleFullScreen();
+        _keys.Enqueue(new KeySample(mapped));
+    }
+
+    /// <summary>
+    /// Full screen as a borderless window covering the display: desktops treat it as full screen,
+    /// switching is instant, and it behaves the same with or without a window manager.
+    /// </summary>
+    private void ToggleFullScreen()
+    {
+        _fullScreen = !_fullScreen;
+        if (_fullScreen)
+        {
+            _windowedBounds = Window.ClientBounds;
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            Window.IsBorderless = true;
+            Window.Position = Point.Zero;
+            Resize(mode.Width, mode.Height);
+        }
+        else
+        {
+            Window.IsBorderless = false;
+            Resize(_windowedBounds.Width, _windowedBounds.Height);
+            Window.Position = _windowedBounds.Location;
+        }
+        Log.Debug($"window: full screen {(_fullScreen ? "on" : "off")}");
+    }
+
+    private void Resize(int width, int height)
+    {
+        _graphics.PreferredBackBufferWidth = Math.Max(1, width);
+        _graphics.PreferredBackBufferHeight = Math.Max(1, height);
+        _graphics.ApplyChanges();
+    }
+}

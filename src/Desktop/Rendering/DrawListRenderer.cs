@@ -1,0 +1,106 @@
+using CardRoom.Engine.Platform;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Matrix3x2 = System.Numerics.Matrix3x2;
+
+namespace CardRoom.Desktop.Rendering;
+
+/// <summary>Draws the engine's draw list into the current render target, in reference pixels.</summary>
+public sealed class DrawListRenderer : IDisposable
+{
+    private readonly GraphicsDevice _device;
+    private readonly QuadBatch _batch;
+    private readonly RoundedRectPainter _rects;
+    private readonly ClipStack _clips;
+    private readonly int _width;
+    private readonly int _height;
+
+    public DrawListRenderer(GraphicsDevice device, TextureCache textures, FontSet fonts, int width, int height)
+    {
+        _device = device;
+        Textures = textures;
+        Fonts = fonts;
+        _width = width;
+        _height = height;
+        _batch = new QuadBatch(device);
+        _rects = new RoundedRectPainter(device);
+        _clips = new ClipStack(width, height);
+    }
+
+    public TextureCache Textures { get; }
+    public FontSet Fonts { get; }
+
+    /// <summary>Draw calls of the last frame.</summary>
+    public int DrawCalls => _batch.DrawCalls;
+
+    public void Render(IReadOnlyList<DrawCommand> commands, Rgba clearColor)
+    {
+        _clips.Reset();
+        Scissor(_clips.Current);
+        _device.Clear(ToColor(clearColor with { A = 255 }));
+        _batch.Begin(_width, _height);
+        for (var i = 0; i < commands.Count; i++)
+        {
+            var c = commands[i];
+            switch (c.Kind)
+            {
+                case DrawKind.Rect:
+                    if (c.Color.A > 0) _rects.Draw(_batch, c.Transform, c.Size.X, c.Size.Y, c.CornerRadius, ToColor(c.Color));
+                    break;
+                case DrawKind.Sprite:
+                    DrawSprite(c);
+                    break;
+                case DrawKind.Text:
+                    DrawText(c);
+                    break;
+                case DrawKind.PushClip:
+                    _batch.Flush();
+                    Scissor(_clips.Push(c.Transform, c.Size));
+                    break;
+                case DrawKind.PopClip:
+                    _batch.Flush();
+                    Scissor(_clips.Pop());
+                    break;
+            }
+        }
+        _batch.Flush();
+    }
+
+    public void Dispose()
+    {
+        _batch.Dispose();
+        _rects.Dispose();
+    }
+
+    /// <summary>Straight-alpha colour to the premultiplied form the blend state expects.</summary>
+    public static Color ToColor(Rgba c) =>
+        new((byte)((c.R * c.A + 127) / 255), (byte)((c.G * c.A + 127) / 255), (byte)((c.B * c.A + 127) / 255), c.A);
+
+    private void DrawSprite(in DrawCommand c)
+    {
+        if (c.Color.A == 0 || c.Texture == null) return;
+        var texture = Textures.Get(c.Texture);
+        if (texture == null) return;
+        var src = c.Source.IsEmpty ? new RectI(0, 0, texture.Width, texture.Height) : c.Source;
+        float u0 = src.X / (float)texture.Width, v0 = src.Y / (float)texture.Height;
+        float u1 = (src.X + src.Width) / (float)texture.Width, v1 = (src.Y + src.Height) / (float)texture.Height;
+        _batch.Draw(texture, c.Transform, 0, 0, c.Size.X, c.Size.Y, u0, v0, u1, v1, ToColor(c.Color));
+    }
+
+    private void DrawText(in DrawCommand c)
+    {
+        if (c.Color.A == 0 || string.IsNullOrEmpty(c.Text) || c.FontSize <= 0) return;
+        // Rasterise at the on-screen size (whole pixels, so a scale tween reuses a few atlases),
+        // then scale back in local space: text under a scaled node stays sharp.
+        var m = c.Transform;
+        var screenScale = MathF.Max(MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12), MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22));
+        if (screenScale <= 0.001f) return;
+        var pixelSize = MathF.Max(1f, MathF.Round(c.FontSize * screenScale));
+        var font = Fonts.Get(pixelSize, c.Bold);
+        var local = c.FontSize / pixelSize;
+        _batch.TextTransform = Matrix3x2.CreateScale(local) * m;
+        font.DrawText(_batch, c.Text, Vector2.Zero, ToColor(c.Color));
+    }
+
+    private void Scissor(PixelRect r) => _device.ScissorRectangle = new Rectangle(r.X, r.Y, r.Width, r.Height);
+}

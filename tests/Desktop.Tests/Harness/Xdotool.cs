@@ -1,0 +1,95 @@
+using System.Diagnostics;
+using System.Numerics;
+using CardRoom.Desktop.Rendering;
+
+namespace CardRoom.Desktop.Tests.Harness;
+
+/// <summary>Real X input to the app's window through xdotool (XTEST), on one display.</summary>
+public sealed class Xdotool(string display)
+{
+    public string FindWindow(string title = "Card Room")
+    {
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        while (DateTime.UtcNow < deadline)
+        {
+            var (code, output) = Run(TimeSpan.FromSeconds(5), "search", "--onlyvisible", "--name", $"^{title}$");
+            var id = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+            if (code == 0 && id != null) return id.Trim();
+            Thread.Sleep(100);
+        }
+        throw new TimeoutException($"no visible window named {title} on {display}");
+    }
+
+    /// <summary>Clicks at a point in reference pixels, mapped through the letterbox of a window of that size.</summary>
+    public void ClickReference(string window, Vector2 reference, int windowWidth, int windowHeight)
+    {
+        var at = Letterbox.Fit(windowWidth, windowHeight).ToWindow(reference);
+        Check(Run(TimeSpan.FromSeconds(10), "mousemove", "--window", window, ((int)at.X).ToString(), ((int)at.Y).ToString()));
+        // Press and release back to back: both reach the app within one frame, which polling would lose.
+        Check(Run(TimeSpan.FromSeconds(10), "click", "1"));
+    }
+
+    public void Resize(string window, int width, int height) =>
+        Check(Run(TimeSpan.FromSeconds(10), "windowsize", "--sync", window, width.ToString(), height.ToString()));
+
+    public void Key(string window, string key)
+    {
+        Check(Run(TimeSpan.FromSeconds(10), "windowfocus", window));
+        Check(Run(TimeSpan.FromSeconds(10), "key", key));
+    }
+
+    public (int Width, int Height) Size(string window)
+    {
+        var (code, output) = Run(TimeSpan.FromSeconds(10), "getwindowgeometry", "--shell", window);
+        Check((code, output));
+        int Value(string key) => int.Parse(output.Split('\n').First(l => l.StartsWith(key + "=")).Split('=')[1]);
+        return (Value("WIDTH"), Value("HEIGHT"));
+    }
+
+    /// <summary>What the X window itself shows (the window's pixels, not the app's render target).</summary>
+    public Screenshot Capture(string window, string pngPath)
+    {
+        Check(RunProgram(TimeSpan.FromSeconds(20), Tools.Import ?? "import", "-window", window, pngPath));
+        return Screenshot.Load(pngPath);
+    }
+
+    /// <summary>Polls until the window has the size (the X server applies resizes asynchronously).</summary>
+    public bool WaitForSize(string window, int width, int height, TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < deadline)
+        {
+            if (Size(window) == (width, height)) return true;
+            Thread.Sleep(100);
+        }
+        return false;
+    }
+
+    private (int Code, string Output) Run(TimeSpan timeout, params string[] args) => RunProgram(timeout, Tools.Xdotool ?? "xdotool", args);
+
+    private (int Code, string Output) RunProgram(TimeSpan timeout, string program, params string[] args)
+    {
+        var start = new ProcessStartInfo(program)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = display;
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill();
+            throw new TimeoutException($"{program} {string.Join(' ', args)} did not finish");
+        }
+        return (process.ExitCode, output.Result + error.Result);
+    }
+
+    private static void Check((int Code, string Output) result)
+    {
+        if (result.Code != 0) throw new InvalidOperationException($"X tool failed ({result.Code}): {result.Output}");
+    }
+}

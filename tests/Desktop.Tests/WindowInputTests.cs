@@ -1,0 +1,91 @@
+using CardRoom.Desktop.Tests.Harness;
+using CardRoom.Game.Scenes;
+
+namespace CardRoom.Desktop.Tests;
+
+/// <summary>Clicks and keys sent through X to the real window reach the scene under them.</summary>
+public sealed class WindowInputTests(XvfbDisplay x) : IClassFixture<XvfbDisplay>
+{
+    private static AppProcess StartLobby(string display, ScratchFolder scratch)
+    {
+        var app = AppProcess.Start(display, ["--data-dir", scratch.Path, "--scene", CardRoomScenes.Lobby, "--verbose"]);
+        Assert.True(app.WaitForLine("window: first frame", Waits.StartUp), app.Transcript);
+        return app;
+    }
+
+    private static void AssertLoaded(AppProcess app, string scene, int times = 1) =>
+        Assert.True(app.WaitForLine($"scene loaded: {scene}", Waits.Reaction, times), $"{scene} was not loaded\n{app.Transcript}");
+
+    [XdotoolFact]
+    public void A_click_on_Twenty_Nine_opens_its_table_and_Escape_comes_back()
+    {
+        using var scratch = new ScratchFolder();
+        using var app = StartLobby(x.Display, scratch);
+        var xdo = new Xdotool(x.Display);
+        var window = xdo.FindWindow();
+        Assert.Equal((1280, 720), xdo.Size(window));
+
+        var button = SceneLayout.Of(CardRoomScenes.Lobby, "TwentyNine")["TwentyNine"];
+        xdo.ClickReference(window, button.Center, 1280, 720);
+        AssertLoaded(app, CardRoomScenes.TwentyNine);
+
+        xdo.Key(window, "Escape");
+        AssertLoaded(app, CardRoomScenes.Lobby, times: 2);
+
+        app.Terminate();
+        Assert.Equal(0, app.WaitForExit(Waits.Reaction));
+    }
+
+    [XdotoolImportFact]
+    public void A_resized_window_letterboxes_the_frame_and_clicks_still_land_on_their_buttons()
+    {
+        using var scratch = new ScratchFolder();
+        using var app = StartLobby(x.Display, scratch);
+        var xdo = new Xdotool(x.Display);
+        var window = xdo.FindWindow();
+        xdo.Resize(window, 900, 900);
+        Assert.True(xdo.WaitForSize(window, 900, 900, Waits.Reaction));
+        Thread.Sleep(300);
+
+        // Bars above and below, the whole 16:9 frame between them (scaled to 900 x 506).
+        var shown = xdo.Capture(window, scratch.File("window.png"));
+        Assert.Equal((900, 900), (shown.Width, shown.Height));
+        Assert.True(shown.Share(0, 0, 900, 190, Colours.Dark) > 0.99, "top bar");
+        Assert.True(shown.Share(0, 710, 900, 190, Colours.Dark) > 0.99, "bottom bar");
+        Assert.True(shown.Share(100, 340, 700, 30, Colours.TableGreen) > 0.95, "cloth between title and buttons");
+
+        var zarnik = SceneLayout.Of(CardRoomScenes.Lobby, "Zarnik")["Zarnik"];
+        // Bars above and below: the unmapped window point of the button would miss it entirely.
+        xdo.ClickReference(window, zarnik.Center, 900, 900);
+        AssertLoaded(app, CardRoomScenes.Zarnik);
+
+        var back = SceneLayout.Of(CardRoomScenes.Zarnik, "back")["back"];
+        xdo.ClickReference(window, back.Center, 900, 900);
+        AssertLoaded(app, CardRoomScenes.Lobby, times: 2);
+        Assert.DoesNotContain(app.Lines, l => l.Contains($"scene loaded: {CardRoomScenes.TwentyNine}"));
+    }
+
+    [XdotoolImportFact]
+    public void F11_fills_the_screen_with_the_whole_frame_and_clicks_follow_then_F11_restores_the_window()
+    {
+        using var scratch = new ScratchFolder();
+        using var app = StartLobby(x.Display, scratch);
+        var xdo = new Xdotool(x.Display);
+        var window = xdo.FindWindow();
+
+        xdo.Key(window, "F11");
+        Assert.True(xdo.WaitForSize(window, 1920, 1080, Waits.Reaction), "full screen covers the 1920 x 1080 display");
+        Thread.Sleep(300);
+        var shown = xdo.Capture(window, scratch.File("full.png"));
+        // The frame is not cropped or shifted: the rim shows in every corner.
+        foreach (var (cx, cy) in new[] { (5, 5), (1900, 5), (5, 1060), (1900, 1060) })
+            Assert.True(shown.Share(cx, cy, 15, 15, c => c.G > c.R + 20 && c.G < 90) > 0.9, $"rim at {cx},{cy}");
+
+        var twentyNine = SceneLayout.Of(CardRoomScenes.Lobby, "TwentyNine")["TwentyNine"];
+        xdo.ClickReference(window, twentyNine.Center, 1920, 1080);
+        AssertLoaded(app, CardRoomScenes.TwentyNine);
+
+        xdo.Key(window, "F11");
+        Assert.True(xdo.WaitForSize(window, 1280, 720, Waits.Reaction), "back to the window it was");
+    }
+}

@@ -1,0 +1,139 @@
+using CardRoom.Desktop.Tests.Harness;
+using CardRoom.Game.Lobby;
+using CardRoom.Game.Scenes;
+
+namespace CardRoom.Desktop.Tests;
+
+/// <summary>The real window renders each screen; its --screenshot is checked for what the screen must show.</summary>
+public sealed class WindowScreenshotTests(XvfbDisplay x) : IClassFixture<XvfbDisplay>
+{
+    private static Screenshot Capture(string display, ScratchFolder scratch, string? scene, double after,
+        IDictionary<string, string>? environment = null, Action<AppProcess>? check = null)
+    {
+        var shot = scratch.File("shot.png");
+        var args = new List<string> { "--data-dir", scratch.Path, "--screenshot", shot, "--after", after.ToString(System.Globalization.CultureInfo.InvariantCulture), "--verbose", "--seed", "5" };
+        if (scene != null) args.AddRange(["--scene", scene]);
+        using var app = AppProcess.Start(display, args, environment);
+        var code = app.WaitForExit(Waits.StartUp);
+        Assert.True(code == 0, $"exit {code?.ToString() ?? "none (still running)"}\n{app.Transcript}");
+        check?.Invoke(app);
+        return Screenshot.Load(shot);
+    }
+
+    [XvfbFact]
+    public void The_lobby_shows_the_green_table_the_title_and_the_cards()
+    {
+        using var scratch = new ScratchFolder();
+        var shot = Capture(x.Display, scratch, CardRoomScenes.Lobby, 0.5);
+        Assert.Equal((1920, 1080), (shot.Width, shot.Height));
+
+        var names = Enumerable.Range(0, LobbyScene.Cards.Length).Select(i => $"card{i}").Append("title").Append("TwentyNine").ToArray();
+        var at = SceneLayout.Of(CardRoomScenes.Lobby, names);
+
+        // Cloth between the title and the buttons, and below the cards.
+        Assert.True(shot.Share(300, 300, 1300, 60, Colours.TableGreen) > 0.98, "cloth under the title");
+        Assert.True(shot.Share(300, 960, 1300, 40, Colours.TableGreen) > 0.98, "cloth under the cards");
+
+        // The title: white letters on the cloth, and nothing but cloth left of it.
+        var title = at["title"];
+        Assert.InRange(shot.Share(title.X, title.Y, title.Width, title.Height, Colours.NearWhite), 0.08, 0.6);
+        Assert.True(shot.Share(100, title.Y, 150, title.Height, Colours.TableGreen) > 0.98, "left of the title");
+
+        // The game button: its yellow face with dark lettering.
+        var button = at["TwentyNine"];
+        Assert.True(shot.Share(button.X + 10, button.Y + 10, button.Width - 20, button.Height - 20,
+            c => c.R > 200 && c.G > 170 && c.B < 160) > 0.6, "button face");
+        Assert.True(shot.Share(button.X, button.Y, button.Width, button.Height, Colours.Dark) > 0.03, "button text");
+
+        for (var i = 0; i < LobbyScene.Cards.Length; i++)
+        {
+            var (rank, suit, faceUp) = LobbyScene.Cards[i];
+            var r = at[$"card{i}"];
+            var paper = shot.Share(r.X + 6, r.Y + 6, r.Width - 12, r.Height - 12, Colours.NearWhite);
+            var blue = shot.Share(r.X + 6, r.Y + 6, r.Width - 12, r.Height - 12, c => c.B > 120 && c.B > c.R + 50 && c.B > c.G + 30);
+            var ink = shot.Share(r.X + 6, r.Y + 6, r.Width - 12, r.Height - 12, LobbyCard.IsRed(suit) ? Colours.Red : Colours.Dark);
+            var label = $"card{i} {rank}{LobbyCard.Glyph(suit)} face {(faceUp ? "up" : "down")}";
+            if (faceUp)
+            {
+                Assert.True(paper > 0.5, $"{label}: paper {paper:0.00}");
+                Assert.True(ink > 0.05, $"{label}: ink {ink:0.00}");
+                Assert.True(blue < 0.01, $"{label}: no back pattern");
+            }
+            else
+            {
+                Assert.True(blue > 0.5, $"{label}: back {blue:0.00}");
+                Assert.True(paper < 0.3, $"{label}: paper {paper:0.00}");
+            }
+        }
+    }
+
+    [XvfbTheory]
+    [InlineData(CardRoomScenes.TwentyNine)]
+    [InlineData(CardRoomScenes.Zarnik)]
+    public void A_table_shows_the_cloth_its_name_and_the_back_button(string scene)
+    {
+        using var scratch = new ScratchFolder();
+        var shot = Capture(x.Display, scratch, scene, 0.3);
+        var at = SceneLayout.Of(scene, "back", "title");
+
+        Assert.True(shot.Share(300, 700, 1300, 200, Colours.TableGreen) > 0.98, "cloth");
+        var back = at["back"];
+        Assert.True(shot.Share(back.X + 10, back.Y + 10, back.Width - 20, back.Height - 20, c => c.R > 200 && c.G > 170 && c.B < 160) > 0.5, "back button");
+        var title = at["title"];
+        Assert.True(shot.Share(title.X, title.Y, title.Width, title.Height, Colours.NearWhite) > 0.03, "table name");
+    }
+
+    [XvfbFact]
+    public void Without_an_option_the_splash_opens_and_leads_to_the_lobby()
+    {
+        using var scratch = new ScratchFolder();
+        var shot = Capture(x.Display, scratch, null, SplashScene.DelayBeforeGoingToNextScreen + 0.5, check: app =>
+        {
+            var loads = app.Lines.Where(l => l.Contains("scene loaded: ")).Select(l => l[(l.IndexOf("scene loaded: ") + 14)..]).ToList();
+            Assert.Equal([CardRoomScenes.Splash, CardRoomScenes.Lobby], loads);
+        });
+        var button = SceneLayout.Of(CardRoomScenes.Lobby, "Zarnik")["Zarnik"];
+        Assert.True(shot.Share(button.X + 10, button.Y + 10, button.Width - 20, button.Height - 20, c => c.R > 200 && c.G > 170 && c.B < 160) > 0.6);
+    }
+
+    [XvfbFact]
+    public void Without_an_audio_device_the_app_plays_on_silently()
+    {
+        using var scratch = new ScratchFolder();
+        var shot = Capture(x.Display, scratch, CardRoomScenes.Lobby, 0.3,
+            new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "no-such-driver" },
+            app => Assert.Contains(app.Lines, l => l.Contains("No audio output")));
+        Assert.True(shot.Share(300, 300, 1300, 60, Colours.TableGreen) > 0.98);
+    }
+}
+
+/// <summary>Failures to start are reported in one line, with no stack trace.</summary>
+public sealed class WindowStartFailureTests
+{
+    [Fact]
+    public void A_window_that_cannot_open_is_a_readable_error()
+    {
+        using var scratch = new ScratchFolder();
+        using var app = AppProcess.Start(null, ["--data-dir", scratch.Path],
+            new Dictionary<string, string> { ["SDL_VIDEODRIVER"] = "no-such-display" });
+        var code = app.WaitForExit(Waits.StartUp);
+
+        Assert.Equal(1, code);
+        Assert.Contains(app.Errors, l => l.StartsWith("error: the window could not be opened"));
+        Assert.DoesNotContain(app.Errors, l => l.TrimStart().StartsWith("at "));
+        // The details go to the log instead.
+        Assert.Contains(" E the window could not be opened", File.ReadAllText(scratch.File("CardRoom.log")));
+    }
+
+    [Fact]
+    public void An_unwritable_screenshot_path_stops_before_the_window_opens()
+    {
+        using var scratch = new ScratchFolder();
+        File.WriteAllText(scratch.File("plain-file"), "");
+        using var app = AppProcess.Start(null, ["--data-dir", scratch.Path, "--screenshot", scratch.File("plain-file/shot.png")]);
+
+        Assert.Equal(2, app.WaitForExit(Waits.StartUp));
+        Assert.StartsWith("error: ", Assert.Single(app.Errors));
+        Assert.False(File.Exists(scratch.File("CardRoom.log")), "no window run was started");
+    }
+}
