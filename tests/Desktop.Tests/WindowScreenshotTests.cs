@@ -122,7 +122,7 @@ public sealed class WindowStartFailureTests
         Assert.Contains(app.Errors, l => l.StartsWith("error: the window could not be opened"));
         Assert.DoesNotContain(app.Errors, l => l.TrimStart().StartsWith("at "));
         // The details go to the log instead.
-        Assert.Contains(" E the window could not be opened", File.ReadAllText(scratch.File("CardRoom.log")));
+        Assert.Contains(" E the window could not be opened", File.ReadAllText(scratch.File("cardroom.log")));
     }
 
     [Fact]
@@ -134,6 +134,6 @@ public sealed class WindowStartFailureTests
 
         Assert.Equal(2, app.WaitForExit(Waits.StartUp));
         Assert.StartsWith("error: ", Assert.Single(app.Errors));
-        Assert.False(File.Exists(scratch.File("CardRoom.log")), "no window run was started");
+        Assert.False(File.Exists(scratch.File("cardroom.log")), "no window run was started");
     }
 }
