@@ -25,6 +25,7 @@ public sealed class CommandLineTests : IDisposable
 
         Assert.Equal(0, code);
         Assert.Equal(new LaunchOptions(_dir, 42, "ZarnikGameScene", shot, 2.5, true), _launched);
+        Assert.False(File.Exists(shot), "checking the path leaves no empty file behind");
     }
 
     [Fact]
