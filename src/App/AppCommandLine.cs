@@ -158,7 +158,9 @@ public static class AppCommandLine
             var folder = Path.GetDirectoryName(full);
             if (folder == null || !Directory.Exists(folder)) return $"the screenshot folder {folder ?? path} does not exist";
             // Opening it now means a bad path fails before the window opens, not after the wait.
+            var existed = File.Exists(full);
             using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write)) { }
+            if (!existed) File.Delete(full);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

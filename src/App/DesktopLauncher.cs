@@ -64,6 +64,7 @@ public static class DesktopLauncher
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; window.RequestExit(); });
             window.Run();
             Log.Debug($"Card Room closed with exit code {window.ExitCode}");
+            if (window.Failure != null) Console.Error.WriteLine($"error: {window.Failure}");
             return window.ExitCode;
         }
         catch (Exception e)

@@ -17,8 +17,8 @@ public sealed class LogFile : IDisposable
 
     public static LogFile Open(string dataDir)
     {
-        var path = System.IO.Path.Combine(dataDir, "CardRoom.log");
-        if (File.Exists(path)) File.Move(path, System.IO.Path.Combine(dataDir, "CardRoom.previous.log"), overwrite: true);
+        var path = System.IO.Path.Combine(dataDir, "cardroom.log");
+        if (File.Exists(path)) File.Move(path, System.IO.Path.Combine(dataDir, "cardroom.previous.log"), overwrite: true);
         // Flushed per line: the last lines before a crash are the ones that matter.
         var writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
         return new LogFile(path, writer);

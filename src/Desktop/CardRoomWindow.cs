@@ -62,6 +62,9 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game
     /// <summary>Whether a frame was ever shown: a failure before it is a failure to open the window.</summary>
     public bool Started => _firstFrameLogged;
 
+    /// <summary>Why <see cref="ExitCode"/> is not 0, for the user.</summary>
+    public string? Failure { get; private set; }
+
     /// <summary>0, or non-zero when the screenshot could not be written.</summary>
     public int ExitCode { get; private set; }
 
@@ -178,12 +181,16 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game
             var pixels = new byte[Letterbox.ReferenceWidth * Letterbox.ReferenceHeight * 4];
             _target!.GetData(pixels);
             for (var i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
-            PngWriter.Write(path, Letterbox.ReferenceWidth, Letterbox.ReferenceHeight, pixels);
+            // Written beside and renamed over, so a reader never sees half a file.
+            var partial = path + ".partial";
+            PngWriter.Write(partial, Letterbox.ReferenceWidth, Letterbox.ReferenceHeight, pixels);
+            File.Move(partial, path, overwrite: true);
             Log.Debug($"screenshot written: {path}");
         }
         catch (Exception e)
         {
-            Log.Error($"screenshot not written to {path}: {e.Message}");
+            Failure = $"the screenshot could not be written to {path}: {e.Message}";
+            Log.Error(Failure);
             ExitCode = 1;
         }
     }

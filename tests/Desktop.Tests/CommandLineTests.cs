@@ -25,17 +25,23 @@ public sealed class CommandLineTests : IDisposable
 
         Assert.Equal(0, code);
         Assert.Equal(new LaunchOptions(_dir, 42, "ZarnikGameScene", shot, 2.5, true), _launched);
+        Assert.False(File.Exists(shot), "checking the path leaves no empty file behind");
     }
 
     [Fact]
-    public void Without_options_the_window_opens_at_the_splash_with_the_user_data_folder()
+    public void Without_options_the_window_opens_at_the_splash_unseeded()
     {
-        Assert.Equal(0, AppCommandLine.Run([], _out, _err, o => { _launched = o; return 0; }));
-        Assert.Null(_launched!.Scene);
-        Assert.Null(_launched.Seed);
-        Assert.Null(_launched.ScreenshotPath);
-        var expected = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "CardRoom");
-        Assert.Equal(Path.GetFullPath(expected), _launched.DataDir);
+        Assert.Equal(0, Run("--data-dir", _dir));
+        Assert.Equal(new LaunchOptions(_dir, null, null, null, 1.0, false), _launched);
+    }
+
+    [Fact]
+    public void The_default_data_folder_is_CardRoom_in_the_users_local_data_folder()
+    {
+        // Checked without a run, so the test never creates the real user's folder.
+        Assert.EndsWith(Path.DirectorySeparatorChar + "CardRoom", AppCommandLine.DefaultDataDir());
+        if (OperatingSystem.IsLinux() && Environment.GetEnvironmentVariable("XDG_DATA_HOME") is null or "")
+            Assert.EndsWith("/.local/share/CardRoom", AppCommandLine.DefaultDataDir());
     }
 
     [Theory]

@@ -107,6 +107,25 @@ public sealed class WindowScreenshotTests(XvfbDisplay x) : IClassFixture<XvfbDis
     }
 }
 
+/// <summary>A screenshot that cannot be written at the end is an error the user sees, not a silent exit.</summary>
+public sealed class ScreenshotFailureTests(XvfbDisplay x) : IClassFixture<XvfbDisplay>
+{
+    [XvfbFact]
+    public void A_screenshot_folder_removed_while_running_ends_in_a_readable_error()
+    {
+        using var scratch = new ScratchFolder();
+        var folder = Directory.CreateDirectory(scratch.File("shots")).FullName;
+        using var app = AppProcess.Start(x.Display, ["--data-dir", scratch.Path, "--scene", CardRoomScenes.Lobby,
+            "--screenshot", Path.Combine(folder, "shot.png"), "--after", "3", "--verbose"]);
+        Assert.True(app.WaitForLine("window: first frame", Waits.StartUp), app.Transcript);
+        Directory.Delete(folder);
+
+        Assert.Equal(1, app.WaitForExit(Waits.StartUp));
+        Assert.Contains(app.Errors, l => l.StartsWith("error: the screenshot could not be written"));
+        Assert.DoesNotContain(app.Errors, l => l.TrimStart().StartsWith("at "));
+    }
+}
+
 /// <summary>Failures to start are reported in one line, with no stack trace.</summary>
 public sealed class WindowStartFailureTests
 {
@@ -122,7 +141,7 @@ public sealed class WindowStartFailureTests
         Assert.Contains(app.Errors, l => l.StartsWith("error: the window could not be opened"));
         Assert.DoesNotContain(app.Errors, l => l.TrimStart().StartsWith("at "));
         // The details go to the log instead.
-        Assert.Contains(" E the window could not be opened", File.ReadAllText(scratch.File("CardRoom.log")));
+        Assert.Contains(" E the window could not be opened", File.ReadAllText(scratch.File("cardroom.log")));
     }
 
     [Fact]
@@ -134,6 +153,6 @@ public sealed class WindowStartFailureTests
 
         Assert.Equal(2, app.WaitForExit(Waits.StartUp));
         Assert.StartsWith("error: ", Assert.Single(app.Errors));
-        Assert.False(File.Exists(scratch.File("CardRoom.log")), "no window run was started");
+        Assert.False(File.Exists(scratch.File("cardroom.log")), "no window run was started");
     }
 }

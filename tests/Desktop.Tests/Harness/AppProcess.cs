@@ -89,9 +89,12 @@ public sealed class AppProcess : IDisposable
     public void Terminate()
     {
         if (_process.HasExited) return;
-        using var kill = Process.Start(new ProcessStartInfo("kill", ["-TERM", _process.Id.ToString()]) { UseShellExecute = false });
-        kill?.WaitForExit(5000);
+        const int sigterm = 15;
+        if (SendSignal(_process.Id, sigterm) != 0) throw new InvalidOperationException($"SIGTERM to {_process.Id} failed");
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int SendSignal(int pid, int signal);
 
     public void Dispose()
     {
