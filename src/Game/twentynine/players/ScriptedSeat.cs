@@ -40,28 +40,28 @@ public class ScriptedSeat : PlayerAndAI
 
     public override void SetTrumpCard(Action<TNCardType> callback)
     {
-        questions.Add("trump");
+        OnAsked("trump");
         var choice = trumpChoice(this);
         Answer(() => callback(choice));
     }
 
     public override void DoDoubleOrPass(Action<int, int> callback)
     {
-        questions.Add("double");
+        OnAsked("double");
         var choice = doubleChoice(this);
         Answer(() => callback(choice, playerIndex));
     }
 
     public override void DoRedoubleOrPass(Action<int, int> callback)
     {
-        questions.Add("redouble");
+        OnAsked("redouble");
         var choice = redoubleChoice(this);
         Answer(() => callback(choice, playerIndex));
     }
 
     public override void DoSingleHandOrPass(Action<int> callback)
     {
-        questions.Add("single");
+        OnAsked("single");
         var choice = singleHandChoice(this);
         Answer(() => callback(choice));
     }
@@ -69,7 +69,7 @@ public class ScriptedSeat : PlayerAndAI
     public override void SetBid(Action<int> callback, int targetBid)
     {
         base.SetBid(callback, targetBid);
-        questions.Add("bid");
+        OnAsked("bid");
         var bid = bidChoice(this, targetBid);
         Answer(() => callback(bid));
     }
@@ -77,7 +77,7 @@ public class ScriptedSeat : PlayerAndAI
     public override void PlayerGivesCard(int seqIndex, Action<TwentyNineCard, Node, int, int> callback)
     {
         base.PlayerGivesCard(seqIndex, callback);
-        questions.Add("card");
+        OnAsked("card");
         var data = gameData;
         var led = handManager.ledSuit;
         var hasRevealed = false;
@@ -100,8 +100,11 @@ public class ScriptedSeat : PlayerAndAI
         });
     }
 
+    /// <summary>Records a question; subclasses may watch them.</summary>
+    protected virtual void OnAsked(string question) => questions.Add(question);
+
     /// <summary>Answers after the delay; holds the answer while a marriage panel shows, and waits out a trump reveal.</summary>
-    private void Answer(Action answer)
+    protected virtual void Answer(Action answer)
     {
         var gm = gameManager;
         var delay = trumpManager.isTrumpRevealAnimRunning ? gm.gameAnimations.trumpResetDelay : answerDelay;

@@ -17,15 +17,15 @@ public sealed class TwentyNineGameScene : Scene
     [ThreadStatic]
     public static Func<int, PlayerAndAI>? seatFactory;
 
-    /// <summary>Called with the built controller before the table starts (tests wire observers here).</summary>
-    [ThreadStatic]
-    public static Action<GameManager>? onBuilt;
-
     private readonly Func<int, PlayerAndAI>? _seatFactory;
+    private readonly Action<GameManager>? _onBuilt;
 
-    public TwentyNineGameScene(Func<int, PlayerAndAI>? seatFactory = null)
+    /// <param name="seatFactory">the seat of each index; null for the table's default seats</param>
+    /// <param name="onBuilt">called with the built controller before the table starts (observers, tests)</param>
+    public TwentyNineGameScene(Func<int, PlayerAndAI>? seatFactory = null, Action<GameManager>? onBuilt = null)
     {
         _seatFactory = seatFactory;
+        _onBuilt = onBuilt;
     }
 
     public GameManager gameManager { get; private set; } = null!;
@@ -38,7 +38,7 @@ public sealed class TwentyNineGameScene : Scene
     public override void OnLoad()
     {
         gameManager = TwentyNineTableBuilder.Build(Root, _seatFactory ?? seatFactory ?? TwentyNineSeats.Create);
-        onBuilt?.Invoke(gameManager);
+        _onBuilt?.Invoke(gameManager);
         gameManager.Start();
         gameManager.uiManager.Init();
         gameManager.resumeGameplayManager.Start();

@@ -87,8 +87,7 @@ public class UIManager
         var panel = isLucky ? (isRules ? luckyTrumpPanelCg : luckyTrumpSelectedPanelCg) : autoDoublePanelCg;
         var tapText = isLucky ? luckyTrumpPanelTapToContinueText : autoDoublePanelTapToContinueText;
         var button = isLucky ? luckyPanelButton : autoDoublePanelButton;
-        if (isLucky) luckyPanelButton.Parent?.Remove(luckyPanelButton);
-        panel.Add(button);
+        if (button.Parent != panel) panel.Add(button);
 
         _onGameModeInfoPanelClick = null;
         tapText.Active = false;
