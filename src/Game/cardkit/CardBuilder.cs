@@ -1,3 +1,4 @@
+using CardRoom.Engine.Platform;
 using System.Globalization;
 using System.Numerics;
 using CardRoom.Engine.Ui;
@@ -14,8 +15,8 @@ public partial class CardBuilder
     [ThreadStatic]
     public static CardBuilder? instance;
 
-    public static readonly Rgba Red = new(1f, 0f, 0f, 1f);
-    public static readonly Rgba Black = new(0f, 0f, 0f, 1f);
+    public static readonly Rgba Red = new(255, 0, 0, 255);
+    public static readonly Rgba Black = new(0, 0, 0, 255);
 
     // Children of the card template, by index.
     public int cardLeftShadowIndex = 0;
@@ -40,8 +41,8 @@ public partial class CardBuilder
     /// <summary>Where new cards are created.</summary>
     public Node uiCardsParent = new() { Name = "Cards" };
 
-    public Rgba cardFrontBackgroundColor = new(1f, 1f, 1f, 1f);
-    public Rgba cardBackgroundColor = new(1f, 1f, 1f, 1f);
+    public Rgba cardFrontBackgroundColor = new(255, 255, 255, 255);
+    public Rgba cardBackgroundColor = new(255, 255, 255, 255);
     public Vector2 cardSize = new(120f, 168f);
     public Vector2 cardInitPos = Vector2.Zero;
     public float cardInitEulerAngles;
@@ -86,12 +87,12 @@ public partial class CardBuilder
         card.Rotation = cardInitEulerAngles;
         card.Scale = cardScale;
 
-        var leftShadow = Layer(card, new Image { Name = "LeftShadow", Color = new Rgba(0f, 0f, 0f, 0.25f), Active = false });
+        var leftShadow = Layer(card, new Image { Name = "LeftShadow", Color = new Rgba(0, 0, 0, 64), Active = false });
         leftShadow.AnchoredPosition = new Vector2(-6f, 0f);
-        Layer(card, new Image { Name = "Shadow", Color = new Rgba(0f, 0f, 0f, 0.2f), Active = false });
+        Layer(card, new Image { Name = "Shadow", Color = new Rgba(0, 0, 0, 51), Active = false });
         var front = Layer(card, new Node { Name = "Front" });
-        var back = Layer(card, new Image { Name = "Back", Color = new Rgba(1f, 1f, 1f, 1f), CornerRadius = 8f });
-        Layer(card, new Image { Name = "DarkOverlay", Color = new Rgba(0f, 0f, 0f, 0.45f), CornerRadius = 8f, Active = false });
+        var back = Layer(card, new Image { Name = "Back", Color = new Rgba(255, 255, 255, 255), CornerRadius = 8f });
+        Layer(card, new Image { Name = "DarkOverlay", Color = new Rgba(0, 0, 0, 115), CornerRadius = 8f, Active = false });
 
         var suit = (int)cardType;
         var isRed = cardType is CardType.Heart or CardType.Diamond;
@@ -99,8 +100,8 @@ public partial class CardBuilder
         Layer(front, new Image { Name = "Background", Color = cardFrontBackgroundColor, CornerRadius = 8f });
         var valueText = Corner(front, new Label { Name = "Value", FontSize = 30, Bold = true, Color = textColor }, new Vector2(8f, 4f));
         var smallSuit = Corner(front, new Label { Name = "SmallSuit", FontSize = 26, Color = textColor }, new Vector2(8f, 38f));
-        var picture = Layer(front, new Label { Name = "Picture", FontSize = 52, Bold = true, Color = textColor, HAlign = TextAlign.Center, VAlign = TextAlign.Center, Active = false });
-        var largeSuit = Layer(front, new Label { Name = "LargeSuit", FontSize = 64, Color = textColor, HAlign = TextAlign.Center, VAlign = TextAlign.Center, Active = false });
+        var picture = Layer(front, new Label { Name = "Picture", FontSize = 52, Bold = true, Color = textColor, HAlign = TextAlign.Center, VAlign = VerticalAlign.Middle, Active = false });
+        var largeSuit = Layer(front, new Label { Name = "LargeSuit", FontSize = 64, Color = textColor, HAlign = TextAlign.Center, VAlign = VerticalAlign.Middle, Active = false });
         var symbol = suit is >= 0 and < 4 ? cardSymbols[suit] : "";
         smallSuit.Text = symbol;
 

@@ -1,3 +1,4 @@
+using CardRoom.Engine.Platform;
 using System.Numerics;
 using CardRoom.Engine.Tweens;
 using CardRoom.Engine.Ui;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CardKit;
+using CardRoom.Engine.Tweens;
 
 namespace TwentyNine.Gameplay;
 

@@ -171,7 +171,7 @@ public class TeamPointsUIManager
         badge.ScaleTo(1f, grow).SetId(id);
         var path = Tween.Sequence();
         path.AppendInterval(BadgeGrowTime);
-        path.Append(badge.MovePath(new[] { badge.WorldPosition, mid, end }, flight).SetEase(Ease.InExpo));
+        path.Append(badge.MovePath(new[] { mid, end }, flight).SetEase(Ease.InExpo));
         path.AppendCallback(() => badge.Active = false);
         path.SetId(id);
     }

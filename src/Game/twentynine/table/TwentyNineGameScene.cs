@@ -30,12 +30,10 @@ public sealed class TwentyNineGameScene : Scene
 
     public GameManager gameManager { get; private set; } = null!;
 
-    public override string Name => SceneName;
-
     /// <summary>Registers the table, replacing any placeholder of the same name.</summary>
     public static void Register(SceneManager scenes) => scenes.Register(SceneName, () => new TwentyNineGameScene());
 
-    public override void OnLoad()
+    protected override void OnLoad()
     {
         gameManager = TwentyNineTableBuilder.Build(Root, _seatFactory ?? seatFactory ?? TwentyNineSeats.Create);
         _onBuilt?.Invoke(gameManager);
@@ -44,7 +42,7 @@ public sealed class TwentyNineGameScene : Scene
         gameManager.resumeGameplayManager.Start();
     }
 
-    public override void OnUnload()
+    protected override void OnUnload()
     {
         var gm = gameManager;
         if (gm == null) return;

@@ -1,3 +1,4 @@
+using CardRoom.Engine.Platform;
 using System.Numerics;
 using CardKit;
 using CardRoom.Engine.Ui;
@@ -119,7 +120,7 @@ public static class TwentyNineTableBuilder
         Centered(trump.trumpCardButtonTrans, animations.trumpCardTrans, Vector2.Zero);
         animations.trumpCardTrans.Size = builder.cardSize;
         Layer(animations.trumpCardTrans, animations.trumpCardFrontTrans);
-        Layer(animations.trumpCardFrontTrans, new Image { Name = "TrumpFrontBackground", Color = new Rgba(1f, 1f, 1f, 1f), CornerRadius = 8f });
+        Layer(animations.trumpCardFrontTrans, new Image { Name = "TrumpFrontBackground", Color = new Rgba(255, 255, 255, 255), CornerRadius = 8f });
         Layer(animations.trumpCardFrontTrans, animations.trumpCardFrontText);
         Layer(animations.trumpCardTrans, animations.trumpCardBackTrans);
         Layer(animations.trumpCardBackTrans, new Image { Name = "TrumpBackImage", Color = TableTheme.CardBackgroundColor, CornerRadius = 8f });
@@ -129,7 +130,7 @@ public static class TwentyNineTableBuilder
 
         Centered(hud, gm.lastHandManager.lastHandButtonTrans, new Vector2(-700f, 300f));
         Centered(hud, ui.skipButtonHolderTrans, new Vector2(0f, 250f));
-        ui.skipButtonHolderTrans.Add(Button.Create("skip", "Skip")).Click += _ => ui.OnSkipButtonClick();
+        ui.skipButtonHolderTrans.Add(Button.Create("skip", "Skip")).OnClick += () => ui.OnSkipButtonClick();
 
         BuildPanels(gm, panels);
 
@@ -145,7 +146,7 @@ public static class TwentyNineTableBuilder
         var animations = gm.gameAnimations;
         Layer(panels, ui.darkOverlay);
         ui.darkOverlay.Alpha = 0f;
-        Layer(ui.darkOverlay, new Image { Name = "DarkOverlayImage", Color = new Rgba(0f, 0f, 0f, 1f) });
+        Layer(ui.darkOverlay, new Image { Name = "DarkOverlayImage", Color = new Rgba(0, 0, 0, 255) });
 
         foreach (var panel in new[]
                  {
@@ -175,17 +176,17 @@ public static class TwentyNineTableBuilder
         panels.Add(animations.doubleRedoubleShieldPanelTrans);
 
         ui.autoDoublePanelButton = Stretched(ui.autoDoublePanelCg, Button.Create("autoDoublePanelButton", ""));
-        ui.autoDoublePanelButton.Click += _ => ui.OnGameModePanelClick();
+        ui.autoDoublePanelButton.OnClick += () => ui.OnGameModePanelClick();
         ui.autoDoublePanelCg.Add(ui.autoDoublePanelTapToContinueText).Text = "Tap to continue";
         ui.luckyPanelButton = Stretched(ui.luckyTrumpPanelCg, Button.Create("luckyPanelButton", ""));
-        ui.luckyPanelButton.Click += _ => ui.OnGameModePanelClick();
+        ui.luckyPanelButton.OnClick += () => ui.OnGameModePanelClick();
         ui.luckyTrumpPanelCg.Add(ui.luckyTrumpPanelTapToContinueText).Text = "Tap to continue";
 
         var dismiss = gm.gameDismissManager;
         dismiss.gameDismissHolderCg.Add(dismiss.gameDismissedReasonText);
         var reshuffle = dismiss.gameDismissHolderCg.Add(Button.Create("reshuffle", "Reshuffle"));
         reshuffle.AnchoredPosition = new Vector2(0f, 90f);
-        reshuffle.Click += _ => dismiss.OnReshuffleButtonClick();
+        reshuffle.OnClick += () => dismiss.OnReshuffleButtonClick();
 
         BuildTrumpWindow(gm);
     }
@@ -202,12 +203,12 @@ public static class TwentyNineTableBuilder
             choice.Size = new Vector2(130f, 180f);
             trump.trumpPanelTrumpCards.Add(choice);
             trump.trumpPanelTickGo.Add(choice.Add(new Label { Name = "Tick", Text = "\u2713", Active = false }));
-            trump.trumpPanelTrumpCardOverlays.Add(Stretched(choice, new Image { Name = "Overlay", Color = new Rgba(0f, 0f, 0f, 0.5f), Active = false }));
-            choice.Click += _ => trump.OnTrumpCardClick(choice);
+            trump.trumpPanelTrumpCardOverlays.Add(Stretched(choice, new Image { Name = "Overlay", Color = new Rgba(0, 0, 0, 128), Active = false }));
+            choice.OnClick += () => trump.OnTrumpCardClick(choice);
         }
 
         trump.trumpReadyButtonImage = Centered(window, Button.Create("trumpDone", "Done"), new Vector2(0f, 170f));
-        trump.trumpReadyButtonImage.Click += _ => trump.OnDoneClick();
+        trump.trumpReadyButtonImage.OnClick += () => trump.OnDoneClick();
     }
 
     private static void BindAll(GameManager gm)
@@ -233,13 +234,13 @@ public static class TwentyNineTableBuilder
     {
         Centered(parent, panel, Vector2.Zero);
         panel.Size = new Vector2(900f, 420f);
-        var box = panel.Add(new Image { Name = panel.Name + "Box", Color = new Rgba(0.12f, 0.12f, 0.16f, 0.95f), CornerRadius = 16f });
+        var box = panel.Add(new Image { Name = panel.Name + "Box", Color = new Rgba(31, 31, 41, 242), CornerRadius = 16f });
         box.Stretch();
         box.SetAsFirstSibling();
     }
 
     private static void Title(Node panel, string text) =>
-        Stretched(panel, new Label { Name = panel.Name + "Title", Text = text, FontSize = 44, Bold = true, Color = new Rgba(1f, 1f, 1f, 1f), HAlign = TextAlign.Center, VAlign = TextAlign.Center });
+        Stretched(panel, new Label { Name = panel.Name + "Title", Text = text, FontSize = 44, Bold = true, Color = new Rgba(255, 255, 255, 255), HAlign = TextAlign.Center, VAlign = VerticalAlign.Middle });
 
     private static T Layer<T>(Node parent, T child) where T : Node
     {
