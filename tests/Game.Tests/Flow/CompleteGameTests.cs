@@ -1,4 +1,5 @@
 using CardRoom.Engine.Headless;
+using CardRoom.Engine.Loop;
 using CardRoom.Game.Tests.Support;
 using TwentyNine.Gameplay;
 using TwentyNine.PlayerAndAi;

@@ -1,6 +1,7 @@
 using CardRoom.Game.Tests.Support;
 using TwentyNine.Gameplay;
 using TwentyNine.PlayerAndAi;
+using TwentyNine.UI;
 
 namespace CardRoom.Game.Tests.Flow;
 
@@ -41,15 +42,15 @@ public class MarriageTests
             seat.cardChoice = seat.playerIndex == 0 ? Decks.Prefer("H11 H9 H14 H10") : SeatScripts.LastPlayable;
         }));
         table.RunUntil(() => table.data.isTrumpShown);
-        var revealedAt = table.now;
+        var revealedAt = table.asks.Last(a => a.kind == "card").time;
         var panel = table.gm.gameAnimations.marriagePanelGo;
 
-        table.RunUntil(() => panel.Active, 2);
-        Assert.Equal(revealedAt + MarriageManager.PanelDelay, table.now, 1);
+        table.RunUntil(() => panel.Active, 2, "the marriage panel");
+        Assert.InRange(table.now - revealedAt, MarriageManager.PanelDelay, MarriageManager.PanelDelay + 0.02);
         table.RunUntil(() => table.plays.Count == 2, 10);
 
         var seat1PlayedAt = table.plays[1].time;
-        Assert.True(seat1PlayedAt >= revealedAt + 1.0 + 3.0 + 0.45 - 1e-6, "seat 1 played at " + (seat1PlayedAt - revealedAt) + " s after the reveal");
+        Assert.Equal(revealedAt + MarriageManager.PanelDelay + GameAnimations.MarriagePanelMinShowTime + GameAnimations.MarriagePanelCloseTime, seat1PlayedAt, 3);
         Assert.False(table.gm.marriageManager.isMarriageAnimationRunning);
         Assert.True(table.seats[3].marriageIconTrans.Active);
     }
@@ -62,7 +63,7 @@ public class MarriageTests
         table.host.Click("luckyPanelButton");
         table.RunUntil(() => table.completed.Any(c => c.state == GameState.RoundEnd));
 
-        Assert.Empty(table.LogLines().Where(l => l.StartsWith("__RevealedTrump: ", StringComparison.Ordinal)));
+        Assert.DoesNotContain(table.LogLines(), l => l.StartsWith("__RevealedTrump: ", StringComparison.Ordinal));
         Assert.DoesNotContain(table.LogLines(), l => l.StartsWith("__Marriage: ", StringComparison.Ordinal));
     }
 }

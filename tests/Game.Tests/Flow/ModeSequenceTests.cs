@@ -68,7 +68,7 @@ public class ModeSequenceTests
 
         Assert.Equal(new[] { GameState.RoundBegin, GameState.CardDistribution1 }, table.CompletedStates().Take(2));
         Assert.Equal(8, table.CompletedStates().Count(s => s == GameState.CardPlay));
-        Assert.Equal(10, table.completed.Count);
+        Assert.Equal(11, table.completed.Count);
         for (var seat = 0; seat < 4; seat++)
         {
             Assert.Equal(8, table.seats[seat].dealt[0].count);

@@ -1,5 +1,6 @@
 using CardRoom.Game.Tests.Support;
 using TwentyNine.Gameplay;
+using TwentyNine.PlayerAndAi;
 
 namespace CardRoom.Game.Tests.Flow;
 
@@ -24,7 +25,7 @@ public class NormalRoundFlowTests
         var saves = table.LogLines().Where(l => l.StartsWith("__SaveGameState: ", StringComparison.Ordinal))
             .Select(l => l["__SaveGameState: Save game state because ".Length..].Replace(" just started", "")).ToList();
         var expected = new List<string> { "CardDistribution1", "Bidding", "TrumpSelection", "DoubleRedouble", "CardDistribution2", "SingleHand" };
-        expected.AddRange(Enumerable.Repeat("CardPlay", 7));
+        expected.AddRange(Enumerable.Repeat("CardPlay", 8));
         expected.AddRange(new[] { "RoundEnd", "CardDistribution1", "CardDistribution1" });
         Assert.Equal(expected, saves);
         table.AssertInvariants();

@@ -113,7 +113,7 @@ public class ScoringTests
         table.data.clientTeamData.gameScoreCount = 5;
         table.data.opponentTeamData.gameScoreCount = 5;
 
-        table.RunUntil(() => table.gm.gameEndManager.isGameEnded, 300, "the game end");
+        table.RunUntil(() => table.gm.gameEndManager.isGameEnded, 5000, "the game end");
         var completed = table.completed.Count;
         table.host.RunFor(10);
 

@@ -1,4 +1,5 @@
 using CardRoom.Engine.Headless;
+using CardRoom.Engine.Loop;
 using CardRoom.Engine.Logging;
 using TwentyNine.Gameplay;
 using TwentyNine.Gameplay.Diagnostics;
@@ -55,7 +56,6 @@ public sealed class Table : IDisposable
         host.Store.SetInt(TwentyNineUtility.isHowToPlayPanelShown, 0);
         TableProgress.listener = (name, value) => progress.Add((name, value));
         host.LoadScene(TwentyNineGameScene.SceneName);
-        host.RunFor(1.0 / 60);
     }
 
     public static Table Start(GameType mode = GameType.Normal, int seed = 1, Action<RecordingSeat>? setup = null,
@@ -88,7 +88,8 @@ public sealed class Table : IDisposable
     public void RunUntil(Func<bool> condition, double seconds = 120, string? what = null)
     {
         var ok = host.RunUntil(condition, seconds);
-        Assert.True(ok, "timed out waiting for " + (what ?? "the condition") + " at " + now + " s, state " + data.currGameState);
+        Assert.True(ok, "timed out waiting for " + (what ?? "the condition") + " at " + now + " s, state " + data.currGameState
+            + "; last lines:\n" + string.Join("\n", LogLines().TakeLast(25)));
     }
 
     public void RunUntilState(GameState state, double seconds = 120) =>

@@ -23,7 +23,7 @@ public class CardDistributionManager
 
     public void InitCardDistribution(GameState currDistributionState)
     {
-        if (isDistributing)
+        if (isDistributing || _gameManager.activeState != currDistributionState)
         {
             TnLog.Debug($"__Distribute: {distributionState} is being dealt; {currDistributionState} ignored");
             return;
