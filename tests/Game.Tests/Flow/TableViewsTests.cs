@@ -101,3 +101,25 @@ public class TableViewsTests
         Assert.Equal(start + wait, table.asks.First(a => a.kind == "single").time, 3);
     }
 }
+
+/// <summary>Tables built one after another on one thread, the first never unloaded (its host went away).</summary>
+public class TableInstanceTests
+{
+    [Fact]
+    public void A_new_table_takes_over_the_shared_references_of_one_whose_host_went_away()
+    {
+        using (var first = Table.Start())
+        {
+            first.host.RunFor(0.5);
+        }
+
+        using var second = Table.Start();
+        second.host.RunFor(0.5);
+
+        Assert.Same(second.gm, GameManager.instance);
+        Assert.Same(second.gm.cardBuilder, global::CardKit.CardBuilder.instance);
+        var cards = second.gm.cardBuilder.uiCardsParent;
+        Assert.All(second.gm.deckManager.playingCardTransforms, v => Assert.Same(cards, v.Parent));
+        Assert.True(second.gm.deckManager.playingCardTransforms[0].ActiveInHierarchy);
+    }
+}

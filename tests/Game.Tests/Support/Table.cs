@@ -99,6 +99,25 @@ public sealed class Table : IDisposable
     public void RunUntilState(GameState state, double seconds = 120) =>
         RunUntil(() => gm.activeState == state, seconds, "state " + state);
 
+    /// <summary>Plays on to the end of the game, tapping the reshuffle button of every dismissed round; false past the limit.</summary>
+    public bool PlayToEnd(double seconds)
+    {
+        var end = now + seconds;
+        var dismissPanel = gm.gameDismissManager.gameDismissHolderCg;
+        while (!gm.gameEndManager.isGameEnded)
+        {
+            if (!host.RunUntil(() => gm.gameEndManager.isGameEnded || (gm.gameDismissManager.isGameDismissed && dismissPanel.Active && dismissPanel.Alpha >= 1f), end - now)) return false;
+            if (gm.gameEndManager.isGameEnded) break;
+            dismissals++;
+            host.Click("reshuffle");
+        }
+
+        return true;
+    }
+
+    /// <summary>Rounds dismissed and replayed by <see cref="PlayToEnd"/>.</summary>
+    public int dismissals { get; private set; }
+
     /// <summary>The states completed so far, in order.</summary>
     public List<GameState> CompletedStates() => completed.Select(c => c.state).ToList();
 
