@@ -1,3 +1,5 @@
+using Lobby;
+using Common;
 using CardRoom.Game.Tests.Support;
 using TwentyNine.Gameplay;
 
@@ -82,8 +84,8 @@ public class ScoringTests
 
         table.gm.roundManager.SetGameScore();
 
-        Assert.Equal(isCredited, table.progress.Contains(("achievement:" + TableProgress.DoubleWin, 1)));
-        Assert.Equal(isCredited, table.progress.Contains(("statistic:" + TableProgress.StatDoubleWin, 1)));
+        Assert.Equal(isCredited, table.progress.Contains(("achievement:" + Achievement.DoubleWin, 1)));
+        Assert.Equal(isCredited, table.progress.Contains(("statistic:" + Statistics.DoubleWin, 1)));
     }
 
     [Theory]
@@ -98,9 +100,9 @@ public class ScoringTests
         table.gm.roundManager.SetGameScore();
 
         Assert.Equal(move, table.data.clientTeamData.gameScoreCount);
-        Assert.Equal(isWon, table.progress.Contains(("achievement:" + TableProgress.SingleHandWin, 1)));
-        Assert.Equal(isWon, table.progress.Contains(("statistic:" + TableProgress.StatSingleHandWin, 1)));
-        Assert.Equal(isWon, table.progress.Contains(("event:" + TableProgress.RoundWin, 1)));
+        Assert.Equal(isWon, table.progress.Contains(("achievement:" + Achievement.SingleHandWin, 1)));
+        Assert.Equal(isWon, table.progress.Contains(("statistic:" + Statistics.SingleHandWin, 1)));
+        Assert.Equal(isWon, table.progress.Contains(("event:" + EventNames.RoundWin, 1)));
         Assert.Equal(isWon, table.progress.Contains(("xp", 1)));
         Assert.Equal(isWon, table.gm.uiManager.singleHandWonPanelCg.Active);
     }

@@ -1,3 +1,4 @@
+using Common;
 using CardRoom.Game.Tests.Support;
 using TwentyNine.Gameplay;
 using TwentyNine.PlayerAndAi;
@@ -48,7 +49,7 @@ public class TrumpTests
         Assert.True(seat1.playedAsTrump);
         Assert.Equal(1, trick.winnerPlayerIndex);
         Assert.True(table.data.isTrumpPlayedAgainstCardType["HEART"]);
-        Assert.Single(table.progress, p => p.name == "event:" + TableProgress.TrumpRevealed);
+        Assert.Single(table.progress, p => p.name == "event:" + EventNames.TrumpRevealed);
         table.AssertInvariants();
     }
 

@@ -1,3 +1,4 @@
+using Common;
 using System.Numerics;
 using CardRoom.Engine.Random;
 using CardRoom.Engine.Tweens;
@@ -132,7 +133,7 @@ public partial class TrumpManager
             return;
         }
 
-        TableProgress.LogEvent(TableProgress.TrumpRevealed);
+        TableProgress.LogEvent(EventNames.TrumpRevealed);
         isTrumpRevealAnimRunning = true;
         data.isTrumpShown = true;
         _gameManager.handManager.OnTrumpRevealed();

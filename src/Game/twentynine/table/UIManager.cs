@@ -1,3 +1,4 @@
+using Common;
 using System.Numerics;
 using CardKit;
 using CardRoom.Engine.Tweens;
@@ -121,7 +122,7 @@ public class UIManager
     {
         _gameManager.roundManager.InitRound(false);
         skipButtonHolderTrans.Active = false;
-        TableProgress.LogEvent("TwentyNineSkipButtonPress");
+        TableProgress.LogEvent(EventNames.SkipButtonPress);
     }
 
     public void RestartGameButtonClick()
