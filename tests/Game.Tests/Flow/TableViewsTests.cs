@@ -123,3 +123,40 @@ public class TableInstanceTests
         Assert.True(second.gm.deckManager.playingCardTransforms[0].ActiveInHierarchy);
     }
 }
+
+/// <summary>The round-points display credits a won trick at once and reports when its count-up ends.</summary>
+public class RoundPointsDisplayTests
+{
+    [Fact]
+    public void A_trick_with_a_seat_sitting_out_is_credited_and_counted_up_one_point_per_step()
+    {
+        using var table = Table.Start();
+        table.gm.teamPointsUIManager.InitScoreText(1, 20);
+        var cards = new List<TwentyNineCard?> { Decks.Card("S11"), null, Decks.Card("S9"), Decks.Card("S7") };
+        double? reported = null;
+        var start = table.now;
+
+        table.gm.teamPointsUIManager.IncrementScore(cards, 2, 5, false, () => reported = table.now);
+
+        Assert.Equal(5, table.data.clientTeamData.roundScoreCount);
+        Assert.Equal("0 / 9", table.gm.teamPointsUIManager.teamPointTexts[0].Text);
+        table.RunUntil(() => reported != null, 5);
+        var earliest = TwentyNine.UI.TeamPointsUIManager.BadgeGrowTime + TwentyNine.UI.TeamPointsUIManager.MinFlightTime + 4 * 0.125;
+        var latest = TwentyNine.UI.TeamPointsUIManager.BadgeGrowTime + TwentyNine.UI.TeamPointsUIManager.MaxFlightTime + 4 * 0.125;
+        Assert.InRange(reported!.Value - start, earliest - 1e-6, latest + 1e-6);
+        Assert.Equal("5 / 9", table.gm.teamPointsUIManager.teamPointTexts[0].Text);
+        Assert.False(table.gm.teamPointsUIManager.cardTypePointsHolderTransforms[1].Active);
+    }
+
+    [Fact]
+    public void A_trick_without_points_reports_at_once()
+    {
+        using var table = Table.Start();
+        var reported = false;
+        table.gm.teamPointsUIManager.IncrementScore(new List<TwentyNineCard?> { Decks.Card("S7"), Decks.Card("S8"), Decks.Card("H7"), Decks.Card("H8") }, 1, 0, false, () => reported = true);
+        table.host.RunFor(0.02);
+
+        Assert.True(reported);
+        Assert.Equal(0, table.data.opponentTeamData.roundScoreCount);
+    }
+}

@@ -82,7 +82,7 @@ public partial class TrumpManager
     {
         var ui = _gameManager.uiManager;
         ui.SetTrumpLightState(true);
-        Tween.DelayedCall(1.0, () => ui.SetTrumpLightState(false)).SetId(_gameManager.roundTweenId);
+        Tween.DelayedCall(1.0, () => ui.SetTrumpLightState(false));
         TnLog.Debug($"__Trump: Set trump card button size to {_trumpCardButtonScale}");
         trumpCardButtonTrans.Scale = Vector2.Zero;
         trumpCardButtonTrans.ScaleTo(_trumpCardButtonScale, 0.2);

@@ -23,7 +23,7 @@ public class ScoreCardsController
 
     public void UpdateScoreCards(int score, bool isEnemy, bool isWon, Action? callback)
     {
-        CardRoom.Engine.Logging.Log.Debug("__UpdateScoreCards: Is enemy = " + isEnemy + " is won = " + isWon);
+        TwentyNine.Gameplay.TnLog.Debug($"__UpdateScoreCards: Is enemy = {isEnemy} is won = {isWon}");
         _scoreCardsCallback = callback;
         var holder = isEnemy ? opponentTeamCardsHolder : clientTeamCardsHolder;
         var text = isEnemy ? opponentScoreText : clientScoreText;
