@@ -15,9 +15,9 @@ public class ScoreCardsController
     public Label clientScoreText = new() { Name = "ClientGameScore", Text = "0" };
     public Label opponentScoreText = new() { Name = "OpponentGameScore", Text = "0" };
 
-    public float cardsAnimationScaleSize = 1.15f;
-    public float cardsScaleDir = 0.25f;
-    public float cardMoveDur = 0.35f;
+    public float cardsAnimationScaleSize;
+    public float cardsScaleDir;
+    public float cardMoveDur;
 
     private Action? _scoreCardsCallback;
 

@@ -45,8 +45,8 @@ public class UIManager
 
     public Node playerGlowTrans = new() { Name = "PlayerGlow", Active = false };
     public Node initialShuffleCardsTrans = new() { Name = "DeckPile" };
-    public float playerAndShuffleXGap = 260f;
-    public float playerAndShuffleYGap = 200f;
+    public float playerAndShuffleXGap;
+    public float playerAndShuffleYGap;
     public Node skipButtonHolderTrans = new() { Name = "SkipButtonHolder", Active = false };
     public Node trumpRevealButtonLightTrans = new() { Name = "TrumpLight", Active = false };
 
