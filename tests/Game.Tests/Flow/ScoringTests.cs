@@ -2,6 +2,7 @@ using Lobby;
 using Common;
 using CardRoom.Game.Tests.Support;
 using TwentyNine.Gameplay;
+using TwentyNine.PlayerAndAi;
 
 namespace CardRoom.Game.Tests.Flow;
 
@@ -125,5 +126,28 @@ public class ScoringTests
         table.gm.roundManager.InitRound(false);
         table.host.RunFor(2);
         Assert.Equal(completed, table.completed.Count);
+    }
+
+    [Theory]
+    [InlineData(true, RoundManager.DrawnRestartDelay)]
+    [InlineData(false, RoundManager.RestartDelay)]
+    public void The_next_deal_waits_two_seconds_after_a_drawn_lucky_round_and_half_a_second_otherwise(bool isDrawn, double wait)
+    {
+        using var table = Table.Start(GameType.LuckyRound, seed: 5, setup: seat => seat.cardChoice = SeatScripts.RandomPlayable);
+        table.gm.stateCompleted += state =>
+        {
+            if (state != GameState.CardPlay || table.data.currHandCount < 8 || !isDrawn) return;
+            table.data.clientTeamData.roundScoreCount = 14;
+            table.data.opponentTeamData.roundScoreCount = 14;
+        };
+        table.host.RunFor(1.1);
+        table.host.Click("luckyPanelButton");
+        table.RunUntil(() => table.completed.Any(c => c.state == GameState.RoundEnd));
+
+        var lastTrick = table.completed.Last(c => c.state == GameState.CardPlay).time;
+        var restarted = table.completed.Single(c => c.state == GameState.RoundEnd).time;
+        Assert.Equal(wait, restarted - lastTrick, 3);
+        Assert.Equal(isDrawn, table.gm.roundManager.isDrawn);
+        Assert.Equal(isDrawn, table.data.clientTeamData.gameScoreCount == 0 && table.data.opponentTeamData.gameScoreCount == 0);
     }
 }
