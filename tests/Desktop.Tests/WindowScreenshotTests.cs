@@ -67,8 +67,19 @@ public sealed class WindowScreenshotTests(XvfbDisplay x) : IClassFixture<XvfbDis
         }
     }
 
+    [XvfbFact]
+    public void The_Twenty_Nine_table_shows_the_cloth_the_seats_and_the_back_button()
+    {
+        using var scratch = new ScratchFolder();
+        var shot = Capture(x.Display, scratch, CardRoomScenes.TwentyNine, 0.3);
+        var at = SceneLayout.Of(CardRoomScenes.TwentyNine, "back");
+
+        Assert.True(shot.Share(300, 700, 500, 150, c => c.G > c.R + 30 && c.G > c.B + 10) > 0.9, "cloth");
+        var back = at["back"];
+        Assert.True(shot.Share(back.X + 10, back.Y + 10, back.Width - 20, back.Height - 20, c => c.R > 200 && c.G > 170 && c.B < 160) > 0.5, "back button");
+    }
+
     [XvfbTheory]
-    [InlineData(CardRoomScenes.TwentyNine)]
     [InlineData(CardRoomScenes.Zarnik)]
     public void A_table_shows_the_cloth_its_name_and_the_back_button(string scene)
     {

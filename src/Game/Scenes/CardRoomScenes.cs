@@ -16,7 +16,7 @@ public static class CardRoomScenes
     {
         scenes.Register(Splash, () => new SplashScene());
         scenes.Register(Lobby, () => new LobbyScene());
-        scenes.Register(TwentyNine, () => new PlaceholderTableScene("Twenty Nine"));
+        global::TwentyNine.UI.TwentyNineGameScene.Register(scenes);
         scenes.Register(Zarnik, () => new PlaceholderTableScene("Zarnik"));
         // Tests and the window's --verbose output wait for this line.
         scenes.SceneLoaded += scene => Log.Debug($"scene loaded: {scene.Name}");

@@ -1,5 +1,7 @@
 using CardRoom.Engine.Loop;
+using CardRoom.Engine.Platform;
 using CardRoom.Engine.Scenes;
+using CardRoom.Game.Scenes;
 using TwentyNine.Gameplay;
 using TwentyNine.PlayerAndAi;
 
@@ -50,9 +52,35 @@ public sealed class TwentyNineGameScene : Scene
         gameManager.Start();
         gameManager.uiManager.Init();
         gameManager.resumeGameplayManager.Start();
+        AddWayBack();
     }
 
-    protected override void OnUnload() => ReleaseInstances();
+    protected override void OnUnload()
+    {
+        if (_loop != null) _loop.KeyPressed -= OnKey;
+        ReleaseInstances();
+    }
+
+    // Until the back-key panel exists, Escape and the corner button leave the table straight away.
+    private void AddWayBack()
+    {
+        var back = TableLook.AddButton(Root, "back", "Back", 130, 1010, 200, 80);
+        back.OnClick += LeaveTable;
+        _loop!.KeyPressed += OnKey;
+    }
+
+    private void OnKey(Key key)
+    {
+        if (key == Key.Escape) LeaveTable();
+    }
+
+    private void LeaveTable()
+    {
+        if (!IsLoaded || gameManager == null) return;
+        gameManager.roundManager.OnQuitTable();
+        _loop!.Context.Audio.Play(GameSounds.Click);
+        _loop.Scenes.LoadScene(CardRoomScenes.Lobby);
+    }
 
     /// <summary>Gives up the shared references this table holds, so the next table takes them.</summary>
     private void ReleaseInstances()
