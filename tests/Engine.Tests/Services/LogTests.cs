@@ -130,6 +130,24 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
+    public void A_new_run_starts_an_empty_log_and_keeps_only_the_last_run_beside_it()
+    {
+        var path = Path.Combine(_dir.Path, FileLogSink.DefaultFileName);
+        var previous = Path.Combine(_dir.Path, FileLogSink.PreviousFileName);
+        var hub = Log.Current = new LogHub();
+        foreach (var run in new[] { "run one", "run two", "run three" })
+        {
+            using var sink = FileLogSink.TryOpen(_dir.Path, LogLevel.Debug, out _, newRun: true)!;
+            hub.AddSink(sink);
+            Log.Debug(run);
+            hub.RemoveSink(sink);
+        }
+
+        Assert.EndsWith("DEBUG run three", Assert.Single(File.ReadAllLines(path)));
+        Assert.EndsWith("DEBUG run two", Assert.Single(File.ReadAllLines(previous)));
+    }
+
+    [Fact]
     public void The_file_sink_has_each_line_on_disk_as_soon_as_it_is_logged()
     {
         var hub = Log.Current = new LogHub();
