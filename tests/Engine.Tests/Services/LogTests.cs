@@ -3,6 +3,7 @@ using CardRoom.Engine.Logging;
 
 namespace CardRoom.Engine.Tests.Services;
 
+[Collection(DevFullCollection.Name)]
 public sealed class LogTests : IDisposable
 {
     private readonly LogHub _previous = Log.Current;
