@@ -8,32 +8,35 @@ using CardRoom.Engine.Random;
 using CardRoom.Engine.Store;
 using CardRoom.Engine.Text;
 using CardRoom.Game.Scenes;
+using Common;
 
 namespace CardRoom.App;
 
-/// <summary>Opens the window: log file, engine context, scenes, audio, and a clean exit on SIGTERM.</summary>
+/// <summary>
+/// Opens the window: log file, store and analytics in the data folder, engine context, scenes,
+/// audio, and a clean exit (store flushed) on window close, SIGTERM and SIGINT.
+/// </summary>
 public static class DesktopLauncher
 {
     public static int Run(LaunchOptions options)
     {
-        LogFile log;
-        try
+        using var log = FileLogSink.TryOpen(options.DataDir, LogLevel.Debug, out var logError, newRun: true);
+        if (log == null)
         {
-            log = LogFile.Open(options.DataDir);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"error: the log file cannot be written in {options.DataDir}: {e.Message}");
+            Console.Error.WriteLine($"error: the log file cannot be written in {options.DataDir}: {logError}");
             return 1;
         }
-        using var _ = log;
         var hub = new LogHub();
-        hub.AddSink(log.Write);
-        if (options.Verbose) hub.AddSink(line => Console.Out.WriteLine(LogFile.Format(line)));
+        hub.AddSink(log);
+        if (options.Verbose) hub.AddSink(new ConsoleLogSink(Console.Out));
         Log.Current = hub;
         Log.Debug($"Card Room starting: data folder {options.DataDir}, seed {options.Seed?.ToString() ?? "none"}, scene {options.Scene ?? CardRoomScenes.Splash}");
 
         var assets = Path.Combine(AppContext.BaseDirectory, "Assets");
+        // Opened before the window, so a corrupt file is set aside and logged even if the window fails.
+        var store = PreferenceStore.Open(options.DataDir);
+        AnalyticManager.DataFolder = options.DataDir;
+        AnalyticManager.instance.Start();
         CardRoomWindow? window = null;
         EngineContext? context = null;
         try
@@ -41,7 +44,7 @@ public static class DesktopLauncher
             var text = TrueTypeTextMeasurer.FromDirectory(Path.Combine(assets, "Fonts"))
                 ?? throw new FileNotFoundException($"the fonts are missing from {Path.Combine(assets, "Fonts")}");
             var catalogue = new AudioCatalogue();
-            GameSounds.LoadInto(catalogue, Path.Combine(assets, "Sounds"));
+            catalogue.LoadFolder(Path.Combine(assets, "Sounds"));
 
             var windowOptions = new WindowOptions
             {
@@ -53,8 +56,8 @@ public static class DesktopLauncher
             {
                 // Audio opens with the window, so a missing device is logged beside the display it found.
                 var audio = new AudioPlayerPool(SoundEffectAudioOutput.Create(), catalogue);
-                context = new EngineContext(PreferenceStore.Open(options.DataDir),
-                    options.Seed is { } seed ? new GameRandom(seed) : GameRandom.Unseeded(), hub, audio, text);
+                context = new EngineContext(store, options.Seed is { } seed ? new GameRandom(seed) : GameRandom.Unseeded(),
+                    hub, audio, text, window!.Textures);
                 EngineContext.Install(context);
                 CardRoomScenes.Register(context.Loop.Scenes);
                 context.Loop.Scenes.LoadScene(options.Scene ?? CardRoomScenes.Splash);
@@ -76,7 +79,7 @@ public static class DesktopLauncher
         }
         finally
         {
-            context?.Store.Flush();
+            store.Dispose();
             (context?.Audio.Output as IDisposable)?.Dispose();
             window?.Dispose();
         }

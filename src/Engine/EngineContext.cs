@@ -9,21 +9,22 @@ using CardRoom.Engine.Text;
 namespace CardRoom.Engine;
 
 /// <summary>
-/// Everything one host thread runs on: the loop, the store, the random source, the log, audio and
-/// the text measurer. Several contexts may live on different threads at once.
+/// Everything one host thread runs on: the loop, the store, the random source, the log, audio, the
+/// text measurer and the registry of generated textures. Several contexts may live on different threads at once.
 /// </summary>
 public sealed class EngineContext
 {
     [ThreadStatic] private static EngineContext? _current;
 
     public EngineContext(PreferenceStore? store = null, GameRandom? random = null, LogHub? log = null,
-        AudioPlayerPool? audio = null, ITextMeasurer? text = null)
+        AudioPlayerPool? audio = null, ITextMeasurer? text = null, ITextureRegistry? textures = null)
     {
         Store = store ?? PreferenceStore.InMemory();
         Random = random ?? GameRandom.Unseeded();
         Log = log ?? new LogHub();
         Audio = audio ?? new AudioPlayerPool(new SilentAudioOutput(), new AudioCatalogue());
         Text = text ?? ApproximateTextMeasurer.Instance;
+        Textures = textures ?? new TextureRecorder();
         Loop = new MainLoop(this);
     }
 
@@ -36,6 +37,9 @@ public sealed class EngineContext
     public LogHub Log { get; }
     public AudioPlayerPool Audio { get; }
     public ITextMeasurer Text { get; }
+
+    /// <summary>Where generated textures go: the window's texture cache, or a recorder headless.</summary>
+    public ITextureRegistry Textures { get; }
 
     /// <summary>Installs <paramref name="context"/> and its services into this thread's facades, with no way back.</summary>
     public static void Install(EngineContext? context)

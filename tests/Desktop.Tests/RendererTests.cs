@@ -2,27 +2,42 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using CardRoom.Desktop.Rendering;
 using CardRoom.Desktop.Tests.Harness;
+using CardRoom.Engine;
 using CardRoom.Engine.Platform;
+using CardRoom.Engine.Ui;
 
 namespace CardRoom.Desktop.Tests;
 
 /// <summary>
 /// The window's renderer on a hand-made draw list, in this process: sprites from a PNG (blended
-/// premultiplied), source regions, clips, rotation and text, read back from the screenshot.
+/// premultiplied), source regions, clips, rotation and text, read back from the screenshot; over
+/// it, engine images drawing a texture registered through the engine context. One window per
+/// process: MonoGame cannot open a second one after the first has closed.
 /// </summary>
 public sealed class RendererTests(XvfbDisplay x) : IClassFixture<XvfbDisplay>
 {
     [DllImport("libc", EntryPoint = "setenv")]
     private static extern int SetEnv(string name, string value, int overwrite);
 
-    private sealed class FixedFrame(List<DrawCommand> commands) : IFrameSource
+    /// <summary>The hand-made commands, then what the engine's node tree draws.</summary>
+    private sealed class FixedFrame(List<DrawCommand> commands, EngineContext engine) : IFrameSource
     {
         public bool ExitRequested => false;
         public void Pointer(PointerSample sample) { }
         public void Key(KeySample sample) { }
-        public void Step(double seconds) { }
-        public void BuildDrawList(List<DrawCommand> list) => list.AddRange(commands);
+        public void Step(double seconds) => engine.Loop.StepReal(seconds);
+        public void BuildDrawList(List<DrawCommand> list)
+        {
+            engine.Loop.BuildDrawList(list);
+            list.InsertRange(0, commands);
+        }
     }
+
+    private static void AddImage(EngineContext engine, string texture, RectI source, float x, float y) => engine.Loop.Root.Add(new Image
+    {
+        Texture = texture, Source = source, Anchor = Vector2.Zero, Pivot = Vector2.Zero,
+        AnchoredPosition = new(x, y), Size = new(200, 100),
+    });
 
     private static DrawCommand Rect(float x, float y, float w, float h, Rgba c, float radius = 0, float degrees = 0) => new()
     {
@@ -31,7 +46,7 @@ public sealed class RendererTests(XvfbDisplay x) : IClassFixture<XvfbDisplay>
     };
 
     [XvfbFact]
-    public void A_draw_list_is_drawn_with_premultiplied_sprites_regions_clips_rotation_and_text()
+    public void A_draw_list_is_drawn_with_premultiplied_sprites_regions_clips_rotation_text_and_generated_textures()
     {
         using var scratch = new ScratchFolder();
         // A 4 x 1 strip: opaque red, half-transparent white, transparent, opaque blue (straight alpha).
@@ -54,7 +69,7 @@ public sealed class RendererTests(XvfbDisplay x) : IClassFixture<XvfbDisplay>
             // A rounded white rect: corners cut.
             Rect(1400, 100, 300, 200, Rgba.White, radius: 60),
             new() { Kind = DrawKind.Text, Text = "♠ Card Room", FontSize = 80, Bold = true, Color = Rgba.White, Transform = Matrix3x2.CreateTranslation(100, 800) },
-            // A texture made in memory (straight alpha half-blue), registered by name.
+            // A texture made in memory (straight alpha half-blue), registered by name through the engine.
             new() { Kind = DrawKind.Sprite, Texture = "generated", Size = new(100, 100), Color = Rgba.White, Transform = Matrix3x2.CreateTranslation(800, 100) },
             // A missing texture draws nothing and does not stop the frame.
             new() { Kind = DrawKind.Sprite, Texture = "no-such-texture", Size = new(100, 100), Color = Rgba.White, Transform = Matrix3x2.CreateTranslation(1600, 800) },
@@ -66,8 +81,13 @@ public sealed class RendererTests(XvfbDisplay x) : IClassFixture<XvfbDisplay>
         CardRoomWindow? created = null;
         using (var window = created = new CardRoomWindow(new WindowOptions { ScreenshotPath = shotPath, ScreenshotAfter = 0 }, () =>
                {
-                   created!.Textures.Register("generated", 1, 1, [0, 0, 255, 128]);
-                   return new FixedFrame(commands);
+                   var engine = new EngineContext(textures: created!.Textures);
+                   engine.Textures.Register("generated", 1, 1, [0, 0, 255, 128]);
+                   // A 4 x 1 atlas, red red green green: engine images draw all of it, and its green half.
+                   engine.Textures.Register("atlas", 4, 1, [255, 0, 0, 255, 255, 0, 0, 255, 0, 255, 0, 255, 0, 255, 0, 255]);
+                   AddImage(engine, "atlas", default, 1300, 400);
+                   AddImage(engine, "atlas", new RectI(2, 0, 2, 1), 1600, 400);
+                   return new FixedFrame(commands, engine);
                }))
         {
             window.Run();
@@ -82,6 +102,10 @@ public sealed class RendererTests(XvfbDisplay x) : IClassFixture<XvfbDisplay>
         Assert.True(Near(shot[350, 150], 0, 0, 0), $"transparent texel {shot[350, 150]}");
         Assert.True(Near(shot[650, 150], 0, 0, 255), $"source region {shot[650, 150]}");
         Assert.True(Near(shot[850, 150], 0, 0, 128), $"registered texture {shot[850, 150]}");
+        Assert.True(Near(shot[1340, 450], 255, 0, 0) && Near(shot[1480, 450], 0, 255, 0), $"generated atlas {shot[1340, 450]} {shot[1480, 450]}");
+        // Sampling is linear, so a region's outer half texel blends with its neighbour: atlases pad.
+        Assert.True(shot.Share(1655, 405, 140, 90, c => Near(c, 0, 255, 0)) > 0.98, "the atlas's green half alone");
+        Assert.True(Near(shot[1550, 450], 0, 0, 0), "nothing between the images");
 
         Assert.True(Near(shot[200, 500], 0, 255, 0), "inside the clip");
         Assert.True(Near(shot[350, 500], 0, 0, 0) && Near(shot[200, 650], 0, 0, 0), "outside the clip");

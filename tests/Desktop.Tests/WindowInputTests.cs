@@ -6,13 +6,6 @@ namespace CardRoom.Desktop.Tests;
 /// <summary>Clicks and keys sent through X to the real window reach the scene under them.</summary>
 public sealed class WindowInputTests(XvfbDisplay x) : IClassFixture<XvfbDisplay>
 {
-    private static AppProcess StartLobby(string display, ScratchFolder scratch)
-    {
-        var app = AppProcess.Start(display, ["--data-dir", scratch.Path, "--scene", CardRoomScenes.Lobby, "--verbose"]);
-        Assert.True(app.WaitForLine("window: first frame", Waits.StartUp), app.Transcript);
-        return app;
-    }
-
     private static void AssertLoaded(AppProcess app, string scene, int times = 1) =>
         Assert.True(app.WaitForLine($"scene loaded: {scene}", Waits.Reaction, times), $"{scene} was not loaded\n{app.Transcript}");
 
@@ -20,7 +13,7 @@ public sealed class WindowInputTests(XvfbDisplay x) : IClassFixture<XvfbDisplay>
     public void A_click_on_Twenty_Nine_opens_its_table_and_Escape_comes_back()
     {
         using var scratch = new ScratchFolder();
-        using var app = StartLobby(x.Display, scratch);
+        using var app = AppProcess.StartAtLobby(x.Display, scratch);
         var xdo = new Xdotool(x.Display);
         var window = xdo.FindWindow();
         Assert.Equal((1280, 720), xdo.Size(window));
@@ -40,7 +33,7 @@ public sealed class WindowInputTests(XvfbDisplay x) : IClassFixture<XvfbDisplay>
     public void A_resized_window_letterboxes_the_frame_and_clicks_still_land_on_their_buttons()
     {
         using var scratch = new ScratchFolder();
-        using var app = StartLobby(x.Display, scratch);
+        using var app = AppProcess.StartAtLobby(x.Display, scratch);
         var xdo = new Xdotool(x.Display);
         var window = xdo.FindWindow();
         xdo.Resize(window, 900, 900);
@@ -69,7 +62,7 @@ public sealed class WindowInputTests(XvfbDisplay x) : IClassFixture<XvfbDisplay>
     public void F11_fills_the_screen_with_the_whole_frame_and_clicks_follow_then_F11_restores_the_window()
     {
         using var scratch = new ScratchFolder();
-        using var app = StartLobby(x.Display, scratch);
+        using var app = AppProcess.StartAtLobby(x.Display, scratch);
         var xdo = new Xdotool(x.Display);
         var window = xdo.FindWindow();
 

@@ -7,24 +7,11 @@ namespace CardRoom.Desktop.Tests;
 /// <summary>The real window renders each screen; its --screenshot is checked for what the screen must show.</summary>
 public sealed class WindowScreenshotTests(XvfbDisplay x) : IClassFixture<XvfbDisplay>
 {
-    private static Screenshot Capture(string display, ScratchFolder scratch, string? scene, double after,
-        IDictionary<string, string>? environment = null, Action<AppProcess>? check = null)
-    {
-        var shot = scratch.File("shot.png");
-        var args = new List<string> { "--data-dir", scratch.Path, "--screenshot", shot, "--after", after.ToString(System.Globalization.CultureInfo.InvariantCulture), "--verbose", "--seed", "5" };
-        if (scene != null) args.AddRange(["--scene", scene]);
-        using var app = AppProcess.Start(display, args, environment);
-        var code = app.WaitForExit(Waits.StartUp);
-        Assert.True(code == 0, $"exit {code?.ToString() ?? "none (still running)"}\n{app.Transcript}");
-        check?.Invoke(app);
-        return Screenshot.Load(shot);
-    }
-
     [XvfbFact]
     public void The_lobby_shows_the_green_table_the_title_and_the_cards()
     {
         using var scratch = new ScratchFolder();
-        var shot = Capture(x.Display, scratch, CardRoomScenes.Lobby, 0.5);
+        var shot = ScreenshotRun.Capture(x.Display, scratch, CardRoomScenes.Lobby, 0.5);
         Assert.Equal((1920, 1080), (shot.Width, shot.Height));
 
         var names = Enumerable.Range(0, LobbyScene.Cards.Length).Select(i => $"card{i}").Append("title").Append("TwentyNine").ToArray();
@@ -84,7 +71,7 @@ public sealed class WindowScreenshotTests(XvfbDisplay x) : IClassFixture<XvfbDis
     public void A_table_shows_the_cloth_its_name_and_the_back_button(string scene)
     {
         using var scratch = new ScratchFolder();
-        var shot = Capture(x.Display, scratch, scene, 0.3);
+        var shot = ScreenshotRun.Capture(x.Display, scratch, scene, 0.3);
         var at = SceneLayout.Of(scene, "back", "title");
 
         Assert.True(shot.Share(300, 700, 1300, 200, Colours.TableGreen) > 0.98, "cloth");
@@ -98,7 +85,7 @@ public sealed class WindowScreenshotTests(XvfbDisplay x) : IClassFixture<XvfbDis
     public void Without_an_option_the_splash_opens_and_leads_to_the_lobby()
     {
         using var scratch = new ScratchFolder();
-        var shot = Capture(x.Display, scratch, null, SplashScene.DelayBeforeGoingToNextScreen + 0.5, check: app =>
+        var shot = ScreenshotRun.Capture(x.Display, scratch, null, SplashScene.DelayBeforeGoingToNextScreen + 0.5, check: app =>
         {
             var loads = app.Lines.Where(l => l.Contains("scene loaded: ")).Select(l => l[(l.IndexOf("scene loaded: ") + 14)..]).ToList();
             Assert.Equal([CardRoomScenes.Splash, CardRoomScenes.Lobby], loads);
@@ -111,7 +98,7 @@ public sealed class WindowScreenshotTests(XvfbDisplay x) : IClassFixture<XvfbDis
     public void Without_an_audio_device_the_app_plays_on_silently()
     {
         using var scratch = new ScratchFolder();
-        var shot = Capture(x.Display, scratch, CardRoomScenes.Lobby, 0.3,
+        var shot = ScreenshotRun.Capture(x.Display, scratch, CardRoomScenes.Lobby, 0.3,
             new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "no-such-driver" },
             app => Assert.Contains(app.Lines, l => l.Contains("No audio output")));
         Assert.True(shot.Share(300, 300, 1300, 60, Colours.TableGreen) > 0.98);
@@ -152,7 +139,7 @@ public sealed class WindowStartFailureTests
         Assert.Contains(app.Errors, l => l.StartsWith("error: the window could not be opened"));
         Assert.DoesNotContain(app.Errors, l => l.TrimStart().StartsWith("at "));
         // The details go to the log instead.
-        Assert.Contains(" E the window could not be opened", File.ReadAllText(scratch.File("cardroom.log")));
+        Assert.Contains(" ERROR the window could not be opened", File.ReadAllText(scratch.File("cardroom.log")));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using CardRoom.Engine.Logging;
+using CardRoom.Engine.Platform;
 using Microsoft.Xna.Framework.Graphics;
 
 namespace CardRoom.Desktop.Rendering;
@@ -8,7 +9,7 @@ namespace CardRoom.Desktop.Rendering;
 /// (also looked up under Images/); textures made in memory can be registered under any name.
 /// PNGs are premultiplied on load so faded groups blend without dark fringes.
 /// </summary>
-public sealed class TextureCache : IDisposable
+public sealed class TextureCache : ITextureRegistry, IDisposable
 {
     private readonly GraphicsDevice _device;
     private readonly string _assetsRoot;
@@ -23,6 +24,7 @@ public sealed class TextureCache : IDisposable
     /// <summary>Registers straight-alpha RGBA pixels under a name (premultiplied here).</summary>
     public void Register(string name, int width, int height, byte[] rgba)
     {
+        TexturePixels.Check(name, width, height, rgba);
         var premultiplied = (byte[])rgba.Clone();
         DefaultColorProcessors.PremultiplyAlpha(premultiplied);
         var texture = new Texture2D(_device, width, height);

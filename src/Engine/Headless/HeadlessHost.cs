@@ -28,12 +28,13 @@ public sealed class HeadlessHost : IDisposable
     private readonly List<DrawCommand> _drawList = new();
     private bool _disposed;
 
-    private HeadlessHost(EngineContext context, ClockMode mode, SilentAudioOutput audio, AudioCatalogue catalogue)
+    private HeadlessHost(EngineContext context, ClockMode mode, SilentAudioOutput audio, AudioCatalogue catalogue, TextureRecorder textures)
     {
         Context = context;
         Mode = mode;
         AudioOutput = audio;
         Catalogue = catalogue;
+        Textures = textures;
         _scope = context.MakeCurrent();
     }
 
@@ -47,10 +48,11 @@ public sealed class HeadlessHost : IDisposable
     {
         var audio = new SilentAudioOutput();
         var catalogue = new AudioCatalogue();
+        var textures = new TextureRecorder();
         var store = dataDir == null ? PreferenceStore.InMemory() : PreferenceStore.Open(dataDir);
         var context = new EngineContext(store, new GameRandom(seed), new LogHub().Capture(),
-            new AudioPlayerPool(audio, catalogue), text ?? DefaultMeasurer());
-        var host = new HeadlessHost(context, mode, audio, catalogue);
+            new AudioPlayerPool(audio, catalogue), text ?? DefaultMeasurer(), textures);
+        var host = new HeadlessHost(context, mode, audio, catalogue, textures);
         registerScenes?.Invoke(context.Loop.Scenes);
         return host;
     }
@@ -79,6 +81,9 @@ public sealed class HeadlessHost : IDisposable
     public SilentAudioOutput AudioOutput { get; }
 
     public AudioCatalogue Catalogue { get; }
+
+    /// <summary>Records the names and sizes of the textures the game generated.</summary>
+    public TextureRecorder Textures { get; }
 
     public double Time => Loop.Time;
 

@@ -25,6 +25,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
 {
     public const string DefaultFileName = "cardroom.log";
 
+    /// <summary>Where <see cref="TryOpen"/> with <c>newRun</c> keeps the last run's log.</summary>
+    public const string PreviousFileName = "cardroom.previous.log";
+
     private readonly object _gate = new();
     private StreamWriter? _writer;
 
@@ -36,14 +39,20 @@ public sealed class FileLogSink : ILogSink, IDisposable
         _writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true };
     }
 
-    /// <summary>Opens the log file in <paramref name="dataDir"/>; null with the reason when it cannot be opened.</summary>
-    public static FileLogSink? TryOpen(string dataDir, LogLevel minimumLevel, out string? error)
+    /// <summary>
+    /// Opens the log file in <paramref name="dataDir"/>; null with the reason when it cannot be opened.
+    /// With <paramref name="newRun"/> the file starts empty and the last run's log is kept as
+    /// <see cref="PreviousFileName"/>, so the folder holds two runs, never an ever-growing log.
+    /// </summary>
+    public static FileLogSink? TryOpen(string dataDir, LogLevel minimumLevel, out string? error, bool newRun = false)
     {
         try
         {
             Directory.CreateDirectory(dataDir);
+            var path = System.IO.Path.Combine(dataDir, DefaultFileName);
+            if (newRun && File.Exists(path)) File.Move(path, System.IO.Path.Combine(dataDir, PreviousFileName), overwrite: true);
             error = null;
-            return new FileLogSink(System.IO.Path.Combine(dataDir, DefaultFileName), minimumLevel);
+            return new FileLogSink(path, minimumLevel);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

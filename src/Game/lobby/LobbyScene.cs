@@ -2,6 +2,8 @@ using CardRoom.Engine.Loop;
 using CardRoom.Engine.Scenes;
 using CardRoom.Engine.Ui;
 using CardRoom.Game.Scenes;
+using Common;
+using Common.XP;
 
 namespace CardRoom.Game.Lobby;
 
@@ -47,6 +49,9 @@ public sealed class LobbyScene : Scene
     {
         if (!IsLoaded) return;
         MainLoop.Current.Context.Audio.Play(GameSounds.Click);
+        // Back in the lobby, these copies show what the game added.
+        XpSystem.instance.SaveXpBeforeGame();
+        AchievementsManager.instance.SaveAchievementsBeforeGame();
         MainLoop.Current.Scenes.LoadScene(scene);
     }
 }

@@ -51,6 +51,14 @@ public sealed class AppProcess : IDisposable
         return new AppProcess(Process.Start(start) ?? throw new InvalidOperationException("the app did not start"));
     }
 
+    /// <summary>The app at the lobby with its console on, once its first frame is shown.</summary>
+    public static AppProcess StartAtLobby(string display, ScratchFolder scratch)
+    {
+        var app = Start(display, ["--data-dir", scratch.Path, "--scene", CardRoom.Game.Scenes.CardRoomScenes.Lobby, "--verbose"]);
+        Assert.True(app.WaitForLine("window: first frame", Waits.StartUp), app.Transcript);
+        return app;
+    }
+
     public IReadOnlyList<string> Lines { get { lock (_gate) return _lines.ToArray(); } }
     public IReadOnlyList<string> Errors { get { lock (_gate) return _errors.ToArray(); } }
 
@@ -85,12 +93,14 @@ public sealed class AppProcess : IDisposable
         return _process.ExitCode;
     }
 
-    /// <summary>Asks the app to close as a user's desktop would (SIGTERM), so it shuts down cleanly.</summary>
-    public void Terminate()
+    public const int SigInt = 2;
+    public const int SigTerm = 15;
+
+    /// <summary>Asks the app to close as a user's desktop would (SIGTERM), or as Ctrl+C in its terminal (SIGINT).</summary>
+    public void Terminate(int signal = SigTerm)
     {
         if (_process.HasExited) return;
-        const int sigterm = 15;
-        if (SendSignal(_process.Id, sigterm) != 0) throw new InvalidOperationException($"SIGTERM to {_process.Id} failed");
+        if (SendSignal(_process.Id, signal) != 0) throw new InvalidOperationException($"signal {signal} to {_process.Id} failed");
     }
 
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]

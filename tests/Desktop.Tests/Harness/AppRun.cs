@@ -21,3 +21,22 @@ public static class Waits
     public static readonly TimeSpan StartUp = TimeSpan.FromSeconds(60);
     public static readonly TimeSpan Reaction = TimeSpan.FromSeconds(20);
 }
+
+/// <summary>One app run that renders, writes its --screenshot and exits.</summary>
+public static class ScreenshotRun
+{
+    /// <param name="scene">The --scene to start at; null starts at the splash as a user would.</param>
+    /// <param name="check">Reads the finished run's console before the screenshot is loaded.</param>
+    public static Screenshot Capture(string display, ScratchFolder scratch, string? scene, double after,
+        IDictionary<string, string>? environment = null, Action<AppProcess>? check = null)
+    {
+        var shot = scratch.File("shot.png");
+        var args = new List<string> { "--data-dir", scratch.Path, "--screenshot", shot, "--after", after.ToString(System.Globalization.CultureInfo.InvariantCulture), "--verbose", "--seed", "5" };
+        if (scene != null) args.AddRange(["--scene", scene]);
+        using var app = AppProcess.Start(display, args, environment);
+        var code = app.WaitForExit(Waits.StartUp);
+        Assert.True(code == 0, $"exit {code?.ToString() ?? "none (still running)"}\n{app.Transcript}");
+        check?.Invoke(app);
+        return Screenshot.Load(shot);
+    }
+}

@@ -19,40 +19,46 @@ public static class Tools
     }
 }
 
+/// <summary>Why a window test cannot run here, or null when the programs it needs are installed.</summary>
+internal static class Needs
+{
+    public static string? Xvfb() => Tools.Xvfb == null
+        ? "Xvfb is not installed (apt-get install xvfb): the real window cannot be opened here"
+        : null;
+
+    public static string? Input() => Xvfb() ?? (Tools.Xdotool == null
+        ? "xdotool is not installed (apt-get install xdotool): input cannot be sent to the window"
+        : null);
+
+    public static string? Capture() => Input() ?? (Tools.Import == null
+        ? "ImageMagick is not installed (apt-get install imagemagick): the window's pixels cannot be read"
+        : null);
+}
+
 /// <summary>A test that needs a virtual X display; reported skipped where Xvfb is not installed.</summary>
 public sealed class XvfbFactAttribute : FactAttribute
 {
-    public XvfbFactAttribute()
-    {
-        if (Tools.Xvfb == null) Skip = "Xvfb is not installed (apt-get install xvfb): the real window cannot be opened here";
-    }
+    public XvfbFactAttribute() => Skip = Needs.Xvfb();
+}
+
+public sealed class XvfbTheoryAttribute : TheoryAttribute
+{
+    public XvfbTheoryAttribute() => Skip = Needs.Xvfb();
 }
 
 /// <summary>A test that sends input through the real window; needs Xvfb and xdotool.</summary>
 public sealed class XdotoolFactAttribute : FactAttribute
 {
-    public XdotoolFactAttribute()
-    {
-        if (Tools.Xvfb == null) Skip = "Xvfb is not installed (apt-get install xvfb): the real window cannot be opened here";
-        else if (Tools.Xdotool == null) Skip = "xdotool is not installed (apt-get install xdotool): input cannot be sent to the window";
-    }
+    public XdotoolFactAttribute() => Skip = Needs.Input();
+}
+
+public sealed class XdotoolTheoryAttribute : TheoryAttribute
+{
+    public XdotoolTheoryAttribute() => Skip = Needs.Input();
 }
 
 /// <summary>Input through the real window and a capture of what the window shows (ImageMagick's import).</summary>
 public sealed class XdotoolImportFactAttribute : FactAttribute
 {
-    public XdotoolImportFactAttribute()
-    {
-        if (Tools.Xvfb == null) Skip = "Xvfb is not installed (apt-get install xvfb): the real window cannot be opened here";
-        else if (Tools.Xdotool == null) Skip = "xdotool is not installed (apt-get install xdotool): input cannot be sent to the window";
-        else if (Tools.Import == null) Skip = "ImageMagick is not installed (apt-get install imagemagick): the window's pixels cannot be read";
-    }
-}
-
-public sealed class XvfbTheoryAttribute : TheoryAttribute
-{
-    public XvfbTheoryAttribute()
-    {
-        if (Tools.Xvfb == null) Skip = "Xvfb is not installed (apt-get install xvfb): the real window cannot be opened here";
-    }
+    public XdotoolImportFactAttribute() => Skip = Needs.Capture();
 }

@@ -2,6 +2,8 @@ using CardRoom.Engine.Headless;
 using CardRoom.Engine.Platform;
 using CardRoom.Game.Lobby;
 using CardRoom.Game.Scenes;
+using Common;
+using Common.XP;
 
 namespace CardRoom.Desktop.Tests.Headless;
 
@@ -10,7 +12,7 @@ public sealed class PlaceholderSceneTests : IDisposable
 {
     private readonly HeadlessHost _host = HeadlessHost.Create(seed: 3, registerScenes: CardRoomScenes.Register);
 
-    public PlaceholderSceneTests() => GameSounds.LoadInto(_host.Catalogue);
+    public PlaceholderSceneTests() => _host.Catalogue.LoadFolder(GameSounds.DefaultFolder);
 
     public void Dispose() => _host.Dispose();
 
@@ -41,6 +43,27 @@ public sealed class PlaceholderSceneTests : IDisposable
         _host.RunFor(0.05);
         Assert.Equal(CardRoomScenes.Lobby, Current);
         Assert.Equal(2, _host.AudioOutput.Played.Count(n => n == GameSounds.Click));
+    }
+
+    [Theory]
+    [InlineData("TwentyNine")]
+    [InlineData("Zarnik")]
+    public void Leaving_the_lobby_for_a_game_takes_the_before_game_copies(string button)
+    {
+        var xp = XpSystem.instance;
+        var achievements = AchievementsManager.instance;
+        xp.SaveXp(XpSystem.xpCountKey, 340);
+        achievements.SetAchievementPoints(Achievement.BidWin, 3);
+        achievements.ResetAchievementsBeforeGame();
+        _host.LoadScene(CardRoomScenes.Lobby);
+
+        _host.Click(button);
+        xp.AddXpCount(25); // what the game adds stays out of the copies
+        achievements.AddAchievementPoints(Achievement.BidWin, 1);
+
+        Assert.Equal(340, xp.GetXp(XpSystem.xpBeforeGameKey));
+        Assert.Equal(3, achievements.GetAchievementPointsBeforeGame(Achievement.BidWin));
+        Assert.Equal(0, achievements.GetAchievementPointsBeforeGame(Achievement.ZarnikTrail));
     }
 
     [Fact]

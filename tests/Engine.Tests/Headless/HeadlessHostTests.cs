@@ -155,3 +155,35 @@ public class HeadlessHostTests
         Assert.Equal(["click"], host.AudioOutput.Played);
     }
 }
+
+/// <summary>Generated textures headless: the same checks as the window, the name and size kept.</summary>
+public class HeadlessTextureTests
+{
+    [Fact]
+    public void A_texture_registered_through_the_context_is_recorded_by_name_and_size_and_replaced_by_name()
+    {
+        using var host = HeadlessHost.Create();
+
+        EngineContext.Current!.Textures.Register("atlas", 4, 2, new byte[4 * 2 * 4]);
+        EngineContext.Current.Textures.Register("atlas", 8, 4, new byte[8 * 4 * 4]);
+        EngineContext.Current.Textures.Register("back", 1, 1, [0, 0, 255, 255]);
+
+        Assert.Equal((8, 4), host.Textures.Registered["atlas"]);
+        Assert.Equal((1, 1), host.Textures.Registered["back"]);
+        Assert.Equal(2, host.Textures.Registered.Count);
+    }
+
+    [Theory]
+    [InlineData("atlas", 2, 2, 15)]
+    [InlineData("atlas", 2, 2, 17)]
+    [InlineData("atlas", 0, 2, 0)]
+    [InlineData("atlas", 2, -1, 0)]
+    [InlineData("", 1, 1, 4)]
+    public void Pixels_that_do_not_fit_the_size_are_refused_and_nothing_is_recorded(string name, int width, int height, int bytes)
+    {
+        var recorder = new TextureRecorder();
+
+        Assert.ThrowsAny<ArgumentException>(() => recorder.Register(name, width, height, new byte[bytes]));
+        Assert.Empty(recorder.Registered);
+    }
+}

@@ -3,6 +3,7 @@ using CardRoom.Engine.Logging;
 
 namespace CardRoom.Engine.Tests.Services;
 
+[Collection(DevFullCollection.Name)]
 public sealed class LogTests : IDisposable
 {
     private readonly LogHub _previous = Log.Current;
@@ -127,6 +128,24 @@ public sealed class LogTests : IDisposable
         Assert.Matches(stamp + "ERROR first$", lines[1]);
         Assert.Matches(stamp + "ERROR second$", lines[2]);
         Assert.Matches(stamp + "DEBUG __State: Do Bidding$", lines[3]);
+    }
+
+    [Fact]
+    public void A_new_run_starts_an_empty_log_and_keeps_only_the_last_run_beside_it()
+    {
+        var path = Path.Combine(_dir.Path, FileLogSink.DefaultFileName);
+        var previous = Path.Combine(_dir.Path, FileLogSink.PreviousFileName);
+        var hub = Log.Current = new LogHub();
+        foreach (var run in new[] { "run one", "run two", "run three" })
+        {
+            using var sink = FileLogSink.TryOpen(_dir.Path, LogLevel.Debug, out _, newRun: true)!;
+            hub.AddSink(sink);
+            Log.Debug(run);
+            hub.RemoveSink(sink);
+        }
+
+        Assert.EndsWith("DEBUG run three", Assert.Single(File.ReadAllLines(path)));
+        Assert.EndsWith("DEBUG run two", Assert.Single(File.ReadAllLines(previous)));
     }
 
     [Fact]

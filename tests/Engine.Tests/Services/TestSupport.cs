@@ -44,3 +44,13 @@ internal sealed class TempDir : IDisposable
         catch (UnauthorizedAccessException) { }
     }
 }
+
+/// <summary>
+/// Tests that write through /dev/full. Opening it takes an advisory lock on the one device node,
+/// and the store's writer locks it exclusively, so these classes must not run at the same time.
+/// </summary>
+[CollectionDefinition(Name)]
+public sealed class DevFullCollection
+{
+    public const string Name = "/dev/full";
+}

@@ -6,6 +6,7 @@ namespace CardRoom.Engine.Tests.Store;
 /// <summary>A disk that refuses writes: logged once per streak, play goes on with the values in memory.</summary>
 /// <remarks>The failures are made with Unix permissions and /dev/full.</remarks>
 [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+[Collection(DevFullCollection.Name)]
 public sealed class PreferenceStoreDiskFailureTests : IDisposable
 {
     private readonly TempDir _dir = new();
