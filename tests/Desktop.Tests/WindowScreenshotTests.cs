@@ -58,7 +58,7 @@ public sealed class WindowScreenshotTests(XvfbDisplay x) : IClassFixture<XvfbDis
     public void The_Twenty_Nine_table_shows_the_cloth_the_seats_and_the_back_button()
     {
         using var scratch = new ScratchFolder();
-        var shot = Capture(x.Display, scratch, CardRoomScenes.TwentyNine, 0.3);
+        var shot = ScreenshotRun.Capture(x.Display, scratch, CardRoomScenes.TwentyNine, 0.3);
         var at = SceneLayout.Of(CardRoomScenes.TwentyNine, "back");
 
         Assert.True(shot.Share(300, 700, 500, 150, c => c.G > c.R + 30 && c.G > c.B + 10) > 0.9, "cloth");
