@@ -1,0 +1,58 @@
+using TwentyNine.Gameplay;
+
+namespace TwentyNine.PlayerAndAi;
+
+// One card turn: choose now, hand the card over after the seat's delay.
+public partial class AI
+{
+    private static readonly List<TwentyNineCard> NoCards = new();
+    private readonly List<TwentyNineCard> _chosen = new(1);
+
+    /// <summary>The card this seat plays now; may reveal the trump. The hand is not changed.</summary>
+    public override TwentyNineCard? GiveCard(List<HandData> previousRoundData, HandData currentHandData)
+    {
+        var board = BoardCards;
+        var led = board.Count > 0 ? board[0].TnCardType : TNCardType.NONE;
+
+        if (currentHandData.playedCards.Count == 0) return distributedCardsList[AIOnLead()];
+
+        var trump = Data.trumpCardType;
+        int highPoint = 0, highValue = 0;
+        bool cut = false;
+        foreach (var card in currentHandData.playedCards.Values)
+        {
+            if (!cut && card.TnCardType == trump && card.playedAsTrump && card.TnCardType != led)
+            {
+                cut = true;
+                highPoint = 0;
+                highValue = 0;
+            }
+            bool rises = cut ? card.TnCardType == trump : card.TnCardType == led;
+            if (rises && Beats(card, highPoint, highValue))
+            {
+                highPoint = card.CardPoint;
+                highValue = card.CardValue;
+            }
+        }
+
+        var ledCards = IsSuit(led) ? GetCardListOfCardType(led) : NoCards;
+        var prev = previousRoundData;
+        var current = currentHandData;
+        var chosen = _chosen;
+        chosen.Clear();
+        PlayLogicalCard(ref prev, ref ledCards, ref chosen, highPoint, highValue, cut, ref current);
+        var result = chosen[0];
+        chosen.Clear();
+        return result;
+    }
+
+    /// <summary>After this seat's own reveal a trump replaces a non-trump choice.</summary>
+    internal TwentyNineCard FinalCard(TwentyNineCard card)
+    {
+        var trump = Data.trumpCardType;
+        if (!_hasCalledTrumpRevealInCurrentHand || card.TnCardType == trump || !IsTrumpCardTypeInHand(trump)) return card;
+        var trumps = new List<TwentyNineCard>(8);
+        foreach (var c in distributedCardsList) if (c.TnCardType == trump) trumps.Add(c);
+        return GiveMustTrumpCardOnTrumpReveal(trumps);
+    }
+}
