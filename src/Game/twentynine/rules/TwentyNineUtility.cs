@@ -1,0 +1,280 @@
+using CardRoom.Engine.Logging;
+using CardRoom.Engine.Random;
+
+namespace TwentyNine.Gameplay;
+
+/// <summary>
+/// Stateless trick and hand evaluation. Cards of one suit compare by the in-suit ranking (more
+/// points, then higher value). Lists are not changed unless an operation says so.
+/// </summary>
+public static class TwentyNineUtility
+{
+    public const string isFirstGameEverKey = "nsbwbgrnladwj2bqusmnejagbpcxedmb1fncqk0t";
+
+    public const string isHowToPlayPanelShown = "ajwdiowjd982dujiq2uje28e972";
+
+    public const string SortByPoint = "POINT";
+
+    public const string SortByValue = "VALUE";
+
+    /// <summary>
+    /// The seat that wins the trick. Only the led suit wins until a trump-marked card of the trump
+    /// suit is played on another suit's lead; after that only a higher card of the trump suit wins.
+    /// -1 for an empty trick.
+    /// </summary>
+    public static int GetMaxCardHolderIndexWRtoTrump(ref HandData currentHandData, TNCardType trumpType)
+    {
+        var cards = currentHandData.playedCards;
+        if (cards.Count == 0) return -1;
+
+        var lead = cards.GetAt(0).Value;
+        var best = lead;
+        var winner = cards.GetAt(0).Key;
+        var trumpTaken = false;
+
+        foreach (var (seat, card) in cards)
+        {
+            if (trumpType != TNCardType.NONE && !trumpTaken && card.playedAsTrump
+                && card.TnCardType == trumpType && card.TnCardType != lead.TnCardType)
+            {
+                best = card;
+                winner = seat;
+                trumpTaken = true;
+                if (Log.Enabled) Log.Debug("__Player " + seat + " " + card.TnCardType + " " + card.CardValue + " in trump check");
+            }
+            else if (card.TnCardType == best.TnCardType && card.RanksAbove(best))
+            {
+                best = card;
+                winner = seat;
+            }
+        }
+
+        return winner;
+    }
+
+    public static int GetTotalPoints(ref HandData currentHandData)
+    {
+        var total = 0;
+        foreach (var card in currentHandData.playedCards.Values) total += card.CardPoint;
+        return total;
+    }
+
+    public static TNData CalculateData(ref List<TwentyNineCard> cards)
+    {
+        var data = new TNData();
+        foreach (var card in cards)
+        {
+            data.totalPoints += card.CardPoint;
+            if (card.CardValue == TwentyNineCard.JackValue) data.jackCount++;
+        }
+
+        return data;
+    }
+
+    public static int GetJackCount(List<TwentyNineCard> cards)
+    {
+        var count = 0;
+        foreach (var card in cards)
+        {
+            if (card.CardValue == TwentyNineCard.JackValue) count++;
+        }
+
+        return count;
+    }
+
+    /// <summary>
+    /// Index of the highest card. A card of <paramref name="trumpType"/> cannot win on points, only
+    /// on equal points with a higher value; suits are not otherwise compared; the earlier of equals
+    /// stays. -1 for an empty list.
+    /// </summary>
+    public static int GetMaxCardIndex(ref List<TwentyNineCard> cards, TNCardType trumpType)
+    {
+        if (cards.Count == 0) return -1;
+        var index = 0;
+        var best = cards[0];
+        for (var i = 0; i < cards.Count; i++)
+        {
+            var card = cards[i];
+            if ((card.TnCardType != trumpType && card.CardPoint > best.CardPoint)
+                || (card.CardPoint == best.CardPoint && card.CardValue > best.CardValue))
+            {
+                best = card;
+                index = i;
+            }
+        }
+
+        return index;
+    }
+
+    /// <summary>The mirror of <see cref="GetMaxCardIndex"/>: fewer points, or equal points and a lower value.</summary>
+    public static int GetMinCardIndex(ref List<TwentyNineCard> cards, TNCardType trumpType)
+    {
+        if (cards.Count == 0) return -1;
+        var index = 0;
+        var best = cards[0];
+        for (var i = 0; i < cards.Count; i++)
+        {
+            var card = cards[i];
+            if ((card.TnCardType != trumpType && card.CardPoint < best.CardPoint)
+                || (card.CardPoint == best.CardPoint && card.CardValue < best.CardValue))
+            {
+                best = card;
+                index = i;
+            }
+        }
+
+        return index;
+    }
+
+    /// <summary>The lowest card by points, then value; the earliest of equals.</summary>
+    public static TwentyNineCard GetMinCard(ref List<TwentyNineCard> cards)
+    {
+        if (cards.Count == 0) throw new ArgumentException("No card to choose from.", nameof(cards));
+        var min = cards[0];
+        foreach (var card in cards)
+        {
+            if (min.RanksAbove(card)) min = card;
+        }
+
+        return min;
+    }
+
+    /// <summary>Index in <paramref name="cards"/> of the highest card that is not a Jack; a random index when all are Jacks.</summary>
+    public static int GetMaxCardWithoutJack(List<TwentyNineCard> cards)
+    {
+        var withoutJacks = new List<TwentyNineCard>(cards.Count);
+        foreach (var card in cards)
+        {
+            if (card.CardValue != TwentyNineCard.JackValue) withoutJacks.Add(card);
+        }
+
+        if (withoutJacks.Count == 0) return Rng.Range(0, cards.Count);
+        var max = withoutJacks[GetMaxCardIndex(ref withoutJacks, TNCardType.NONE)];
+        return GetCardIndexInList(cards, max);
+    }
+
+    /// <summary>The first index holding a card of the same suit and value; 0 when there is none.</summary>
+    public static int GetCardIndexInList(List<TwentyNineCard> cards, TwentyNineCard card)
+    {
+        for (var i = 0; i < cards.Count; i++)
+        {
+            if (cards[i].IsSameCard(card)) return i;
+        }
+
+        return 0;
+    }
+
+    /// <summary>Appends each card to its suit's list (cards of no suit are skipped), then arranges the four lists.</summary>
+    public static List<TwentyNineCard> GiveCardTypesToList(
+        ref List<TwentyNineCard> cards,
+        ref List<TwentyNineCard> clubList,
+        ref List<TwentyNineCard> diamondList,
+        ref List<TwentyNineCard> heartList,
+        ref List<TwentyNineCard> spadeList)
+    {
+        foreach (var card in cards)
+        {
+            switch (card.TnCardType)
+            {
+                case TNCardType.CLUB: clubList.Add(card); break;
+                case TNCardType.DIAMOND: diamondList.Add(card); break;
+                case TNCardType.HEART: heartList.Add(card); break;
+                case TNCardType.SPADE: spadeList.Add(card); break;
+            }
+        }
+
+        return ArrangeCardsByCardType(ref clubList, ref diamondList, ref heartList, ref spadeList);
+    }
+
+    /// <summary>A new list: spades, diamonds, clubs, hearts, each in its list's order.</summary>
+    public static List<TwentyNineCard> ArrangeCardsByCardType(
+        ref List<TwentyNineCard> clubList,
+        ref List<TwentyNineCard> diamondList,
+        ref List<TwentyNineCard> heartList,
+        ref List<TwentyNineCard> spadeList)
+    {
+        var result = new List<TwentyNineCard>(spadeList.Count + diamondList.Count + clubList.Count + heartList.Count);
+        result.AddRange(spadeList);
+        result.AddRange(diamondList);
+        result.AddRange(clubList);
+        result.AddRange(heartList);
+        return result;
+    }
+
+    /// <summary>
+    /// High to low by points ("POINT") or value ("VALUE"); equal keys keep their order, so "VALUE"
+    /// then "POINT" gives the full rank order. The caller's list loses its first card: callers
+    /// replace their list with the result. An empty list is answered as is.
+    /// </summary>
+    public static List<TwentyNineCard> SortCardsByPointsOrValue(ref List<TwentyNineCard> cards, string sortBy)
+    {
+        if (cards.Count == 0) return cards;
+        var byValue = sortBy == SortByValue;
+        var pivot = cards[0];
+        cards.RemoveAt(0);
+        var pivotKey = byValue ? pivot.CardValue : pivot.CardPoint;
+
+        var higher = new List<TwentyNineCard>();
+        var rest = new List<TwentyNineCard>();
+        foreach (var card in cards)
+        {
+            var key = byValue ? card.CardValue : card.CardPoint;
+            (key > pivotKey ? higher : rest).Add(card);
+        }
+
+        var result = SortCardsByPointsOrValue(ref higher, sortBy);
+        result.Add(pivot);
+        result.AddRange(SortCardsByPointsOrValue(ref rest, sortBy));
+        return result;
+    }
+
+    /// <summary>0 when no trump was played; otherwise the first index beating (points, value), or -1.</summary>
+    public static int GetGreaterTrumpCardIndex(ref List<TwentyNineCard> cards, bool isTrumpCardPlayed, int highestPoint, int highestValue)
+    {
+        if (!isTrumpCardPlayed) return 0;
+        return FirstBeating(cards, highestPoint, highestValue);
+    }
+
+    /// <summary>The last index when a trump was played; otherwise the first index beating (points, value), or -1.</summary>
+    public static int GetGreaterNormalCardIndex(ref List<TwentyNineCard> cards, bool isTrumpCardPlayed, int highestPoint, int highestValue)
+    {
+        if (Log.Enabled) Log.Debug("GetNormalCardIndex, has trump? = " + isTrumpCardPlayed);
+        if (isTrumpCardPlayed) return cards.Count - 1;
+        return FirstBeating(cards, highestPoint, highestValue);
+    }
+
+    /// <summary>
+    /// The number of cards in the finished tricks of suit <paramref name="maxCardType"/> with at
+    /// least the points and a greater value than the first card of <paramref name="cardFrom"/>.
+    /// </summary>
+    public static int CheckPrevData(ref List<TwentyNineCard> cardFrom, ref List<HandData> prevData, TNCardType maxCardType)
+    {
+        if (cardFrom.Count == 0) return 0;
+        var reference = cardFrom[0];
+        var count = 0;
+        foreach (var hand in prevData)
+        {
+            foreach (var card in hand.playedCards.Values)
+            {
+                if (card.TnCardType == maxCardType && card.CardPoint >= reference.CardPoint && card.CardValue > reference.CardValue)
+                    count++;
+            }
+        }
+
+        return count;
+    }
+
+    /// <summary>True when <paramref name="percentage"/> is at least a draw from 0 to 100: (p + 1) in 101.</summary>
+    public static bool IsOddInFavor(int percentage) => Rng.Range(0, 101) <= percentage;
+
+    private static int FirstBeating(List<TwentyNineCard> cards, int highestPoint, int highestValue)
+    {
+        for (var i = 0; i < cards.Count; i++)
+        {
+            var card = cards[i];
+            if (card.CardPoint > highestPoint || (card.CardPoint == highestPoint && card.CardValue > highestValue)) return i;
+        }
+
+        return -1;
+    }
+}

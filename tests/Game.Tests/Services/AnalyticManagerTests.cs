@@ -1,0 +1,87 @@
+using System.Text.Json;
+using CardRoom.Engine.Logging;
+using Common;
+
+namespace CardRoom.Game.Tests.Services;
+
+public class AnalyticManagerTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "cardroom-analytics-" + Guid.NewGuid().ToString("N"));
+    private readonly LogHub _log = new LogHub().Capture();
+    private readonly AnalyticManager _manager = new();
+
+    public AnalyticManagerTests()
+    {
+        Log.Current = _log;
+    }
+
+    public void Dispose()
+    {
+        AnalyticManager.DataFolder = null;
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, true);
+    }
+
+    private string[] EventNamesWritten() =>
+        File.ReadAllLines(Path.Combine(_folder, AnalyticManager.EventsFileName))
+            .Select(line => JsonDocument.Parse(line).RootElement.GetProperty("name").GetString()!)
+            .ToArray();
+
+    [Fact]
+    public void Events_are_appended_as_json_lines_once_ready()
+    {
+        AnalyticManager.DataFolder = _folder;
+        var readyCalls = 0;
+        _manager.ServiceReady += () => readyCalls++;
+
+        _manager.LogEvent(EventNames.ZarnikGameStart);
+        _manager.Start();
+        _manager.LogEvent(EventNames.RoundStart);
+        _manager.LogEvent(EventNames.HandPlayed);
+
+        Assert.True(_manager.isServiceReady);
+        Assert.Equal(1, readyCalls);
+        Assert.Equal(new[] { "TwentyNineRoundStart", "TwentyNineHandPlayed" }, EventNamesWritten());
+        Assert.Contains(_log.Captured!, l => l.Text == "__LogEvent: TwentyNineRoundStart");
+    }
+
+    [Fact]
+    public void Without_a_data_folder_events_are_dropped_and_the_reason_logged()
+    {
+        var readyCalls = 0;
+        _manager.ServiceReady += () => readyCalls++;
+
+        _manager.Start();
+        _manager.LogEvent(EventNames.RoundStart);
+
+        Assert.False(_manager.isServiceReady);
+        Assert.Equal(0, readyCalls);
+        Assert.Contains(_log.Captured!, l => l.Level == LogLevel.Error);
+        Assert.DoesNotContain(_log.Captured!, l => l.Text.StartsWith("__LogEvent"));
+    }
+
+    [Fact]
+    public void A_data_folder_that_is_a_file_fails_the_check_without_raising()
+    {
+        Directory.CreateDirectory(_folder);
+        var blocker = Path.Combine(_folder, "not-a-folder");
+        File.WriteAllText(blocker, "");
+        AnalyticManager.DataFolder = blocker;
+
+        _manager.Start();
+
+        Assert.False(_manager.isServiceReady);
+        Assert.Contains(_log.Captured!, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_write_failure_after_start_is_logged_not_raised()
+    {
+        AnalyticManager.DataFolder = _folder;
+        _manager.Start();
+        Directory.Delete(_folder, true);
+
+        _manager.LogEvent(EventNames.RoundEnd);
+
+        Assert.Contains(_log.Captured!, l => l.Level == LogLevel.Error && l.Text.Contains("TwentyNineRoundEnd"));
+    }
+}
