@@ -53,7 +53,7 @@ internal sealed class AiTable
     /// <summary>Records a finished trick in the round's history and the played-card maps.</summary>
     public AiTable Finished(int leader, string cards)
     {
-        var map = new Dictionary<int, TwentyNineCard>();
+        var map = new OrderedDictionary<int, TwentyNineCard>();
         int seat = leader;
         foreach (var card in Cards.Parse(cards))
         {

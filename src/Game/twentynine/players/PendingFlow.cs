@@ -29,7 +29,7 @@ namespace TwentyNine.Gameplay
     public class HandManager
     {
         public List<TwentyNineCard> currBoardPlayedCards = new();
-        public HandData currentHand = new(new Dictionary<int, TwentyNineCard>(), -1);
+        public HandData currentHand = new();
         public List<HandData> prevHandsDataList = new();
     }
 
