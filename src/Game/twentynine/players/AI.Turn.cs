@@ -46,6 +46,9 @@ public partial class AI
         return result;
     }
 
+    /// <summary>A turn starts with no reveal of its own.</summary>
+    internal void BeginTurn() => _hasCalledTrumpRevealInCurrentHand = false;
+
     /// <summary>After this seat's own reveal a trump replaces a non-trump choice.</summary>
     internal TwentyNineCard FinalCard(TwentyNineCard card)
     {
