@@ -1,0 +1,72 @@
+using CardRoom.Engine.Audio;
+using CardRoom.Engine.Logging;
+using CardRoom.Engine.Loop;
+using CardRoom.Engine.Platform;
+using CardRoom.Engine.Random;
+using CardRoom.Engine.Store;
+using CardRoom.Engine.Text;
+
+namespace CardRoom.Engine;
+
+/// <summary>
+/// Everything one host thread runs on: the loop, the store, the random source, the log, audio and
+/// the text measurer. Several contexts may live on different threads at once.
+/// </summary>
+public sealed class EngineContext
+{
+    [ThreadStatic] private static EngineContext? _current;
+
+    public EngineContext(PreferenceStore? store = null, GameRandom? random = null, LogHub? log = null,
+        AudioPlayerPool? audio = null, ITextMeasurer? text = null)
+    {
+        Store = store ?? PreferenceStore.InMemory();
+        Random = random ?? GameRandom.Unseeded();
+        Log = log ?? new LogHub();
+        Audio = audio ?? new AudioPlayerPool(new SilentAudioOutput(), new AudioCatalogue());
+        Text = text ?? ApproximateTextMeasurer.Instance;
+        Loop = new MainLoop(this);
+    }
+
+    /// <summary>The context installed on this thread, if any.</summary>
+    public static EngineContext? Current => _current;
+
+    public MainLoop Loop { get; }
+    public PreferenceStore Store { get; }
+    public GameRandom Random { get; }
+    public LogHub Log { get; }
+    public AudioPlayerPool Audio { get; }
+    public ITextMeasurer Text { get; }
+
+    /// <summary>Installs <paramref name="context"/> and its services into this thread's facades, with no way back.</summary>
+    public static void Install(EngineContext? context)
+    {
+        _current = context;
+        if (context == null) return;
+        Rng.Current = context.Random;
+        Logging.Log.Current = context.Log;
+        Prefs.Current = context.Store;
+    }
+
+    /// <summary>Installs this context on the calling thread; disposing the result restores what was there.</summary>
+    public IDisposable MakeCurrent()
+    {
+        var scope = new Scope(_current, Rng.Current, Logging.Log.Current, Prefs.Current);
+        Install(this);
+        return scope;
+    }
+
+    private sealed class Scope(EngineContext? context, GameRandom random, LogHub log, PreferenceStore store) : IDisposable
+    {
+        private bool _disposed;
+
+        public void Dispose()
+        {
+            if (_disposed) return;
+            _disposed = true;
+            _current = context;
+            Rng.Current = random;
+            Logging.Log.Current = log;
+            Prefs.Current = store;
+        }
+    }
+}

@@ -1,0 +1,263 @@
+using CardRoom.Engine.Tweens;
+using CardRoom.Engine.Ui;
+
+namespace CardRoom.Engine.Loop;
+
+public sealed partial class MainLoop
+{
+    private readonly EventQueue _queue = new();
+    private readonly List<TimerHandle> _timers = new();
+    private List<TimerHandle> _nextFrame = new();
+    private List<TimerHandle> _nextFrameRunning = new();
+
+    // Top-level live tweens in creation order; removed ones leave holes until the end of the frame.
+    private readonly List<Tween?> _tweens = new();
+    private int _tweenHoles;
+    private int _tweenIterating;
+    private long _syncedTick = -1;
+
+    private readonly List<Node?> _updatables = new();
+    private int _updatableHoles;
+    private int _updatablesIterating;
+
+    internal readonly List<Node> _triggers = new();
+
+    /// <summary>Top-level tweens not yet completed or killed.</summary>
+    public int ActiveTweenCount => _tweens.Count - _tweenHoles;
+
+    /// <summary>Timers still waiting (next-frame callbacks included).</summary>
+    public int PendingTimerCount => _timers.Count + _nextFrame.Count;
+
+    public TimerHandle After(double seconds, Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        var delay = Ticks.FromSeconds(seconds);
+        var due = delay > long.MaxValue - NowTicks ? long.MaxValue : NowTicks + delay;
+        var handle = new TimerHandle(this, action, due, Scenes.CurrentOwner) { _index = _timers.Count };
+        _timers.Add(handle);
+        _queue.Push(due, handle);
+        return handle;
+    }
+
+    public TimerHandle NextFrame(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        var handle = new TimerHandle(this, action, -1, Scenes.CurrentOwner);
+        _nextFrame.Add(handle);
+        if (_inStep) RequestFrameEnd();
+        return handle;
+    }
+
+    internal void ForgetTimer(TimerHandle handle)
+    {
+        var i = handle._index;
+        if (i < 0) return;
+        var last = _timers.Count - 1;
+        if (i != last)
+        {
+            _timers[i] = _timers[last];
+            _timers[i]._index = i;
+        }
+        _timers.RemoveAt(last);
+        handle._index = -1;
+    }
+
+    private void RunNextFrameCallbacks()
+    {
+        if (_nextFrame.Count == 0) return;
+        (_nextFrame, _nextFrameRunning) = (_nextFrameRunning, _nextFrame);
+        try
+        {
+            foreach (var handle in _nextFrameRunning) handle.Run();
+        }
+        finally
+        {
+            _nextFrameRunning.Clear();
+        }
+    }
+
+    internal void RegisterTween(Tween tween)
+    {
+        tween._liveIndex = _tweens.Count;
+        _tweens.Add(tween);
+        _queue.Push(NowTicks, tween);
+    }
+
+    internal void Schedule(Tween tween, long tick) => _queue.Push(tick, tween);
+
+    internal void UnregisterTween(Tween tween)
+    {
+        var i = tween._liveIndex;
+        if (i < 0) return;
+        _tweens[i] = null;
+        tween._liveIndex = -1;
+        _tweenHoles++;
+        if (!_inStep && _tweenIterating == 0 && _tweenHoles > 256) CompactTweens();
+    }
+
+    /// <summary>Brings every running tween's values to <paramref name="tick"/> before a callback there reads them.</summary>
+    private void SyncTweenValues(long tick)
+    {
+        if (_syncedTick == tick) return;
+        _syncedTick = tick;
+        _tweenIterating++;
+        try
+        {
+            var count = _tweens.Count;
+            for (var i = 0; i < count; i++) _tweens[i]?.Evaluate(tick);
+        }
+        finally
+        {
+            _tweenIterating--;
+        }
+    }
+
+    private void FrameTweens()
+    {
+        var now = NowTicks;
+        var evaluate = _syncedTick != now;
+        _syncedTick = now;
+        _tweenIterating++;
+        try
+        {
+            var count = _tweens.Count;
+            for (var i = 0; i < count; i++) _tweens[i]?.FrameUpdate(now, evaluate);
+        }
+        finally
+        {
+            _tweenIterating--;
+        }
+    }
+
+    /// <summary>Kills the top-level tweens with this id; returns how many.</summary>
+    internal int KillTweens(Func<Tween, bool> match, bool complete)
+    {
+        var killed = 0;
+        _tweenIterating++;
+        try
+        {
+            var count = _tweens.Count;
+            for (var i = 0; i < count; i++)
+            {
+                var tween = _tweens[i];
+                if (tween == null || !match(tween)) continue;
+                tween.Kill(complete);
+                killed++;
+            }
+        }
+        finally
+        {
+            _tweenIterating--;
+        }
+        return killed;
+    }
+
+    /// <summary>Kills every tween and cancels every timer that <paramref name="owner"/> owns.</summary>
+    internal void KillOwned(object owner)
+    {
+        _tweenIterating++;
+        try
+        {
+            var count = _tweens.Count;
+            for (var i = 0; i < count; i++)
+            {
+                var tween = _tweens[i];
+                if (tween != null && ReferenceEquals(tween.Owner, owner)) tween.Kill();
+            }
+        }
+        finally
+        {
+            _tweenIterating--;
+        }
+        for (var i = _timers.Count - 1; i >= 0; i--)
+        {
+            if (i < _timers.Count && ReferenceEquals(_timers[i].Owner, owner)) _timers[i].Cancel();
+        }
+        foreach (var handle in _nextFrame)
+        {
+            if (ReferenceEquals(handle.Owner, owner)) handle.Cancel();
+        }
+    }
+
+    /// <summary>Hands what <paramref name="from"/> owns over to <paramref name="to"/>.</summary>
+    internal void TransferOwnership(object from, object to)
+    {
+        foreach (var tween in _tweens)
+        {
+            if (tween != null && ReferenceEquals(tween.Owner, from)) tween.SetOwnerCore(to);
+        }
+        foreach (var handle in _timers)
+        {
+            if (ReferenceEquals(handle.Owner, from)) handle.SetOwner(to);
+        }
+        foreach (var handle in _nextFrame)
+        {
+            if (ReferenceEquals(handle.Owner, from)) handle.SetOwner(to);
+        }
+    }
+
+    internal void RegisterUpdatable(Node node)
+    {
+        node._updateIndex = _updatables.Count;
+        _updatables.Add(node);
+    }
+
+    internal void UnregisterUpdatable(Node node)
+    {
+        var i = node._updateIndex;
+        if (i < 0) return;
+        _updatables[i] = null;
+        node._updateIndex = -1;
+        _updatableHoles++;
+    }
+
+    private void UpdateNodes(double dt)
+    {
+        _updatablesIterating++;
+        try
+        {
+            var count = _updatables.Count;
+            for (var i = 0; i < count; i++)
+            {
+                var node = _updatables[i];
+                if (node != null && node.ActiveInHierarchy) node.Update(dt);
+            }
+        }
+        finally
+        {
+            _updatablesIterating--;
+        }
+    }
+
+    private void CompactLists()
+    {
+        if (_tweenHoles > 0 && _tweenIterating == 0) CompactTweens();
+        if (_updatableHoles > 0 && _updatablesIterating == 0)
+        {
+            var w = 0;
+            for (var r = 0; r < _updatables.Count; r++)
+            {
+                var node = _updatables[r];
+                if (node == null) continue;
+                node._updateIndex = w;
+                _updatables[w++] = node;
+            }
+            _updatables.RemoveRange(w, _updatables.Count - w);
+            _updatableHoles = 0;
+        }
+    }
+
+    private void CompactTweens()
+    {
+        var w = 0;
+        for (var r = 0; r < _tweens.Count; r++)
+        {
+            var tween = _tweens[r];
+            if (tween == null) continue;
+            tween._liveIndex = w;
+            _tweens[w++] = tween;
+        }
+        _tweens.RemoveRange(w, _tweens.Count - w);
+        _tweenHoles = 0;
+    }
+}

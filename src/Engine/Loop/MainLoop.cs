@@ -1,0 +1,164 @@
+using System.Numerics;
+using CardRoom.Engine.Platform;
+using CardRoom.Engine.Scenes;
+using CardRoom.Engine.Ui;
+
+namespace CardRoom.Engine.Loop;
+
+/// <summary>
+/// The one loop of a host thread. A frame runs: pending scene load, input, next-frame callbacks,
+/// every due timer and tween boundary in time order (each at its own tick), tween values at the
+/// frame's end time, scene and node updates, trigger checks; then the store ends its frame.
+/// Layout is computed lazily, for dirty subtrees only, whenever positions are read.
+/// </summary>
+public sealed partial class MainLoop
+{
+    public const float ReferenceWidth = 1920f;
+    public const float ReferenceHeight = 1080f;
+
+    /// <summary>The longest frame a real clock may take (a stall is not replayed as a burst).</summary>
+    public const long MaxRealFrameTicks = 250_000;
+
+    /// <summary>A frame that processes more callbacks than this is a callback rescheduling itself forever.</summary>
+    public const int MaxEventsPerFrame = 2_000_000;
+
+    private bool _inStep;
+    private bool _stopRequested;
+    private long _realDebt;
+
+    internal MainLoop(EngineContext context)
+    {
+        Context = context;
+        Root = new Node("Root")
+        {
+            AnchorMin = Vector2.Zero,
+            AnchorMax = Vector2.Zero,
+            Pivot = Vector2.Zero,
+            SizeDelta = new Vector2(ReferenceWidth, ReferenceHeight),
+        };
+        Root.AttachToLoop(this);
+        Input = new InputSystem(this);
+        Scenes = new SceneManager(this);
+    }
+
+    /// <summary>The loop of the context installed on this thread.</summary>
+    public static MainLoop Current => EngineContext.Current?.Loop
+        ?? throw new InvalidOperationException("No engine context on this thread: create a HeadlessHost or install an EngineContext first.");
+
+    public EngineContext Context { get; }
+
+    public long NowTicks { get; private set; }
+
+    public double Time => Ticks.ToSeconds(NowTicks);
+
+    public long FrameCount { get; private set; }
+
+    /// <summary>The length of the last frame, in seconds.</summary>
+    public double DeltaTime { get; private set; }
+
+    /// <summary>The node tree's root: 1920 x 1080 reference pixels, y down.</summary>
+    public Node Root { get; }
+
+    public InputSystem Input { get; }
+
+    public SceneManager Scenes { get; }
+
+    /// <summary>A key press (not a typed character). <see cref="Key.Escape"/> is the back key.</summary>
+    public event Action<Key>? KeyPressed;
+
+    public bool IsInFrame => _inStep;
+
+    internal void RaiseKeyPressed(Key key) => KeyPressed?.Invoke(key);
+
+    /// <summary>One frame of <paramref name="seconds"/>; returns the time actually advanced (less when a scene load or a next-frame callback ends the frame at its own instant).</summary>
+    public double Step(double seconds) => Ticks.ToSeconds(StepTicks(Ticks.FromSeconds(seconds)));
+
+    /// <summary>One frame of wall-clock time: clamped to 250 ms; time a frame did not use is carried into the next.</summary>
+    public double StepReal(double elapsedSeconds)
+    {
+        var wanted = Math.Min(Ticks.FromSeconds(elapsedSeconds) + _realDebt, MaxRealFrameTicks);
+        var advanced = StepTicks(wanted);
+        _realDebt = wanted - advanced;
+        return Ticks.ToSeconds(advanced);
+    }
+
+    /// <summary>The tick of the next thing to do: now when a frame has work at once, null when nothing is pending.</summary>
+    public long? NextDueTicks
+    {
+        get
+        {
+            if (Scenes.HasPendingLoad || _nextFrame.Count > 0 || Input.HasQueued) return NowTicks;
+            return _queue.TryPeekLive(out var tick) ? Math.Max(tick, NowTicks) : null;
+        }
+    }
+
+    /// <summary>Advances straight to the next due callback or tween boundary and runs one frame there; false when nothing is pending.</summary>
+    public bool JumpToNextDue()
+    {
+        var due = NextDueTicks;
+        if (due == null) return false;
+        StepTicks(due.Value - NowTicks);
+        return true;
+    }
+
+    /// <summary>One frame of <paramref name="ticks"/>; returns the ticks actually advanced.</summary>
+    public long StepTicks(long ticks)
+    {
+        if (_inStep) throw new InvalidOperationException("MainLoop.Step was called from inside a frame; frames do not nest.");
+        if (ticks < 0) ticks = 0;
+        var scope = EngineContext.Current == Context ? null : Context.MakeCurrent();
+        _inStep = true;
+        try
+        {
+            FrameCount++;
+            _stopRequested = false;
+            var start = NowTicks;
+            var target = ticks > long.MaxValue - start ? long.MaxValue : start + ticks;
+
+            Scenes.ApplyPendingLoad();
+            Input.ProcessQueued();
+            RunNextFrameCallbacks();
+            RunDue(ref target);
+
+            NowTicks = target;
+            FrameTweens();
+            var dt = Ticks.ToSeconds(target - start);
+            DeltaTime = dt;
+            Scenes.Current?.Update(dt);
+            UpdateNodes(dt);
+            Input.UpdateTriggers();
+            CompactLists();
+            Context.Store.EndFrame();
+            return target - start;
+        }
+        finally
+        {
+            _inStep = false;
+            scope?.Dispose();
+        }
+    }
+
+    /// <summary>Ends this frame's callback processing at the current instant; the rest of the frame's time goes to the next frame.</summary>
+    internal void RequestFrameEnd() => _stopRequested = true;
+
+    private void RunDue(ref long target)
+    {
+        var count = 0;
+        while (!_stopRequested && _queue.TryPopLive(target, out var tick, out var item))
+        {
+            if (++count > MaxEventsPerFrame)
+                throw new InvalidOperationException($"More than {MaxEventsPerFrame} callbacks in one frame at t={Ticks.ToSeconds(tick)} s: a callback keeps rescheduling itself without time passing.");
+            NowTicks = tick;
+            SyncTweenValues(tick);
+            item.OnDue(tick);
+        }
+        if (_stopRequested) target = NowTicks;
+    }
+
+    /// <summary>Fills <paramref name="commands"/> with the frame's primitives, back to front.</summary>
+    public void BuildDrawList(List<DrawCommand> commands)
+    {
+        commands.Clear();
+        Root.DrawTree(commands, 1f);
+    }
+}

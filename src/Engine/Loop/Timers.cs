@@ -1,0 +1,64 @@
+namespace CardRoom.Engine.Loop;
+
+/// <summary>A callback due at a tick (or at the start of the next frame). Cancelled by its owner scene's unload.</summary>
+public sealed class TimerHandle : IScheduled
+{
+    private readonly MainLoop _loop;
+    private Action? _action;
+    private int _version;
+    internal int _index = -1;
+
+    internal TimerHandle(MainLoop loop, Action action, long dueTicks, object? owner)
+    {
+        _loop = loop;
+        _action = action;
+        DueTicks = dueTicks;
+        Owner = owner;
+    }
+
+    /// <summary>The tick it runs at; -1 for a next-frame callback.</summary>
+    public long DueTicks { get; }
+
+    public object? Owner { get; private set; }
+
+    public bool IsPending => _action != null;
+
+    int IScheduled.ScheduleVersion => _version;
+
+    /// <summary>Keeps the timer alive across scene loads (null) or ties it to another owner.</summary>
+    public TimerHandle SetOwner(object? owner)
+    {
+        Owner = owner;
+        return this;
+    }
+
+    public void Cancel()
+    {
+        if (_action == null) return;
+        _action = null;
+        _version++;
+        _loop.ForgetTimer(this);
+    }
+
+    void IScheduled.OnDue(long tick) => Run();
+
+    internal void Run()
+    {
+        var action = _action;
+        if (action == null) return;
+        _action = null;
+        _version++;
+        _loop.ForgetTimer(this);
+        action();
+    }
+}
+
+/// <summary>Timed callbacks on the current thread's loop.</summary>
+public static class Timers
+{
+    /// <summary>Runs <paramref name="action"/> <paramref name="seconds"/> after now (a callback's own due time when called from one).</summary>
+    public static TimerHandle After(double seconds, Action action) => MainLoop.Current.After(seconds, action);
+
+    /// <summary>Runs <paramref name="action"/> at the start of the next frame.</summary>
+    public static TimerHandle NextFrame(Action action) => MainLoop.Current.NextFrame(action);
+}

@@ -1,0 +1,233 @@
+using System.Globalization;
+using System.Numerics;
+using CardRoom.Engine.Loop;
+using CardRoom.Engine.Platform;
+using CardRoom.Engine.Ui;
+
+namespace CardRoom.Engine.Tweens;
+
+/// <summary>Tweens of node properties; each captures the start value when the tween starts.</summary>
+public static class NodeTweens
+{
+    public static Tween MoveAnchored(this Node node, Vector2 to, double duration) =>
+        new NodeTween(node, NodeProperty.AnchoredPosition, new Vector4(to, 0, 0), duration);
+
+    public static Tween MoveAnchoredX(this Node node, float x, double duration) =>
+        new NodeTween(node, NodeProperty.AnchoredX, new Vector4(x, 0, 0, 0), duration);
+
+    public static Tween MoveAnchoredY(this Node node, float y, double duration) =>
+        new NodeTween(node, NodeProperty.AnchoredY, new Vector4(y, 0, 0, 0), duration);
+
+    /// <summary>Moves the pivot to a point in reference pixels.</summary>
+    public static Tween MoveWorld(this Node node, Vector2 to, double duration) =>
+        new NodeTween(node, NodeProperty.WorldPosition, new Vector4(to, 0, 0), duration);
+
+    /// <summary>Moves the pivot along a Catmull-Rom curve from where it is through <paramref name="worldPoints"/>, at even speed.</summary>
+    public static Tween MovePath(this Node node, Vector2[] worldPoints, double duration)
+    {
+        ArgumentNullException.ThrowIfNull(worldPoints);
+        if (worldPoints.Length == 0) throw new ArgumentException("A path needs at least one point.", nameof(worldPoints));
+        return new PathTween(node, (Vector2[])worldPoints.Clone(), Ticks.FromSeconds(duration));
+    }
+
+    public static Tween ScaleTo(this Node node, Vector2 scale, double duration) =>
+        new NodeTween(node, NodeProperty.Scale, new Vector4(scale, 0, 0), duration);
+
+    public static Tween ScaleTo(this Node node, float scale, double duration) => node.ScaleTo(new Vector2(scale), duration);
+
+    public static Tween ScaleXTo(this Node node, float x, double duration) =>
+        new NodeTween(node, NodeProperty.ScaleX, new Vector4(x, 0, 0, 0), duration);
+
+    public static Tween ScaleYTo(this Node node, float y, double duration) =>
+        new NodeTween(node, NodeProperty.ScaleY, new Vector4(y, 0, 0, 0), duration);
+
+    /// <summary>Turns to <paramref name="degrees"/> (clockwise), through every degree in between (so 360 is a full turn).</summary>
+    public static Tween RotateTo(this Node node, float degrees, double duration) =>
+        new NodeTween(node, NodeProperty.Rotation, new Vector4(degrees, 0, 0, 0), duration);
+
+    /// <summary>The colour of an image, label or other coloured node.</summary>
+    public static Tween ColorTo(this Node node, Rgba color, double duration)
+    {
+        if (node is not IColored) throw new ArgumentException($"{node} has no colour to tween.", nameof(node));
+        return new NodeTween(node, NodeProperty.Color, new Vector4(color.R, color.G, color.B, color.A), duration);
+    }
+
+    /// <summary>The opacity of the node's whole subtree.</summary>
+    public static Tween FadeTo(this Node node, float alpha, double duration) =>
+        new NodeTween(node, NodeProperty.Alpha, new Vector4(alpha, 0, 0, 0), duration);
+
+    public static Tween FillTo(this FillBar bar, float value, double duration) =>
+        new NodeTween(bar, NodeProperty.Fill, new Vector4(value, 0, 0, 0), duration);
+
+    public static Tween SizeTo(this Node node, Vector2 size, double duration) =>
+        new NodeTween(node, NodeProperty.Size, new Vector4(size, 0, 0), duration);
+
+    /// <summary>Counts the label's text from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    public static Tween CountTo(this Label label, int from, int to, double duration, Func<int, string>? format = null) =>
+        new CountTween(label, from, to, format, Ticks.FromSeconds(duration));
+
+    /// <summary>Kills the running top-level tweens of this node; returns how many.</summary>
+    public static int KillTweens(this Node node, bool complete = false) => Tween.KillTarget(node, complete);
+}
+
+internal enum NodeProperty { AnchoredPosition, AnchoredX, AnchoredY, WorldPosition, Scale, ScaleX, ScaleY, Rotation, Alpha, Size, Fill, Color }
+
+internal sealed class NodeTween : ValueTween
+{
+    private readonly Node _node;
+    private readonly NodeProperty _property;
+    private readonly Vector4 _end;
+    private Vector4 _start;
+
+    public NodeTween(Node node, NodeProperty property, Vector4 end, double duration) : base(Ticks.FromSeconds(duration))
+    {
+        ArgumentNullException.ThrowIfNull(node);
+        _node = node;
+        _property = property;
+        _end = end;
+        Target = node;
+    }
+
+    private protected override bool TargetGone => _node.IsDestroyed;
+
+    protected override void Capture() => _start = Read();
+
+    protected override void Apply(float t) => Write(_start * (1f - t) + _end * t);
+
+    private Vector4 Read() => _property switch
+    {
+        NodeProperty.AnchoredPosition => new Vector4(_node.AnchoredPosition, 0, 0),
+        NodeProperty.AnchoredX => new Vector4(_node.AnchoredPosition.X, 0, 0, 0),
+        NodeProperty.AnchoredY => new Vector4(_node.AnchoredPosition.Y, 0, 0, 0),
+        NodeProperty.WorldPosition => new Vector4(_node.WorldPosition, 0, 0),
+        NodeProperty.Scale => new Vector4(_node.Scale, 0, 0),
+        NodeProperty.ScaleX => new Vector4(_node.Scale.X, 0, 0, 0),
+        NodeProperty.ScaleY => new Vector4(_node.Scale.Y, 0, 0, 0),
+        NodeProperty.Rotation => new Vector4(_node.Rotation, 0, 0, 0),
+        NodeProperty.Alpha => new Vector4(_node.Alpha, 0, 0, 0),
+        NodeProperty.Size => new Vector4(_node.Size, 0, 0),
+        NodeProperty.Fill => new Vector4(((FillBar)_node).Value, 0, 0, 0),
+        NodeProperty.Color => ColorVector(((IColored)_node).Color),
+        _ => throw new InvalidOperationException(),
+    };
+
+    private void Write(Vector4 v)
+    {
+        switch (_property)
+        {
+            case NodeProperty.AnchoredPosition: _node.AnchoredPosition = new Vector2(v.X, v.Y); break;
+            case NodeProperty.AnchoredX: _node.AnchoredPosition = _node.AnchoredPosition with { X = v.X }; break;
+            case NodeProperty.AnchoredY: _node.AnchoredPosition = _node.AnchoredPosition with { Y = v.X }; break;
+            case NodeProperty.WorldPosition: _node.WorldPosition = new Vector2(v.X, v.Y); break;
+            case NodeProperty.Scale: _node.Scale = new Vector2(v.X, v.Y); break;
+            case NodeProperty.ScaleX: _node.Scale = _node.Scale with { X = v.X }; break;
+            case NodeProperty.ScaleY: _node.Scale = _node.Scale with { Y = v.X }; break;
+            case NodeProperty.Rotation: _node.Rotation = v.X; break;
+            case NodeProperty.Alpha: _node.Alpha = v.X; break;
+            case NodeProperty.Size: _node.Size = new Vector2(v.X, v.Y); break;
+            case NodeProperty.Fill: ((FillBar)_node).Value = v.X; break;
+            case NodeProperty.Color: ((IColored)_node).Color = new Rgba(ToByte(v.X), ToByte(v.Y), ToByte(v.Z), ToByte(v.W)); break;
+        }
+    }
+
+    private static Vector4 ColorVector(Rgba c) => new(c.R, c.G, c.B, c.A);
+
+    private static byte ToByte(float v) => (byte)Math.Clamp(MathF.Round(v), 0f, 255f);
+}
+
+internal sealed class PathTween : ValueTween
+{
+    private const int SamplesPerSegment = 16;
+
+    private readonly Node _node;
+    private readonly Vector2[] _targets;
+    private Vector2[] _points = [];
+    private float[] _lengths = [];
+
+    public PathTween(Node node, Vector2[] targets, long duration) : base(duration)
+    {
+        ArgumentNullException.ThrowIfNull(node);
+        _node = node;
+        _targets = targets;
+        Target = node;
+    }
+
+    private protected override bool TargetGone => _node.IsDestroyed;
+
+    protected override void Capture()
+    {
+        _points = new Vector2[_targets.Length + 1];
+        _points[0] = _node.WorldPosition;
+        _targets.CopyTo(_points, 1);
+        var segments = _points.Length - 1;
+        _lengths = new float[segments * SamplesPerSegment + 1];
+        var previous = _points[0];
+        for (var i = 1; i < _lengths.Length; i++)
+        {
+            var p = PointAt(i / (float)SamplesPerSegment);
+            _lengths[i] = _lengths[i - 1] + Vector2.Distance(previous, p);
+            previous = p;
+        }
+    }
+
+    protected override void Apply(float t)
+    {
+        if (t <= 0f) { _node.WorldPosition = _points[0]; return; }
+        if (t >= 1f) { _node.WorldPosition = _points[^1]; return; }
+        var total = _lengths[^1];
+        if (total <= 0f) { _node.WorldPosition = _points[^1]; return; }
+        var target = t * total;
+        var index = Array.BinarySearch(_lengths, target);
+        if (index < 0) index = ~index;
+        index = Math.Clamp(index, 1, _lengths.Length - 1);
+        var span = _lengths[index] - _lengths[index - 1];
+        var local = span > 0 ? (target - _lengths[index - 1]) / span : 0f;
+        _node.WorldPosition = PointAt((index - 1 + local) / SamplesPerSegment);
+    }
+
+    /// <summary>The curve at <paramref name="u"/> in segments (0 = first point, segments = last).</summary>
+    private Vector2 PointAt(float u)
+    {
+        var segments = _points.Length - 1;
+        var i = Math.Clamp((int)MathF.Floor(u), 0, segments - 1);
+        var s = u - i;
+        var p0 = _points[Math.Max(i - 1, 0)];
+        var p1 = _points[i];
+        var p2 = _points[i + 1];
+        var p3 = _points[Math.Min(i + 2, segments)];
+        var s2 = s * s;
+        var s3 = s2 * s;
+        return 0.5f * (2f * p1 + (p2 - p0) * s + (2f * p0 - 5f * p1 + 4f * p2 - p3) * s2 + (3f * p1 - p0 - 3f * p2 + p3) * s3);
+    }
+}
+
+internal sealed class CountTween : ValueTween
+{
+    private readonly Label _label;
+    private readonly int _from;
+    private readonly int _to;
+    private readonly Func<int, string>? _format;
+    private int? _shown;
+
+    public CountTween(Label label, int from, int to, Func<int, string>? format, long duration) : base(duration)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        _label = label;
+        _from = from;
+        _to = to;
+        _format = format;
+        Target = label;
+    }
+
+    private protected override bool TargetGone => _label.IsDestroyed;
+
+    protected override void Capture() { }
+
+    protected override void Apply(float t)
+    {
+        var value = t >= 1f ? _to : t <= 0f ? _from : (int)Math.Round(_from + (double)(_to - _from) * t);
+        if (_shown == value) return;
+        _shown = value;
+        _label.Text = _format?.Invoke(value) ?? value.ToString(CultureInfo.InvariantCulture);
+    }
+}

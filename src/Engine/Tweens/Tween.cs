@@ -1,0 +1,315 @@
+using CardRoom.Engine.Loop;
+
+namespace CardRoom.Engine.Tweens;
+
+internal enum TweenState : byte { Pending, Waiting, Running, Completed, Killed }
+
+/// <summary>
+/// A timed change. Its values are functions of the clock: started at t0 (its creator's instant,
+/// a callback's own due time when created from one) with duration d, its value is
+/// ease((now - t0) / d). It starts right after the code that created it returns, so settings and
+/// sequence contents may be given in the same callback. A killed tween runs no further callback
+/// except <c>OnKill</c>; a top-level tween is killed automatically after it completes.
+/// </summary>
+public abstract partial class Tween : IScheduled
+{
+    /// <summary>The ease of a tween that sets none.</summary>
+    public const Ease DefaultEase = Ease.OutQuad;
+
+    internal readonly MainLoop _loop;
+    internal Sequence? _parent;
+    internal int _liveIndex = -1;
+    internal TweenState _state;
+    private int _version;
+
+    internal long _delay;
+    internal long _duration;
+    internal int _loops = 1;
+    internal LoopType _loopType;
+    internal Ease _ease = DefaultEase;
+
+    internal long _origin;
+    internal int _loopIndex;
+    private long _endedAt;
+    private bool _startedOnce;
+    private bool _muteChildren;
+
+    internal Action? _onStart, _onUpdate, _onComplete, _onKill, _onStepComplete;
+
+    private protected Tween(long duration)
+    {
+        _loop = MainLoop.Current;
+        _duration = Math.Max(0, duration);
+        Owner = _loop.Scenes.CurrentOwner;
+        _loop.RegisterTween(this);
+    }
+
+    public object? Id { get; private set; }
+
+    /// <summary>The scene (or other owner) whose unload kills this tween; null survives scene loads.</summary>
+    public object? Owner { get; private set; }
+
+    /// <summary>The object a node tween changes.</summary>
+    public object? Target { get; private protected set; }
+
+    /// <summary>Not yet completed or killed.</summary>
+    public bool IsActive => _state < TweenState.Completed;
+
+    /// <summary>Started (in its delay or running) and not yet completed or killed.</summary>
+    public bool IsPlaying => _state is TweenState.Waiting or TweenState.Running;
+
+    public bool IsComplete => _state == TweenState.Completed;
+
+    public bool IsNested => _parent != null;
+
+    public int Loops => _loops;
+
+    public int CompletedLoops => _loopIndex;
+
+    public double Delay => Ticks.ToSeconds(_delay);
+
+    /// <summary>One loop, in seconds.</summary>
+    public double LoopDuration => Ticks.ToSeconds(_duration);
+
+    /// <summary>All loops without the delay, in seconds; infinite for endless loops.</summary>
+    public double Duration => EffectiveLoops < 0 ? double.PositiveInfinity : Ticks.ToSeconds(_duration * EffectiveLoops);
+
+    /// <summary>Seconds played since the delay ended, loops included.</summary>
+    public double Elapsed => _state switch
+    {
+        TweenState.Pending or TweenState.Waiting => 0,
+        TweenState.Running => Math.Min(Ticks.ToSeconds(Math.Max(0, _loop.NowTicks - PlayStart)), Duration),
+        TweenState.Completed => Duration,
+        _ => _endedAt > PlayStart ? Math.Min(Ticks.ToSeconds(_endedAt - PlayStart), Duration) : 0,
+    };
+
+    internal bool IsLive => _state is TweenState.Waiting or TweenState.Running;
+
+    internal int EffectiveLoops => _duration == 0 ? 1 : _loops < 0 ? (_parent != null ? 1 : -1) : _loops;
+
+    /// <summary>Delay plus every loop, in ticks; what the tween takes up inside a sequence.</summary>
+    internal long Span
+    {
+        get
+        {
+            var loops = EffectiveLoops < 0 ? 1 : EffectiveLoops;
+            return _delay + _duration * loops;
+        }
+    }
+
+    internal long PlayStart => _origin + _delay;
+
+    internal long LoopStart => PlayStart + _loopIndex * _duration;
+
+    internal long LoopEnd => LoopStart + _duration;
+
+    private bool MutedByParent => _parent != null && _parent.MutesChildren;
+
+    internal bool MutesChildren => _muteChildren || MutedByParent;
+
+    /// <summary>Stops the tween where it is (or, with <paramref name="complete"/>, at its end). No further callback runs except OnKill.</summary>
+    public void Kill(bool complete = false)
+    {
+        if (_state >= TweenState.Completed) return;
+        if (complete)
+        {
+            Complete();
+            if (_state >= TweenState.Completed) return;
+        }
+        _state = TweenState.Killed;
+        _version++;
+        _endedAt = _loop.NowTicks;
+        if (_parent == null) _loop.UnregisterTween(this);
+        KillChildrenSilently();
+        _onKill?.Invoke();
+    }
+
+    /// <summary>
+    /// Jumps to the end: values land on their end, the tween's own OnStart/OnComplete run; the
+    /// callbacks inside a sequence run only with <paramref name="withCallbacks"/>. An endless tween
+    /// completes at the end of its current loop.
+    /// </summary>
+    public void Complete(bool withCallbacks = false)
+    {
+        if (_state >= TweenState.Completed) return;
+        if (_state == TweenState.Pending)
+        {
+            Begin(_loop.NowTicks);
+            if (_state >= TweenState.Completed) return;
+        }
+        if (EffectiveLoops < 0) _loops = _loopIndex + 1;
+        var mute = _muteChildren;
+        _muteChildren = !withCallbacks;
+        try
+        {
+            ProcessTo(long.MaxValue);
+        }
+        finally
+        {
+            _muteChildren = mute;
+        }
+    }
+
+    int IScheduled.ScheduleVersion => _version;
+
+    void IScheduled.OnDue(long tick)
+    {
+        if (_parent != null) return;
+        if (_state == TweenState.Pending) Begin(tick);
+        else ProcessTo(tick);
+        if (IsLive) _loop.Schedule(this, NextBoundary());
+    }
+
+    internal void Begin(long origin)
+    {
+        _origin = origin;
+        _loopIndex = 0;
+        _state = TweenState.Waiting;
+        ProcessTo(origin);
+    }
+
+    internal long NextBoundary() => _state switch
+    {
+        TweenState.Waiting => PlayStart,
+        TweenState.Running => RunningBoundary(),
+        _ => long.MaxValue,
+    };
+
+    /// <summary>Fires, in order, every boundary at or before <paramref name="t"/>.</summary>
+    internal void ProcessTo(long t)
+    {
+        while (IsLive)
+        {
+            var boundary = NextBoundary();
+            if (boundary > t) return;
+            ProcessBoundary(boundary);
+        }
+    }
+
+    private void ProcessBoundary(long b)
+    {
+        if (TargetGone)
+        {
+            Kill();
+            return;
+        }
+        if (_state == TweenState.Waiting)
+        {
+            StartPlaying(b);
+            return;
+        }
+        ProcessInner(b);
+        if (_state == TweenState.Running && b >= LoopEnd) EndLoop(b);
+    }
+
+    private void StartPlaying(long b)
+    {
+        _state = TweenState.Running;
+        _loopIndex = 0;
+        if (!_startedOnce)
+        {
+            _startedOnce = true;
+            OnFirstStart();
+            Fire(_onStart);
+            if (_state != TweenState.Running) return;
+        }
+        OnLoopBegin(b);
+    }
+
+    private void EndLoop(long b)
+    {
+        OnLoopEnd(b);
+        if (_state != TweenState.Running) return;
+        _loopIndex++;
+        var loops = EffectiveLoops;
+        if (loops >= 0 && _loopIndex >= loops)
+        {
+            Finish();
+            return;
+        }
+        Fire(_onStepComplete);
+        if (_state != TweenState.Running) return;
+        OnLoopBegin(b);
+    }
+
+    private void Finish()
+    {
+        _state = TweenState.Completed;
+        _version++;
+        _endedAt = _loop.NowTicks;
+        var topLevel = _parent == null;
+        if (topLevel) _loop.UnregisterTween(this);
+        if (!MutedByParent) OnFinished();
+        Fire(_onUpdate);
+        Fire(_onComplete);
+        if (topLevel) _onKill?.Invoke();
+    }
+
+    internal void FrameUpdate(long now, bool evaluate)
+    {
+        if (_state != TweenState.Running) return;
+        if (TargetGone)
+        {
+            Kill();
+            return;
+        }
+        if (evaluate) Evaluate(now);
+        Fire(_onUpdate);
+        if (_state == TweenState.Running) FrameUpdateChildren(now);
+    }
+
+    /// <summary>Rewinds a nested tween for its sequence's next loop.</summary>
+    internal void ResetForLoop()
+    {
+        if (_state == TweenState.Killed) return;
+        _state = TweenState.Pending;
+        _loopIndex = 0;
+        RewindValues();
+    }
+
+    internal void KillSilently()
+    {
+        if (_state >= TweenState.Completed) return;
+        _state = TweenState.Killed;
+        _version++;
+        _endedAt = _loop.NowTicks;
+        KillChildrenSilently();
+    }
+
+    private void Fire(Action? action)
+    {
+        if (action != null && !MutedByParent) action();
+    }
+
+    internal void SetOwnerCore(object? owner) => Owner = owner;
+
+    internal void SetIdCore(object? id) => Id = id;
+
+    internal void SetDelayCore(double seconds)
+    {
+        if (_state == TweenState.Pending) _delay = Ticks.FromSeconds(seconds);
+    }
+
+    internal virtual void SetEaseCore(Ease ease) => _ease = ease;
+
+    internal virtual void SetLoopsCore(int loops, LoopType type)
+    {
+        _loops = loops < 0 ? -1 : Math.Max(1, loops);
+        _loopType = type;
+    }
+
+    // Hooks for the kinds of tween.
+    private protected virtual bool TargetGone => false;
+    private protected virtual long RunningBoundary() => LoopEnd;
+    private protected virtual void OnFirstStart() { }
+    private protected virtual void OnLoopBegin(long tick) { }
+    private protected virtual void OnLoopEnd(long tick) { }
+    private protected virtual void ProcessInner(long tick) { }
+    private protected virtual void OnFinished() { }
+    private protected virtual void FrameUpdateChildren(long now) { }
+    private protected virtual void RewindValues() { }
+    private protected virtual void KillChildrenSilently() { }
+
+    /// <summary>Sets the values for time <paramref name="t"/>; runs no callback.</summary>
+    internal virtual void Evaluate(long t) { }
+}

@@ -1,0 +1,65 @@
+namespace CardRoom.Engine.Tweens;
+
+/// <summary>A tween that moves a value: captures the start when it first starts, then applies ease(progress).</summary>
+internal abstract class ValueTween : Tween
+{
+    private bool _captured;
+
+    protected ValueTween(long duration) : base(duration) { }
+
+    /// <summary>Reads the start value.</summary>
+    protected abstract void Capture();
+
+    /// <summary>Applies progress <paramref name="t"/>: 0 is the start, 1 the end; may go past both (back eases, incremental loops).</summary>
+    protected abstract void Apply(float t);
+
+    private protected override void OnFirstStart()
+    {
+        if (_captured) return;
+        Capture();
+        _captured = true;
+    }
+
+    private protected override void OnLoopBegin(long tick) => ApplyFraction(0f);
+
+    private protected override void OnLoopEnd(long tick) => ApplyFraction(1f);
+
+    internal override void Evaluate(long t)
+    {
+        if (_state != TweenState.Running || TargetGone) return;
+        var fraction = _duration == 0 ? 1f : (float)Math.Clamp((t - LoopStart) / (double)_duration, 0d, 1d);
+        ApplyFraction(fraction);
+    }
+
+    private protected override void RewindValues()
+    {
+        if (_captured && !TargetGone) Apply(Eases.Evaluate(_ease, 0f));
+    }
+
+    private void ApplyFraction(float fraction)
+    {
+        if (TargetGone) return;
+        if (_loopType == LoopType.Yoyo && (_loopIndex & 1) == 1) fraction = 1f - fraction;
+        var eased = Eases.Evaluate(_ease, fraction);
+        if (_loopType == LoopType.Incremental) eased += _loopIndex;
+        Apply(eased);
+    }
+
+    /// <summary>Exact at t = 0 and t = 1.</summary>
+    protected static float Lerp(float a, float b, float t) => a * (1f - t) + b * t;
+}
+
+internal sealed class FloatTween(Func<float> getter, Action<float> setter, float end, long duration) : ValueTween(duration)
+{
+    private float _start;
+
+    protected override void Capture() => _start = getter();
+
+    protected override void Apply(float t) => setter(Lerp(_start, end, t));
+}
+
+/// <summary>A wait that runs its callback when it completes (before OnComplete).</summary>
+internal sealed class CallbackTween(Action callback, long duration) : Tween(duration)
+{
+    private protected override void OnFinished() => callback();
+}

@@ -1,0 +1,28 @@
+using CardRoom.Engine.Ui;
+
+namespace CardKit;
+
+public partial class CardsHelper
+{
+    /// <summary>52 new card views in the order of <see cref="GetCards"/>, active or not, stacked with the kit's offsets or not.</summary>
+    public static List<Node> GetDeckVisual(bool isCardsActive, bool isCardsStacked)
+    {
+        var builder = CardBuilder.instance ?? throw new InvalidOperationException("No card builder on this table.");
+        var animation = CardsAnimation.instance;
+        var views = new List<Node>(_suitOrder.Length * ValuesPerSuit);
+        var offset = System.Numerics.Vector2.Zero;
+        foreach (var suit in _suitOrder)
+        {
+            for (var value = 2; value <= 14; value++)
+            {
+                var view = builder.GetCardVisual(suit, value);
+                view.Active = isCardsActive;
+                view.AnchoredPosition += offset;
+                if (isCardsStacked && animation != null) offset += new System.Numerics.Vector2(animation.cardXGap, animation.cardYGap);
+                views.Add(view);
+            }
+        }
+
+        return views;
+    }
+}

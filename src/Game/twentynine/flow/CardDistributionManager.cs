@@ -1,0 +1,104 @@
+using CardRoom.Engine.Ui;
+
+namespace TwentyNine.Gameplay;
+
+/// <summary>
+/// Deals the deck in batches, seat by seat from the seat after the dealer, one batch per
+/// <see cref="distributeNextPlayerCardsDelay"/>; reports the phase one interval after the fourth batch.
+/// </summary>
+public class CardDistributionManager
+{
+    public GameState distributionState;
+    public float distributeNextPlayerCardsDelay = 0.65f;
+    private int _distributePlayerCardCount = 4;
+    private int _cardDistributedCount;
+    private int _cardDistributorIndex;
+    public bool isDistributing;
+
+    private GameManager _gameManager = null!;
+
+    public void Bind(GameManager gameManager) => _gameManager = gameManager;
+
+    private GameData gameData => _gameManager.gameData;
+
+    public void InitCardDistribution(GameState currDistributionState)
+    {
+        if (isDistributing || _gameManager.activeState != currDistributionState)
+        {
+            TnLog.Debug($"__Distribute: {distributionState} is being dealt; {currDistributionState} ignored");
+            return;
+        }
+
+        if (currDistributionState == GameState.CardDistribution1) _gameManager.deckManager.GroupPlayerCards();
+        TnLog.Debug($"__Distribute: Init card distribution = {currDistributionState}");
+        _distributePlayerCardCount = 4;
+        _cardDistributedCount = 0;
+        distributionState = currDistributionState;
+        _cardDistributorIndex = gameData.dealerIndex;
+        isDistributing = true;
+        DistributePlayerICards();
+    }
+
+    private void DistributePlayerICards()
+    {
+        _cardDistributorIndex++;
+        TnLog.Debug($"DistributePlayerICards(_): Card distributor index = {_cardDistributorIndex}");
+        if (_cardDistributedCount >= 4)
+        {
+            isDistributing = false;
+            _gameManager.OnStateComplete(distributionState);
+            return;
+        }
+
+        _distributePlayerCardCount = gameData.gameType == GameType.LuckyRound ? 8 : 4;
+        if (_cardDistributorIndex > 3) _cardDistributorIndex = 0;
+
+        var deck = _gameManager.deckManager;
+        var count = Math.Min(_distributePlayerCardCount, Math.Min(deck.playingCards.Count, deck.playingCardTransforms.Count));
+        var views = new List<Node>(count);
+        var cards = new List<TwentyNineCard>(count);
+        for (var i = 0; i < count; i++)
+        {
+            views.Add(deck.playingCardTransforms[i]);
+            cards.Add(deck.playingCards[i]);
+        }
+
+        deck.playingCardTransforms.RemoveRange(0, count);
+        deck.playingCards.RemoveRange(0, count);
+        TnLog.Debug($"DistributePlayerICards(_): cardsTrans len = {views.Count}");
+
+        _gameManager.playerScripts[_cardDistributorIndex].SetCards(views, cards);
+        _gameManager.uiManager.RepositionShuffleCardsPosition();
+        TableSounds.PlayAudioClip(TableSounds.CARD_DEAL);
+        _cardDistributedCount++;
+        _gameManager.After(distributeNextPlayerCardsDelay, DistributePlayerICards);
+    }
+
+    /// <summary>Gives each seat its saved hand, shown by the fresh deck's views.</summary>
+    public void DistributeForResumingGame(Dictionary<int, List<TwentyNineCard>> playerToCards)
+    {
+        if (playerToCards.Count == 0 || !playerToCards.TryGetValue(0, out var first) || first.Count == 0) return;
+        var deck = _gameManager.deckManager;
+        for (var seat = 0; seat < playerToCards.Count; seat++)
+        {
+            if (!playerToCards.TryGetValue(seat, out var saved) || seat >= _gameManager.playerScripts.Count) continue;
+            var views = new List<Node>(saved.Count);
+            foreach (var card in saved)
+            {
+                for (var i = deck.playingCards.Count - 1; i >= 0; i--)
+                {
+                    var c = deck.playingCards[i];
+                    if (c.CardType != card.CardType || c.CardValue != card.CardValue) continue;
+                    views.Add(deck.playingCardTransforms[i]);
+                    deck.playingCards.RemoveAt(i);
+                    deck.playingCardTransforms.RemoveAt(i);
+                }
+            }
+
+            _gameManager.playerScripts[seat].SetCards(views, new List<TwentyNineCard>(saved));
+        }
+    }
+
+    /// <summary>Round reset: a deal cut short by the reset is over.</summary>
+    public void ResetRoundData() => isDistributing = false;
+}

@@ -1,0 +1,202 @@
+using CardRoom.Engine.Ui;
+using TwentyNine.UI;
+
+namespace TwentyNine.Gameplay;
+
+/// <summary>
+/// The two challenge phases: double and redouble after the trump choice, and the single-hand
+/// offer after the second deal (seats asked 0, 1, 2, 3; the first to declare plays alone).
+/// </summary>
+public class ChallengeManager
+{
+    public const int OptionTake = 0;
+    public const int OptionPass = 1;
+
+    public float doubleRedoubleCallDelay = 1f;
+    /// <summary>How long the single-hand declaration panel stays, and its scale time (table values).</summary>
+    public float showDur = 1.5f;
+    public float scaleDur = 0.2f;
+
+    private bool _isDoubleSentToPartner;
+    private int _singleHandPassCount;
+
+    /// <summary>The human's seventh-card trump notice; while it is shown the single-hand offer waits.</summary>
+    public Node seventhCardTrumpRevealHolderGo = new() { Name = "SeventhTrumpNotice", Active = false };
+
+    private int _awaitingDoubleFrom = -1;
+    private int _awaitingRedoubleFrom = -1;
+    private int _awaitingSingleHandFrom = -1;
+
+    private GameManager _gameManager = null!;
+
+    public void Bind(GameManager gameManager) => _gameManager = gameManager;
+
+    private GameData gameData => _gameManager.gameData;
+
+    internal int singleHandPassCount => _singleHandPassCount;
+    internal bool isDoubleSentToPartner => _isDoubleSentToPartner;
+
+    public void InitDoubleOrPass()
+    {
+        var winner = gameData.bidWinnerIndex;
+        var opponent = winner + 1 > 3 ? 0 : winner + 1;
+        _gameManager.uiManager.SetPlayerGlowState(winner);
+        TnLog.Debug($"__OnDoubleRedouble: Doubler Index = {opponent}");
+        _gameManager.After(doubleRedoubleCallDelay, () => AskDouble(opponent));
+    }
+
+    public void OnDoubleOrPass(int optionIndex, int playerIndex)
+    {
+        if (playerIndex != _awaitingDoubleFrom)
+        {
+            TnLog.Debug($"__OnDoubleRedouble: seat {playerIndex} was not asked to double; ignored");
+            return;
+        }
+
+        _awaitingDoubleFrom = -1;
+        var gm = _gameManager;
+        var data = gameData;
+        TnLog.Debug($"__OnDoubleRedouble: OnDoubleOrPass, result = {optionIndex}");
+        gm.uiManager.SetPlayerGlowState(-1);
+        if (optionIndex == OptionTake)
+        {
+            gm.teamPointsUIManager.SetRoundTypeText(data.bidWinnerIndex % 2 == 0, "x2");
+            gm.playerScripts[playerIndex].SetRoundMultiplier(true, false);
+            data.doubleRoundPlayerIndex = playerIndex;
+            gm.emojiAnimationManager.ShowEmoji(Emoji.Laugh, playerIndex, 10, false);
+            gm.After(doubleRedoubleCallDelay, InitRedoubleOrPass);
+            return;
+        }
+
+        if (!_isDoubleSentToPartner)
+        {
+            var partner = (playerIndex + 2) % 4;
+            TnLog.Debug($"__OnDoubleRedouble: Player {playerIndex} passed, make partner {partner} bid");
+            _isDoubleSentToPartner = true;
+            AskDouble(partner);
+            return;
+        }
+
+        gm.OnStateComplete(GameState.DoubleRedouble);
+    }
+
+    public void InitRedoubleOrPass()
+    {
+        var winner = gameData.bidWinnerIndex;
+        _gameManager.uiManager.SetPlayerGlowState(winner);
+        _gameManager.After(doubleRedoubleCallDelay, () =>
+        {
+            _awaitingRedoubleFrom = winner;
+            _gameManager.playerScripts[winner].DoRedoubleOrPass(_gameManager.Once<int, int>(OnRedoubleOrPass));
+        });
+    }
+
+    public void OnRedoubleOrPass(int optionIndex, int playerIndex)
+    {
+        if (playerIndex != _awaitingRedoubleFrom)
+        {
+            TnLog.Debug($"__OnDoubleRedouble: seat {playerIndex} was not asked to redouble; ignored");
+            return;
+        }
+
+        _awaitingRedoubleFrom = -1;
+        var gm = _gameManager;
+        var data = gameData;
+        TnLog.Debug($"__OnDoubleRedouble: OnRedoubleOrPass, result = {optionIndex}");
+        gm.uiManager.SetPlayerGlowState(-1);
+        var token = gm.roundToken;
+        Action onShown = () =>
+        {
+            if (token == gm.roundToken) gm.OnStateComplete(GameState.DoubleRedouble);
+        };
+        if (optionIndex == OptionTake)
+        {
+            gm.teamPointsUIManager.SetRoundTypeText(data.bidWinnerIndex % 2 == 0, "x4");
+            data.redoubleRoundPlayerIndex = playerIndex;
+            gm.emojiAnimationManager.ShowEmoji(Emoji.Laugh, playerIndex, 10, false);
+            gm.playerScripts[playerIndex].SetRoundMultiplier(false, false);
+            gm.gameAnimations.ShowDoubleRedoublePanel(false, onShown);
+        }
+        else
+        {
+            gm.gameAnimations.ShowDoubleRedoublePanel(true, onShown);
+        }
+    }
+
+    public void InitSingleHandOrPass()
+    {
+        TnLog.Debug("__SingleHand: Init SIngle hand or pass");
+        var delay = 0.0;
+        if (seventhCardTrumpRevealHolderGo.ActiveInHierarchy || seventhCardTrumpRevealHolderGo.Active)
+            delay = Math.Max(0.0, _gameManager.gameAnimations.seventhTrumpShowTime - 1.5);
+        TnLog.Debug($"__SingleHand: delay = {delay}");
+        _gameManager.After(delay, () => AskSingleHand(0));
+    }
+
+    public void OnSingleHandOrPass(int playerIndex, int optionIndex)
+    {
+        if (playerIndex != _awaitingSingleHandFrom)
+        {
+            TnLog.Debug($"__SingleHand: seat {playerIndex} was not asked; ignored");
+            return;
+        }
+
+        _awaitingSingleHandFrom = -1;
+        var gm = _gameManager;
+        var data = gameData;
+        TnLog.Debug($"__SingleHand: {playerIndex} wants to do {optionIndex}");
+        if (optionIndex != OptionTake)
+        {
+            _singleHandPassCount++;
+            if (_singleHandPassCount < 4)
+            {
+                TnLog.Debug("__SingleHand: continue to ask next player");
+                AskSingleHand(playerIndex + 1);
+                return;
+            }
+
+            gm.OnStateComplete(GameState.SingleHand);
+            return;
+        }
+
+        gm.teamPointsUIManager.InitScoreText(playerIndex, 28);
+        data.singleHandPlayerIndex = playerIndex;
+        data.trumpCardType = TNCardType.NONE;
+        gm.gameAnimations.HideTrumpCard();
+        if (playerIndex == data.bidWinnerIndex)
+        {
+            gm.playerScripts[playerIndex].SetBidAmount(28, false);
+        }
+        else
+        {
+            if (data.bidWinnerIndex is >= 0 and <= 3) gm.playerScripts[data.bidWinnerIndex].HideBidIcon();
+            gm.playerScripts[playerIndex].SetBidText(28, false);
+        }
+
+        gm.gameAnimations.TogglePanelForDuration(gm.uiManager.singleHandDeclarationPanelCg, showDur);
+        TnLog.Debug("__SingleHand: Show single hand panel");
+        gm.OnStateComplete(GameState.SingleHand);
+    }
+
+    public void ResetRoundData()
+    {
+        _singleHandPassCount = 0;
+        _isDoubleSentToPartner = false;
+        _awaitingDoubleFrom = -1;
+        _awaitingRedoubleFrom = -1;
+        _awaitingSingleHandFrom = -1;
+    }
+
+    private void AskDouble(int seat)
+    {
+        _awaitingDoubleFrom = seat;
+        _gameManager.playerScripts[seat].DoDoubleOrPass(_gameManager.Once<int, int>(OnDoubleOrPass));
+    }
+
+    private void AskSingleHand(int seat)
+    {
+        if (seat > 3) return;
+        _awaitingSingleHandFrom = seat;
+        _gameManager.playerScripts[seat].DoSingleHandOrPass(_gameManager.Once<int>(option => OnSingleHandOrPass(seat, option)));
+    }
+}

@@ -1,0 +1,47 @@
+using System.Numerics;
+using CardKit;
+using CardRoom.Engine.Tweens;
+
+namespace TwentyNine.Gameplay;
+
+/// <summary>The reshuffle of the gathered deck at a later round start: cards and views shuffled together and flown back to the pile.</summary>
+public partial class DeckManager
+{
+    private void ReshuffleGatheredDeck()
+    {
+        TnLog.Debug($"__SetModifiedDeck: Played card transforms = {playingCardTransforms.Count}");
+        TnLog.Debug($"__SetModifiedDeck: played cards length = {playingCards.Count}");
+        CardsHelper.ShuffleLists(ref playingCards, ref playingCardTransforms);
+
+        var gm = _gameManager;
+        var builder = gm.cardBuilder;
+        var pile = gm.uiManager.initialShuffleCardsTrans;
+        var id = gm.roundTweenId;
+        for (var i = 0; i < playingCardTransforms.Count; i++)
+        {
+            var view = playingCardTransforms[i];
+            view.Active = true;
+            if (view.Parent != builder.uiCardsParent) builder.uiCardsParent.Add(view);
+            view.Scale = builder.cardScale;
+            gm.cardsAnimation.MoveCardTo(view, pile.AnchoredPosition, Vector2.Zero, cardToOriginMoveDur).SetId(id);
+            gm.cardsAnimation.RotateCard(view, builder.cardInitEulerAngles, cardToOriginMoveDur).SetId(id);
+            gm.cardsAnimation.HideCard(view, 0.15f).SetId(id);
+            builder.SetLayersForDeck(view);
+            playingCards[i].playedAsTrump = false;
+        }
+
+        var isOddInFavorForGoodCards = IsOddInFavorForGoodCards();
+        TnLog.Debug($"__SetModifiedDeck: isOddInFavorForGoodCards = {isOddInFavorForGoodCards}");
+        if (isOddInFavorForGoodCards)
+        {
+            SetGoodCardsForClientPlayer();
+            SetFixedDeck(_fixedPlayerCardsDictionary);
+        }
+
+        gm.After(cardToOriginMoveDur, () =>
+        {
+            TnLog.Debug($"__SetModifiedDeck: Call to reposition shuffle cards pos, dealer index = {gameData.dealerIndex}");
+            gm.uiManager.RepositionShuffleCardsPosition();
+        });
+    }
+}

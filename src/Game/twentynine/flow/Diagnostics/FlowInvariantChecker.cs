@@ -1,0 +1,152 @@
+using CardKit;
+using CardRoom.Engine.Ui;
+
+namespace TwentyNine.Gameplay.Diagnostics;
+
+/// <summary>
+/// The table's invariants, checked after every trick and every round: each of the 32 cards in
+/// exactly one place (deck, a hand, the played cards), every card list index-aligned with its
+/// views, a hand registered in the record, 28 round points after eight tricks, game scores within
+/// -6..+6, and every card played legally. Attach it to a table; read <see cref="violations"/>.
+/// </summary>
+public sealed class FlowInvariantChecker
+{
+    private readonly GameManager _gameManager;
+    private readonly int[] _seen = new int[4 * 15];
+    private readonly List<int> _playable = new(8);
+
+    /// <summary>Every broken invariant, with the state it was found in; empty while all hold.</summary>
+    public readonly List<string> violations = new();
+
+    public int tricksChecked { get; private set; }
+    public int roundsChecked { get; private set; }
+
+    private FlowInvariantChecker(GameManager gameManager)
+    {
+        _gameManager = gameManager;
+    }
+
+    /// <summary>Checks the table after each trick and each round from now on.</summary>
+    public static FlowInvariantChecker Attach(GameManager gameManager)
+    {
+        var checker = new FlowInvariantChecker(gameManager);
+        gameManager.stateCompleted += checker.OnStateCompleted;
+        gameManager.handManager.cardAccepted += checker.OnCardAccepted;
+        return checker;
+    }
+
+    private void OnStateCompleted(GameState state)
+    {
+        if (state == GameState.CardPlay)
+        {
+            tricksChecked++;
+            CheckCards("after trick " + _gameManager.gameData.currHandCount);
+            CheckTrickPoints();
+        }
+        else if (state == GameState.RoundEnd)
+        {
+            roundsChecked++;
+            CheckCards("after round " + _gameManager.gameData.currRoundCount);
+            if (_gameManager.deckManager.playingCards.Count != DeckManager.DeckSize)
+                Fail("after round: the deck holds " + _gameManager.deckManager.playingCards.Count + " cards, not 32");
+        }
+
+        CheckScores(state.ToString());
+    }
+
+    /// <summary>Each of the 32 cards exactly once across deck, hands and played cards; card and view lists aligned.</summary>
+    public void CheckCards(string when)
+    {
+        Array.Clear(_seen);
+        var gm = _gameManager;
+        Count(gm.deckManager.playingCards, gm.deckManager.playingCardTransforms, when, "deck");
+        Count(gm.handManager.playedCards, gm.handManager.playedCardsTransforms, when, "played cards");
+        foreach (var seat in gm.playerScripts)
+        {
+            Count(seat.distributedCardsList, seat.distributedCardsTransList, when, "seat " + seat.playerIndex);
+            if (gm.gameData.playerToCards.TryGetValue(seat.playerIndex, out var registered) && !ReferenceEquals(registered, seat.distributedCardsList))
+                Fail(when + ": seat " + seat.playerIndex + "'s hand is not the list the record holds");
+            CheckSuitLists(seat, when);
+        }
+
+        for (var suit = 0; suit < 4; suit++)
+        {
+            for (var value = 7; value <= 14; value++)
+            {
+                var n = _seen[suit * 15 + value];
+                if (n != 1) Fail(when + ": " + (TNCardType)suit + " " + value + " is in " + n + " places");
+            }
+        }
+    }
+
+    private void Count(List<TwentyNineCard> cards, List<Node> views, string when, string where)
+    {
+        if (cards.Count != views.Count) Fail(when + ": " + where + " holds " + cards.Count + " cards and " + views.Count + " views");
+        for (var i = 0; i < cards.Count; i++)
+        {
+            var card = cards[i];
+            var suit = (int)card.TnCardType;
+            if (suit is < 0 or > 3 || card.CardValue is < 7 or > 14)
+            {
+                Fail(when + ": " + where + " holds a stray card " + card);
+                continue;
+            }
+
+            _seen[suit * 15 + card.CardValue]++;
+            if (i < views.Count && views[i].Name != CardBuilder.GetCardName(card.CardType, card.CardValue))
+                Fail(when + ": " + where + " position " + i + " holds " + card + " shown by view " + views[i].Name);
+        }
+    }
+
+    private void CheckSuitLists(TwentyNine.PlayerAndAi.PlayerAndAI seat, string when)
+    {
+        var inSuitLists = seat.spadeList.Count + seat.heartList.Count + seat.clubList.Count + seat.diamondList.Count;
+        if (inSuitLists != seat.distributedCardsList.Count)
+            Fail(when + ": seat " + seat.playerIndex + " holds " + seat.distributedCardsList.Count + " cards but " + inSuitLists + " in its suit lists");
+    }
+
+    /// <summary>The round points equal the points of the finished tricks; 28 once all eight are played.</summary>
+    private void CheckTrickPoints()
+    {
+        var gm = _gameManager;
+        var data = gm.gameData;
+        var trickPoints = 0;
+        foreach (var hand in gm.handManager.prevHandsDataList)
+        {
+            var h = hand;
+            trickPoints += TwentyNineUtility.GetTotalPoints(ref h);
+        }
+
+        var roundPoints = data.clientTeamData.roundScoreCount + data.opponentTeamData.roundScoreCount;
+        if (roundPoints != trickPoints) Fail("after trick " + data.currHandCount + ": round points " + roundPoints + " but the tricks hold " + trickPoints);
+        if (data.currHandCount >= 8 && roundPoints != 28) Fail("after eight tricks: round points add up to " + roundPoints);
+    }
+
+    private void CheckScores(string when)
+    {
+        var data = _gameManager.gameData;
+        foreach (var score in new[] { data.clientTeamData.gameScoreCount, data.opponentTeamData.gameScoreCount })
+        {
+            if (score is < -RoundManager.MaxGameScore or > RoundManager.MaxGameScore) Fail(when + ": game score " + score + " out of -6..+6");
+        }
+    }
+
+    /// <summary>The card about to be taken must be one the legal-play rule allows.</summary>
+    private void OnCardAccepted(int seat, TwentyNineCard card, int seqIndex)
+    {
+        var gm = _gameManager;
+        var hand = gm.playerScripts[seat].distributedCardsList;
+        var led = gm.handManager.ledSuit;
+        var data = gm.gameData;
+        var mustTrump = data.isTrumpShown && gm.handManager.trumpRevealSeat == seat && gm.handManager.trumpRevealHandCount == data.currHandCount;
+        var hidden = seat == 0 && data.bidWinnerIndex == 0 && !data.isTrumpShown ? data.seventhCard : null;
+        PlayRules.GetPlayableIndexes(hand, led, mustTrump, data.trumpCardType, hidden, _playable);
+        var index = gm.playerScripts[seat].IndexInHand(card);
+        if (!_playable.Contains(index)) Fail("trick " + data.currHandCount + ": seat " + seat + " played " + card + " against the rules");
+    }
+
+    private void Fail(string message)
+    {
+        if (violations.Count < 100) violations.Add(message);
+    }
+}

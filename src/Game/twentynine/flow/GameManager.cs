@@ -1,0 +1,113 @@
+using CardKit;
+using CardRoom.Engine.Random;
+using CardRoom.Engine.Store;
+using CardRoom.Engine.Tweens;
+using TwentyNine.PlayerAndAi;
+using TwentyNine.UI;
+
+namespace TwentyNine.Gameplay;
+
+/// <summary>
+/// The controller of the Twenty Nine table: holds the game record, the four seats and every
+/// phase manager, and runs the round as a state machine over <see cref="GameState"/>. Phase
+/// managers never start each other; each one ends by reporting <see cref="OnStateComplete"/>.
+/// </summary>
+public partial class GameManager
+{
+    [ThreadStatic]
+    public static GameManager? instance;
+
+    public GameData gameData = new();
+
+    /// <summary>The seats by index; 0 is the human's seat, 1 to 3 the computer seats.</summary>
+    public List<PlayerAndAI> playerScripts = new(4);
+
+    /// <summary>The human seat typed as such; null while seat 0 is not a <see cref="Player"/>.</summary>
+    public Player? clientScript;
+
+    public RoundManager roundManager = null!;
+    public CardDistributionManager cardDistributionManager = null!;
+    public DeckManager deckManager = null!;
+    public BidSystemManager bidSystemManager = null!;
+    public TrumpManager trumpManager = null!;
+    public ChallengeManager challengeManager = null!;
+    public HandManager handManager = null!;
+    public MarriageManager marriageManager = null!;
+    public GameDismissManager gameDismissManager = null!;
+    public ResumeGameplayManager resumeGameplayManager = null!;
+    public TwentyNineGameEndManager gameEndManager = null!;
+
+    public UIManager uiManager = null!;
+    public GameAnimations gameAnimations = null!;
+    public TeamPointsUIManager teamPointsUIManager = null!;
+    public ScoreCardsController scoreCardsController = null!;
+    public EmojiAnimationManager emojiAnimationManager = null!;
+    public PlayerChatTextManager playerChatTextManager = null!;
+    public HowToPlayManager howToPlayManager = null!;
+    public LastHandManager lastHandManager = null!;
+    public BidUIController bidUIController = null!;
+
+    public CardBuilder cardBuilder = null!;
+    public CardsHelper cardsHelper = null!;
+    public CardsAnimation cardsAnimation = null!;
+
+    private bool _isGameDataSet;
+
+    public GameManager()
+    {
+        if (instance == null) instance = this;
+
+        // While the first-game marker is absent, new games deal the human a prepared hand; about
+        // one table visit in fifteen re-arms that treatment.
+        if (Prefs.HasKey(TwentyNineUtility.isFirstGameEverKey) && Rng.Range(0, 15) == 0)
+            Prefs.DeleteKey(TwentyNineUtility.isFirstGameEverKey);
+    }
+
+    /// <summary>Once the screen runs: the bottom banner and the game-start achievement.</summary>
+    public void Start()
+    {
+        TableAds.LoadAndShowBannerAd(false);
+        TableProgress.AddAchievementPoints(TableProgress.TwentyNineGameStart, 1);
+    }
+
+    /// <summary>The screen is going away: give up the shared reference.</summary>
+    public void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>Called once at screen start with the saved game or a fresh record.</summary>
+    public void SetGameData(GameData data, bool isSavedData)
+    {
+        if (_isGameDataSet)
+        {
+            TnLog.Debug("__SetGameData: ignored, the game record is already set");
+            return;
+        }
+
+        _isGameDataSet = true;
+        gameData = data;
+        if (isSavedData) return;
+
+        TableProgress.LogEvent(data.gameType switch
+        {
+            GameType.AutoDouble => TableProgress.TwentyNineAutoDoubleGameStart,
+            GameType.LuckyRound => TableProgress.TwentyNineLuckyRoundStart,
+            _ => TableProgress.TwentyNineClassicGameStart,
+        });
+        data.currGameState = GameState.RoundBegin;
+
+        if (data.gameType is GameType.AutoDouble or GameType.LuckyRound)
+        {
+            uiManager.ShowGameModeInfoPanel(data.gameType, true);
+            return;
+        }
+
+        if (!Prefs.HasKey(TwentyNineUtility.isHowToPlayPanelShown))
+            Tween.DelayedCall(0.55, () => howToPlayManager.ToggleHowToPlayPanel(true));
+        Prefs.SetInt(TwentyNineUtility.isHowToPlayPanelShown, 0);
+        Tween.DelayedCall(0.25, () => roundManager.InitRound(false));
+    }
+
+    public PlayerAndAI Seat(int index) => playerScripts[index];
+}

@@ -1,0 +1,102 @@
+using CardRoom.Engine.Ui;
+
+namespace TwentyNine.Gameplay;
+
+/// <summary>
+/// The end of a trick: the winner is declared, the points go to the round-points display, the
+/// trick flies to its winner, and the trick ends exactly once. Each completion is tied to the
+/// trick (and round) that started it, so a late count-up of an earlier trick never ends a later one.
+/// </summary>
+public partial class HandManager
+{
+    public const double LastHandEndDelay = 0.8;
+
+    private bool _isHandEnded = true;
+    private bool _isHandEndScheduled;
+
+    private void DeclareWinner()
+    {
+        var gm = _gameManager;
+        var data = gameData;
+        if (gm.gameDismissManager.isGameDismissed || data.currGameState != GameState.CardPlay) return;
+
+        var winner = TwentyNineUtility.GetMaxCardHolderIndexWRtoTrump(ref currentHand, data.trumpCardType);
+        data.handWinner = winner;
+        currentHand.winnerPlayerIndex = winner;
+        var points = TwentyNineUtility.GetTotalPoints(ref currentHand);
+
+        _isCardWinAnimationComplete = false;
+        _isWinPointsAnimationComplete = false;
+        _isHandEnded = false;
+        _isHandEndScheduled = false;
+        _playedHandCount = data.currHandCount;
+        var trick = _playedHandCount;
+        var token = gm.roundToken;
+
+        if (winner == 0) TableSounds.PlayAudioClip(TableSounds.HAND_WIN);
+        if (data.singleHandPlayerIndex != -1 && winner != data.singleHandPlayerIndex) data.isSingleHandLost = true;
+
+        gm.emojiAnimationManager.ShowEmoji(TwentyNine.UI.Emoji.Laugh, winner, 10, false);
+        gm.emojiAnimationManager.ShowTeamEmojis(false, winner % 2 != 0, 10);
+        TnLog.Debug($"__DeclareWinner: Player {winner} won the hand");
+        TnLog.Debug($"__DeclareWinner: Total round points = {points}");
+
+        var cardsBySeat = new List<TwentyNineCard?>(4);
+        for (var s = 0; s < 4; s++) cardsBySeat.Add(playerIndexToCardDictionary.TryGetValue(s, out var c) ? c : null);
+        gm.teamPointsUIManager.IncrementScore(cardsBySeat, winner, points, IsLastHand(), () =>
+        {
+            if (token != gm.roundToken || trick != _playedHandCount || _isHandEnded) return;
+            _isWinPointsAnimationComplete = true;
+            OnWinnerDeclarationActionEnd(false);
+        });
+
+        prevHandsDataList.Add(currentHand);
+        playerIndexToCardDictionary.Clear();
+        playerIndexToCardTransDictionary.Clear();
+
+        var trickViews = new List<Node>(_currBoardPlayedCardsTrans);
+        var winnerIndexInTrick = currBoardPlayedCards.IndexOf(currentHand.playedCards[winner]);
+        var winnerView = trickViews[winnerIndexInTrick];
+        var suit = (int)currentHand.playedCards[winner].TnCardType;
+        gm.After(handWinAnimDelay, () =>
+        {
+            if (gm.gameDismissManager.isGameDismissed || gameData.currGameState != GameState.CardPlay) return;
+            gm.gameAnimations.HandWinnerCardsAnimation(trickViews, winnerView, suit, winner, () =>
+            {
+                if (token != gm.roundToken || trick != _playedHandCount || _isHandEnded) return;
+                _isCardWinAnimationComplete = true;
+                OnWinnerDeclarationActionEnd(true);
+            });
+        });
+    }
+
+    private bool IsLastHand()
+    {
+        var data = gameData;
+        return _playedHandCount >= 8 || (data.singleHandPlayerIndex != -1 && data.isSingleHandLost);
+    }
+
+    private void OnWinnerDeclarationActionEnd(bool isWinAnimationCall)
+    {
+        if (_isHandEnded || _isHandEndScheduled) return;
+        if (IsLastHand())
+        {
+            if (!_isCardWinAnimationComplete || !_isWinPointsAnimationComplete) return;
+            _isHandEndScheduled = true;
+            _gameManager.After(LastHandEndDelay, OnHandEnd);
+            return;
+        }
+
+        if (isWinAnimationCall) OnHandEnd();
+    }
+
+    private void OnHandEnd()
+    {
+        if (_isHandEnded) return;
+        _isHandEnded = true;
+        _isTrickRunning = false;
+        TnLog.Debug($"All played cards len = {currBoardPlayedCards.Count}");
+        _gameManager.lastHandManager.SetLastPanelCards(_currBoardPlayedCardsTrans, currBoardPlayedCards, handSequence, gameData.handWinner);
+        _gameManager.OnStateComplete(GameState.CardPlay);
+    }
+}

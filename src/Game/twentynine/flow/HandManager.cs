@@ -1,0 +1,282 @@
+using CardRoom.Engine.Ui;
+using TwentyNine.PlayerAndAi;
+
+namespace TwentyNine.Gameplay;
+
+/// <summary>
+/// One trick per run of CardPlay: fixes the playing order, asks each seat in turn, keeps the
+/// cards on the table and the round's history, marks trumps, notices an over-trump, then
+/// declares the winner and ends the trick once its animations have finished.
+/// </summary>
+public partial class HandManager
+{
+    private List<PlayerAndAI> _playerScripts = new();
+
+    public List<int> handSequence = new(4);
+    public HandData currentHand = new();
+    public List<TwentyNineCard> currBoardPlayedCards = new(4);
+    private List<Node> _currBoardPlayedCardsTrans = new(4);
+    public Dictionary<int, TwentyNineCard?> playerIndexToCardDictionary = new(4);
+    public Dictionary<int, Node?> playerIndexToCardTransDictionary = new(4);
+    public List<TwentyNineCard> playedCards = new(32);
+    public List<Node> playedCardsTransforms = new(32);
+    public List<HandData> prevHandsDataList = new(8);
+
+    public float handWinAnimDelay = 0.5f;
+
+    private int _playedHandCount;
+    private bool _isCardWinAnimationComplete;
+    private bool _isWinPointsAnimationComplete;
+
+    private int _awaitingSeqIndex = -1;
+    private bool _isTrickRunning;
+
+    /// <summary>Diagnostics: a card is about to be taken from a seat (seat, card, its position in the trick).</summary>
+    public event Action<int, TwentyNineCard, int>? cardAccepted;
+
+    /// <summary>The seat that asked for the reveal and the trick it asked in; -1 when the trump is hidden.</summary>
+    public int trumpRevealSeat { get; private set; } = -1;
+    public int trumpRevealHandCount { get; private set; } = -1;
+
+    private GameManager _gameManager = null!;
+
+    public void Bind(GameManager gameManager)
+    {
+        _gameManager = gameManager;
+        _playerScripts = new List<PlayerAndAI>(gameManager.playerScripts.Count);
+        for (var i = 0; i < 4 && i < gameManager.playerScripts.Count; i++) _playerScripts.Add(gameManager.playerScripts[i]);
+    }
+
+    private GameData gameData => _gameManager.gameData;
+
+    /// <summary>The seat whose card is awaited, -1 when none.</summary>
+    public int currentTurnSeat => _awaitingSeqIndex >= 0 && _awaitingSeqIndex < handSequence.Count ? handSequence[_awaitingSeqIndex] : -1;
+
+    /// <summary>The suit of the trick's lead; NONE before the lead.</summary>
+    public TNCardType ledSuit => currBoardPlayedCards.Count > 0 ? currBoardPlayedCards[0].TnCardType : TNCardType.NONE;
+
+    public void InitHand()
+    {
+        if (_isTrickRunning)
+        {
+            TnLog.Debug("__InitHand: a trick is already running; ignored");
+            return;
+        }
+
+        var data = gameData;
+        _isTrickRunning = true;
+        data.currHandCount++;
+        SetCurrentHandSequence();
+
+        currentHand = new HandData();
+        currBoardPlayedCards.Clear();
+        _currBoardPlayedCardsTrans.Clear();
+        playerIndexToCardDictionary.Clear();
+        playerIndexToCardTransDictionary.Clear();
+        for (var s = 0; s < 4; s++)
+        {
+            playerIndexToCardDictionary[s] = null;
+            playerIndexToCardTransDictionary[s] = null;
+        }
+
+        TnLog.Debug($"Hand count = {data.currHandCount}");
+        TnLog.Debug($"Hand sequence len = {handSequence.Count}");
+        if (data.currHandCount >= 2) _gameManager.lastHandManager.ToggleLastHandButton(true);
+
+        if (data.currHandCount >= 8 && data.singleHandPlayerIndex == -1 && !data.isTrumpShown)
+        {
+            _gameManager.gameDismissManager.DismissGame("Trump not shown till last round!");
+            return;
+        }
+
+        if (handSequence[0] == 0) _gameManager.playerChatTextManager.MakeEnemySayHurryUp();
+
+        if (data.currHandCount == 1)
+        {
+            _gameManager.gameDismissManager.ResetRoundData();
+            var token = _gameManager.roundToken;
+            _gameManager.gameDismissManager.AllPlayerCard_OK_Check(() =>
+            {
+                if (token == _gameManager.roundToken) AskSeat(0);
+            });
+        }
+        else
+        {
+            AskSeat(0);
+        }
+    }
+
+    public void ResetRoundData()
+    {
+        prevHandsDataList.Clear();
+        playedCards.Clear();
+        playedCardsTransforms.Clear();
+        currBoardPlayedCards.Clear();
+        _currBoardPlayedCardsTrans.Clear();
+        _awaitingSeqIndex = -1;
+        _isTrickRunning = false;
+        _isHandEnded = true;
+        _isHandEndScheduled = false;
+        trumpRevealSeat = -1;
+        trumpRevealHandCount = -1;
+    }
+
+    public static string GetIndexForSettingJackPlayed(TwentyNineCard card) => card.TnCardType switch
+    {
+        TNCardType.SPADE => "SPADE",
+        TNCardType.HEART => "HEART",
+        TNCardType.CLUB => "CLUB",
+        TNCardType.DIAMOND => "DIAMOND",
+        _ => "",
+    };
+
+    /// <summary>Told by the trump manager at the reveal: the seat whose turn it is asked for it.</summary>
+    public void OnTrumpRevealed()
+    {
+        trumpRevealSeat = currentTurnSeat;
+        trumpRevealHandCount = gameData.currHandCount;
+    }
+
+    private void SetCurrentHandSequence()
+    {
+        var data = gameData;
+        int leader;
+        if (data.singleHandPlayerIndex != -1) leader = data.singleHandPlayerIndex;
+        else if (data.currHandCount <= 1 || data.handWinner == -1) leader = (data.dealerIndex + 1) % 4;
+        else leader = data.handWinner;
+
+        handSequence.Clear();
+        var skipped = data.singleHandPlayerIndex != -1 ? (data.singleHandPlayerIndex + 2) % 4 : -1;
+        for (var k = 0; k < 4; k++)
+        {
+            var seat = (leader + k) % 4;
+            if (seat == skipped)
+            {
+                TnLog.Debug($"__SetCurrentHandSequence: Player {seat} is being skipped");
+                continue;
+            }
+
+            TnLog.Debug($"__SetCurrentHandSequence: Player {seat} is being added");
+            handSequence.Add(seat);
+        }
+    }
+
+    private void AskSeat(int seqIndex)
+    {
+        _awaitingSeqIndex = seqIndex;
+        var seat = handSequence[seqIndex];
+        var token = _gameManager.roundToken;
+        var isAnswered = false;
+        _playerScripts[seat].PlayerGivesCard(seqIndex, (card, view, seq, player) =>
+        {
+            if (isAnswered || token != _gameManager.roundToken) return;
+            if (!IsExpectedCard(card, seq, player)) return;
+            isAnswered = true;
+            SetPlayedCardFromPlayer(card, view, seq, player);
+        });
+    }
+
+    /// <summary>A card is taken only from the seat being asked, for its position, and only when it holds the card.</summary>
+    private bool IsExpectedCard(TwentyNineCard card, int seqIndex, int playerIndex)
+    {
+        if (seqIndex != _awaitingSeqIndex || currentTurnSeat != playerIndex)
+        {
+            TnLog.Debug($"__SetPlayedCardFromPlayer: Player {playerIndex} at {seqIndex} was not asked; ignored");
+            return false;
+        }
+
+        if (_playerScripts[playerIndex].IndexInHand(card) < 0)
+        {
+            TnLog.Error($"__SetPlayedCardFromPlayer: Player {playerIndex} does not hold {card}; ignored");
+            return false;
+        }
+
+        return true;
+    }
+
+    public void SetPlayedCardFromPlayer(TwentyNineCard card, Node view, int seqIndex, int playerIndex)
+    {
+        var gm = _gameManager;
+        var data = gameData;
+        TnLog.Debug($"__TurnIndicatorGlow: Hide glow of player {playerIndex}");
+        _playerScripts[playerIndex].turnIndicatingGlowManager.HideGlow();
+        if (data.currGameState != GameState.CardPlay) return;
+
+        _awaitingSeqIndex = -1;
+        TnLog.Debug($"__SetPlayedCardFromPlayer: Player {playerIndex} played {card}");
+        if (playerIndex == 0) gm.playerChatTextManager.CancelHurryUp();
+        cardAccepted?.Invoke(playerIndex, card, seqIndex);
+        if (currBoardPlayedCards.Count > 0) CheckOverTrump(card, playerIndex);
+
+        var key = GetIndexForSettingJackPlayed(card);
+        if (key.Length > 0)
+        {
+            switch (card.CardValue)
+            {
+                case 11: data.isJackPlayed[key] = true; break;
+                case 9: data.isNinePlayed[key] = true; break;
+                case 14: data.isAcePlayed[key] = true; break;
+                case 10: data.isTenPlayed[key] = true; break;
+            }
+        }
+
+        playedCards.Add(card);
+        playedCardsTransforms.Add(view);
+        currBoardPlayedCards.Add(card);
+        _currBoardPlayedCardsTrans.Add(view);
+        playerIndexToCardDictionary[playerIndex] = card;
+        playerIndexToCardTransDictionary[playerIndex] = view;
+        currentHand.playedCards[playerIndex] = card;
+        var seat = _playerScripts[playerIndex];
+        if (playerIndex == 0) seat.RemoveCardFromCollections(card);
+        seat.RemoveCard(card);
+
+        if (data.isTrumpShown && card.TnCardType == data.trumpCardType) card.playedAsTrump = true;
+
+        var token = gm.roundToken;
+        gm.gameAnimations.PlayerPlayedCardsAnimation(view, seqIndex, playerIndex, seq =>
+        {
+            if (token == gm.roundToken) OnPlayedCardsAnimationComplete(seq);
+        });
+    }
+
+    private void OnPlayedCardsAnimationComplete(int seqIndex)
+    {
+        TnLog.Debug($"__OnPlayedCardsAnimationComplete: Player {seqIndex} played card animation done");
+        if (gameData.currGameState != GameState.CardPlay) return;
+        if (seqIndex + 1 < handSequence.Count)
+        {
+            if (handSequence[seqIndex + 1] == 0) _gameManager.playerChatTextManager.MakeEnemySayHurryUp();
+            AskSeat(seqIndex + 1);
+            return;
+        }
+
+        TableProgress.LogEvent(TableProgress.HandPlayed);
+        DeclareWinner();
+    }
+
+    private void CheckOverTrump(TwentyNineCard card, int playerIndex)
+    {
+        var data = gameData;
+        var trump = data.trumpCardType;
+        if (!data.isTrumpShown || trump is TNCardType.NONE or TNCardType.JOKER or TNCardType.SEVENTH) return;
+        if (card.TnCardType != trump || currBoardPlayedCards[0].TnCardType == trump) return;
+        foreach (var onTable in currBoardPlayedCards)
+        {
+            if (onTable.TnCardType == trump && onTable.RanksAbove(card)) return;
+        }
+
+        var lead = currBoardPlayedCards[0];
+        var leadKey = GetIndexForSettingJackPlayed(lead);
+        if (leadKey.Length > 0) data.isTrumpPlayedAgainstCardType[leadKey] = true;
+        TnLog.Debug($"Is trump played against card type {lead}? = {(leadKey.Length > 0 && data.isTrumpPlayedAgainstCardType[leadKey])}");
+
+        var gm = _gameManager;
+        var isClientTeam = playerIndex % 2 == 0;
+        var otherSideEmoji = CardRoom.Engine.Random.Rng.Range(0, 2) == 0 ? TwentyNine.UI.Emoji.Cry : TwentyNine.UI.Emoji.Angry;
+        gm.emojiAnimationManager.ShowTeamEmojis(otherSideEmoji, !isClientTeam, 10);
+        gm.emojiAnimationManager.ShowEmoji(TwentyNine.UI.Emoji.Laugh, playerIndex, 10, false);
+        gm.uiManager.ShakeScreen();
+        if (playerIndex == 0) TableProgress.AddAchievementPoints(TableProgress.OverTrump, 1);
+    }
+}

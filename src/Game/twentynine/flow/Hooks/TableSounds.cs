@@ -1,0 +1,25 @@
+namespace TwentyNine.Gameplay;
+
+/// <summary>Sound effects the table asks for, by catalogue name; the sound work plays them.</summary>
+public static class TableSounds
+{
+    public const string CARD_PLAYING_SOUND = "CARD_PLAYING_SOUND";
+    public const string CARD_DEAL = "CARD_DEAL";
+    public const string HAND_WIN = "HAND_WIN";
+    public const string GUNSHOT_SOUND = "GUNSHOT_SOUND";
+    public const string MARRIAGE_TEAM = "MARRIAGE_TEAM";
+    public const string MARRIAGE_OPPONENT = "MARRIAGE_OPPONENT";
+    public const string SCORE_UPDATE_POSITIVE = "SCORE_UPDATE_POSITIVE";
+    public const string SCORE_UPDATE_NEGATIVE = "SCORE_UPDATE_NEGATIVE";
+    public const string ROUND_DISMISSED = "ROUND_DISMISSED";
+    public const string girlTrumpRevealClip = "girlTrumpRevealClip";
+
+    public static void PlayAudioClip(string clipName)
+    {
+    }
+
+    /// <summary>The device vibrator, honouring the vibration setting.</summary>
+    public static void Vibrate(int milliseconds)
+    {
+    }
+}

@@ -1,0 +1,68 @@
+namespace TwentyNine.Gameplay;
+
+/// <summary>
+/// The King and Queen of trumps held together at the reveal: the bid moves by four (down for the
+/// bidding team, up for its opponents), kept within 16 to 28, and play pauses for the panel.
+/// </summary>
+public class MarriageManager
+{
+    public const int BidChange = 4;
+    public const double PanelDelay = 1.0;
+
+    /// <summary>A marriage was found and its panel has not closed; the seats hold their next card until then.</summary>
+    public bool isMarriageAnimationRunning;
+
+    private GameManager _gameManager = null!;
+
+    public void Bind(GameManager gameManager) => _gameManager = gameManager;
+
+    private GameData gameData => _gameManager.gameData;
+
+    public void CheckForMarriage()
+    {
+        var data = gameData;
+        if (data.gameType == GameType.LuckyRound) return;
+        for (var seat = 0; seat < 4; seat++)
+        {
+            if (!_gameManager.playerScripts[seat].IsPlayerHoldingMarriage(data.trumpCardType)) continue;
+            OnMarriageFound(seat);
+            return;
+        }
+    }
+
+    private void OnMarriageFound(int holder)
+    {
+        var gm = _gameManager;
+        var data = gameData;
+        var bidder = data.bidWinnerIndex;
+        if (gm.clientScript != null) gm.clientScript.isSelectingPlayingCard = false;
+
+        isMarriageAnimationRunning = true;
+        data.marriagePlayerIndex = holder;
+        TnLog.Debug($"__Marriage: gameManager.gameData.marriagePlayerIndex = {holder}");
+
+        var isReduced = holder % 2 == bidder % 2;
+        var bid = isReduced ? data.winningBid - BidChange : data.winningBid + BidChange;
+        gm.emojiAnimationManager.ShowTeamEmojis(isReduced, bidder % 2 == 0, 15);
+        TnLog.Debug($"__Marriage: highest bid = {bid}");
+        TnLog.Debug($"__Marriage: has reduced bid = {isReduced}");
+        bid = Math.Clamp(bid, BidSystemManager.MinBid, BidSystemManager.MaxBid);
+
+        data.winningBid = bid;
+        if (bidder is >= 0 and <= 3) gm.playerScripts[bidder].SetBidAmount(bid, false);
+        gm.teamPointsUIManager.InitScoreText(bidder, bid);
+
+        var trump = data.trumpCardType;
+        gm.After(PanelDelay, () => gm.gameAnimations.ShowMarriagePanel(trump, holder, isReduced));
+    }
+
+    /// <summary>When the marriage panel closes: the icon beside the holder, and play goes on.</summary>
+    public void ShowMarriageIcon()
+    {
+        var holder = gameData.marriagePlayerIndex;
+        if (holder is >= 0 and <= 3) _gameManager.playerScripts[holder].ShowMarriageIcon(false);
+        isMarriageAnimationRunning = false;
+    }
+
+    public void ResetRoundData() => isMarriageAnimationRunning = false;
+}

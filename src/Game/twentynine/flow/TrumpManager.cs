@@ -1,0 +1,176 @@
+using System.Numerics;
+using CardRoom.Engine.Random;
+using CardRoom.Engine.Tweens;
+using CardRoom.Engine.Ui;
+
+namespace TwentyNine.Gameplay;
+
+/// <summary>
+/// The hidden trump: the bid winner's choice, the face-down trump card on the table, the
+/// bidder's peek, the reveal during trick play, and the drawn trump of a lucky round.
+/// </summary>
+public partial class TrumpManager
+{
+    public const double RevealDismissCheckDelay = 2.0;
+    public const float EyeIconFadeDuration = 0.35f;
+
+    /// <summary>A reveal animation is running; the reveal animation clears it and the computer seats wait on it.</summary>
+    public bool isTrumpRevealAnimRunning;
+
+    public Node trumpCardButtonTrans = new() { Name = "TrumpCardButton" };
+    private Vector2 _trumpCardButtonScale = Vector2.One;
+    public Node trumpFlipEyeIconCg = new() { Name = "TrumpFlipEyeIcon" };
+
+    private bool _isAwaitingTrump;
+    private GameManager _gameManager = null!;
+
+    public void Bind(GameManager gameManager)
+    {
+        _gameManager = gameManager;
+        _trumpCardButtonScale = trumpCardButtonTrans.Scale;
+        trumpCardButtonTrans.Scale = Vector2.Zero;
+        trumpFlipEyeIconCg.Alpha = 0f;
+    }
+
+    private GameData gameData => _gameManager.gameData;
+
+    public void InitTrumpSelection()
+    {
+        var winner = gameData.bidWinnerIndex;
+        TnLog.Debug($"Make player {winner} select trump");
+        _isAwaitingTrump = true;
+        _gameManager.playerScripts[winner].SetTrumpCard(_gameManager.Once<TNCardType>(OnSelectedTrumpCard));
+    }
+
+    public void OnSelectedTrumpCard(TNCardType cardType)
+    {
+        if (!_isAwaitingTrump)
+        {
+            TnLog.Debug($"__Trump: OnSelectedTrumpCard: no choice was asked for; {cardType} ignored");
+            return;
+        }
+
+        _isAwaitingTrump = false;
+        TnLog.Debug($"__Trump: OnSelectedTrumpCard: Trump selected: {cardType}");
+        SetTrumpCard(cardType, false);
+        ShowTrumpCardButton();
+
+        var wait = 0.0;
+        if (cardType == TNCardType.SEVENTH)
+        {
+            gameData.isSeventhCardTrump = true;
+            if (gameData.bidWinnerIndex != 0)
+            {
+                _gameManager.gameAnimations.ShowAISeventhCardTrumpDeclaration();
+                wait = _gameManager.gameAnimations.seventhTrumpShowTime;
+            }
+        }
+
+        _gameManager.After(wait, () => _gameManager.OnStateComplete(GameState.TrumpSelection));
+    }
+
+    public void SetTrumpCard(TNCardType cardType, bool isLucky)
+    {
+        TnLog.Debug($"__Trump: Trump card set as {cardType}");
+        var winner = gameData.bidWinnerIndex;
+        if (!isLucky && winner is >= 0 and <= 3) _gameManager.playerScripts[winner].trumpCard = cardType;
+        gameData.trumpCardType = cardType;
+    }
+
+    public void ShowTrumpCardButton()
+    {
+        var ui = _gameManager.uiManager;
+        ui.SetTrumpLightState(true);
+        Tween.DelayedCall(1.0, () => ui.SetTrumpLightState(false)).SetId(_gameManager.roundTweenId);
+        TnLog.Debug($"__Trump: Set trump card button size to {_trumpCardButtonScale}");
+        trumpCardButtonTrans.Scale = Vector2.Zero;
+        trumpCardButtonTrans.ScaleTo(_trumpCardButtonScale, 0.2);
+        _gameManager.gameAnimations.ShowTrumpBack();
+        trumpCardButtonTrans.Active = true;
+        ShowTrumpFlipEyeIconIfNecessary(false);
+    }
+
+    public void ShowTrumpCardOnResume()
+    {
+        trumpCardButtonTrans.Scale = _trumpCardButtonScale;
+        if (!gameData.isTrumpShown) _gameManager.gameAnimations.ShowTrumpBack();
+        trumpCardButtonTrans.Active = true;
+        ShowTrumpFlipEyeIconIfNecessary(true);
+    }
+
+    public void ShowTrumpFlipEyeIconIfNecessary(bool isResumed)
+    {
+        var data = gameData;
+        TnLog.Debug("__ShowTrumpFlipEyeIconIfNecessary: Show if necessary");
+        TnLog.Debug($"__ShowTrumpFlipEyeIconIfNecessary: trump = {data.trumpCardType}");
+        if (data.bidWinnerIndex == 0 && !data.isTrumpShown && data.trumpCardType is not (TNCardType.NONE or TNCardType.SEVENTH))
+            ToggleTrumpFlipEyeIcon(true, isResumed);
+        else
+            trumpFlipEyeIconCg.FadeTo(0f, isResumed ? 0 : EyeIconFadeDuration);
+    }
+
+    public void ToggleTrumpFlipEyeIcon(bool isOn, bool isResumed)
+    {
+        var data = gameData;
+        if (isOn && (data.isTrumpShown || data.bidWinnerIndex != 0)) isOn = false;
+        if (!isOn && trumpFlipEyeIconCg.Alpha <= 0f) return;
+        trumpFlipEyeIconCg.Active = true;
+        trumpFlipEyeIconCg.FadeTo(isOn ? 0.8f : 0f, isResumed ? 0 : EyeIconFadeDuration);
+    }
+
+    public void FlipTrumpCardToShowPlayer() => _gameManager.gameAnimations.FlipTrumpCard(false);
+
+    /// <summary>Reveals the hidden trump; asked for by a seat on its turn in trick play.</summary>
+    public void RevealTrump()
+    {
+        var data = gameData;
+        TnLog.Debug($"__RevealTrump: Reveal trump, trump card = {data.trumpCardType}");
+        if (data.trumpCardType == TNCardType.NONE) return;
+        if (data.isTrumpShown || data.currGameState != GameState.CardPlay)
+        {
+            TnLog.Debug("__RevealTrump: already shown or not in trick play; ignored");
+            return;
+        }
+
+        TableProgress.LogEvent(TableProgress.TrumpRevealed);
+        isTrumpRevealAnimRunning = true;
+        data.isTrumpShown = true;
+        _gameManager.handManager.OnTrumpRevealed();
+        trumpFlipEyeIconCg.FadeTo(0f, EyeIconFadeDuration);
+        _gameManager.gameAnimations.RevealTrump();
+        _gameManager.marriageManager.CheckForMarriage();
+        if (data.bidWinnerIndex != -1 && data.isSeventhCardTrump)
+            _gameManager.playerScripts[data.bidWinnerIndex].ResetSeventhCardTrump();
+
+        _gameManager.After(RevealDismissCheckDelay, _gameManager.gameDismissManager.CheckTeamWithoutTrumpAfterReveal);
+    }
+
+    /// <summary>The trump of a lucky round, drawn before the deal.</summary>
+    public void SetLuckyTrump()
+    {
+        TNCardType trump;
+        if (Rng.Range(0, 3) != 0)
+        {
+            trump = (TNCardType)Rng.Range(0, 4);
+        }
+        else
+        {
+            var cards = gameData.playerICards.Count > 0 ? new List<TwentyNineCard>(gameData.playerICards[0]) : new List<TwentyNineCard>();
+            trump = GetEvaluatedTrump(cards, 0);
+        }
+
+        SetTrumpCard(trump, true);
+        _gameManager.After(0.35, () =>
+        {
+            ShowTrumpCardButton();
+            _gameManager.uiManager.ShowGameModeInfoPanel(gameData.gameType, false);
+        });
+    }
+
+    public void ResetRoundData()
+    {
+        _gameManager.gameAnimations.HideTrumpCard();
+        isTrumpRevealAnimRunning = false;
+        _isAwaitingTrump = false;
+    }
+}

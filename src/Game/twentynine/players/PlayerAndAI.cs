@@ -1,0 +1,280 @@
+using CardKit;
+using CardRoom.Engine.Tweens;
+using CardRoom.Engine.Ui;
+using TwentyNine.Gameplay;
+using TwentyNine.UI;
+
+namespace TwentyNine.PlayerAndAi;
+
+/// <summary>
+/// The common base of the four seats. The flow asks a seat through the virtual operations below;
+/// each question is answered once, later, through the callback it carries. The seat owns its hand
+/// as index-aligned lists of cards and card views, plus the hand split by suit.
+/// </summary>
+public partial class PlayerAndAI
+{
+    public int playerIndex;
+
+    /// <summary>The trump this seat chose when it won the bid; NONE after a round reset.</summary>
+    public TNCardType trumpCard = TNCardType.NONE;
+
+    public List<TwentyNineCard> distributedCardsList = new();
+    public List<Node> distributedCardsTransList = new();
+
+    public List<TwentyNineCard> spadeList = new();
+    public List<TwentyNineCard> heartList = new();
+    public List<TwentyNineCard> clubList = new();
+    public List<TwentyNineCard> diamondList = new();
+
+    /// <summary>Spacing and vertical offset of the seat's card row (table values).</summary>
+    public float xGapPerCard = 60f;
+    public float cardYPos;
+
+    public TwentyNinePlayerProfile playerProfile = new();
+
+    public GameManager gameManager = null!;
+    public TrumpManager trumpManager = null!;
+    public HandManager handManager = null!;
+    public DeckManager deckManager = null!;
+    public GameDismissManager gameDismissManager = null!;
+    public CardsAnimation cardsAnimation = null!;
+    public TurnIndicatingGlowManager turnIndicatingGlowManager = new();
+    public TwentyNineEditPlayerProfile? twentyNineEditPlayerProfile;
+
+    public PlayerAndAI(int playerIndex)
+    {
+        this.playerIndex = playerIndex;
+        CreateBadgeViews();
+    }
+
+    protected GameData gameData => gameManager.gameData;
+
+    /// <summary>Wires the seat to the table's managers; the table builder calls it once.</summary>
+    public virtual void Bind(GameManager manager)
+    {
+        gameManager = manager;
+        trumpManager = manager.trumpManager;
+        handManager = manager.handManager;
+        deckManager = manager.deckManager;
+        gameDismissManager = manager.gameDismissManager;
+        cardsAnimation = manager.cardsAnimation;
+    }
+
+    // 1
+    public virtual void SetTrumpCard(Action<TNCardType> callback)
+    {
+    }
+
+    // 2
+    public virtual bool IsPlayerHoldingMarriage(TNCardType trumpCardType)
+    {
+        var hasKing = false;
+        var hasQueen = false;
+        foreach (var card in distributedCardsList)
+        {
+            if (card.TnCardType != trumpCardType) continue;
+            if (card.CardValue == 13) hasKing = true;
+            else if (card.CardValue == 12) hasQueen = true;
+        }
+
+        TnLog.Debug($"__RevealedTrump: Player: {playerIndex} has king = {hasKing} has queen = {hasQueen}");
+        return hasKing && hasQueen;
+    }
+
+    // 3
+    public virtual void DoDoubleOrPass(Action<int, int> callback)
+    {
+    }
+
+    // 4
+    public virtual void DoRedoubleOrPass(Action<int, int> callback)
+    {
+    }
+
+    // 5
+    public virtual void DoSingleHandOrPass(Action<int> callback)
+    {
+    }
+
+    // 6
+    public virtual void SetBid(Action<int> callback, int targetBid)
+    {
+        if (chatHolderCanvasGroup.Alpha <= 0f || !chatHolderCanvasGroup.Active)
+        {
+            chatHolderCanvasGroup.Alpha = 0f;
+            chatHolderCanvasGroup.Active = true;
+            chatHolderCanvasGroup.FadeTo(1f, BadgeDuration);
+            chatText.Text = "Thinking";
+            TnLog.Debug("Show chat holder");
+        }
+
+        TnLog.Debug($"{playerProfile.playerName} SetBid");
+    }
+
+    // 7
+    public virtual void OnBidEnd(int bidWinnerPlayerIndex, int bid)
+    {
+        if (bidWinnerPlayerIndex == playerIndex) SetBidText(bid, false);
+        chatHolderCanvasGroup.FadeTo(0f, BadgeDuration);
+        chatText.Text = "";
+    }
+
+    // 8
+    public virtual void RemoveCard(TwentyNineCard card)
+    {
+        var index = IndexInHand(card);
+        if (index < 0) return;
+        distributedCardsList.RemoveAt(index);
+        if (index < distributedCardsTransList.Count) distributedCardsTransList.RemoveAt(index);
+        OnDistributedCardsChange();
+    }
+
+    // 9
+    public virtual void SetCards(List<Node> cardsTrans, List<TwentyNineCard> cards)
+    {
+        var views = new List<Node>(distributedCardsTransList.Count + cardsTrans.Count);
+        views.AddRange(distributedCardsTransList);
+        views.AddRange(cardsTrans);
+        var hand = new List<TwentyNineCard>(distributedCardsList.Count + cards.Count);
+        hand.AddRange(distributedCardsList);
+        hand.AddRange(cards);
+        spadeList.Clear();
+        heartList.Clear();
+        clubList.Clear();
+        diamondList.Clear();
+
+        FixSeventhCardTrumpIfDealt(hand);
+
+        hand = TwentyNineUtility.SortCardsByPointsOrValue(ref hand, TwentyNineUtility.SortByValue);
+        hand = TwentyNineUtility.SortCardsByPointsOrValue(ref hand, TwentyNineUtility.SortByPoint);
+        hand = TwentyNineUtility.GiveCardTypesToList(ref hand, ref clubList, ref diamondList, ref heartList, ref spadeList);
+        hand.TrimExcess();
+        distributedCardsList = hand;
+        OnDistributedCardsChange();
+
+        distributedCardsTransList = AlignViewsToHand(views);
+        TnLog.Debug($"__SetCards: distributedCardsTransList len = {distributedCardsTransList.Count}");
+        TnLog.Debug($"__SetCards: distributedCardsList len = {distributedCardsList.Count}");
+        TnLog.Debug("__SetCards: Set cards successfully");
+    }
+
+    // 10
+    public virtual TwentyNineCard? GiveCard(List<HandData> previousRoundData, HandData currentHandData) => null;
+
+    // 11
+    public virtual void ResetSeventhCardTrump()
+    {
+    }
+
+    // 12
+    public virtual void PlayerGivesCard(int seqIndex, Action<TwentyNineCard, Node, int, int> callback)
+    {
+        turnIndicatingGlowManager.ShowGlow();
+    }
+
+    // 13
+    public virtual void ResetRoundData()
+    {
+        TnLog.Debug("Reset round");
+        distributedCardsList.Clear();
+        distributedCardsTransList.Clear();
+        spadeList.Clear();
+        heartList.Clear();
+        clubList.Clear();
+        diamondList.Clear();
+        ResetBadges();
+        trumpCard = TNCardType.NONE;
+        turnIndicatingGlowManager.HideGlow();
+    }
+
+    // 14
+    public virtual void OnRoundRestarting()
+    {
+    }
+
+    /// <summary>Drops a chosen card from its suit list only; the hand keeps it until the trick takes it.</summary>
+    public void RemoveCardFromCollections(TwentyNineCard card)
+    {
+        var list = SuitList(card.TnCardType);
+        if (list == null) return;
+        var index = list.IndexOf(card);
+        if (index < 0)
+        {
+            for (var i = 0; i < list.Count; i++)
+            {
+                if (list[i].IsSameCard(card)) { index = i; break; }
+            }
+        }
+
+        if (index >= 0) list.RemoveAt(index);
+    }
+
+    public void OnDistributedCardsChange()
+    {
+        if (gameManager == null) return;
+        gameData.playerToCards[playerIndex] = distributedCardsList;
+    }
+
+    /// <summary>The position of a card in the hand: the same object, else the same suit and value; -1 when absent.</summary>
+    public int IndexInHand(TwentyNineCard card)
+    {
+        var index = distributedCardsList.IndexOf(card);
+        if (index >= 0) return index;
+        for (var i = 0; i < distributedCardsList.Count; i++)
+        {
+            if (distributedCardsList[i].IsSameCard(card)) return i;
+        }
+
+        return -1;
+    }
+
+    private void FixSeventhCardTrumpIfDealt(List<TwentyNineCard> unsortedHand)
+    {
+        if (gameManager == null) return;
+        var data = gameData;
+        if (playerIndex != data.bidWinnerIndex || !data.isSeventhCardTrump || data.seventhCard != null || unsortedHand.Count != 8)
+            return;
+
+        var seventh = unsortedHand[6];
+        TnLog.Debug($"__SettingAISeventhCardTrump: player = {playerIndex}");
+        TnLog.Debug($"__SettingAISeventhCardTrump: seventh card = {seventh}");
+        trumpCard = seventh.TnCardType;
+        TnLog.Debug($"__SettingAISeventhCardTrump: trump = {trumpCard}");
+        trumpManager.SetTrumpCard(seventh.TnCardType, false);
+    }
+
+    /// <summary>Orders the views like the sorted hand, matching each card to the view named after it.</summary>
+    private List<Node> AlignViewsToHand(List<Node> views)
+    {
+        var aligned = new List<Node>(distributedCardsList.Count);
+        foreach (var card in distributedCardsList)
+        {
+            var name = CardBuilder.GetCardName(card.CardType, card.CardValue);
+            Node? match = null;
+            for (var i = 0; i < views.Count; i++)
+            {
+                if (views[i].Name == name) { match = views[i]; views.RemoveAt(i); break; }
+            }
+
+            if (match == null)
+            {
+                TnLog.Error($"__SetCards: no card view named {name} for player {playerIndex}");
+                continue;
+            }
+
+            match.SetAsFirstSibling();
+            aligned.Add(match);
+        }
+
+        return aligned;
+    }
+
+    internal List<TwentyNineCard>? SuitList(TNCardType type) => type switch
+    {
+        TNCardType.SPADE => spadeList,
+        TNCardType.HEART => heartList,
+        TNCardType.CLUB => clubList,
+        TNCardType.DIAMOND => diamondList,
+        _ => null,
+    };
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+using CardKit;
+using CardRoom.Engine.Tweens;
+using CardRoom.Engine.Ui;
+using TwentyNine.Gameplay;
+
+namespace TwentyNine.UI;
+
+/// <summary>
+/// The table's animated moments. Several end in a callback the flow waits on (a played card, the
+/// trick to its winner, the double/redouble declaration, the marriage panel); their durations
+/// pace the game. Waits that belong to a round are round-scoped, so a reset drops them.
+/// </summary>
+public partial class GameAnimations
+{
+    [ThreadStatic]
+    public static GameAnimations? instance;
+
+    public float playedCardRepositionDur = 0.3f;
+    public float handWinnerCardSizePopDur = 0.15f;
+    public float trumpCardFlipDur = 0.2f;
+    public float trumpScaleDur = 0.3f;
+    public float trumpResetDelay = 1f;
+    public float trumpShowFlipDur = 0.4f;
+    public float seventhTrumpShowTime = 2.5f;
+    public float doubleRedoublePanelShowDur = 1.5f;
+    public float singleHandShowTime = 2f;
+    public float cardDistributeMoveDur = 0.35f;
+    public float firstLightRotationDuration = 2f;
+    public float aiBidBackgroundPopDur = 0.15f;
+
+    /// <summary>Move time of the trick's cards to their winner.</summary>
+    public const float HandWinnerMoveDur = 0.3f;
+
+    public List<Node> playerPositionTransforms = new();
+    public List<Node> playerPlayedCardsTransforms = new();
+
+    /// <summary>Run in order when the marriage panel closes (computer seats queue their next card here); then cleared.</summary>
+    public List<Action> marriageEndCallbacks = new();
+    public bool isMarriageAnimationStoppable;
+
+    protected GameManager _gameManager = null!;
+    private CardsAnimation _cardsAnimation = null!;
+    private CardBuilder _cardBuilder = null!;
+
+    public GameAnimations()
+    {
+        instance ??= this;
+    }
+
+    public void Bind(GameManager gameManager)
+    {
+        _gameManager = gameManager;
+        _cardsAnimation = gameManager.cardsAnimation;
+        _cardBuilder = gameManager.cardBuilder;
+    }
+
+    public void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>A played card travels to its seat's spot in the middle; callback(seqIndex) when it lands.</summary>
+    public void PlayerPlayedCardsAnimation(Node card, int seqIndex, int playerIndex, Action<int> callback)
+    {
+        var id = _gameManager.roundTweenId;
+        var duration = playedCardRepositionDur + (playerIndex % 2 == 0 ? 0.1f : 0f);
+        if (playerIndex != 0 && !_cardBuilder.IsFaceUp(card)) _cardsAnimation.FlipCard(card, duration).SetId(id);
+        _cardBuilder.SetLayersForTable(card);
+
+        var spot = playerPlayedCardsTransforms[playerIndex];
+        Reparent(card, spot);
+        card.SetAsFirstSibling();
+        card.Active = true;
+        card.MoveAnchored(Vector2.Zero, duration).SetId(id);
+        card.RotateTo(0f, duration).SetId(id);
+        card.ScaleTo(1f, duration).SetId(id);
+        TableSounds.PlayAudioClip(TableSounds.CARD_PLAYING_SOUND);
+        _gameManager.After(duration, () => callback(seqIndex));
+    }
+
+    /// <summary>
+    /// The trick gathers under the winning card, which pops, flies to the winner and shrinks away;
+    /// callback after 2 × move time + 3 × pop time.
+    /// </summary>
+    public void HandWinnerCardsAnimation(List<Node> playedCards, Node winningCard, int cardTypeIndex, int winnerIndex, Action callback)
+    {
+        var id = _gameManager.roundTweenId;
+        const float m = HandWinnerMoveDur;
+        var pop = handWinnerCardSizePopDur;
+        var target = winningCard.Parent ?? winningCard;
+        foreach (var card in playedCards)
+        {
+            if (card == winningCard) continue;
+            Reparent(card, target);
+            card.SetAsFirstSibling();
+            card.MoveAnchored(Vector2.Zero, m).SetId(id);
+        }
+
+        var seat = playerPositionTransforms[winnerIndex];
+        var sequence = Tween.Sequence();
+        sequence.AppendInterval(m);
+        sequence.AppendCallback(() =>
+        {
+            foreach (var card in playedCards)
+            {
+                if (card != winningCard) card.Active = false;
+            }
+        });
+        sequence.Append(winningCard.ScaleTo(1.3f, pop));
+        sequence.Append(winningCard.ScaleTo(1f, pop));
+        sequence.Append(winningCard.MoveWorld(seat.WorldPosition, m));
+        sequence.Append(winningCard.ScaleTo(0f, pop));
+        sequence.AppendCallback(callback);
+        sequence.SetId(id);
+    }
+
+    public static void Reparent(Node node, Node parent)
+    {
+        if (node.Parent == parent) return;
+        var world = node.WorldPosition;
+        parent.Add(node);
+        node.WorldPosition = world;
+    }
+}

@@ -1,0 +1,178 @@
+using System.Globalization;
+using System.Numerics;
+using CardKit;
+using CardRoom.Engine.Random;
+using CardRoom.Engine.Tweens;
+using CardRoom.Engine.Ui;
+using TwentyNine.Gameplay;
+
+namespace TwentyNine.UI;
+
+/// <summary>
+/// Each team's card points in the running round against what it needs, and the multiplier badge.
+/// A won trick's points are added to the winning side here, at once; the badges then fly to the
+/// counter, which counts up one point per <see cref="teamPointChangeDelay"/>, and the completion
+/// is reported when the count ends.
+/// </summary>
+public class TeamPointsUIManager
+{
+    public const float BadgeGrowTime = 0.5f;
+    public const float MinFlightTime = 1.4f;
+    public const float MaxFlightTime = 2f;
+
+    /// <summary>Index 0 is the human's team, 1 the opponents.</summary>
+    public List<Label> teamPointTexts = new() { new Label { Name = "TeamPoints" }, new Label { Name = "OpponentPoints" } };
+    public List<Node> teamRoundTypeHolders = new() { new Node { Name = "TeamRoundType", Active = false }, new Node { Name = "OpponentRoundType", Active = false } };
+    public List<Label> teamRoundTypeTexts = new() { new Label { Name = "TeamRoundTypeText" }, new Label { Name = "OpponentRoundTypeText" } };
+
+    /// <summary>One point badge per seat, with its suit icon and "+N" text.</summary>
+    public List<Node> cardTypePointsHolderTransforms = new();
+    public List<Label> cardTypePointsHolderImages = new();
+    public List<Label> cardTypePointTexts = new();
+    public List<Node> playerIPlayedCardTransforms = new();
+    public Vector2 cardTypeToCardPosOffset = new(0f, -60f);
+
+    private int _playerTeamTargetBid;
+    private int _opponentTargetBid;
+    public float teamPointChangeDelay = 0.125f;
+
+    private GameManager _gameManager = null!;
+
+    public TeamPointsUIManager()
+    {
+        for (var seat = 0; seat < 4; seat++)
+        {
+            var badge = new Node { Name = "PointBadge" + seat, Active = false };
+            cardTypePointsHolderImages.Add(badge.Add(new Label { Name = "PointBadgeSuit" + seat }));
+            cardTypePointTexts.Add(badge.Add(new Label { Name = "PointBadgeText" + seat }));
+            cardTypePointsHolderTransforms.Add(badge);
+        }
+    }
+
+    public void Bind(GameManager gameManager) => _gameManager = gameManager;
+
+    private GameData gameData => _gameManager.gameData;
+
+    private bool isLucky => gameData.gameType == GameType.LuckyRound;
+
+    public void HideRoundTypeText()
+    {
+        foreach (var holder in teamRoundTypeHolders) holder.FadeTo(0f, 0.35);
+    }
+
+    public void ResetScoreTexts()
+    {
+        _playerTeamTargetBid = 0;
+        _opponentTargetBid = 0;
+        var text = isLucky ? "0" : "0 / 0";
+        foreach (var label in teamPointTexts) label.Text = text;
+    }
+
+    /// <summary>The bidding team needs the bid, the other team the 29 - bid that defeat it.</summary>
+    public void InitScoreText(int bidWinnerIndex, int targetBid)
+    {
+        if (bidWinnerIndex % 2 == 0)
+        {
+            _playerTeamTargetBid = targetBid;
+            _opponentTargetBid = 29 - targetBid;
+        }
+        else
+        {
+            _playerTeamTargetBid = 29 - targetBid;
+            _opponentTargetBid = targetBid;
+        }
+
+        teamPointTexts[0].Text = CounterText(gameData.clientTeamData.roundScoreCount, true);
+        teamPointTexts[1].Text = CounterText(gameData.opponentTeamData.roundScoreCount, false);
+    }
+
+    public void SetRoundTypeText(bool isPlayerTeam, string text)
+    {
+        var index = isPlayerTeam ? 0 : 1;
+        var holder = teamRoundTypeHolders[index];
+        if (!holder.Active || holder.Alpha < 1f)
+        {
+            holder.Alpha = 0f;
+            holder.Active = true;
+            holder.FadeTo(1f, 0.35);
+        }
+
+        teamRoundTypeTexts[index].Text = text;
+    }
+
+    /// <summary>
+    /// Credits a won trick: the points join the winning side's round points now; the counter counts
+    /// up once the first badge lands, and <paramref name="callback"/> runs when the count ends.
+    /// <paramref name="playedCards"/> is by seat; a seat that sat the trick out has no card (null).
+    /// </summary>
+    public void IncrementScore(List<TwentyNineCard?> playedCards, int pIndex, int score, bool isLastHand, Action callback)
+    {
+        TnLog.Debug($"__IncrementScore: is last hand = {isLastHand}");
+        var data = gameData;
+        var isPlayerTeam = pIndex % 2 == 0;
+        int total;
+        if (isPlayerTeam)
+        {
+            data.clientTeamData.roundScoreCount += score;
+            total = data.clientTeamData.roundScoreCount;
+        }
+        else
+        {
+            data.opponentTeamData.roundScoreCount += score;
+            total = data.opponentTeamData.roundScoreCount;
+        }
+
+        var firstArrival = -1f;
+        var id = _gameManager.roundTweenId;
+        var counter = teamPointTexts[isPlayerTeam ? 0 : 1];
+        for (var seat = 0; seat < playedCards.Count && seat < cardTypePointsHolderTransforms.Count; seat++)
+        {
+            var card = playedCards[seat];
+            if (card == null || card.CardPoint <= 0) continue;
+            var flight = Rng.Range(MinFlightTime, MaxFlightTime);
+            if (firstArrival < 0f || BadgeGrowTime + flight < firstArrival) firstArrival = BadgeGrowTime + flight;
+            FlyBadge(seat, card, counter, flight, id);
+        }
+
+        var from = total - score;
+        var count = Tween.Sequence();
+        if (firstArrival > 0f) count.AppendInterval(firstArrival);
+        for (var k = 0; k < score; k++)
+        {
+            if (k > 0) count.AppendInterval(teamPointChangeDelay);
+            var value = from + k + 1;
+            count.AppendCallback(() => counter.Text = CounterText(value, isPlayerTeam));
+        }
+
+        count.AppendCallback(callback);
+        count.SetId(id);
+    }
+
+    /// <summary>The counter's text: points alone in a lucky round, otherwise points / target.</summary>
+    public string CounterText(int points, bool isPlayerTeam) =>
+        isLucky
+            ? points.ToString(CultureInfo.InvariantCulture)
+            : points.ToString(CultureInfo.InvariantCulture) + " / " + (isPlayerTeam ? _playerTeamTargetBid : _opponentTargetBid).ToString(CultureInfo.InvariantCulture);
+
+    private void FlyBadge(int seat, TwentyNineCard card, Node counter, float flight, object id)
+    {
+        var badge = cardTypePointsHolderTransforms[seat];
+        var suit = (int)card.TnCardType;
+        cardTypePointsHolderImages[seat].Text = suit is >= 0 and < 4 ? _gameManager.cardBuilder.cardSymbols[suit] : "";
+        cardTypePointTexts[seat].Text = "+" + card.CardPoint.ToString(CultureInfo.InvariantCulture);
+        var start = seat < playerIPlayedCardTransforms.Count ? playerIPlayedCardTransforms[seat].WorldPosition : badge.WorldPosition;
+        badge.WorldPosition = start + cardTypeToCardPosOffset;
+        badge.Scale = Vector2.Zero;
+        badge.Active = true;
+
+        var end = counter.WorldPosition;
+        var mid = Vector2.Lerp(badge.WorldPosition, end, Rng.Range(0.35f, 0.65f));
+        var grow = BadgeGrowTime + 0.1f + Rng.Range(0f, 0.2f);
+        badge.ScaleTo(1f, grow).SetId(id);
+        var path = Tween.Sequence();
+        path.AppendInterval(BadgeGrowTime);
+        path.Append(badge.MovePath(new[] { mid, end }, flight).SetEase(Ease.InExpo));
+        path.AppendCallback(() => badge.Active = false);
+        path.SetId(id);
+    }
+}

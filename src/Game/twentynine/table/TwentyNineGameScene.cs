@@ -1,0 +1,57 @@
+using CardRoom.Engine.Scenes;
+using TwentyNine.Gameplay;
+using TwentyNine.PlayerAndAi;
+
+namespace TwentyNine.UI;
+
+/// <summary>
+/// The Twenty Nine table: the controller, every phase manager, the four seats and the table
+/// views, built in code by <see cref="TwentyNineTableBuilder"/>. On load the table starts (mode
+/// from the store, a fresh or saved game handed to the controller).
+/// </summary>
+public sealed class TwentyNineGameScene : Scene
+{
+    public const string SceneName = "TwentyNineGameScene";
+
+    /// <summary>Makes the seat of each index; null means the table's default seats.</summary>
+    [ThreadStatic]
+    public static Func<int, PlayerAndAI>? seatFactory;
+
+    private readonly Func<int, PlayerAndAI>? _seatFactory;
+    private readonly Action<GameManager>? _onBuilt;
+
+    /// <param name="seatFactory">the seat of each index; null for the table's default seats</param>
+    /// <param name="onBuilt">called with the built controller before the table starts (observers, tests)</param>
+    public TwentyNineGameScene(Func<int, PlayerAndAI>? seatFactory = null, Action<GameManager>? onBuilt = null)
+    {
+        _seatFactory = seatFactory;
+        _onBuilt = onBuilt;
+    }
+
+    public GameManager gameManager { get; private set; } = null!;
+
+    /// <summary>Registers the table, replacing any placeholder of the same name.</summary>
+    public static void Register(SceneManager scenes) => scenes.Register(SceneName, () => new TwentyNineGameScene());
+
+    protected override void OnLoad()
+    {
+        gameManager = TwentyNineTableBuilder.Build(Root, _seatFactory ?? seatFactory ?? TwentyNineSeats.Create);
+        _onBuilt?.Invoke(gameManager);
+        gameManager.Start();
+        gameManager.uiManager.Init();
+        gameManager.resumeGameplayManager.Start();
+    }
+
+    protected override void OnUnload()
+    {
+        var gm = gameManager;
+        if (gm == null) return;
+        gm.OnDestroy();
+        gm.gameDismissManager.OnDestroy();
+        gm.gameAnimations.OnDestroy();
+        gm.uiManager.OnDestroy();
+        gm.cardBuilder.OnDestroy();
+        gm.cardsAnimation.OnDestroy();
+        if (CardKit.CardsHelper.instance == gm.cardsHelper) CardKit.CardsHelper.instance = null;
+    }
+}

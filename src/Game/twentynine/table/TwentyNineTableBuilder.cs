@@ -1,0 +1,263 @@
+using CardRoom.Engine.Platform;
+using System.Numerics;
+using CardKit;
+using CardRoom.Engine.Ui;
+using TwentyNine.Gameplay;
+using TwentyNine.PlayerAndAi;
+
+namespace TwentyNine.UI;
+
+/// <summary>
+/// Builds the Twenty Nine table in code: which node sits where, the table's durations and
+/// colours. Behaviour lives in the managers; this is the one place the table's look is set.
+/// </summary>
+public static class TwentyNineTableBuilder
+{
+    /// <summary>Seat anchors around the table, relative to its centre (y down): bottom, right, top, left.</summary>
+    public static readonly Vector2[] SeatPositions =
+    {
+        new(0f, 400f), new(780f, 0f), new(0f, -400f), new(-780f, 0f),
+    };
+
+    /// <summary>Each seat's spot for its played card in the middle.</summary>
+    public static readonly Vector2[] PlayedCardSpots =
+    {
+        new(0f, 110f), new(150f, 0f), new(0f, -110f), new(-150f, 0f),
+    };
+
+    public static GameManager Build(Node root, Func<int, PlayerAndAI> seatFactory)
+    {
+        var gm = new GameManager();
+        var builder = new CardBuilder();
+        var animation = new CardsAnimation(builder);
+        var helper = new CardsHelper();
+        CardsHelper.instance ??= helper;
+        gm.cardBuilder = builder;
+        gm.cardsAnimation = animation;
+        gm.cardsHelper = helper;
+
+        gm.roundManager = new RoundManager();
+        gm.cardDistributionManager = new CardDistributionManager();
+        gm.deckManager = new DeckManager();
+        gm.bidSystemManager = new BidSystemManager();
+        gm.trumpManager = new TrumpManager();
+        gm.challengeManager = new ChallengeManager();
+        gm.handManager = new HandManager();
+        gm.marriageManager = new MarriageManager();
+        gm.gameDismissManager = new GameDismissManager();
+        gm.resumeGameplayManager = new ResumeGameplayManager();
+        gm.gameEndManager = new TwentyNineGameEndManager();
+        gm.uiManager = new UIManager();
+        gm.gameAnimations = new GameAnimations();
+        gm.teamPointsUIManager = new TeamPointsUIManager();
+        gm.scoreCardsController = new ScoreCardsController();
+        gm.emojiAnimationManager = new EmojiAnimationManager();
+        gm.playerChatTextManager = new PlayerChatTextManager();
+        gm.howToPlayManager = new HowToPlayManager();
+        gm.lastHandManager = new LastHandManager();
+        gm.bidUIController = new BidUIController();
+
+        for (var i = 0; i < 4; i++) gm.playerScripts.Add(seatFactory(i));
+        gm.clientScript = gm.playerScripts[0] as Player;
+
+        var ui = gm.uiManager;
+        var animations = gm.gameAnimations;
+
+        var table = Layer(root, new Image { Name = "Table", Color = TableTheme.BackgroundColor });
+        var seats = Layer(root, new Node { Name = "Seats" });
+        var middle = Layer(root, new Node { Name = "Middle" });
+        builder.uiCardsParent.Name = "Cards";
+        Layer(root, builder.uiCardsParent);
+        var hud = Layer(root, new Node { Name = "Hud" });
+        var panels = Layer(root, new Node { Name = "Panels" });
+        table.SetAsFirstSibling();
+
+        for (var i = 0; i < 4; i++)
+        {
+            var anchor = Centered(seats, new Node { Name = "SeatPosition" + i, Size = new Vector2(140f, 140f) }, SeatPositions[i]);
+            ui.playerPositionTransforms.Add(anchor);
+            animations.playerPositionTransforms.Add(anchor);
+            var seat = gm.playerScripts[i];
+            Centered(anchor, seat.seatHolder, Vector2.Zero);
+            seat.playerName.Text = i == 0 ? "You" : "Player " + i;
+            seat.playerName.AnchoredPosition = new Vector2(0f, 80f);
+            seat.bidTextHolderCanvasGroup.AnchoredPosition = new Vector2(70f, -60f);
+            seat.dealerSignHolderTrans.AnchoredPosition = new Vector2(-70f, -60f);
+            seat.x2SignHolderTrans.AnchoredPosition = new Vector2(70f, 60f);
+            seat.x4SignHolderTrans.AnchoredPosition = new Vector2(70f, 60f);
+            seat.marriageIconTrans.AnchoredPosition = new Vector2(-70f, 60f);
+            seat.chatHolderCanvasGroup.AnchoredPosition = new Vector2(0f, -110f);
+
+            var spot = Centered(middle, new Node { Name = "PlayedCardSpot" + i, Size = builder.cardSize }, PlayedCardSpots[i]);
+            animations.playerPlayedCardsTransforms.Add(spot);
+            gm.teamPointsUIManager.playerIPlayedCardTransforms.Add(spot);
+            Centered(hud, gm.teamPointsUIManager.cardTypePointsHolderTransforms[i], Vector2.Zero);
+        }
+
+        Centered(builder.uiCardsParent, ui.initialShuffleCardsTrans, Vector2.Zero);
+        animation.initialCardsTransform = ui.initialShuffleCardsTrans;
+        Centered(seats, ui.playerGlowTrans, Vector2.Zero);
+
+        // Round points and game scores, top left and top right.
+        var points = gm.teamPointsUIManager;
+        Centered(hud, points.teamPointTexts[0], new Vector2(-760f, -470f));
+        Centered(hud, points.teamPointTexts[1], new Vector2(760f, -470f));
+        for (var t = 0; t < 2; t++)
+        {
+            Centered(hud, points.teamRoundTypeHolders[t], new Vector2(t == 0 ? -620f : 620f, -470f));
+            points.teamRoundTypeHolders[t].Add(points.teamRoundTypeTexts[t]);
+        }
+
+        Centered(hud, gm.scoreCardsController.clientTeamCardsHolder, new Vector2(-860f, 420f));
+        gm.scoreCardsController.clientTeamCardsHolder.Add(gm.scoreCardsController.clientScoreText);
+        Centered(hud, gm.scoreCardsController.opponentTeamCardsHolder, new Vector2(860f, 420f));
+        gm.scoreCardsController.opponentTeamCardsHolder.Add(gm.scoreCardsController.opponentScoreText);
+
+        // Trump button with the face-down trump card.
+        var trump = gm.trumpManager;
+        Centered(hud, trump.trumpCardButtonTrans, new Vector2(700f, 300f));
+        trump.trumpCardButtonTrans.Size = builder.cardSize;
+        Centered(trump.trumpCardButtonTrans, animations.trumpCardTrans, Vector2.Zero);
+        animations.trumpCardTrans.Size = builder.cardSize;
+        Layer(animations.trumpCardTrans, animations.trumpCardFrontTrans);
+        Layer(animations.trumpCardFrontTrans, new Image { Name = "TrumpFrontBackground", Color = new Rgba(255, 255, 255, 255), CornerRadius = 8f });
+        Layer(animations.trumpCardFrontTrans, animations.trumpCardFrontText);
+        Layer(animations.trumpCardTrans, animations.trumpCardBackTrans);
+        Layer(animations.trumpCardBackTrans, new Image { Name = "TrumpBackImage", Color = TableTheme.CardBackgroundColor, CornerRadius = 8f });
+        Centered(trump.trumpCardButtonTrans, trump.trumpFlipEyeIconCg, new Vector2(0f, -110f));
+        Centered(hud, ui.trumpRevealButtonLightTrans, new Vector2(700f, 300f));
+        trump.trumpCardButtonTrans.Scale = new Vector2(0.8f, 0.8f);
+
+        Centered(hud, gm.lastHandManager.lastHandButtonTrans, new Vector2(-700f, 300f));
+        Centered(hud, ui.skipButtonHolderTrans, new Vector2(0f, 250f));
+        ui.skipButtonHolderTrans.Add(Button.Create("skip", "Skip")).OnClick += () => ui.OnSkipButtonClick();
+
+        BuildPanels(gm, panels);
+
+        foreach (var seat in gm.playerScripts) seat.Bind(gm);
+        BindAll(gm);
+        gm.challengeManager.seventhCardTrumpRevealHolderGo = ui.seventhTrumpPanelHolderCg;
+        return gm;
+    }
+
+    private static void BuildPanels(GameManager gm, Node panels)
+    {
+        var ui = gm.uiManager;
+        var animations = gm.gameAnimations;
+        Layer(panels, ui.darkOverlay);
+        ui.darkOverlay.Alpha = 0f;
+        Layer(ui.darkOverlay, new Image { Name = "DarkOverlayImage", Color = new Rgba(0, 0, 0, 255) });
+
+        foreach (var panel in new[]
+                 {
+                     ui.seventhTrumpPanelHolderCg, ui.aiSeventhTrumpPanelHolderCg, ui.doubleDeclarationPanelCg,
+                     ui.redoubleDeclarationPanelCg, ui.doubleSelectionPanelCg, ui.redoubleSelectionPanelCg,
+                     ui.singleHandSelectionPanelCg, ui.singleHandDeclarationPanelCg, ui.singleHandWonPanelCg,
+                     ui.singleHandLostPanelCg, ui.lastHandPanelCg, ui.luckyTrumpPanelCg, ui.luckyTrumpSelectedPanelCg,
+                     ui.autoDoublePanelCg, ui.drawPanelCg, gm.gameDismissManager.gameDismissHolderCg,
+                     animations.marriagePanelGo, ui.trumpSelectionPanelCg, gm.howToPlayManager.howToPlayPanel,
+                     gm.emojiAnimationManager.emojiPanelCanvasGroup,
+                 })
+        {
+            PanelBox(panels, panel);
+        }
+
+        Title(ui.doubleDeclarationPanelCg, "Double!");
+        Title(ui.redoubleDeclarationPanelCg, "Redouble!");
+        Title(ui.singleHandDeclarationPanelCg, "Single Hand!");
+        Title(ui.drawPanelCg, "Draw");
+        Title(ui.autoDoublePanelCg, "Auto Double: every round counts double");
+        Title(ui.luckyTrumpPanelCg, "Lucky Round: all eight cards at once, a drawn trump");
+        Title(ui.luckyTrumpSelectedPanelCg, "The trump has been drawn");
+        ui.singleHandLostPanelCg.Add(animations.singleHandResultText);
+        ui.seventhTrumpPanelHolderCg.Add(animations.seventhCardTrumpTypeText);
+        animations.marriagePanelGo.Add(animations.marriageWhoGotMarriageText);
+        animations.marriagePanelGo.Add(animations.marriageBidReducedText).AnchoredPosition = new Vector2(0f, 60f);
+        panels.Add(animations.doubleRedoubleShieldPanelTrans);
+
+        ui.autoDoublePanelButton = Stretched(ui.autoDoublePanelCg, Button.Create("autoDoublePanelButton", ""));
+        ui.autoDoublePanelButton.OnClick += () => ui.OnGameModePanelClick();
+        ui.autoDoublePanelCg.Add(ui.autoDoublePanelTapToContinueText).Text = "Tap to continue";
+        ui.luckyPanelButton = Stretched(ui.luckyTrumpPanelCg, Button.Create("luckyPanelButton", ""));
+        ui.luckyPanelButton.OnClick += () => ui.OnGameModePanelClick();
+        ui.luckyTrumpPanelCg.Add(ui.luckyTrumpPanelTapToContinueText).Text = "Tap to continue";
+
+        var dismiss = gm.gameDismissManager;
+        dismiss.gameDismissHolderCg.Add(dismiss.gameDismissedReasonText);
+        var reshuffle = dismiss.gameDismissHolderCg.Add(Button.Create("reshuffle", "Reshuffle"));
+        reshuffle.AnchoredPosition = new Vector2(0f, 90f);
+        reshuffle.OnClick += () => dismiss.OnReshuffleButtonClick();
+
+        BuildTrumpWindow(gm);
+    }
+
+    private static void BuildTrumpWindow(GameManager gm)
+    {
+        var trump = gm.trumpManager;
+        var window = gm.uiManager.trumpSelectionPanelCg;
+        string[] names = { "spade", "heart", "club", "diamond", "7thcard", "joker" };
+        string[] texts = { "\u2660", "\u2665", "\u2663", "\u2666", "7th", "No Trump" };
+        for (var i = 0; i < names.Length; i++)
+        {
+            var choice = Centered(window, Button.Create(names[i], texts[i]), new Vector2(-375f + i * 150f, 0f));
+            choice.Size = new Vector2(130f, 180f);
+            trump.trumpPanelTrumpCards.Add(choice);
+            trump.trumpPanelTickGo.Add(choice.Add(new Label { Name = "Tick", Text = "\u2713", Active = false }));
+            trump.trumpPanelTrumpCardOverlays.Add(Stretched(choice, new Image { Name = "Overlay", Color = new Rgba(0, 0, 0, 128), Active = false }));
+            choice.OnClick += () => trump.OnTrumpCardClick(choice);
+        }
+
+        trump.trumpReadyButtonImage = Centered(window, Button.Create("trumpDone", "Done"), new Vector2(0f, 170f));
+        trump.trumpReadyButtonImage.OnClick += () => trump.OnDoneClick();
+    }
+
+    private static void BindAll(GameManager gm)
+    {
+        gm.roundManager.Bind(gm);
+        gm.cardDistributionManager.Bind(gm);
+        gm.deckManager.Bind(gm);
+        gm.bidSystemManager.Bind(gm);
+        gm.trumpManager.Bind(gm);
+        gm.challengeManager.Bind(gm);
+        gm.handManager.Bind(gm);
+        gm.marriageManager.Bind(gm);
+        gm.gameDismissManager.Bind(gm);
+        gm.resumeGameplayManager.Bind(gm);
+        gm.gameEndManager.Bind(gm);
+        gm.uiManager.Bind(gm);
+        gm.gameAnimations.Bind(gm);
+        gm.teamPointsUIManager.Bind(gm);
+        gm.lastHandManager.Bind(gm);
+    }
+
+    private static void PanelBox(Node parent, Node panel)
+    {
+        Centered(parent, panel, Vector2.Zero);
+        panel.Size = new Vector2(900f, 420f);
+        var box = panel.Add(new Image { Name = panel.Name + "Box", Color = new Rgba(31, 31, 41, 242), CornerRadius = 16f });
+        box.Stretch();
+        box.SetAsFirstSibling();
+    }
+
+    private static void Title(Node panel, string text) =>
+        Stretched(panel, new Label { Name = panel.Name + "Title", Text = text, FontSize = 44, Bold = true, Color = new Rgba(255, 255, 255, 255), HAlign = TextAlign.Center, VAlign = VerticalAlign.Middle });
+
+    private static T Layer<T>(Node parent, T child) where T : Node
+    {
+        parent.Add(child);
+        child.Stretch();
+        return child;
+    }
+
+    private static T Stretched<T>(Node parent, T child) where T : Node => Layer(parent, child);
+
+    private static T Centered<T>(Node parent, T child, Vector2 position) where T : Node
+    {
+        parent.Add(child);
+        child.AnchorMin = new Vector2(0.5f, 0.5f);
+        child.AnchorMax = new Vector2(0.5f, 0.5f);
+        child.Pivot = new Vector2(0.5f, 0.5f);
+        child.AnchoredPosition = position;
+        return child;
+    }
+}

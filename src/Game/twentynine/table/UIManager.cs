@@ -1,0 +1,229 @@
+using System.Numerics;
+using CardKit;
+using CardRoom.Engine.Tweens;
+using CardRoom.Engine.Ui;
+using TwentyNine.Gameplay;
+
+namespace TwentyNine.UI;
+
+/// <summary>
+/// The table screen's hub for shared widgets: the panels the flow opens, the mode information
+/// panels (the rules panel starts the first round when tapped), the skip button, the deck pile
+/// beside the dealer, the challenge glow, the trump light and the screen shake.
+/// </summary>
+public class UIManager
+{
+    [ThreadStatic]
+    public static UIManager? instance;
+
+    public const double ModePanelTapDelay = 1.0;
+    public const double LuckyTrumpPanelAutoClose = 1.5;
+
+    public List<Node> playerPositionTransforms = new();
+
+    public Node trumpSelectionPanelCg = Panel("TrumpSelectionPanel");
+    public Node seventhTrumpPanelHolderCg = Panel("SeventhTrumpPanel");
+    public Node aiSeventhTrumpPanelHolderCg = Panel("AISeventhTrumpPanel");
+    public Node doubleDeclarationPanelCg = Panel("DoubleDeclarationPanel");
+    public Node redoubleDeclarationPanelCg = Panel("RedoubleDeclarationPanel");
+    public Node doubleSelectionPanelCg = Panel("DoubleSelectionPanel");
+    public Node redoubleSelectionPanelCg = Panel("RedoubleSelectionPanel");
+    public Node singleHandSelectionPanelCg = Panel("SingleHandSelectionPanel");
+    public Node singleHandDeclarationPanelCg = Panel("SingleHandDeclarationPanel");
+    public Node singleHandWonPanelCg = Panel("SingleHandWonPanel");
+    public Node singleHandLostPanelCg = Panel("SingleHandLostPanel");
+    public Node lastHandPanelCg = Panel("LastHandPanel");
+    public Node luckyTrumpPanelCg = Panel("LuckyTrumpPanel");
+    public Node luckyTrumpSelectedPanelCg = Panel("LuckyTrumpSelectedPanel");
+    public Node autoDoublePanelCg = Panel("AutoDoublePanel");
+    public Node drawPanelCg = Panel("DrawPanel");
+    public Node darkOverlay = Panel("DarkOverlay");
+
+    public Label clientScore = new() { Name = "ClientScore" };
+    public Label opponentScore = new() { Name = "OpponentScore" };
+
+    public Node playerGlowTrans = new() { Name = "PlayerGlow", Active = false };
+    public Node initialShuffleCardsTrans = new() { Name = "DeckPile" };
+    public float playerAndShuffleXGap = 260f;
+    public float playerAndShuffleYGap = 200f;
+    public Node skipButtonHolderTrans = new() { Name = "SkipButtonHolder", Active = false };
+    public Node trumpRevealButtonLightTrans = new() { Name = "TrumpLight", Active = false };
+
+    public Button luckyPanelButton = null!;
+    public Button autoDoublePanelButton = null!;
+    public Label luckyTrumpPanelTapToContinueText = new() { Name = "LuckyTapText" };
+    public Label autoDoublePanelTapToContinueText = new() { Name = "AutoDoubleTapText" };
+
+    private Action? _onGameModeInfoPanelClick;
+    private Tween? _playerLightTween;
+    private Tween? _trumpRevealLightTween;
+    private bool _isEmojiButtonClickable = true;
+
+    private GameManager _gameManager = null!;
+
+    public UIManager()
+    {
+        instance ??= this;
+    }
+
+    public void Bind(GameManager gameManager) => _gameManager = gameManager;
+
+    public void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public void Init()
+    {
+        clientScore.Text = "0";
+        opponentScore.Text = "0";
+        _isEmojiButtonClickable = true;
+        _gameManager.teamPointsUIManager.HideRoundTypeText();
+    }
+
+    public void ShowGameModeInfoPanel(GameType gameType, bool isRules)
+    {
+        var isLucky = gameType == GameType.LuckyRound;
+        var panel = isLucky ? (isRules ? luckyTrumpPanelCg : luckyTrumpSelectedPanelCg) : autoDoublePanelCg;
+        var tapText = isLucky ? luckyTrumpPanelTapToContinueText : autoDoublePanelTapToContinueText;
+        var button = isLucky ? luckyPanelButton : autoDoublePanelButton;
+        if (button.Parent != panel) panel.Add(button);
+
+        _onGameModeInfoPanelClick = null;
+        tapText.Active = false;
+        _gameManager.gameAnimations.TogglePanel(panel, true, 0f);
+        button.Interactable = true;
+
+        Tween.DelayedCall(ModePanelTapDelay, () =>
+        {
+            tapText.Alpha = 0f;
+            tapText.Active = true;
+            tapText.FadeTo(0.75f, 0.35);
+            _onGameModeInfoPanelClick = () =>
+            {
+                _gameManager.gameAnimations.TogglePanel(panel, false, 0f);
+                button.Interactable = false;
+                if (isRules) _gameManager.roundManager.InitRound(false);
+            };
+            if (isLucky && !isRules)
+                Tween.DelayedCall(LuckyTrumpPanelAutoClose, () => _onGameModeInfoPanelClick?.Invoke());
+        });
+    }
+
+    public void OnGameModePanelClick()
+    {
+        if (_onGameModeInfoPanelClick == null) return;
+        var action = _onGameModeInfoPanelClick;
+        action();
+    }
+
+    public void OnSkipButtonClick()
+    {
+        _gameManager.roundManager.InitRound(false);
+        skipButtonHolderTrans.Active = false;
+        TableProgress.LogEvent("TwentyNineSkipButtonPress");
+    }
+
+    public void RestartGameButtonClick()
+    {
+        CardRoom.Engine.Store.Prefs.SetInt(ResumeGameplayManager.IsGameRestartedKey, 1);
+        TableAds.DestroyBannerAd();
+        _gameManager.resumeGameplayManager.ClearGameState(_gameManager.gameData.gameType);
+        TableScenes.LoadScene(TableScenes.TwentyNineGameScene);
+    }
+
+    public void OnCloseButtonPress()
+    {
+        TnLog.Debug("Quit application");
+        TableScenes.Quit();
+    }
+
+    /// <summary>Puts the deck pile beside the dealer, toward the table.</summary>
+    public void MoveInitShuffleTrans()
+    {
+        TnLog.Debug("Move init shuffle trans");
+        var dealer = _gameManager.gameData.dealerIndex;
+        var seat = dealer >= 0 && dealer < playerPositionTransforms.Count ? playerPositionTransforms[dealer].AnchoredPosition : Vector2.Zero;
+        var offset = dealer switch
+        {
+            0 => new Vector2(0f, -playerAndShuffleYGap),
+            1 => new Vector2(-playerAndShuffleXGap, 0f),
+            2 => new Vector2(0f, playerAndShuffleYGap),
+            _ => new Vector2(playerAndShuffleXGap, 0f),
+        };
+        initialShuffleCardsTrans.AnchoredPosition = seat + offset;
+        if (_gameManager.gameData.currRoundCount <= 0) RepositionShuffleCardsPosition();
+        TnLog.Debug("Moved init shuffle trans");
+    }
+
+    /// <summary>Re-lays the undealt cards as a slightly fanned pile at the deck position.</summary>
+    public void RepositionShuffleCardsPosition()
+    {
+        var deck = _gameManager.deckManager.playingCardTransforms;
+        var animation = _gameManager.cardsAnimation;
+        var pile = initialShuffleCardsTrans.AnchoredPosition;
+        var duration = _gameManager.resumeGameplayManager.isGameResuming ? 0f : 0.1f;
+        var id = _gameManager.roundTweenId;
+        for (var k = 0; k < deck.Count; k++)
+        {
+            var view = deck[k];
+            var offset = new Vector2(k * animation.cardYGap, k * animation.cardXGap);
+            animation.MoveCardTo(view, pile, offset, duration).OnStart(() => view.SiblingIndex = 100).SetId(id);
+        }
+    }
+
+    public void SetPlayerGlowState(int playerIndex)
+    {
+        _playerLightTween?.Kill();
+        _playerLightTween = null;
+        if (playerIndex is >= 0 and <= 3 && playerIndex < playerPositionTransforms.Count)
+        {
+            playerGlowTrans.AnchoredPosition = playerPositionTransforms[playerIndex].AnchoredPosition;
+            playerGlowTrans.Rotation = 0f;
+            playerGlowTrans.Scale = Vector2.Zero;
+            playerGlowTrans.Active = true;
+            playerGlowTrans.ScaleTo(1f, 0.35);
+            _playerLightTween = playerGlowTrans.RotateTo(360f, _gameManager.gameAnimations.firstLightRotationDuration)
+                .SetEase(Ease.Linear).SetLoops(-1);
+            return;
+        }
+
+        playerGlowTrans.Rotation = 0f;
+        playerGlowTrans.ScaleTo(0f, 0.35);
+    }
+
+    public void ShakeScreen()
+    {
+        TnLog.Debug("__shake: Shake screen");
+        TableSounds.Vibrate(800);
+        TableSounds.PlayAudioClip(TableSounds.GUNSHOT_SOUND);
+    }
+
+    public void SetTrumpLightState(bool state)
+    {
+        _trumpRevealLightTween?.Kill();
+        _trumpRevealLightTween = null;
+        trumpRevealButtonLightTrans.Rotation = 0f;
+        if (state)
+        {
+            trumpRevealButtonLightTrans.Active = true;
+            trumpRevealButtonLightTrans.ScaleTo(1f, 0.3);
+            _trumpRevealLightTween = trumpRevealButtonLightTrans.RotateTo(-90f, 0.34).SetEase(Ease.Flash).SetLoops(-1);
+            return;
+        }
+
+        trumpRevealButtonLightTrans.ScaleTo(0f, 0.3);
+    }
+
+    public void OnEmojiButtonClick()
+    {
+        if (!_isEmojiButtonClickable) return;
+        _gameManager.emojiAnimationManager.TogglePanel();
+        _isEmojiButtonClickable = false;
+        Tween.DelayedCall(0.35, () => _isEmojiButtonClickable = true);
+    }
+
+    public void CloseEmojiPanel() => _gameManager.emojiAnimationManager.HidePanel();
+
+    private static Node Panel(string name) => new() { Name = name, Active = false };
+}
