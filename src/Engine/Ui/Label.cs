@@ -20,7 +20,13 @@ public class Label : Node, IColored
         FontSize = fontSize;
     }
 
-    public string Text { get; set; }
+    private string _text = "";
+
+    public string Text
+    {
+        get => _text;
+        set => _text = value ?? "";
+    }
 
     public float FontSize { get; set; }
 

@@ -1,0 +1,94 @@
+using CardRoom.Engine.Headless;
+using CardRoom.Engine.Loop;
+using CardRoom.Engine.Scenes;
+using CardRoom.Engine.Tweens;
+using CardRoom.Engine.Ui;
+
+namespace CardRoom.Engine.Tests.Loop;
+
+public class MainLoopTests
+{
+    private sealed class Blank : Scene;
+
+    [Fact]
+    public void The_real_clock_clamps_a_stall_and_carries_time_a_frame_did_not_use()
+    {
+        using var host = HeadlessHost.Create(registerScenes: s => s.Register("Blank", () => new Blank()));
+        var loop = host.Loop;
+
+        Assert.Equal(0.25, loop.StepReal(3.0), 9);
+        Assert.Equal(250_000, loop.NowTicks);
+
+        Timers.After(0.01, () => loop.Scenes.LoadScene("Blank"));
+        Assert.Equal(0.01, loop.StepReal(0.1), 9);
+        Assert.Equal(0.09 + 0.02, loop.StepReal(0.02), 9);
+        Assert.Equal(370_000, loop.NowTicks);
+        Assert.IsType<Blank>(loop.Scenes.Current);
+    }
+
+    [Theory]
+    [InlineData(0.25)]
+    [InlineData(0.001)]
+    public void A_next_frame_callback_runs_at_the_instant_of_its_request(double step)
+    {
+        using var host = HeadlessHost.Create();
+        long ranAt = -1;
+        Timers.After(0.3, () => Timers.NextFrame(() => ranAt = host.Loop.NowTicks));
+
+        host.RunFor(1, step);
+
+        Assert.Equal(300_000, ranAt);
+        Assert.Equal(1_000_000, host.Loop.NowTicks);
+    }
+
+    [Fact]
+    public void Frames_do_not_nest()
+    {
+        using var host = HeadlessHost.Create();
+        Exception? thrown = null;
+        Timers.After(0.1, () => thrown = Record.Exception(() => host.RunFor(1)));
+        host.RunFor(0.2);
+        Assert.IsType<InvalidOperationException>(thrown);
+    }
+
+    [Fact]
+    public void Timers_fire_in_due_order_and_ties_in_creation_order()
+    {
+        using var host = HeadlessHost.Create(mode: ClockMode.Jumping);
+        var rec = new Recorder(host.Loop);
+        Timers.After(0.5, rec.Mark("b"));
+        Timers.After(0.2, rec.Mark("a"));
+        Timers.After(0.5, rec.Mark("c"));
+        var cancelled = Timers.After(0.3, rec.Mark("cancelled"));
+        cancelled.Cancel();
+
+        host.RunFor(1);
+
+        Assert.Equal([("a", 200_000L), ("b", 500_000L), ("c", 500_000L)], rec.Entries);
+        Assert.False(cancelled.IsPending);
+    }
+
+    [Fact]
+    public void Hosts_on_different_threads_do_not_share_time_tweens_or_random_draws()
+    {
+        static (long, float, int) Run()
+        {
+            using var host = HeadlessHost.Create(seed: 11, mode: ClockMode.Jumping);
+            var node = host.Loop.Root.Add(new Node());
+            var draws = 0;
+            for (var i = 0; i < 200; i++)
+            {
+                Tween.Sequence().AppendInterval(Random.Rng.Range(0.1f, 2f)).AppendCallback(() => draws += Random.Rng.Range(0, 100))
+                    .Append(node.MoveAnchoredX(Random.Rng.Range(0f, 500f), 0.3));
+            }
+            host.RunFor(5);
+            return (host.Loop.NowTicks, node.AnchoredPosition.X, draws);
+        }
+
+        var reference = Run();
+        var results = new (long, float, int)[8];
+        Parallel.For(0, results.Length, new ParallelOptions { MaxDegreeOfParallelism = 8 }, i => results[i] = Run());
+
+        Assert.All(results, r => Assert.Equal(reference, r));
+    }
+}
