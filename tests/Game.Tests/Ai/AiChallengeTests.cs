@@ -16,14 +16,14 @@ public class AiChallengeTests
     [InlineData("JS JH JD 8C", 28, 80)]
     public void Double_chance_from_jacks_and_bid(string hand, int bid, int expected)
     {
-        var table = new AiTable(bidWinner: 0, winningBid: bid).Hand(1, hand);
+        using var table = new AiTable(bidWinner: 0, winningBid: bid).Hand(1, hand);
         Assert.Equal(expected, table.Seats[1].GetDoubleCallPercentage());
     }
 
     [Fact]
     public void A_seventh_card_bid_of_twenty_raises_the_chance_to_sixty()
     {
-        var table = new AiTable(bidWinner: 0, winningBid: 20).Hand(1, "7S 8H 7D 8C");
+        using var table = new AiTable(bidWinner: 0, winningBid: 20).Hand(1, "7S 8H 7D 8C");
         table.Data.isSeventhCardTrump = true;
         Assert.Equal(60, table.Seats[1].GetDoubleCallPercentage());
     }
@@ -44,7 +44,7 @@ public class AiChallengeTests
     public void When_a_defender_doubles(string hand, int bid, int otherTeamScore, int min, int max)
     {
         // Seat 1 defends against seat 0's bid; the other team's score is the client score.
-        var table = new AiTable(bidWinner: 0, winningBid: bid, seed: 21).Hand(1, hand);
+        using var table = new AiTable(bidWinner: 0, winningBid: bid, seed: 21).Hand(1, hand);
         table.Data.clientTeamData.gameScoreCount = otherTeamScore;
         int n = Doubles(table, 1);
         Assert.InRange(n, min, max);
@@ -57,7 +57,7 @@ public class AiChallengeTests
     [InlineData(2, -6, 1)] // the human's partner never redoubles
     public void Redouble_only_from_an_odd_seat_in_trouble(int seat, int opponentTeamScore, int expected)
     {
-        var table = new AiTable(bidWinner: seat);
+        using var table = new AiTable(bidWinner: seat);
         table.Data.opponentTeamData.gameScoreCount = opponentTeamScore;
         table.Data.clientTeamData.gameScoreCount = opponentTeamScore;
         Assert.Equal(expected, table.Seats[seat].DecideRedouble());
@@ -66,7 +66,7 @@ public class AiChallengeTests
     [Fact]
     public void A_computer_seat_never_plays_a_single_hand()
     {
-        var table = new AiTable().Hand(1, "JS 9S AS TS KS QS 8S 7S");
+        using var table = new AiTable().Hand(1, "JS 9S AS TS KS QS 8S 7S");
         Assert.Equal(1, table.Seats[1].DecideSingleHand());
     }
 }

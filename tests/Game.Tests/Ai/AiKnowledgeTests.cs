@@ -17,14 +17,14 @@ public class AiKnowledgeTests
     [InlineData("JH", "JH", "", true)]
     public void Higher_cards_are_accounted_for_only_by_hand_or_only_by_play(string card, string hand, string played, bool expected)
     {
-        var table = new AiTable(trump: TNCardType.SPADE).Hand(1, hand).Played(played);
+        using var table = new AiTable(trump: TNCardType.SPADE).Hand(1, hand).Played(played);
         Assert.Equal(expected, table.Seats[1].IsHigherCardPlayed(Cards.One(card)));
     }
 
     [Fact]
     public void No_trump_played_and_four_in_hand_leaves_the_opponents_with_trumps()
     {
-        var table = new AiTable(trump: TNCardType.SPADE).Hand(1, "JS 9S AS TS 7H");
+        using var table = new AiTable(trump: TNCardType.SPADE).Hand(1, "JS 9S AS TS 7H");
         var prev = table.Manager.handManager.prevHandsDataList;
         Assert.True(table.Seats[1].OpponentHasTrumpAssumption(ref prev));
     }
@@ -35,7 +35,7 @@ public class AiKnowledgeTests
     public void Six_trumps_accounted_for_depends_on_who_played_the_last(int lastTrumpSeat, bool expected)
     {
         // Seat 1 holds three trumps; three more were played, the last by lastTrumpSeat.
-        var table = new AiTable(trump: TNCardType.SPADE).Hand(1, "JS 9S AS 7H");
+        using var table = new AiTable(trump: TNCardType.SPADE).Hand(1, "JS 9S AS 7H");
         table.Finished(2, "TS 7D 8D 8C");                           // seat 2 played a trump
         string second = lastTrumpSeat == 3 ? "KS QS 7C 8H" : "KS 7C QS 8H"; // led by seat 2
         table.Finished(2, second);
@@ -46,7 +46,7 @@ public class AiKnowledgeTests
     [Fact]
     public void Every_trump_accounted_for_means_no_opponent_trump()
     {
-        var table = new AiTable(trump: TNCardType.SPADE).Hand(1, "JS 9S AS TS KS QS 8S 7S");
+        using var table = new AiTable(trump: TNCardType.SPADE).Hand(1, "JS 9S AS TS KS QS 8S 7S");
         var prev = table.Manager.handManager.prevHandsDataList;
         Assert.False(table.Seats[1].OpponentHasTrumpAssumption(ref prev));
     }
@@ -57,7 +57,7 @@ public class AiKnowledgeTests
     [InlineData(1, "7H", "7H", true)]   // seat 1's opponents are 0 and 2
     public void Both_opponents_are_the_other_team(int seat, string firstOpp, string secondOpp, bool expected)
     {
-        var table = new AiTable();
+        using var table = new AiTable();
         int o1 = (seat + 1) % 4, o2 = (seat + 3) % 4;
         table.Hand(o1, firstOpp + " 7C").Hand(o2, secondOpp + " 8C").Hand((seat + 2) % 4, "AH");
         Assert.Equal(expected, table.Seats[seat].DoBothOpponentHaveSuit(TNCardType.HEART));
@@ -66,7 +66,7 @@ public class AiKnowledgeTests
     [Fact]
     public void Highest_trump_is_searched_in_every_hand()
     {
-        var table = new AiTable(trump: TNCardType.CLUB).Hand(0, "AC 7H").Hand(1, "KC").Hand(2, "9C 8C").Hand(3, "JH");
+        using var table = new AiTable(trump: TNCardType.CLUB).Hand(0, "AC 7H").Hand(1, "KC").Hand(2, "9C 8C").Hand(3, "JH");
         Assert.Equal("9C", Cards.Text(table.Seats[1].GetMaxTrumpCard()!));
     }
 }

@@ -12,7 +12,7 @@ public class AiLeadTests
     [InlineData("JH 9H KH 7C", "7D 8D", "QH 8S", false, "JH")]     // void but without trump: no risk
     public void A_jack_is_led_unless_it_can_be_cut(string hand, string opp0, string opp2, bool cutBefore, string expected)
     {
-        var table = new AiTable(trump: TNCardType.SPADE, bidWinner: 0).Hand(1, hand).Hand(0, opp0).Hand(2, opp2).Hand(3, "AD");
+        using var table = new AiTable(trump: TNCardType.SPADE, bidWinner: 0).Hand(1, hand).Hand(0, opp0).Hand(2, opp2).Hand(3, "AD");
         if (cutBefore) table.Data.isTrumpPlayedAgainstCardType["HEART"] = true;
         Assert.Equal(expected, table.Lead(1));
     }
@@ -20,7 +20,7 @@ public class AiLeadTests
     [Fact]
     public void A_cut_suit_without_a_pointless_card_falls_to_the_trump_rule()
     {
-        var table = new AiTable(trump: TNCardType.SPADE, bidWinner: 0).Hand(1, "JH 9H").Hand(0, "KH").Hand(2, "QH").Hand(3, "AD");
+        using var table = new AiTable(trump: TNCardType.SPADE, bidWinner: 0).Hand(1, "JH 9H").Hand(0, "KH").Hand(2, "QH").Hand(3, "AD");
         table.Data.isTrumpPlayedAgainstCardType["HEART"] = true;
         Assert.Equal("JH", table.Lead(1)); // the highest card outside the trump suit is a Jack: led
     }
@@ -32,7 +32,7 @@ public class AiLeadTests
     [InlineData("KS 7S", "QS 8H", "KS", "JS")]   // the Nine is still out
     public void An_ace_is_cashed_when_the_higher_cards_are_gone(string opp0, string opp2, string expected, string? notPlayed)
     {
-        var table = new AiTable(trump: TNCardType.DIAMOND, bidWinner: 0).Hand(1, "AS KS 7C").Hand(0, opp0).Hand(2, opp2).Hand(3, "TH");
+        using var table = new AiTable(trump: TNCardType.DIAMOND, bidWinner: 0).Hand(1, "AS KS 7C").Hand(0, opp0).Hand(2, opp2).Hand(3, "TH");
         table.Played(notPlayed == null ? "JS 9S" : "9S");
         Assert.Equal(expected, table.Lead(1));
     }
@@ -43,7 +43,7 @@ public class AiLeadTests
     public void A_bid_winner_does_not_lead_its_top_trump(string played, string expected)
     {
         // Hearts are trump and seat 1 won the bid; its highest card is the trump Jack.
-        var table = new AiTable(trump: TNCardType.HEART, bidWinner: 1).Hand(1, "JH 9H AD 7C").Hand(0, "KD 8H").Hand(2, "QD 7H").Hand(3, "TS");
+        using var table = new AiTable(trump: TNCardType.HEART, bidWinner: 1).Hand(1, "JH 9H AD 7C").Hand(0, "KD 8H").Hand(2, "QD 7H").Hand(3, "TS");
         table.Played(played);
         Assert.Equal(expected, table.Lead(1));
     }
@@ -51,7 +51,7 @@ public class AiLeadTests
     [Fact]
     public void A_hand_of_only_trumps_without_a_safe_card_leads_its_first_card()
     {
-        var table = new AiTable(trump: TNCardType.HEART, bidWinner: 1).Hand(1, "AH TH KH").Hand(0, "JH").Hand(2, "9H").Hand(3, "TS");
+        using var table = new AiTable(trump: TNCardType.HEART, bidWinner: 1).Hand(1, "AH TH KH").Hand(0, "JH").Hand(2, "9H").Hand(3, "TS");
         Assert.Equal("AH", table.Lead(1));
     }
 }

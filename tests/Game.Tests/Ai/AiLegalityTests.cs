@@ -12,9 +12,12 @@ public class AiLegalityTests
     [InlineData(TNCardType.NONE, 200)]
     public void Random_deals_are_played_out_legally(TNCardType trumpKind, int rounds)
     {
+        using var table = new AiTable(seed: 1000 + rounds);
         for (int round = 0; round < rounds; round++)
         {
-            var table = new AiTable(seed: 1000 + round);
+            table.Manager.handManager.prevHandsDataList.Clear();
+            table.Data.ResetPlayedCardInfo();
+            table.Data.singleHandPlayerIndex = -1;
             var deck = new List<TwentyNineCard>();
             foreach (var suit in new[] { TNCardType.SPADE, TNCardType.HEART, TNCardType.CLUB, TNCardType.DIAMOND })
                 foreach (var v in new[] { 7, 8, 9, 10, 11, 12, 13, 14 }) deck.Add(new TwentyNineCard(v, suit));

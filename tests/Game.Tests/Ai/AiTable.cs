@@ -1,26 +1,31 @@
-using CardRoom.Engine.Random;
+using CardRoom.Engine.Headless;
+using CardRoom.Engine.Loop;
 using TwentyNine.Gameplay;
 using TwentyNine.PlayerAndAi;
+using TwentyNine.UI;
 
 namespace CardRoom.Game.Tests.Ai;
 
-/// <summary>A table of four computer seats with chosen hands and a trick in progress, no scene.</summary>
-internal sealed class AiTable
+/// <summary>
+/// The real table with four computer seats, stopped before its first deal: tests give the seats
+/// hands, lay a trick and ask a seat for its choice. Time only moves when a test runs it.
+/// </summary>
+internal sealed class AiTable : IDisposable
 {
-    public readonly GameManager Manager = new();
+    public readonly HeadlessHost Host;
+    public readonly GameManager Manager = null!;
     public readonly AI[] Seats = new AI[4];
 
     public AiTable(TNCardType trump = TNCardType.SPADE, bool trumpShown = false, int bidWinner = 1, int winningBid = 16, int seed = 1)
     {
-        Rng.Current = new GameRandom(seed);
-        GameManager.instance = Manager;
-        Manager.trumpManager.gameManager = Manager;
-        for (int i = 0; i < 4; i++)
-        {
-            Seats[i] = new AI { playerIndex = i, gameManager = Manager };
-            Seats[i].gameLogic.gameManager = Manager;
-            Manager.playerScripts.Add(Seats[i]);
-        }
+        GameManager? built = null;
+        Host = HeadlessHost.Create(seed, ClockMode.Manual, registerScenes: scenes => scenes.Register(TwentyNineGameScene.SceneName,
+            () => new TwentyNineGameScene(i => Seats[i] = new AI(i), gm => built = gm)));
+        Host.Store.SetInt(TwentyNineUtility.isFirstGameEverKey, 1);
+        Host.Store.SetInt(TwentyNineUtility.isHowToPlayPanelShown, 0);
+        Host.LoadScene(TwentyNineGameScene.SceneName);
+        Manager = built!;
+        Data.currGameState = GameState.CardPlay;
         Data.trumpCardType = trump;
         Data.isTrumpShown = trumpShown;
         Data.bidWinnerIndex = bidWinner;
@@ -31,8 +36,12 @@ internal sealed class AiTable
 
     public AiTable Hand(int seat, string cards)
     {
+        var list = Cards.Parse(cards);
+        var views = list.Select(c => Manager.cardBuilder.GetCardVisual(c.CardType, c.CardValue)).ToList();
         Seats[seat].ResetRoundData();
-        Seats[seat].SetCards(new List<RectTransform>(), Cards.Parse(cards));
+        Seats[seat].SetCards(views, list);
+        while (Data.playerICards.Count < 4) Data.playerICards.Add(new List<TwentyNineCard>());
+        Data.playerICards[seat] = list.ToList();
         return this;
     }
 
@@ -83,6 +92,8 @@ internal sealed class AiTable
     public string Play(int seat) => Cards.Text(Seats[seat].GiveCard(Manager.handManager.prevHandsDataList, Manager.handManager.currentHand)!);
 
     public string Lead(int seat) => Cards.Text(Seats[seat].distributedCardsList[Seats[seat].AIOnLead()]);
+
+    public void Dispose() => Host.Dispose();
 }
 
 /// <summary>Short card text: rank J 9 A T K Q 8 7, then suit S H C D ("JS" is the Jack of spades).</summary>

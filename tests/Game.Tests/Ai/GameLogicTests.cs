@@ -8,7 +8,7 @@ public class GameLogicTests
     // The highest call a hand can reach, found by asking at every minimum over many draws.
     private static int HighestCall(string cards, int seat)
     {
-        var table = new AiTable(seed: 5);
+        using var table = new AiTable(seed: 5);
         var logic = table.Seats[seat].gameLogic;
         var hand = Cards.Parse(cards);
         int highest = -1;
@@ -46,7 +46,7 @@ public class GameLogicTests
     [InlineData("JS JH JC JD 7S", TNCardType.SPADE)]        // four Jacks is not three
     public void Trump_choice(string cards, TNCardType expected)
     {
-        var table = new AiTable();
+        using var table = new AiTable();
         Assert.Equal(expected, table.Seats[1].gameLogic.GetTrumpCard(Cards.Parse(cards), 1));
     }
 
@@ -56,7 +56,7 @@ public class GameLogicTests
     [InlineData(17, 1, false, 18)]
     public void Minimum_call_depends_on_priority(int target, int seat, bool isFirstBidder, int expected)
     {
-        var table = new AiTable();
+        using var table = new AiTable();
         table.Manager.bidSystemManager.firstBidder = isFirstBidder ? seat : (seat + 1) % 4;
         var logic = table.Seats[seat].gameLogic;
         logic.GetBid(Cards.Parse("7S 8H 7D 8C"), seat, target);
@@ -66,7 +66,7 @@ public class GameLogicTests
     [Fact]
     public void The_last_seat_after_three_passes_always_opens()
     {
-        var table = new AiTable(winningBid: -1, seed: 9);
+        using var table = new AiTable(winningBid: -1, seed: 9);
         table.Manager.bidSystemManager.passCount = 3;
         for (int i = 0; i < 300; i++)
             Assert.Equal(16, table.Seats[1].gameLogic.GetBid(Cards.Parse("7S 8H 7D 8C KS QH 7H 8D"), 1, -1));
@@ -75,23 +75,35 @@ public class GameLogicTests
     [Fact]
     public void A_weak_hand_never_bids()
     {
-        var table = new AiTable(winningBid: -1, seed: 3);
+        using var table = new AiTable(winningBid: -1, seed: 3);
         for (int i = 0; i < 300; i++)
             Assert.True(table.Seats[1].gameLogic.GetBid(Cards.Parse("7S 8H 7D 8C KS QH 7H 8D"), 1, -1) <= 15);
     }
 
-    [Theory]
-    [InlineData(-5, 0, 0, true)]    // trailing badly while the opponents are level: give up
-    [InlineData(-5, 3, 0, false)]
-    [InlineData(0, 0, 19, true)]    // the partner already called 19 or more
-    public void Score_and_partner_bids_turn_a_call_into_a_pass(int clientScore, int opponentScore, int partnerBid, bool passes)
+    // Answers given in a real auction, from the seat after the dealer.
+    private static void Auction(AiTable table, int dealer, params int[] answers)
     {
-        // Seat 3 (first bidder) facing 19 with a strong hand that would otherwise call 19 often.
-        var table = new AiTable(winningBid: 19, seed: 11);
+        for (int s = 0; s < 4; s++) table.Hand(s, "7S 8H 7D 8C");
+        table.Data.dealerIndex = dealer;
+        var bids = table.Manager.bidSystemManager;
+        bids.InitBidding();
+        foreach (var bid in answers) bids.OnPlayerBid(bid);
+    }
+
+    [Theory]
+    [InlineData(-5, 0, false, true)]   // trailing badly while the opponents are level: give up
+    [InlineData(-5, 3, false, false)]
+    [InlineData(0, 0, true, true)]     // the partner already called 19
+    [InlineData(0, 0, false, false)]
+    public void Score_and_partner_bids_turn_a_call_into_a_pass(int clientScore, int opponentScore, bool partnerCalled19, bool passes)
+    {
+        // Seat 3 faces 19 with a strong hand: as the first bidder (stay at 19), or after its partner seat 1 called 19.
+        using var table = new AiTable(seed: 11);
+        if (partnerCalled19) Auction(table, dealer: 0, 19, -1);
+        else Auction(table, dealer: 2, 16, 19);
+        Assert.Equal(19, table.Data.winningBid);
         table.Data.clientTeamData.gameScoreCount = clientScore;
         table.Data.opponentTeamData.gameScoreCount = opponentScore;
-        table.Manager.bidSystemManager.firstBidder = 3;
-        table.Manager.bidSystemManager._playerIBidCount[1] = partnerBid;
         int calls = 0;
         for (int i = 0; i < 300; i++)
             if (table.Seats[3].gameLogic.GetBid(Cards.Parse("JS 9S AS TS KS QS JH 9H"), 3, 19) >= 16) calls++;

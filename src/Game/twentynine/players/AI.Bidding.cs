@@ -1,10 +1,65 @@
+using System.Globalization;
+using CardRoom.Engine.Random;
+using Common;
 using TwentyNine.Gameplay;
 
 namespace TwentyNine.PlayerAndAi;
 
-// Bid, trump, double, redouble and single hand: decided when asked.
+// Bid, trump, double, redouble and single hand: decided when asked, answered after the delay.
 public partial class AI
 {
+    public override void SetBid(Action<int> callback, int targetBid)
+    {
+        int bid = DecideBid(targetBid);
+        float delay = (float)Delay(_random, minBidDelay, maxBidDelay);
+        SetAiText("Thinking", 0f);
+        InitAnimatingTimerImage(delay);
+        base.SetBid(callback, targetBid);
+        Later(delay, () =>
+        {
+            SetAiText(bid == -1 ? "Pass" : bid.ToString(CultureInfo.InvariantCulture), 0f);
+            callback(bid);
+        });
+    }
+
+    public override void SetTrumpCard(Action<TNCardType> callback)
+    {
+        var trump = DecideTrump();
+        trumpCard = trump;
+        callback(trump);
+    }
+
+    public override void DoDoubleOrPass(Action<int, int> callback)
+    {
+        int option = DecideDouble();
+        if (option == 0) TableProgress.LogEvent(EventNames.AiDouble);
+        Later(ChallengeDelay(), () =>
+        {
+            if (option == 0) SetAiText("Double", 5f);
+            callback(option, playerIndex);
+        });
+    }
+
+    public override void DoRedoubleOrPass(Action<int, int> callback)
+    {
+        int option = DecideRedouble();
+        if (option == 0) TableProgress.LogEvent(EventNames.AiRedouble);
+        Later(ChallengeDelay(), () =>
+        {
+            if (option == 0) SetAiText("Re-Double", 5f);
+            callback(option, playerIndex);
+        });
+    }
+
+    public override void DoSingleHandOrPass(Action<int> callback)
+    {
+        int option = DecideSingleHand();
+        Later(ChallengeDelay(), () => callback(option));
+    }
+
+    // Each challenge draws its delay from a generator of its own.
+    private double ChallengeDelay() => Delay(new GameRandom(Rng.Range(0, int.MaxValue)), minChallengeDelay, maxChallengeDelay);
+
     /// <summary>The bid to give: 16 to 28, or -1 for a pass. A computer seat opens at 16 and raises by one.</summary>
     internal int DecideBid(int targetBid)
     {

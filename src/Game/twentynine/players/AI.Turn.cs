@@ -1,3 +1,4 @@
+using CardRoom.Engine.Ui;
 using TwentyNine.Gameplay;
 
 namespace TwentyNine.PlayerAndAi;
@@ -5,6 +6,50 @@ namespace TwentyNine.PlayerAndAi;
 // One card turn: choose now, hand the card over after the seat's delay.
 public partial class AI
 {
+    public override void PlayerGivesCard(int seqIndex, Action<TwentyNineCard, Node, int, int> callback)
+    {
+        var gm = gameManager;
+        int trickNumber = Hands.prevHandsDataList.Count + 1;
+        TnLog.Debug($"===================== Player #{playerIndex} Round #{trickNumber} Start =====================");
+        base.PlayerGivesCard(seqIndex, callback);
+        BeginTurn();
+        var card = GiveCard(Hands.prevHandsDataList, Hands.currentHand)!;
+        float delay = (float)Delay(_random, minPlayingCardDelay, maxPlayingCardDelay);
+        InitAnimatingTimerImage(delay);
+
+        if (gm.marriageManager.isMarriageAnimationRunning)
+        {
+            // The panel's end callbacks are not tied to the round: only this round's card may go.
+            int token = gm.roundToken;
+            gm.gameAnimations.marriageEndCallbacks.Add(() =>
+            {
+                if (token == gm.roundToken) SendSelectedPlayingCard(card, seqIndex, callback);
+            });
+            return;
+        }
+
+        if (trumpManager.isTrumpRevealAnimRunning) delay = gm.gameAnimations.trumpResetDelay;
+        Later(delay, () => SendSelectedPlayingCard(card, seqIndex, callback));
+        TnLog.Debug($"===================== Player #{playerIndex} Round #{trickNumber} End =====================");
+    }
+
+    private void SendSelectedPlayingCard(TwentyNineCard card, int seqIndex, Action<TwentyNineCard, Node, int, int> callback)
+    {
+        card = FinalCard(card);
+        RemoveCardFromCollections(card);
+        int i = IndexInHand(card);
+        if (i < 0)
+        {
+            TnLog.Error($"__SendSelectedPlayingCard: player {playerIndex} no longer holds {card}");
+            return;
+        }
+
+        var view = distributedCardsTransList[i];
+        view.WorldPosition = playerDisplayPicture.WorldPosition;
+        callback(distributedCardsList[i], view, seqIndex, playerIndex);
+        _hasCalledTrumpRevealInCurrentHand = false;
+    }
+
     private static readonly List<TwentyNineCard> NoCards = new();
     private readonly List<TwentyNineCard> _chosen = new(1);
 
