@@ -23,10 +23,13 @@ public sealed class SelfPlayRunner : IDisposable
     private FlowInvariantChecker? _checker;
     private GameObserver? _observer;
 
-    public SelfPlayRunner(bool isLogging = false)
+    /// <param name="isLogging">keep the table's debug lines (tests read them); off, they are never built</param>
+    /// <param name="seatFactory">the seats; computer seats in all four places by default</param>
+    public SelfPlayRunner(bool isLogging = false, Func<int, PlayerAndAI>? seatFactory = null)
     {
+        var seats = seatFactory ?? (index => new AI(index));
         _host = HeadlessHost.Create(0, ClockMode.Jumping, registerScenes: scenes => scenes.Register(TwentyNineGameScene.SceneName,
-            () => new TwentyNineGameScene(index => new AI(index), OnBuilt)));
+            () => new TwentyNineGameScene(seats, OnBuilt)));
         // Nobody reads the lines of a self-played game: with no listener they are never built.
         if (!isLogging) Log.Current = new LogHub();
     }
