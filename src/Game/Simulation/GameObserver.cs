@@ -46,7 +46,10 @@ internal sealed class GameObserver
     {
         var data = Data;
         checksMade++;
-        if (_gm.gameDismissManager.isGameDismissed) Fail($"{state} completed in a dismissed round");
+        // The first-bidder check runs after the first deal has completed (and been saved); any other completion must wait for the reshuffle.
+        var dismiss = _gm.gameDismissManager;
+        if (dismiss.isGameDismissed && !(state == GameState.CardDistribution1 && dismiss.gameDismissedReasonText.Text == GameDismissManager.NoPointCardsForFirstBidder))
+            Fail($"{state} completed in a dismissed round");
         if (data.currRoundCount != _round) FlushRound();
 
         if (state == GameState.CardPlay)
