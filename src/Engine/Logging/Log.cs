@@ -4,29 +4,87 @@ public enum LogLevel { Debug, Error }
 
 public readonly record struct LogLine(LogLevel Level, string Text);
 
+/// <summary>A destination of log lines that takes lines of <see cref="MinimumLevel"/> and above.</summary>
+public interface ILogSink
+{
+    LogLevel MinimumLevel { get; }
+
+    void Write(in LogLine line);
+}
+
 /// <summary>Where the lines of one host go: any number of sinks (file, console, a test's capture).</summary>
 public sealed class LogHub
 {
-    private readonly List<Action<LogLine>> _sinks = new();
+    private ILogSink[] _sinks = [];
 
-    /// <summary>Lines kept in memory when capture is on (tests read them).</summary>
+    /// <summary>Lines kept in memory when capture is on (tests read them); capture takes debug lines.</summary>
     public List<LogLine>? Captured { get; private set; }
 
-    public LogHub Capture() { Captured ??= new List<LogLine>(); return this; }
+    /// <summary>Whether anyone takes debug lines; checked before a debug line is built.</summary>
+    public bool DebugEnabled { get; private set; }
 
-    public void AddSink(Action<LogLine> sink) => _sinks.Add(sink);
+    /// <summary>Whether anyone takes any line (errors at least).</summary>
+    public bool HasListeners { get; private set; }
 
-    public bool HasListeners => Captured != null || _sinks.Count > 0;
+    public LogHub Capture()
+    {
+        Captured ??= new List<LogLine>();
+        Refresh();
+        return this;
+    }
+
+    public void AddSink(ILogSink sink)
+    {
+        _sinks = [.. _sinks, sink];
+        Refresh();
+    }
+
+    /// <summary>Adds a delegate sink; it receives lines of <paramref name="minimumLevel"/> and above.</summary>
+    public ILogSink AddSink(Action<LogLine> sink, LogLevel minimumLevel = LogLevel.Debug)
+    {
+        var wrapped = new DelegateSink(sink, minimumLevel);
+        AddSink(wrapped);
+        return wrapped;
+    }
+
+    public bool RemoveSink(ILogSink sink)
+    {
+        var index = Array.IndexOf(_sinks, sink);
+        if (index < 0) return false;
+        _sinks = [.. _sinks[..index], .. _sinks[(index + 1)..]];
+        Refresh();
+        return true;
+    }
+
+    public bool IsEnabled(LogLevel level) => level == LogLevel.Debug ? DebugEnabled : HasListeners;
 
     public void Write(LogLevel level, string text)
     {
         var line = new LogLine(level, text);
         Captured?.Add(line);
-        foreach (var sink in _sinks) sink(line);
+        foreach (var sink in _sinks)
+            if (level >= sink.MinimumLevel) sink.Write(line);
+    }
+
+    private void Refresh()
+    {
+        HasListeners = Captured != null || _sinks.Length > 0;
+        DebugEnabled = Captured != null || _sinks.Any(s => s.MinimumLevel == LogLevel.Debug);
+    }
+
+    private sealed class DelegateSink(Action<LogLine> write, LogLevel minimumLevel) : ILogSink
+    {
+        public LogLevel MinimumLevel => minimumLevel;
+
+        public void Write(in LogLine line) => write(line);
     }
 }
 
-/// <summary>The current thread's log. Lines carry no behaviour; with no listener they cost nothing.</summary>
+/// <summary>
+/// The current thread's log. Lines carry no behaviour. With nobody listening a line costs a
+/// thread-static read; interpolated lines (<c>Log.Debug($"__State: Do {state}")</c>) are not even
+/// formatted then.
+/// </summary>
 public static class Log
 {
     [ThreadStatic] private static LogHub? _current;
@@ -37,9 +95,33 @@ public static class Log
         set => _current = value;
     }
 
-    public static bool Enabled => Current.HasListeners;
+    /// <summary>Whether debug lines are wanted; guard costly work that only feeds a log line.</summary>
+    public static bool Enabled => _current is { DebugEnabled: true };
 
-    public static void Debug(string text) => Current.Write(LogLevel.Debug, text);
+    internal static bool ErrorEnabled => _current is { HasListeners: true };
 
-    public static void Error(string text) => Current.Write(LogLevel.Error, text);
+    public static void Debug(string text)
+    {
+        var hub = _current;
+        if (hub is { DebugEnabled: true }) hub.Write(LogLevel.Debug, text);
+    }
+
+    public static void Debug(ref DebugLineHandler line)
+    {
+        if (line.IsEnabled) _current!.Write(LogLevel.Debug, line.ToStringAndClear());
+    }
+
+    public static void Error(string text)
+    {
+        var hub = _current;
+        if (hub is { HasListeners: true }) hub.Write(LogLevel.Error, text);
+    }
+
+    public static void Error(ref ErrorLineHandler line)
+    {
+        if (line.IsEnabled) _current!.Write(LogLevel.Error, line.ToStringAndClear());
+    }
+
+    public static void Error(string text, Exception exception) =>
+        Error($"{text}: {exception.GetType().Name}: {exception.Message}");
 }

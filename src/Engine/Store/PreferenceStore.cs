@@ -1,18 +1,23 @@
-using System.Globalization;
-
 namespace CardRoom.Engine.Store;
+
+internal enum StoreKind { Int, Float, String }
+
+/// <summary>One stored value with its type, so a wrong-typed read can fall back to the default.</summary>
+internal readonly record struct StoreValue(StoreKind Kind, int Int, float Float, string? String)
+{
+    public static StoreValue Of(int value) => new(StoreKind.Int, value, 0f, null);
+    public static StoreValue Of(float value) => new(StoreKind.Float, 0, value, null);
+    public static StoreValue Of(string value) => new(StoreKind.String, 0, 0f, value);
+}
 
 /// <summary>
 /// The preference store: ints, floats and strings by key. Reads and writes are in memory; a
-/// file-backed store persists the changes of a frame when <see cref="EndFrame"/> is called.
+/// file-backed store persists the newest state when <see cref="EndFrame"/> or <see cref="Flush"/>
+/// is called. Used from one thread (the main loop); only the file writer runs beside it.
 /// </summary>
 public partial class PreferenceStore
 {
-    private enum Kind { Int, Float, String }
-
-    private readonly record struct Entry(Kind Kind, string Value);
-
-    private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, StoreValue> _values = new(StringComparer.Ordinal);
 
     /// <summary>Bumped by every change; the writer persists the newest version.</summary>
     public long Version { get; private set; }
@@ -20,19 +25,19 @@ public partial class PreferenceStore
     public static PreferenceStore InMemory() => new();
 
     public int GetInt(string key, int defaultValue = 0) =>
-        _values.TryGetValue(key, out var e) && e.Kind == Kind.Int && int.TryParse(e.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : defaultValue;
+        _values.TryGetValue(key, out var v) && v.Kind == StoreKind.Int ? v.Int : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f) =>
-        _values.TryGetValue(key, out var e) && e.Kind == Kind.Float && float.TryParse(e.Value, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : defaultValue;
+        _values.TryGetValue(key, out var v) && v.Kind == StoreKind.Float ? v.Float : defaultValue;
 
     public string GetString(string key, string defaultValue = "") =>
-        _values.TryGetValue(key, out var e) && e.Kind == Kind.String ? e.Value : defaultValue;
+        _values.TryGetValue(key, out var v) && v.Kind == StoreKind.String ? v.String! : defaultValue;
 
-    public void SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value.ToString(CultureInfo.InvariantCulture)));
+    public void SetInt(string key, int value) => Set(key, StoreValue.Of(value));
 
-    public void SetFloat(string key, float value) => Set(key, new Entry(Kind.Float, value.ToString("R", CultureInfo.InvariantCulture)));
+    public void SetFloat(string key, float value) => Set(key, StoreValue.Of(value));
 
-    public void SetString(string key, string value) => Set(key, new Entry(Kind.String, value ?? ""));
+    public void SetString(string key, string value) => Set(key, StoreValue.Of(value ?? ""));
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
@@ -43,10 +48,11 @@ public partial class PreferenceStore
 
     public IReadOnlyCollection<string> Keys => _values.Keys;
 
-    private void Set(string key, Entry entry)
+    private void Set(string key, StoreValue value)
     {
-        if (_values.TryGetValue(key, out var old) && old == entry) return;
-        _values[key] = entry;
+        ArgumentNullException.ThrowIfNull(key);
+        if (_values.TryGetValue(key, out var old) && old == value) return;
+        _values[key] = value;
         Version++;
     }
 }

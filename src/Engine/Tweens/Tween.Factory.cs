@@ -50,7 +50,7 @@ public static class TweenSettings
     /// <summary>When the tween is killed, explicitly or (top-level tweens) right after completing.</summary>
     public static T OnKill<T>(this T tween, Action? action) where T : Tween { tween._onKill = action; return tween; }
 
-    /// <summary>At the end of every loop but the last.</summary>
+    /// <summary>At the end of every loop but the last; give it before the tween starts.</summary>
     public static T OnStepComplete<T>(this T tween, Action? action) where T : Tween { tween._onStepComplete = action; return tween; }
 
     public static T SetEase<T>(this T tween, Ease ease) where T : Tween { tween.SetEaseCore(ease); return tween; }

@@ -97,6 +97,15 @@ public abstract partial class Tween : IScheduled
         }
     }
 
+    /// <summary>
+    /// An endless top-level tween with no per-loop callback needs no boundary events (no frames
+    /// on a jumping clock): its loop is read from the clock.
+    /// </summary>
+    private protected bool LoopsFromClock => _parent == null && _loops < 0 && _duration > 0 && _onStepComplete == null;
+
+    private protected void SetLoopFromClock(long t) =>
+        _loopIndex = (int)Math.Min(int.MaxValue, Math.Max(0, (t - PlayStart) / _duration));
+
     internal long PlayStart => _origin + _delay;
 
     internal long LoopStart => PlayStart + _loopIndex * _duration;
@@ -137,6 +146,7 @@ public abstract partial class Tween : IScheduled
             Begin(_loop.NowTicks);
             if (_state >= TweenState.Completed) return;
         }
+        if (LoopsFromClock && _state == TweenState.Running) SetLoopFromClock(_loop.NowTicks);
         if (EffectiveLoops < 0) _loops = _loopIndex + 1;
         var mute = _muteChildren;
         _muteChildren = !withCallbacks;
@@ -155,9 +165,16 @@ public abstract partial class Tween : IScheduled
     void IScheduled.OnDue(long tick)
     {
         if (_parent != null) return;
-        if (_state == TweenState.Pending) Begin(tick);
-        else ProcessTo(tick);
-        if (IsLive) _loop.Schedule(this, NextBoundary());
+        try
+        {
+            if (_state == TweenState.Pending) Begin(tick);
+            else ProcessTo(tick);
+        }
+        finally
+        {
+            // Even when a callback threw, the tween goes on with its next boundary.
+            if (IsLive) _loop.Schedule(this, NextBoundary());
+        }
     }
 
     internal void Begin(long origin)

@@ -20,6 +20,8 @@ internal abstract class ValueTween : Tween
         _captured = true;
     }
 
+    private protected override long RunningBoundary() => LoopsFromClock ? long.MaxValue : LoopEnd;
+
     private protected override void OnLoopBegin(long tick) => ApplyFraction(0f);
 
     private protected override void OnLoopEnd(long tick) => ApplyFraction(1f);
@@ -27,6 +29,7 @@ internal abstract class ValueTween : Tween
     internal override void Evaluate(long t)
     {
         if (_state != TweenState.Running || TargetGone) return;
+        if (LoopsFromClock) SetLoopFromClock(t);
         var fraction = _duration == 0 ? 1f : (float)Math.Clamp((t - LoopStart) / (double)_duration, 0d, 1d);
         ApplyFraction(fraction);
     }

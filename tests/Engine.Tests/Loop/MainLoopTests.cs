@@ -42,6 +42,21 @@ public class MainLoopTests
     }
 
     [Fact]
+    public void Without_a_context_a_tween_or_timer_fails_clearly()
+    {
+        Exception? tween = null, timer = null;
+        var thread = new Thread(() =>
+        {
+            tween = Record.Exception(() => Tween.Sequence());
+            timer = Record.Exception(() => Timers.After(1, () => { }));
+        });
+        thread.Start();
+        thread.Join();
+        Assert.Contains("No engine context", Assert.IsType<InvalidOperationException>(tween).Message);
+        Assert.IsType<InvalidOperationException>(timer);
+    }
+
+    [Fact]
     public void Frames_do_not_nest()
     {
         using var host = HeadlessHost.Create();
@@ -49,6 +64,22 @@ public class MainLoopTests
         Timers.After(0.1, () => thrown = Record.Exception(() => host.RunFor(1)));
         host.RunFor(0.2);
         Assert.IsType<InvalidOperationException>(thrown);
+    }
+
+    [Fact]
+    public void A_throwing_callback_surfaces_and_its_sequence_goes_on_afterwards()
+    {
+        using var host = HeadlessHost.Create();
+        var rec = new Recorder(host.Loop);
+        Tween.Sequence()
+            .AppendCallback(() => throw new InvalidOperationException("boom"))
+            .AppendInterval(0.1)
+            .AppendCallback(rec.Mark("after"));
+
+        Assert.Throws<InvalidOperationException>(() => host.RunFor(0.05));
+        host.RunFor(1);
+
+        Assert.Equal([("after", 100_000L)], rec.Entries);
     }
 
     [Fact]

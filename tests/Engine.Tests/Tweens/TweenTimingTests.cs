@@ -137,6 +137,36 @@ public class TweenTimingTests
         Assert.Equal(["killed"], rec.Names);
     }
 
+    [Theory]
+    [InlineData(LoopType.Restart, 90f, 360f)]
+    [InlineData(LoopType.Yoyo, 270f, 0f)]
+    [InlineData(LoopType.Incremental, 4050f, 4320f)]
+    public void An_endless_glow_costs_no_jump_frames_and_keeps_its_value_from_the_clock(LoopType type, float at11_25, float completed)
+    {
+        using var host = CardRoom.Engine.Headless.HeadlessHost.Create(mode: ClockMode.Jumping);
+        var glow = host.Loop.Root.Add(new Node());
+        var spin = glow.RotateTo(360f, 1).SetEase(Ease.Linear).SetLoops(-1, type);
+
+        Assert.False(host.JumpUntil(() => false, 11.25));
+
+        Assert.True(host.Loop.FrameCount < 5, $"{host.Loop.FrameCount} frames");
+        Assert.Equal(at11_25, glow.Rotation, 2);
+        Assert.Equal(11, spin.CompletedLoops);
+        spin.Complete();
+        Assert.Equal(completed, glow.Rotation, 2);
+        Assert.False(spin.IsActive);
+    }
+
+    [Fact]
+    public void An_endless_tween_with_a_loop_callback_still_calls_it_every_loop()
+    {
+        using var host = CardRoom.Engine.Headless.HeadlessHost.Create(mode: ClockMode.Jumping);
+        var loops = new List<long>();
+        host.Loop.Root.Add(new Node()).FadeTo(0f, 0.34).SetLoops(-1).OnStepComplete(() => loops.Add(host.Loop.NowTicks));
+        host.RunFor(1.1);
+        Assert.Equal([340_000L, 680_000, 1_020_000], loops);
+    }
+
     [Fact]
     public void A_looping_sequence_replays_its_callbacks_and_rewinds_its_tweens()
     {

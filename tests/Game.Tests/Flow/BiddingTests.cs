@@ -1,3 +1,4 @@
+using Common;
 using CardRoom.Game.Tests.Support;
 using TwentyNine.Gameplay;
 using TwentyNine.PlayerAndAi;
@@ -72,7 +73,7 @@ public class BiddingTests
         Assert.Equal(0, table.data.clientTeamData.gameScoreCount);
         Assert.Equal(0, table.data.opponentTeamData.gameScoreCount);
         Assert.False(table.gm.gameDismissManager.isGameDismissed);
-        Assert.DoesNotContain(table.progress, p => p.name == "event:" + TableProgress.RoundEnd);
+        Assert.DoesNotContain(table.progress, p => p.name == "event:" + EventNames.RoundEnd);
         table.AssertInvariants();
     }
 }

@@ -23,9 +23,9 @@ public class ChallengeTests
     }
 
     [Theory]
-    [InlineData(ChallengeManager.OptionPass, "x2", 1.5)]
-    [InlineData(ChallengeManager.OptionTake, "x4", 1.5)]
-    public void A_double_asks_the_bidder_to_redouble_and_the_declaration_ends_the_phase(int redouble, string label, double panelTime)
+    [InlineData(ChallengeManager.OptionPass, "x2")]
+    [InlineData(ChallengeManager.OptionTake, "x4")]
+    public void A_double_asks_the_bidder_to_redouble_and_the_declaration_ends_the_phase(int redouble, string label)
     {
         using var table = Table.Start(setup: Decks.Bids("0:16").Then(seat =>
         {
@@ -43,7 +43,7 @@ public class ChallengeTests
 
         var redoubleAnswered = table.asks.Single(a => a.kind == "redouble").time + table.seats[0].answerDelay;
         var ended = table.completed.Single(c => c.state == GameState.DoubleRedouble).time;
-        Assert.Equal(redoubleAnswered + panelTime, ended, 3);
+        Assert.Equal(redoubleAnswered + table.gm.gameAnimations.doubleRedoublePanelShowDur, ended, 3);
     }
 
     [Fact]

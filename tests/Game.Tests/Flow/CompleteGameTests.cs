@@ -38,12 +38,12 @@ public class CompleteGameTests
             table.host.Click(mode == GameType.LuckyRound ? "luckyPanelButton" : "autoDoublePanelButton");
         }
 
-        Assert.True(table.host.JumpUntil(() => table.gm.gameEndManager.isGameEnded, 200_000), "the game ended");
+        Assert.True(table.PlayToEnd(200_000), "the game ended");
         var d = table.data;
         Assert.True(Math.Abs(d.clientTeamData.gameScoreCount) == 6 || Math.Abs(d.opponentTeamData.gameScoreCount) == 6);
         Assert.True(table.checker.tricksChecked >= 8);
         table.AssertInvariants();
-        record.Add($"final {d.clientTeamData.gameScoreCount}:{d.opponentTeamData.gameScoreCount} won {table.gm.gameEndManager.isWon}");
+        record.Add($"final {d.clientTeamData.gameScoreCount}:{d.opponentTeamData.gameScoreCount} won {table.gm.gameEndManager.isWon} dismissed {table.dismissals}");
         return record;
     }
 

@@ -75,6 +75,9 @@ public class NormalRoundFlowTests
         {
             table.RunUntil(() => table.data.currRoundCount == round && table.gm.activeState == GameState.Bidding, what: "bidding of round " + round);
             dealers.Add(table.data.dealerIndex);
+            table.RunUntil(() => table.data.currHandCount == 1 && table.gm.activeState == GameState.CardPlay, what: "the first trick of round " + round);
+            var d = table.data.dealerIndex;
+            Assert.Equal(new[] { (d + 1) % 4, (d + 2) % 4, (d + 3) % 4, d }, table.gm.handManager.handSequence);
         }
 
         Assert.Equal(new[] { 3, 0, 1, 2, 3 }, dealers);

@@ -124,3 +124,32 @@ public class ReentrancyTests
     private static double TeamPointsUIManager_MinCountUp(int points, double step) =>
         TwentyNine.UI.TeamPointsUIManager.BadgeGrowTime + TwentyNine.UI.TeamPointsUIManager.MinFlightTime + (points - 1) * step;
 }
+
+/// <summary>A dismissed round stays frozen until its reshuffle.</summary>
+public class DismissedRoundTests
+{
+    [Fact]
+    public void A_round_dismissed_while_its_trick_flies_to_the_winner_ends_no_trick_and_scores_nothing()
+    {
+        using var table = Table.Start(seed: 12);
+        table.RunUntil(() => table.plays.Count == 4, what: "the first trick's four cards");
+        table.gm.gameDismissManager.DismissGame("test");
+        var asked = table.asks.Count;
+
+        table.host.RunFor(15);
+
+        Assert.Empty(table.trickWinners);
+        Assert.Equal(asked, table.asks.Count);
+        Assert.True(table.gm.gameDismissManager.isGameDismissed);
+        table.gm.roundManager.InitRound(false);
+        table.host.RunFor(3);
+        Assert.Equal(0, table.data.currRoundCount);
+
+        table.host.Click("reshuffle");
+        table.RunUntil(() => table.gm.activeState == GameState.Bidding);
+        Assert.Equal(1, table.data.currRoundCount);
+        Assert.Equal(0, table.data.clientTeamData.gameScoreCount);
+        Assert.Equal(0, table.data.opponentTeamData.gameScoreCount);
+        table.AssertInvariants();
+    }
+}

@@ -1,5 +1,8 @@
+using Lobby;
+using Common;
 using CardRoom.Game.Tests.Support;
 using TwentyNine.Gameplay;
+using TwentyNine.PlayerAndAi;
 
 namespace CardRoom.Game.Tests.Flow;
 
@@ -82,8 +85,8 @@ public class ScoringTests
 
         table.gm.roundManager.SetGameScore();
 
-        Assert.Equal(isCredited, table.progress.Contains(("achievement:" + TableProgress.DoubleWin, 1)));
-        Assert.Equal(isCredited, table.progress.Contains(("statistic:" + TableProgress.StatDoubleWin, 1)));
+        Assert.Equal(isCredited, table.progress.Contains(("achievement:" + Achievement.DoubleWin, 1)));
+        Assert.Equal(isCredited, table.progress.Contains(("statistic:" + Statistics.DoubleWin, 1)));
     }
 
     [Theory]
@@ -98,9 +101,9 @@ public class ScoringTests
         table.gm.roundManager.SetGameScore();
 
         Assert.Equal(move, table.data.clientTeamData.gameScoreCount);
-        Assert.Equal(isWon, table.progress.Contains(("achievement:" + TableProgress.SingleHandWin, 1)));
-        Assert.Equal(isWon, table.progress.Contains(("statistic:" + TableProgress.StatSingleHandWin, 1)));
-        Assert.Equal(isWon, table.progress.Contains(("event:" + TableProgress.RoundWin, 1)));
+        Assert.Equal(isWon, table.progress.Contains(("achievement:" + Achievement.SingleHandWin, 1)));
+        Assert.Equal(isWon, table.progress.Contains(("statistic:" + Statistics.SingleHandWin, 1)));
+        Assert.Equal(isWon, table.progress.Contains(("event:" + EventNames.RoundWin, 1)));
         Assert.Equal(isWon, table.progress.Contains(("xp", 1)));
         Assert.Equal(isWon, table.gm.uiManager.singleHandWonPanelCg.Active);
     }
@@ -123,5 +126,28 @@ public class ScoringTests
         table.gm.roundManager.InitRound(false);
         table.host.RunFor(2);
         Assert.Equal(completed, table.completed.Count);
+    }
+
+    [Theory]
+    [InlineData(true, RoundManager.DrawnRestartDelay)]
+    [InlineData(false, RoundManager.RestartDelay)]
+    public void The_next_deal_waits_two_seconds_after_a_drawn_lucky_round_and_half_a_second_otherwise(bool isDrawn, double wait)
+    {
+        using var table = Table.Start(GameType.LuckyRound, seed: 5, setup: seat => seat.cardChoice = SeatScripts.RandomPlayable);
+        table.gm.stateCompleted += state =>
+        {
+            if (state != GameState.CardPlay || table.data.currHandCount < 8 || !isDrawn) return;
+            table.data.clientTeamData.roundScoreCount = 14;
+            table.data.opponentTeamData.roundScoreCount = 14;
+        };
+        table.host.RunFor(1.1);
+        table.host.Click("luckyPanelButton");
+        table.RunUntil(() => table.completed.Any(c => c.state == GameState.RoundEnd));
+
+        var lastTrick = table.completed.Last(c => c.state == GameState.CardPlay).time;
+        var restarted = table.completed.Single(c => c.state == GameState.RoundEnd).time;
+        Assert.Equal(wait, restarted - lastTrick, 3);
+        Assert.Equal(isDrawn, table.gm.roundManager.isDrawn);
+        Assert.Equal(isDrawn, table.data.clientTeamData.gameScoreCount == 0 && table.data.opponentTeamData.gameScoreCount == 0);
     }
 }

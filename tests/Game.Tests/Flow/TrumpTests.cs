@@ -1,3 +1,4 @@
+using Common;
 using CardRoom.Game.Tests.Support;
 using TwentyNine.Gameplay;
 using TwentyNine.PlayerAndAi;
@@ -48,7 +49,7 @@ public class TrumpTests
         Assert.True(seat1.playedAsTrump);
         Assert.Equal(1, trick.winnerPlayerIndex);
         Assert.True(table.data.isTrumpPlayedAgainstCardType["HEART"]);
-        Assert.Single(table.progress, p => p.name == "event:" + TableProgress.TrumpRevealed);
+        Assert.Single(table.progress, p => p.name == "event:" + EventNames.TrumpRevealed);
         table.AssertInvariants();
     }
 
@@ -97,5 +98,37 @@ public class TrumpTests
         table.gm.trumpManager.RevealTrump();
         Assert.False(table.data.isTrumpShown);
         Assert.Equal(-1, table.data.marriagePlayerIndex);
+    }
+
+    [Fact]
+    public void Only_the_first_trump_on_another_suits_lead_over_trumps_not_a_lower_one_after_it_nor_a_trump_on_a_trump_lead()
+    {
+        string[] deck =
+        {
+            "H11 H9 H14 H10 C7 C8 D7 D8",
+            "S11 S8 C9 C10 D9 D10 C11 D11",
+            "H13 H12 H8 H7 S9 S10 C12 D12",
+            "S7 S12 S13 S14 C13 C14 D13 D14",
+        };
+        using var table = Table.Start(deck: deck, setup: Decks.Bids("0:16").Then(seat =>
+        {
+            seat.trumpChoice = SeatScripts.Trump(TNCardType.SPADE);
+            seat.cardChoice = seat.playerIndex switch
+            {
+                0 => Decks.Prefer("H11 H9"),
+                1 => Decks.Prefer("S11 S8"),
+                3 => Decks.Prefer("S7"),
+                _ => SeatScripts.FirstPlayable,
+            };
+        }));
+        table.RunUntil(() => table.trickWinners.Count == 2);
+
+        var first = table.gm.handManager.prevHandsDataList[0];
+        Assert.Equal("S11", Rules.Cards.Text(first.playedCards[1]));
+        Assert.Equal("S7", Rules.Cards.Text(first.playedCards[3]));
+        Assert.Equal(TNCardType.SPADE, table.gm.handManager.prevHandsDataList[1].playedCards[1].TnCardType);
+        Assert.Equal(1, table.CountLog("__shake: Shake screen"));
+        Assert.True(table.data.isTrumpPlayedAgainstCardType["HEART"]);
+        Assert.False(table.data.isTrumpPlayedAgainstCardType["SPADE"]);
     }
 }

@@ -25,6 +25,9 @@ public sealed class Table : IDisposable
     /// <summary>Every question put to a seat: virtual time, seat, kind ("bid", "trump", "double", "redouble", "single", "card").</summary>
     public readonly List<(double time, int seat, string kind)> asks = new();
 
+    /// <summary>Advertisement calls: virtual time and kind.</summary>
+    public readonly List<(double time, string kind)> ads = new();
+
     /// <summary>Every card taken by trick play: virtual time, seat, card.</summary>
     public readonly List<(double time, int seat, TwentyNineCard card)> plays = new();
 
@@ -40,7 +43,7 @@ public sealed class Table : IDisposable
     /// <summary>Progress calls (events, achievements, statistics, experience) in order.</summary>
     public readonly List<(string name, int value)> progress = new();
 
-    private Table(int seed, ClockMode clock, GameType mode, bool isFirstGameEver, Action<RecordingSeat>? setup, string[]? deck)
+    private Table(int seed, ClockMode clock, GameType mode, bool isFirstGameEver, Action<RecordingSeat>? setup, string[]? deck, bool isHowToPlayShown)
     {
         stackNextDeck = deck;
         host = HeadlessHost.Create(seed, clock, registerScenes: scenes => scenes.Register(TwentyNineGameScene.SceneName,
@@ -53,14 +56,15 @@ public sealed class Table : IDisposable
             }, OnBuilt)));
         host.Store.SetInt(ResumeGameplayManager.IsGameTypeKeyPrefix + mode, 1);
         if (!isFirstGameEver) host.Store.SetInt(TwentyNineUtility.isFirstGameEverKey, 1);
-        host.Store.SetInt(TwentyNineUtility.isHowToPlayPanelShown, 0);
+        if (isHowToPlayShown) host.Store.SetInt(TwentyNineUtility.isHowToPlayPanelShown, 0);
         TableProgress.listener = (name, value) => progress.Add((name, value));
+        TableAds.listener = name => ads.Add((host.Loop.Time, name));
         host.LoadScene(TwentyNineGameScene.SceneName);
     }
 
     public static Table Start(GameType mode = GameType.Normal, int seed = 1, Action<RecordingSeat>? setup = null,
-        ClockMode clock = ClockMode.Manual, bool isFirstGameEver = false, string[]? deck = null) =>
-        new(seed, clock, mode, isFirstGameEver, setup, deck);
+        ClockMode clock = ClockMode.Manual, bool isFirstGameEver = false, string[]? deck = null, bool isHowToPlayShown = true) =>
+        new(seed, clock, mode, isFirstGameEver, setup, deck, isHowToPlayShown);
 
     public GameData data => gm.gameData;
 
@@ -76,7 +80,7 @@ public sealed class Table : IDisposable
         {
             completed.Add((host.Loop.Time, state));
             if (state == GameState.CardPlay) trickWinners.Add(manager.gameData.handWinner);
-            if (state is GameState.RoundBegin or GameState.RoundEnd && stackNextDeck != null)
+            if ((state is GameState.RoundBegin or GameState.RoundEnd) && stackNextDeck != null)
             {
                 StackDeck(stackNextDeck);
                 stackNextDeck = null;
@@ -94,6 +98,25 @@ public sealed class Table : IDisposable
 
     public void RunUntilState(GameState state, double seconds = 120) =>
         RunUntil(() => gm.activeState == state, seconds, "state " + state);
+
+    /// <summary>Plays on to the end of the game, tapping the reshuffle button of every dismissed round; false past the limit.</summary>
+    public bool PlayToEnd(double seconds)
+    {
+        var end = now + seconds;
+        var dismissPanel = gm.gameDismissManager.gameDismissHolderCg;
+        while (!gm.gameEndManager.isGameEnded)
+        {
+            if (!host.RunUntil(() => gm.gameEndManager.isGameEnded || (gm.gameDismissManager.isGameDismissed && dismissPanel.Active && dismissPanel.Alpha >= 1f), end - now)) return false;
+            if (gm.gameEndManager.isGameEnded) break;
+            dismissals++;
+            host.Click("reshuffle");
+        }
+
+        return true;
+    }
+
+    /// <summary>Rounds dismissed and replayed by <see cref="PlayToEnd"/>.</summary>
+    public int dismissals { get; private set; }
 
     /// <summary>The states completed so far, in order.</summary>
     public List<GameState> CompletedStates() => completed.Select(c => c.state).ToList();
@@ -144,6 +167,7 @@ public sealed class Table : IDisposable
     public void Dispose()
     {
         TableProgress.listener = null;
+        TableAds.listener = null;
         host.Dispose();
     }
 }

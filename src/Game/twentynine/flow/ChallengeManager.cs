@@ -14,8 +14,8 @@ public class ChallengeManager
 
     public float doubleRedoubleCallDelay = 1f;
     /// <summary>How long the single-hand declaration panel stays, and its scale time (table values).</summary>
-    public float showDur = 1.5f;
-    public float scaleDur = 0.2f;
+    public float showDur;
+    public float scaleDur;
 
     private bool _isDoubleSentToPartner;
     private int _singleHandPassCount;

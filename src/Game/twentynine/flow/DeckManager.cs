@@ -18,7 +18,7 @@ public partial class DeckManager
     private Dictionary<int, List<TwentyNineCard>> _fixedPlayerCardsDictionary = new();
 
     /// <summary>Seconds the gathered cards take to fly back to the pile (a table value).</summary>
-    public float cardToOriginMoveDur = 0.35f;
+    public float cardToOriginMoveDur;
 
     private GameManager _gameManager = null!;
 

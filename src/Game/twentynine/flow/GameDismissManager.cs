@@ -1,3 +1,4 @@
+using Common;
 using CardRoom.Engine.Ui;
 
 namespace TwentyNine.Gameplay;
@@ -34,7 +35,7 @@ public partial class GameDismissManager
         TnLog.Debug($"__DismissGame: isGameDismissed = {isGameDismissed}");
         if (isGameDismissed) return;
 
-        TableProgress.LogEvent(TableProgress.GameDismissed);
+        TableProgress.LogEvent(EventNames.GameDismissed);
         TableSounds.PlayAudioClip(TableSounds.ROUND_DISMISSED);
         isGameDismissed = true;
         gameDismissedReasonText.Text = reasonString;

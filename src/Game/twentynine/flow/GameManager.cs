@@ -1,3 +1,4 @@
+using Common;
 using CardKit;
 using CardRoom.Engine.Random;
 using CardRoom.Engine.Store;
@@ -67,7 +68,7 @@ public partial class GameManager
     public void Start()
     {
         TableAds.LoadAndShowBannerAd(false);
-        TableProgress.AddAchievementPoints(TableProgress.TwentyNineGameStart, 1);
+        TableProgress.AddAchievementPoints(Achievement.TwentyNineGameStart, 1);
     }
 
     /// <summary>The screen is going away: give up the shared reference.</summary>
@@ -91,9 +92,9 @@ public partial class GameManager
 
         TableProgress.LogEvent(data.gameType switch
         {
-            GameType.AutoDouble => TableProgress.TwentyNineAutoDoubleGameStart,
-            GameType.LuckyRound => TableProgress.TwentyNineLuckyRoundStart,
-            _ => TableProgress.TwentyNineClassicGameStart,
+            GameType.AutoDouble => EventNames.TwentyNineAutoDoubleGameStart,
+            GameType.LuckyRound => EventNames.TwentyNineLuckyRoundStart,
+            _ => EventNames.TwentyNineClassicGameStart,
         });
         data.currGameState = GameState.RoundBegin;
 

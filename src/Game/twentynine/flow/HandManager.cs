@@ -1,3 +1,4 @@
+using Common;
 using CardRoom.Engine.Ui;
 using TwentyNine.PlayerAndAi;
 
@@ -251,7 +252,7 @@ public partial class HandManager
             return;
         }
 
-        TableProgress.LogEvent(TableProgress.HandPlayed);
+        TableProgress.LogEvent(EventNames.HandPlayed);
         DeclareWinner();
     }
 
@@ -277,6 +278,6 @@ public partial class HandManager
         gm.emojiAnimationManager.ShowTeamEmojis(otherSideEmoji, !isClientTeam, 10);
         gm.emojiAnimationManager.ShowEmoji(TwentyNine.UI.Emoji.Laugh, playerIndex, 10, false);
         gm.uiManager.ShakeScreen();
-        if (playerIndex == 0) TableProgress.AddAchievementPoints(TableProgress.OverTrump, 1);
+        if (playerIndex == 0) TableProgress.AddAchievementPoints(Achievement.OverTrump, 1);
     }
 }

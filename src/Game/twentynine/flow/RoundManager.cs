@@ -1,3 +1,4 @@
+using Common;
 using TwentyNine.PlayerAndAi;
 using TwentyNine.UI;
 
@@ -58,8 +59,8 @@ public partial class RoundManager
                 }
             }
 
-            TableProgress.LogEvent(TableProgress.RoundStart);
-            if (data.currRoundCount != 0) TableProgress.LogEvent(TableProgress.RoundEnd);
+            TableProgress.LogEvent(EventNames.RoundStart);
+            if (data.currRoundCount != 0) TableProgress.LogEvent(EventNames.RoundEnd);
         }
 
         if (data.currRoundCount != 0)

@@ -1,3 +1,4 @@
+using Common;
 using System.Numerics;
 using CardRoom.Engine.Random;
 using CardRoom.Engine.Tweens;
@@ -81,7 +82,7 @@ public partial class TrumpManager
     {
         var ui = _gameManager.uiManager;
         ui.SetTrumpLightState(true);
-        Tween.DelayedCall(1.0, () => ui.SetTrumpLightState(false)).SetId(_gameManager.roundTweenId);
+        Tween.DelayedCall(1.0, () => ui.SetTrumpLightState(false));
         TnLog.Debug($"__Trump: Set trump card button size to {_trumpCardButtonScale}");
         trumpCardButtonTrans.Scale = Vector2.Zero;
         trumpCardButtonTrans.ScaleTo(_trumpCardButtonScale, 0.2);
@@ -132,7 +133,7 @@ public partial class TrumpManager
             return;
         }
 
-        TableProgress.LogEvent(TableProgress.TrumpRevealed);
+        TableProgress.LogEvent(EventNames.TrumpRevealed);
         isTrumpRevealAnimRunning = true;
         data.isTrumpShown = true;
         _gameManager.handManager.OnTrumpRevealed();

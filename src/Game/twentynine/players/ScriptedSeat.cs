@@ -1,3 +1,5 @@
+using System.Numerics;
+using CardRoom.Engine.Tweens;
 using CardRoom.Engine.Ui;
 using TwentyNine.Gameplay;
 
@@ -33,6 +35,52 @@ public class ScriptedSeat : PlayerAndAI
     public ScriptedSeat(int playerIndex)
         : base(playerIndex)
     {
+    }
+
+    /// <summary>Lays the seat's cards out in a row at its place on the table (seat 0 face up).</summary>
+    public bool layOutCards = true;
+
+    /// <summary>Spacing of the laid-out cards.</summary>
+    public float cardGap = 42f;
+
+    public override void SetCards(List<Node> cardsTrans, List<TwentyNineCard> cards)
+    {
+        base.SetCards(cardsTrans, cards);
+        LayOutHand();
+    }
+
+    public override void RemoveCard(TwentyNineCard card)
+    {
+        base.RemoveCard(card);
+        LayOutHand();
+    }
+
+    /// <summary>A centred row beside the seat's avatar, along the table's edge.</summary>
+    private void LayOutHand()
+    {
+        if (!layOutCards || gameManager == null) return;
+        var views = distributedCardsTransList;
+        var anchor = seatHolder.WorldPosition;
+        var isSideSeat = playerIndex % 2 == 1;
+        var toCentre = playerIndex switch
+        {
+            0 => new Vector2(0f, -150f),
+            1 => new Vector2(-170f, 0f),
+            2 => new Vector2(0f, 150f),
+            _ => new Vector2(170f, 0f),
+        };
+        var duration = gameManager.gameAnimations.cardDistributeMoveDur;
+        var id = gameManager.roundTweenId;
+        for (var i = 0; i < views.Count; i++)
+        {
+            var view = views[i];
+            var along = (i - (views.Count - 1) / 2f) * cardGap;
+            var target = anchor + toCentre + (isSideSeat ? new Vector2(0f, along) : new Vector2(along, 0f));
+            view.SetAsLastSibling();
+            view.MoveWorld(target, duration).SetId(id);
+            view.RotateTo(isSideSeat ? 90f : 0f, duration).SetId(id);
+            if (playerIndex == 0 && !gameManager.cardBuilder.IsFaceUp(view)) cardsAnimation.FlipCard(view, duration).SetId(id);
+        }
     }
 
     /// <summary>The hand positions this seat may play now (its last card question).</summary>

@@ -16,18 +16,19 @@ public partial class GameAnimations
     [ThreadStatic]
     public static GameAnimations? instance;
 
-    public float playedCardRepositionDur = 0.3f;
-    public float handWinnerCardSizePopDur = 0.15f;
-    public float trumpCardFlipDur = 0.2f;
-    public float trumpScaleDur = 0.3f;
-    public float trumpResetDelay = 1f;
+    // Durations without an initial value are table values, set by the table builder.
+    public float playedCardRepositionDur;
+    public float handWinnerCardSizePopDur;
+    public float trumpCardFlipDur;
+    public float trumpScaleDur;
+    public float trumpResetDelay;
     public float trumpShowFlipDur = 0.4f;
-    public float seventhTrumpShowTime = 2.5f;
-    public float doubleRedoublePanelShowDur = 1.5f;
+    public float seventhTrumpShowTime;
+    public float doubleRedoublePanelShowDur;
     public float singleHandShowTime = 2f;
-    public float cardDistributeMoveDur = 0.35f;
-    public float firstLightRotationDuration = 2f;
-    public float aiBidBackgroundPopDur = 0.15f;
+    public float cardDistributeMoveDur;
+    public float firstLightRotationDuration;
+    public float aiBidBackgroundPopDur;
 
     /// <summary>Move time of the trick's cards to their winner.</summary>
     public const float HandWinnerMoveDur = 0.3f;

@@ -15,15 +15,15 @@ public class ScoreCardsController
     public Label clientScoreText = new() { Name = "ClientGameScore", Text = "0" };
     public Label opponentScoreText = new() { Name = "OpponentGameScore", Text = "0" };
 
-    public float cardsAnimationScaleSize = 1.15f;
-    public float cardsScaleDir = 0.25f;
-    public float cardMoveDur = 0.35f;
+    public float cardsAnimationScaleSize;
+    public float cardsScaleDir;
+    public float cardMoveDur;
 
     private Action? _scoreCardsCallback;
 
     public void UpdateScoreCards(int score, bool isEnemy, bool isWon, Action? callback)
     {
-        CardRoom.Engine.Logging.Log.Debug("__UpdateScoreCards: Is enemy = " + isEnemy + " is won = " + isWon);
+        TwentyNine.Gameplay.TnLog.Debug($"__UpdateScoreCards: Is enemy = {isEnemy} is won = {isWon}");
         _scoreCardsCallback = callback;
         var holder = isEnemy ? opponentTeamCardsHolder : clientTeamCardsHolder;
         var text = isEnemy ? opponentScoreText : clientScoreText;

@@ -1,3 +1,4 @@
+using CardRoom.Engine.Loop;
 using CardRoom.Engine.Scenes;
 using TwentyNine.Gameplay;
 using TwentyNine.PlayerAndAi;
@@ -33,8 +34,17 @@ public sealed class TwentyNineGameScene : Scene
     /// <summary>Registers the table, replacing any placeholder of the same name.</summary>
     public static void Register(SceneManager scenes) => scenes.Register(SceneName, () => new TwentyNineGameScene());
 
+    /// <summary>The table loaded on this thread, to tell a live one from one whose host went away without unloading it.</summary>
+    [ThreadStatic]
+    private static TwentyNineGameScene? _liveScene;
+
+    private MainLoop? _loop;
+
     protected override void OnLoad()
     {
+        if (_liveScene is { } old && (old._loop != MainLoop.Current || !old.IsLoaded)) old.ReleaseInstances();
+        _liveScene = this;
+        _loop = MainLoop.Current;
         gameManager = TwentyNineTableBuilder.Build(Root, _seatFactory ?? seatFactory ?? TwentyNineSeats.Create);
         _onBuilt?.Invoke(gameManager);
         gameManager.Start();
@@ -42,8 +52,12 @@ public sealed class TwentyNineGameScene : Scene
         gameManager.resumeGameplayManager.Start();
     }
 
-    protected override void OnUnload()
+    protected override void OnUnload() => ReleaseInstances();
+
+    /// <summary>Gives up the shared references this table holds, so the next table takes them.</summary>
+    private void ReleaseInstances()
     {
+        if (_liveScene == this) _liveScene = null;
         var gm = gameManager;
         if (gm == null) return;
         gm.OnDestroy();

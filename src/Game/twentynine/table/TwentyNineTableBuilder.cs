@@ -133,11 +133,36 @@ public static class TwentyNineTableBuilder
         ui.skipButtonHolderTrans.Add(Button.Create("skip", "Skip")).OnClick += () => ui.OnSkipButtonClick();
 
         BuildPanels(gm, panels);
+        SetTimings(gm);
 
         foreach (var seat in gm.playerScripts) seat.Bind(gm);
         BindAll(gm);
         gm.challengeManager.seventhCardTrumpRevealHolderGo = ui.seventhTrumpPanelHolderCg;
         return gm;
+    }
+
+    /// <summary>The table's durations and distances that are set with the screen rather than by the rules.</summary>
+    private static void SetTimings(GameManager gm)
+    {
+        var animations = gm.gameAnimations;
+        animations.playedCardRepositionDur = 0.3f;
+        animations.handWinnerCardSizePopDur = 0.15f;
+        animations.trumpCardFlipDur = 0.2f;
+        animations.trumpScaleDur = 0.3f;
+        animations.trumpResetDelay = 1f;
+        animations.seventhTrumpShowTime = 2.5f;
+        animations.doubleRedoublePanelShowDur = 1.5f;
+        animations.cardDistributeMoveDur = 0.35f;
+        animations.firstLightRotationDuration = 2f;
+        animations.aiBidBackgroundPopDur = 0.15f;
+        gm.deckManager.cardToOriginMoveDur = 0.35f;
+        gm.challengeManager.showDur = 1.5f;
+        gm.challengeManager.scaleDur = 0.2f;
+        gm.uiManager.playerAndShuffleXGap = 260f;
+        gm.uiManager.playerAndShuffleYGap = 200f;
+        gm.scoreCardsController.cardsAnimationScaleSize = 1.15f;
+        gm.scoreCardsController.cardsScaleDir = 0.25f;
+        gm.scoreCardsController.cardMoveDur = 0.35f;
     }
 
     private static void BuildPanels(GameManager gm, Node panels)

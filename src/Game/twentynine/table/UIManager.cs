@@ -1,3 +1,4 @@
+using Common;
 using System.Numerics;
 using CardKit;
 using CardRoom.Engine.Tweens;
@@ -44,8 +45,8 @@ public class UIManager
 
     public Node playerGlowTrans = new() { Name = "PlayerGlow", Active = false };
     public Node initialShuffleCardsTrans = new() { Name = "DeckPile" };
-    public float playerAndShuffleXGap = 260f;
-    public float playerAndShuffleYGap = 200f;
+    public float playerAndShuffleXGap;
+    public float playerAndShuffleYGap;
     public Node skipButtonHolderTrans = new() { Name = "SkipButtonHolder", Active = false };
     public Node trumpRevealButtonLightTrans = new() { Name = "TrumpLight", Active = false };
 
@@ -121,7 +122,7 @@ public class UIManager
     {
         _gameManager.roundManager.InitRound(false);
         skipButtonHolderTrans.Active = false;
-        TableProgress.LogEvent("TwentyNineSkipButtonPress");
+        TableProgress.LogEvent(EventNames.SkipButtonPress);
     }
 
     public void RestartGameButtonClick()

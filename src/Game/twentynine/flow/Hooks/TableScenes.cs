@@ -6,14 +6,11 @@ public static class TableScenes
     public const string TwentyNineGameScene = "TwentyNineGameScene";
     public const string LobbyScene = "LobbyScene";
 
-    /// <summary>Set by the host that owns the scenes; null headless without one.</summary>
-    [ThreadStatic]
-    public static Action<string>? loadScene;
-
+    /// <summary>Quitting the app; set by the window, null headless.</summary>
     [ThreadStatic]
     public static Action? quit;
 
-    public static void LoadScene(string name) => loadScene?.Invoke(name);
+    public static void LoadScene(string name) => CardRoom.Engine.Loop.MainLoop.Current.Scenes.LoadScene(name);
 
     public static void Quit() => quit?.Invoke();
 }

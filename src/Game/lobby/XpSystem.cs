@@ -1,0 +1,94 @@
+using System.Globalization;
+using CardRoom.Engine.Logging;
+using CardRoom.Engine.Store;
+
+namespace Common.XP;
+
+/// <summary>
+/// The experience total, enciphered in the preference store, and its copy as last shown in the
+/// lobby. Anything absent, undecipherable or not a number reads as 0. Levels are derived from a
+/// table of XP per level and never stored.
+/// </summary>
+public sealed class XpSystem
+{
+    public const string xpCountKey = "a465f92950c29b56214264699d57df19";
+
+    public const string xpBeforeGameKey = "5ecab67aa8256d0acc1dc51e36f15fd7";
+
+    [ThreadStatic]
+    private static XpSystem? _instance;
+
+    internal XpSystem()
+    {
+    }
+
+    /// <summary>The one instance of this thread's host, made on first use.</summary>
+    public static XpSystem instance => _instance ??= new XpSystem();
+
+    public void AddXpCount(int addCount)
+    {
+        Log.Debug("__AddXpCount: addCount = " + addCount);
+        SaveXp(xpCountKey, GetXp(xpCountKey) + addCount);
+    }
+
+    public void SaveXpBeforeGame() => SaveXp(xpBeforeGameKey, GetXp(xpCountKey));
+
+    public int GetXp(string key)
+    {
+        var stored = Prefs.GetString(key);
+        if (string.IsNullOrEmpty(stored)) return 0;
+        try
+        {
+            return int.TryParse(StringCipher.Decrypt(stored), NumberStyles.Integer, CultureInfo.InvariantCulture, out var xp) ? xp : 0;
+        }
+        catch (Exception)
+        {
+            // Tampered or foreign text: the cipher raises on bad Base64 or padding.
+            return 0;
+        }
+    }
+
+    public void SaveXp(string key, int xpCount) =>
+        Prefs.SetString(key, StringCipher.Encrypt(xpCount.ToString(CultureInfo.InvariantCulture)));
+
+    /// <summary>Running sums of the XP-per-level table: entry i is the total at which level i begins.</summary>
+    public static int[] GetLevelThresholds(IReadOnlyList<int> targetXpToNextLevel)
+    {
+        var sums = new int[targetXpToNextLevel.Count];
+        var total = 0;
+        for (var i = 0; i < sums.Length; i++)
+        {
+            total += targetXpToNextLevel[i];
+            sums[i] = total;
+        }
+
+        return sums;
+    }
+
+    /// <summary>
+    /// The level of a total. Normally a total exactly at a threshold starts that level; during the
+    /// first phase of a level-up (<paramref name="isLevelUp"/>) it still ends the level before, as a full bar.
+    /// </summary>
+    public static int GetLevelCount(IReadOnlyList<int> thresholds, int xpCount, bool isLevelUp)
+    {
+        var n = thresholds.Count;
+        if (n == 0) return 0;
+        if (isLevelUp ? xpCount > thresholds[n - 1] : xpCount >= thresholds[n - 1]) return n - 1;
+        for (var i = 0; i < n - 1; i++)
+        {
+            if (isLevelUp ? xpCount <= thresholds[i + 1] : xpCount < thresholds[i + 1]) return i;
+        }
+
+        return n - 1;
+    }
+
+    /// <summary>What an XP bar shows for a total: the level, the progress into it and the target of that bar.</summary>
+    public static (int level, int progress, int target) GetLevelProgress(
+        IReadOnlyList<int> targetXpToNextLevel, IReadOnlyList<int> thresholds, int xpCount, bool isLevelUp)
+    {
+        var n = targetXpToNextLevel.Count;
+        if (n == 0) return (0, xpCount, 0);
+        var level = GetLevelCount(thresholds, xpCount, isLevelUp);
+        return (level, xpCount - thresholds[level], targetXpToNextLevel[Math.Min(level + 1, n - 1)]);
+    }
+}
