@@ -110,3 +110,35 @@ public class AiTurnTests
         Assert.Equal("9S", card);
     }
 }
+
+public class AiChallengeAnswerTests
+{
+    [Fact]
+    public void A_redouble_is_logged_at_once_then_spoken_and_answered_after_the_challenge_delay()
+    {
+        using var table = new AiTable(bidWinner: 1, winningBid: 19);
+        table.Hand(1, "JS 9S AS TS");
+        table.Data.opponentTeamData.gameScoreCount = -4;
+        var events = new List<string>();
+        TableProgress.listener = (name, value) => events.Add(name);
+        try
+        {
+            var seat = table.Seats[1];
+            (int option, int seat)? answer = null;
+            double at = 0;
+            seat.DoRedoubleOrPass((o, s) => { answer = (o, s); at = table.Host.Time; });
+            table.Data.currGameState = GameState.RoundBegin;
+            Assert.Contains("event:" + Common.EventNames.AiRedouble, events);
+            Assert.Null(answer);
+
+            table.Host.RunFor(3);
+            Assert.Equal((0, 1), answer);
+            Assert.InRange(at, seat.minChallengeDelay - 0.02, seat.maxChallengeDelay + 0.02);
+            Assert.Equal("Re-Double", seat.chatText.Text);
+        }
+        finally
+        {
+            TableProgress.listener = null;
+        }
+    }
+}
