@@ -14,8 +14,8 @@ public static class Decks
     {
         "H11 H9 H14 H10 C7 C8 D7 D8",
         "S7 S8 C9 C10 D9 D10 C11 D11",
-        "H13 H12 H8 H7 S9 S10 C12 D12",
-        "S11 S12 S13 S14 C13 C14 D13 D14",
+        "H13 H12 H8 D14 S9 S10 C12 D12",
+        "S11 S12 S13 S14 C13 C14 D13 H7",
     };
 
     /// <summary>Plays the first card of <paramref name="preferred"/> that is playable, else the first playable card.</summary>
