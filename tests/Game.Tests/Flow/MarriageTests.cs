@@ -6,7 +6,7 @@ using TwentyNine.UI;
 namespace CardRoom.Game.Tests.Flow;
 
 /// <summary>
-/// The King and Queen of trumps at the reveal move the bid by four. In the stacked deal (every seat of both teams holds a heart and a spade, so no round is dismissed for a team without trumps) seat 2
+/// The King and Queen of trumps at the reveal move the bid by four. In the stacked deal (each team holds hearts and spades, so no round is dismissed for a team without trumps) seat 2
 /// holds the marriage in hearts and seat 3 in spades; seat 1 reveals on the first trick.
 /// </summary>
 public class MarriageTests
