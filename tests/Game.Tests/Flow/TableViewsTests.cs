@@ -69,6 +69,10 @@ public class TableViewsTests
 
         Assert.Equal(isOpened, pages.Active);
         Assert.Equal(0, table.host.Store.GetInt(TwentyNineUtility.isHowToPlayPanelShown, -1));
+        if (!isOpened) return;
+
+        table.host.Click("howToPlayClose");
+        Assert.False(pages.Active);
     }
 
     [Fact]

@@ -207,6 +207,13 @@ public static class TwentyNineTableBuilder
         ui.luckyPanelButton.OnClick += () => ui.OnGameModePanelClick();
         ui.luckyTrumpPanelCg.Add(ui.luckyTrumpPanelTapToContinueText).Text = "Tap to continue";
 
+        // The pages themselves come later; until then the panel says what it is and closes.
+        var howToPlay = gm.howToPlayManager;
+        Title(howToPlay.howToPlayPanel, "How to play");
+        var closeHowToPlay = howToPlay.howToPlayPanel.Add(Button.Create("howToPlayClose", "Close"));
+        closeHowToPlay.AnchoredPosition = new Vector2(0f, 150f);
+        closeHowToPlay.OnClick += () => howToPlay.ToggleHowToPlayPanel(false);
+
         var dismiss = gm.gameDismissManager;
         dismiss.gameDismissHolderCg.Add(dismiss.gameDismissedReasonText);
         var reshuffle = dismiss.gameDismissHolderCg.Add(Button.Create("reshuffle", "Reshuffle"));
