@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using TwentyNine.Gameplay;
+
 namespace CardRoom.Game.Simulation;
 
 public sealed record SimulateOptions(string Game, string Mode, int Games, int Seed, int Threads = 1);
@@ -5,10 +8,75 @@ public sealed record SimulateOptions(string Game, string Mode, int Games, int Se
 /// <summary>Headless self-play on the jumping clock; the app's `simulate` command.</summary>
 public static class Simulator
 {
-    /// <summary>Plays the games, writes the summary to <paramref name="output"/>; 0 when every invariant held.</summary>
+    /// <summary>Plays the games, writes the summary to <paramref name="output"/>; 0 when every invariant held and nothing threw.</summary>
     public static int Run(SimulateOptions options, TextWriter output)
     {
-        output.WriteLine("simulate: computer seats are not built yet");
-        return 2;
+        if (!string.Equals(options.Game, "twentynine", StringComparison.OrdinalIgnoreCase))
+        {
+            output.WriteLine($"simulate: unknown game '{options.Game}' (only twentynine)");
+            return 2;
+        }
+
+        if (!Enum.TryParse<GameType>(options.Mode, ignoreCase: true, out var mode) || !Enum.IsDefined(mode))
+        {
+            output.WriteLine($"simulate: unknown mode '{options.Mode}' (Normal, AutoDouble or LuckyRound)");
+            return 2;
+        }
+
+        if (options.Games < 0)
+        {
+            output.WriteLine("simulate: --games must not be negative");
+            return 2;
+        }
+
+        var stats = Play(mode, options.Games, options.Seed, options.Threads, out var wallSeconds, out var threads);
+        stats.Write(output, mode.ToString(), options.Seed, threads, wallSeconds);
+        return stats.IsClean ? 0 : 1;
     }
+
+    /// <summary>Plays games 0 to <paramref name="games"/> - 1, each from its own seed, spread over threads.</summary>
+    public static SimulationStats Play(GameType mode, int games, int seed, int threadCount, out double wallSeconds, out int threads)
+    {
+        threads = Math.Clamp(threadCount, 1, Math.Max(1, games));
+        var perThread = new SimulationStats[threads];
+        var clock = Stopwatch.StartNew();
+        if (threads == 1)
+        {
+            perThread[0] = RunShare(mode, games, seed, 0, 1);
+        }
+        else
+        {
+            var workers = new Thread[threads];
+            for (int t = 0; t < threads; t++)
+            {
+                int share = t;
+                int count = threads;
+                workers[t] = new Thread(() => perThread[share] = RunShare(mode, games, seed, share, count), 16 * 1024 * 1024)
+                {
+                    IsBackground = true,
+                    Name = "simulate " + share,
+                };
+                workers[t].Start();
+            }
+
+            foreach (var worker in workers) worker.Join();
+        }
+
+        wallSeconds = clock.Elapsed.TotalSeconds;
+        var total = new SimulationStats();
+        foreach (var s in perThread) total.Add(s);
+        return total;
+    }
+
+    // One host per thread: every engine and game singleton is per thread.
+    private static SimulationStats RunShare(GameType mode, int games, int seed, int share, int shares)
+    {
+        var stats = new SimulationStats();
+        using var runner = new SelfPlayRunner();
+        for (int game = share; game < games; game += shares) runner.PlayGame(mode, GameSeed(seed, game), game, stats);
+        return stats;
+    }
+
+    /// <summary>The seed of one game: the same game whatever the thread count.</summary>
+    public static int GameSeed(int seed, int game) => unchecked(seed * 1_000_003 + game * 7919 + 1);
 }

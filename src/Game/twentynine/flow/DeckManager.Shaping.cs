@@ -1,21 +1,133 @@
+using CardKit;
+using CardRoom.Engine.Store;
+using CardRoom.Engine.Ui;
+
 namespace TwentyNine.Gameplay;
 
 /// <summary>
-/// Deck shaping: the prepared strong hand for seat 0 on the first game and on a share of later
-/// rounds. Hooks for that work; the defaults leave the shuffled deck as it is.
+/// Deck shaping: seat 0's prepared strong hand on the first game and on a share of later rounds,
+/// the other cards dealt at random.
 /// </summary>
 public partial class DeckManager
 {
-    /// <summary>Whether this later round's deck deals seat 0 a prepared hand. Default: never.</summary>
-    private bool IsOddInFavorForGoodCards() => false;
+    /// <summary>Percent chance of a shaped later round for a returning player, and while the first-game marker is absent.</summary>
+    public const int ShapedRoundPercent = 10;
+    public const int ShapedRoundPercentFirstGames = 20;
 
-    /// <summary>Chooses the prepared hand and stores it for seat 0 in <see cref="_fixedPlayerCardsDictionary"/>. Default: none.</summary>
+    /// <summary>Whether this later round's deck deals seat 0 a prepared hand: 11 in 101, or 21 in 101 while the first-game marker is absent.</summary>
+    private bool IsOddInFavorForGoodCards() =>
+        TwentyNineUtility.IsOddInFavor(Prefs.HasKey(TwentyNineUtility.isFirstGameEverKey) ? ShapedRoundPercent : ShapedRoundPercentFirstGames);
+
+    /// <summary>Chooses the prepared hand and stores it as the only entry, for seat 0.</summary>
     public void SetGoodCardsForClientPlayer()
     {
+        var hand = PreparedHands.Choose();
+        TnLog.Debug("__SetGoodCardsForClientPlayer: Set _fixedPlayerCardsDictionary");
+        _fixedPlayerCardsDictionary = new Dictionary<int, List<TwentyNineCard>> { [0] = hand };
     }
 
-    /// <summary>Lays out the deck so each seat of <paramref name="playerCards"/> is dealt its prepared cards. Default: the deck stays.</summary>
+    /// <summary>Lays out the deck so each seat of <paramref name="playerCards"/> is dealt its prepared cards; the rest at random.</summary>
     public void SetFixedDeck(Dictionary<int, List<TwentyNineCard>> playerCards)
     {
+        TnLog.Debug($"__SetFixedDeck: playing card list len = {playingCards.Count}");
+        var builder = _gameManager.cardBuilder;
+        List<Node> poolViews;
+        List<Card> poolCards;
+        if (playingCards.Count > 0)
+        {
+            poolViews = new List<Node>(playingCardTransforms);
+            poolCards = new List<Card>(playingCards.Count);
+            foreach (var card in playingCards) poolCards.Add(card.ToKitCard());
+            playingCards.Clear();
+            playingCardTransforms.Clear();
+        }
+        else
+        {
+            poolViews = CardsHelper.GetDeckVisual(false, true);
+            poolCards = CardsHelper.GetCards();
+        }
+
+        for (int i = poolCards.Count - 1; i >= 0; i--)
+        {
+            if (poolCards[i].Value > 6) continue;
+            poolViews[i].Destroy();
+            poolViews.RemoveAt(i);
+            poolCards.RemoveAt(i);
+        }
+
+        var fixedViews = new Dictionary<TwentyNineCard, Node>(ReferenceEqualityComparer.Instance);
+        foreach (var (seat, cards) in playerCards)
+        {
+            foreach (var card in cards)
+            {
+                int index = poolCards.FindIndex(c => c.CardType == card.CardType && c.Value == card.CardValue);
+                TnLog.Debug($"__Player {seat} Fixed card = {card} Index = {index}");
+                if (index < 0) continue;
+                fixedViews[card] = poolViews[index];
+                poolViews.RemoveAt(index);
+                poolCards.RemoveAt(index);
+            }
+        }
+
+        var firstHalves = new List<(TwentyNineCard card, Node view)>[4];
+        var secondHalves = new List<(TwentyNineCard card, Node view)>[4];
+        for (int seat = 0; seat < 4; seat++)
+        {
+            firstHalves[seat] = new(4);
+            secondHalves[seat] = new(4);
+            playerCards.TryGetValue(seat, out var prepared);
+            for (int position = 0; position < 8; position++)
+            {
+                TwentyNineCard card;
+                Node view;
+                if (prepared != null && position < prepared.Count && fixedViews.TryGetValue(prepared[position], out var fixedView))
+                {
+                    card = prepared[position];
+                    view = fixedView;
+                }
+                else
+                {
+                    int index = CardRoom.Engine.Random.Rng.Range(0, poolCards.Count);
+                    card = TwentyNineCard.FromKitCard(poolCards[index]);
+                    view = poolViews[index];
+                    poolViews.RemoveAt(index);
+                    poolCards.RemoveAt(index);
+                    TnLog.Debug("__SetFixedDeck: Set random card");
+                }
+
+                view.Active = true;
+                if (view.Parent != builder.uiCardsParent) builder.uiCardsParent.Add(view);
+                (position < 4 ? firstHalves : secondHalves)[seat].Add((card, view));
+            }
+        }
+
+        // Dealing starts with the seat after the dealer: lay the deck out in that order.
+        var data = gameData;
+        bool isLucky = data.gameType == GameType.LuckyRound;
+        for (int pass = 0; pass < (isLucky ? 1 : 2); pass++)
+        {
+            for (int k = 0; k < 4; k++)
+            {
+                int seat = (data.dealerIndex + 1 + k) % 4;
+                if (isLucky || pass == 0) AppendToDeck(firstHalves[seat]);
+                if (isLucky || pass == 1) AppendToDeck(secondHalves[seat]);
+            }
+        }
+
+        if (!CardRoom.Engine.Logging.Log.Enabled) return;
+        TnLog.Debug($"__SetFixedDeck: firstFourCardsTrans.Count = {firstHalves.Sum(h => h.Count)}");
+        TnLog.Debug($"__SetFixedDeck: secondFourCards.Count = {secondHalves.Sum(h => h.Count)}");
+        TnLog.Debug($"__SetFixedDeck: playingCardsTrans.Count = {playingCardTransforms.Count}");
+        for (int i = 0; i < playingCards.Count; i++)
+            TnLog.Debug($"__SetFixedDeck: deck {i} = {playingCardTransforms[i].Name} {playingCards[i]}");
+    }
+
+    private void AppendToDeck(List<(TwentyNineCard card, Node view)> cards)
+    {
+        foreach (var (card, view) in cards)
+        {
+            playingCards.Add(card);
+            playingCardTransforms.Add(view);
+        }
     }
 }

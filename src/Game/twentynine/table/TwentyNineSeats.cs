@@ -3,13 +3,18 @@ using TwentyNine.PlayerAndAi;
 namespace TwentyNine.UI;
 
 /// <summary>
-/// The table's default seats. Hook for the human and computer seats: until they exist every seat
-/// is a scripted seat that bids from its points and plays a seeded random legal card.
+/// The table's default seats: computer seats in 1 to 3. Seat 0 stays a scripted seat (seeded
+/// random legal play) until the human seat takes it, or is a computer seat for self-play.
 /// </summary>
 public static class TwentyNineSeats
 {
-    public static PlayerAndAI Create(int seatIndex) => new ScriptedSeat(seatIndex)
+    /// <summary>Self-play: seat 0 is a computer seat too.</summary>
+    [ThreadStatic]
+    public static bool isSeatZeroComputer;
+
+    public static PlayerAndAI Create(int seatIndex)
     {
-        cardChoice = SeatScripts.RandomPlayable,
-    };
+        if (seatIndex != 0 || isSeatZeroComputer) return new AI(seatIndex);
+        return new ScriptedSeat(seatIndex) { cardChoice = SeatScripts.RandomPlayable };
+    }
 }

@@ -1,0 +1,134 @@
+using CardRoom.Engine.Headless;
+using CardRoom.Engine.Logging;
+using CardRoom.Engine.Loop;
+using TwentyNine.Gameplay;
+using TwentyNine.Gameplay.Diagnostics;
+using TwentyNine.PlayerAndAi;
+using TwentyNine.UI;
+
+namespace CardRoom.Game.Simulation;
+
+/// <summary>
+/// Plays whole games of four computer seats on one headless host with the jumping clock: the
+/// real table scene, its views and tweens. Taps the table like a user where a panel waits (the
+/// mode panel, the reshuffle button of a dismissed round).
+/// </summary>
+public sealed class SelfPlayRunner : IDisposable
+{
+    /// <summary>Virtual seconds a game may take before it counts as stuck.</summary>
+    public const double GameTimeLimit = 50_000;
+
+    private readonly HeadlessHost _host;
+    private GameManager? _gm;
+    private FlowInvariantChecker? _checker;
+    private GameObserver? _observer;
+
+    /// <param name="isLogging">keep the table's debug lines (tests read them); off, they are never built</param>
+    /// <param name="seatFactory">the seats; computer seats in all four places by default</param>
+    public SelfPlayRunner(bool isLogging = false, Func<int, PlayerAndAI>? seatFactory = null)
+    {
+        var seats = seatFactory ?? (index => new AI(index));
+        _host = HeadlessHost.Create(0, ClockMode.Jumping, registerScenes: scenes => scenes.Register(TwentyNineGameScene.SceneName,
+            () => new TwentyNineGameScene(seats, OnBuilt)));
+        // Nobody reads the lines of a self-played game: with no listener they are never built.
+        if (!isLogging) Log.Current = new LogHub();
+    }
+
+    public HeadlessHost Host => _host;
+
+    public GameManager? GameManager => _gm;
+
+    /// <summary>Called with every table built, before it starts (extra observers, tests).</summary>
+    public Action<GameManager>? onBuilt;
+
+    private void OnBuilt(GameManager gm)
+    {
+        _gm = gm;
+        _checker = FlowInvariantChecker.Attach(gm);
+        _observer = new GameObserver(gm);
+        onBuilt?.Invoke(gm);
+    }
+
+    /// <summary>Plays one game to its end from <paramref name="seed"/> and adds what happened to <paramref name="stats"/>.</summary>
+    public void PlayGame(GameType mode, int seed, int gameIndex, SimulationStats stats)
+    {
+        stats.games++;
+        double start = _host.Time;
+        try
+        {
+            PrepareStore(mode);
+            _host.Random.Reseed(seed);
+            _host.LoadScene(TwentyNineGameScene.SceneName);
+            var gm = _gm!;
+            if (mode != GameType.Normal)
+            {
+                _host.RunFor(UIManager.ModePanelTapDelay + 0.1);
+                _host.Click(mode == GameType.LuckyRound ? "luckyPanelButton" : "autoDoublePanelButton");
+            }
+
+            bool finished = Run(gm, start);
+            var observer = _observer!;
+            observer.Finish();
+            if (finished)
+            {
+                stats.finishedGames++;
+                if (gm.gameEndManager.isWon) stats.clientTeamWins++;
+                else stats.opponentTeamWins++;
+            }
+            else
+            {
+                stats.stuckGames++;
+                stats.errors.Add($"game {gameIndex} (seed {seed}) stuck at {_host.Time - start:0} s in state {gm.gameData.currGameState}, active {gm.activeState}");
+            }
+
+            observer.AddTo(stats);
+            stats.invariantsChecked += _checker!.tricksChecked + _checker.roundsChecked + observer.checksMade;
+            foreach (var v in _checker.violations) stats.violations.Add($"game {gameIndex} (seed {seed}): {v}");
+            foreach (var v in observer.violations) stats.violations.Add($"game {gameIndex} (seed {seed}): {v}");
+            stats.digests[gameIndex] = observer.Digest(gm);
+        }
+        catch (Exception e)
+        {
+            stats.exceptions++;
+            stats.errors.Add($"game {gameIndex} (seed {seed}): {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+        }
+        finally
+        {
+            stats.virtualSeconds += _host.Time - start;
+        }
+    }
+
+    // Runs the table until the game ends; a dismissed round is reshuffled like the user would.
+    private bool Run(GameManager gm, double start)
+    {
+        while (!gm.gameEndManager.isGameEnded)
+        {
+            if (_host.Time - start > GameTimeLimit) return false;
+            if (gm.gameDismissManager.isGameDismissed)
+            {
+                _observer!.OnDismissed(gm.gameDismissManager.gameDismissedReasonText.Text);
+                _host.Click("reshuffle");
+                if (gm.gameDismissManager.isGameDismissed) return false;
+                continue;
+            }
+
+            double before = _host.Time;
+            bool changed = _host.JumpUntil(() => gm.gameEndManager.isGameEnded || gm.gameDismissManager.isGameDismissed, GameTimeLimit - (before - start));
+            if (!changed) return false;
+        }
+
+        return true;
+    }
+
+    // Every game starts from the same store: a returning player (first-game marker set) on this mode.
+    private void PrepareStore(GameType mode)
+    {
+        var store = _host.Store;
+        foreach (var key in store.Keys.ToList()) store.DeleteKey(key);
+        store.SetInt(ResumeGameplayManager.IsGameTypeKeyPrefix + mode, 1);
+        store.SetInt(TwentyNineUtility.isFirstGameEverKey, 1);
+        store.SetInt(TwentyNineUtility.isHowToPlayPanelShown, 0);
+    }
+
+    public void Dispose() => _host.Dispose();
+}

@@ -1,0 +1,118 @@
+using System.Globalization;
+using CardRoom.Engine.Random;
+using Common;
+using TwentyNine.Gameplay;
+
+namespace TwentyNine.PlayerAndAi;
+
+// Bid, trump, double, redouble and single hand: decided when asked, answered after the delay.
+public partial class AI
+{
+    public override void SetBid(Action<int> callback, int targetBid)
+    {
+        int bid = DecideBid(targetBid);
+        float delay = (float)Delay(_random, minBidDelay, maxBidDelay);
+        SetAiText("Thinking", 0f);
+        InitAnimatingTimerImage(delay);
+        base.SetBid(callback, targetBid);
+        Later(delay, () =>
+        {
+            SetAiText(bid == -1 ? "Pass" : bid.ToString(CultureInfo.InvariantCulture), 0f);
+            callback(bid);
+        });
+    }
+
+    public override void SetTrumpCard(Action<TNCardType> callback)
+    {
+        var trump = DecideTrump();
+        trumpCard = trump;
+        callback(trump);
+    }
+
+    public override void DoDoubleOrPass(Action<int, int> callback)
+    {
+        int option = DecideDouble();
+        if (option == 0) TableProgress.LogEvent(EventNames.AiDouble);
+        Later(ChallengeDelay(), () =>
+        {
+            if (option == 0) SetAiText("Double", 5f);
+            callback(option, playerIndex);
+        });
+    }
+
+    public override void DoRedoubleOrPass(Action<int, int> callback)
+    {
+        int option = DecideRedouble();
+        if (option == 0) TableProgress.LogEvent(EventNames.AiRedouble);
+        Later(ChallengeDelay(), () =>
+        {
+            if (option == 0) SetAiText("Re-Double", 5f);
+            callback(option, playerIndex);
+        });
+    }
+
+    public override void DoSingleHandOrPass(Action<int> callback)
+    {
+        int option = DecideSingleHand();
+        Later(ChallengeDelay(), () => callback(option));
+    }
+
+    // Each challenge draws its delay from a generator of its own.
+    private double ChallengeDelay() => Delay(new GameRandom(Rng.Range(0, int.MaxValue)), minChallengeDelay, maxChallengeDelay);
+
+    /// <summary>The bid to give: 16 to 28, or -1 for a pass. A computer seat opens at 16 and raises by one.</summary>
+    internal int DecideBid(int targetBid)
+    {
+        int raw = gameLogic.GetBid(Data.playerICards[playerIndex], playerIndex, targetBid);
+        return NormaliseBid(raw, targetBid);
+    }
+
+    internal static int NormaliseBid(int raw, int t)
+    {
+        int bid;
+        if (t == -1 && raw >= 17) bid = 16;
+        else if (t != -1 && raw >= 16 && raw > t) bid = t + 1;
+        else if (raw <= 15) bid = -1;
+        else bid = raw;
+        if (bid < t || bid <= 15) bid = -1;
+        return bid;
+    }
+
+    internal TNCardType DecideTrump() => gameLogic.GetTrumpCard(Data.playerICards[playerIndex], playerIndex);
+
+    /// <summary>0 doubles, 1 passes.</summary>
+    internal int DecideDouble()
+    {
+        var data = Data;
+        int opponentPoints = playerIndex % 2 == 1 ? data.clientTeamData.gameScoreCount : data.opponentTeamData.gameScoreCount;
+        int percentage = GetDoubleCallPercentage();
+        bool lucky = TwentyNineUtility.IsOddInFavor(percentage);
+        bool bidWinnerOnMyTeam = data.bidWinnerIndex % 2 == playerIndex % 2;
+        if (lucky && opponentPoints >= -4 && data.winningBid > 18) return 0;
+        if (!bidWinnerOnMyTeam && opponentPoints == 5) return 0;
+        return 1;
+    }
+
+    /// <summary>Chance in percent of doubling, from the Jacks among the first four cards and the bid.</summary>
+    public int GetDoubleCallPercentage()
+    {
+        var data = Data;
+        int jacks = 0;
+        foreach (var c in distributedCardsList) if (c.CardValue == 11) jacks++;
+        int bid = data.winningBid;
+        int percentage = jacks switch
+        {
+            0 => 0,
+            1 => bid <= 18 ? 0 : bid == 19 ? 20 : bid == 20 ? 40 : bid <= 22 ? 50 : 70,
+            _ => bid <= 18 ? 0 : bid == 19 ? 30 : bid == 20 ? 50 : bid <= 22 ? 60 : 80,
+        };
+        if (data.isSeventhCardTrump && data.bidWinnerIndex % 2 != playerIndex % 2 && bid >= 20) percentage = 60;
+        return percentage;
+    }
+
+    /// <summary>0 redoubles, 1 passes: only an odd seat whose team is at -4 or lower.</summary>
+    internal int DecideRedouble() =>
+        playerIndex % 2 == 1 && Data.opponentTeamData.gameScoreCount <= -4 ? 0 : 1;
+
+    internal int DecideSingleHand() => gameLogic.IsSingleHandDoable(distributedCardsList, playerIndex) ? 0 : 1;
+}

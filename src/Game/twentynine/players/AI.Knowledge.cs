@@ -1,0 +1,134 @@
+using TwentyNine.Gameplay;
+
+namespace TwentyNine.PlayerAndAi;
+
+// What the computer seat knows about the cards: it reads every seat's hand and the round's history.
+public partial class AI
+{
+    private static readonly string[] SuitNames = { "SPADE", "HEART", "CLUB", "DIAMOND" };
+
+    internal static string SuitName(TNCardType type) => type is >= TNCardType.SPADE and <= TNCardType.DIAMOND ? SuitNames[(int)type] : "";
+
+    internal static bool IsSuit(TNCardType type) => type is >= TNCardType.SPADE and <= TNCardType.DIAMOND;
+
+    /// <summary>Rank order: more points, or equal points and a higher value. Suits are not compared.</summary>
+    internal static bool Beats(TwentyNineCard a, TwentyNineCard b) =>
+        a.CardPoint > b.CardPoint || (a.CardPoint == b.CardPoint && a.CardValue > b.CardValue);
+
+    internal static bool Beats(TwentyNineCard a, int points, int value) =>
+        a.CardPoint > points || (a.CardPoint == points && a.CardValue > value);
+
+    private int Partner => (playerIndex + 2) % 4;
+
+    private int NextSeat => (playerIndex + 1) % 4;
+
+    private int FirstOpponent => (playerIndex + 1) % 4;
+
+    private int SecondOpponent => (playerIndex + 3) % 4;
+
+    public bool DoesPlayerIHaveSuitCards(int targetPlayerIndex, TNCardType targetCardType)
+    {
+        var hand = HandOf(targetPlayerIndex);
+        for (int i = 0; i < hand.Count; i++)
+            if (hand[i].TnCardType == targetCardType) return true;
+        return false;
+    }
+
+    public bool DoesPlayerIHaveCounterToCard(int targetPlayerIndex, TwentyNineCard card)
+    {
+        var hand = HandOf(targetPlayerIndex);
+        for (int i = 0; i < hand.Count; i++)
+            if (hand[i].TnCardType == card.TnCardType && Beats(hand[i], card)) return true;
+        return false;
+    }
+
+    public bool DoBothOpponentHaveSuit(TNCardType cardType) =>
+        DoesPlayerIHaveSuitCards(FirstOpponent, cardType) && DoesPlayerIHaveSuitCards(SecondOpponent, cardType);
+
+    public bool IsCardInHand(TwentyNineCard card) => HasCard(card.TnCardType, card.CardValue);
+
+    private bool HasCard(TNCardType type, int value)
+    {
+        var hand = distributedCardsList;
+        for (int i = 0; i < hand.Count; i++)
+            if (hand[i].TnCardType == type && hand[i].CardValue == value) return true;
+        return false;
+    }
+
+    public bool CheckIsJackPlayed(TwentyNineCard card) => PlayedFlag(Data.isJackPlayed, card);
+
+    public bool CheckIsNinePlayed(TwentyNineCard card) => PlayedFlag(Data.isNinePlayed, card);
+
+    public bool CheckIsAcePlayed(TwentyNineCard card) => PlayedFlag(Data.isAcePlayed, card);
+
+    private static bool PlayedFlag(Dictionary<string, bool> map, TwentyNineCard card) =>
+        map.TryGetValue(SuitName(card.TnCardType), out var played) && played;
+
+    /// <summary>Every card above <paramref name="card"/> in its suit is in this hand, or else all of them are played.</summary>
+    public bool IsHigherCardPlayed(TwentyNineCard card)
+    {
+        var suit = card.TnCardType;
+        switch (card.CardPoint)
+        {
+            case 3:
+                return true;
+            case 2:
+                return HasCard(suit, 11) || CheckIsJackPlayed(card);
+            case 1 when card.CardValue == 14:
+                return (HasCard(suit, 11) && HasCard(suit, 9)) || (CheckIsJackPlayed(card) && CheckIsNinePlayed(card));
+            case 1:
+                return (HasCard(suit, 11) && HasCard(suit, 9) && HasCard(suit, 14))
+                    || (CheckIsJackPlayed(card) && CheckIsNinePlayed(card) && CheckIsAcePlayed(card));
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>False when every trump is accounted for, or the last ones out were played by this team.</summary>
+    public bool OpponentHasTrumpAssumption(ref List<HandData> _prevData)
+    {
+        var trump = Data.trumpCardType;
+        int count = 0;
+        int lastSeat = -1;
+        foreach (var hand in _prevData)
+        {
+            foreach (var entry in hand.playedCards)
+            {
+                if (entry.Value.TnCardType != trump) continue;
+                count++;
+                lastSeat = entry.Key;
+            }
+        }
+        var own = distributedCardsList;
+        for (int i = 0; i < own.Count; i++)
+            if (own[i].TnCardType == trump) count++;
+
+        if (count == 8) return false;
+        if (lastSeat != -1 && 8 - count <= 2 && lastSeat % 2 == playerIndex % 2) return false;
+        return true;
+    }
+
+    /// <summary>The highest trump-suit card left in any hand; null when nobody holds one.</summary>
+    public TwentyNineCard? GetMaxTrumpCard()
+    {
+        TwentyNineCard? best = null;
+        var seats = gameManager.playerScripts;
+        for (int s = 0; s < seats.Count; s++)
+        {
+            var trumps = seats[s].TrumpCards();
+            if (trumps == null) continue;
+            foreach (var card in trumps)
+                if (best == null || Beats(card, best)) best = card;
+        }
+        return best;
+    }
+
+    public List<TwentyNineCard> GetCardListOfCardType(TNCardType targetCardType) => targetCardType switch
+    {
+        TNCardType.SPADE => spadeList,
+        TNCardType.HEART => heartList,
+        TNCardType.CLUB => clubList,
+        TNCardType.DIAMOND => diamondList,
+        _ => new List<TwentyNineCard>(),
+    };
+}

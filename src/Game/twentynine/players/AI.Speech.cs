@@ -1,0 +1,101 @@
+using System.Numerics;
+using CardRoom.Engine.Tweens;
+using CardRoom.Engine.Ui;
+using TwentyNine.Gameplay;
+
+namespace TwentyNine.PlayerAndAi;
+
+// The seat's speech bubble, response timer and face-down card column.
+public partial class AI
+{
+    /// <summary>Parent of the seat's card views.</summary>
+    public Node pivot = null!;
+
+    /// <summary>The response timer shown while the seat thinks.</summary>
+    public FillBar timerManager = null!;
+
+    public float zRot = 90f;
+    public float testingCardYPos = -130f;
+    public float testingXGapPerCard = 24f;
+
+    /// <summary>Debug: computer cards face up, seat 3's cards on top.</summary>
+    public bool isTesting;
+
+    private void CreateSeatViews()
+    {
+        pivot = seatHolder.Add(new Node { Name = "AiCards" });
+        timerManager = seatHolder.Add(new FillBar("ResponseTimer") { Active = false, Size = new Vector2(120f, 10f), AnchoredPosition = new Vector2(0f, 100f) });
+    }
+
+    public void SetAiText(string text, float showDur)
+    {
+        PlayAudioClipForText(text);
+        var bubble = chatHolderCanvasGroup;
+        bubble.Active = true;
+        if (bubble.Alpha < 1f) bubble.FadeTo(1f, BadgeDuration).SetId(gameManager.roundTweenId);
+        chatText.Text = text;
+        double pop = gameManager.gameAnimations.aiBidBackgroundPopDur;
+        var sequence = Tween.Sequence();
+        sequence.Append(bubble.ScaleTo(new Vector2(1.2f, 1.2f), pop));
+        sequence.Append(bubble.ScaleTo(new Vector2(1f, 1f), pop));
+        sequence.SetId(gameManager.roundTweenId);
+        if (showDur != 0f)
+        {
+            Later(showDur, () =>
+            {
+                if (chatText.Text == text) bubble.FadeTo(0f, BadgeDuration);
+            });
+        }
+    }
+
+    public void InitAnimatingTimerImage(float targetIconShowingTime)
+    {
+        var timer = timerManager;
+        timer.Active = true;
+        timer.Value = 1f;
+        timer.FillTo(0f, maxResponseDelay).SetId(gameManager.roundTweenId);
+        Later(targetIconShowingTime, () => timer.Active = false);
+    }
+
+    public override void SetCards(List<Node> cardsTrans, List<TwentyNineCard> cards)
+    {
+        base.SetCards(cardsTrans, cards);
+        MovePlayerCards();
+    }
+
+    public override void RemoveCard(TwentyNineCard card)
+    {
+        base.RemoveCard(card);
+        MovePlayerCards();
+    }
+
+    /// <summary>A vertical column centred on the pivot, <see cref="testingXGapPerCard"/> apart.</summary>
+    public List<Vector2> GetCardPositions(int cardCount)
+    {
+        var positions = new List<Vector2>(cardCount);
+        float g = testingXGapPerCard;
+        float first = -g * (cardCount - 1) / 2f;
+        for (int i = 0; i < cardCount; i++) positions.Add(new Vector2(-testingCardYPos, first + g * i));
+        return positions;
+    }
+
+    private void MovePlayerCards()
+    {
+        var views = distributedCardsTransList;
+        if (views.Count == 0) return;
+        var positions = GetCardPositions(views.Count);
+        double duration = gameManager.resumeGameplayManager.isGameResuming ? 0 : 0.35;
+        var id = gameManager.roundTweenId;
+        for (int i = 0; i < views.Count; i++)
+        {
+            var view = views[i];
+            if (view.Parent != pivot) view.SetParent(pivot, keepWorldPosition: true);
+            // A card already in place needs no tween.
+            if (view.AnchoredPosition != positions[i]) view.MoveAnchored(positions[i], duration).SetId(id);
+            if (view.Rotation != zRot) view.RotateTo(zRot, duration).SetId(id);
+            if (isTesting && playerIndex == 3) view.SiblingIndex = 999;
+            else view.SetAsFirstSibling();
+            if (isTesting && !gameManager.cardBuilder.IsFaceUp(view)) cardsAnimation.FlipCard(view, (float)duration).SetId(id);
+        }
+    }
+}

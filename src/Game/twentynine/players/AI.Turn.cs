@@ -1,0 +1,106 @@
+using CardRoom.Engine.Ui;
+using TwentyNine.Gameplay;
+
+namespace TwentyNine.PlayerAndAi;
+
+// One card turn: choose now, hand the card over after the seat's delay.
+public partial class AI
+{
+    public override void PlayerGivesCard(int seqIndex, Action<TwentyNineCard, Node, int, int> callback)
+    {
+        var gm = gameManager;
+        int trickNumber = Hands.prevHandsDataList.Count + 1;
+        TnLog.Debug($"===================== Player #{playerIndex} Round #{trickNumber} Start =====================");
+        base.PlayerGivesCard(seqIndex, callback);
+        BeginTurn();
+        var card = GiveCard(Hands.prevHandsDataList, Hands.currentHand)!;
+        float delay = (float)Delay(_random, minPlayingCardDelay, maxPlayingCardDelay);
+        InitAnimatingTimerImage(delay);
+
+        if (gm.marriageManager.isMarriageAnimationRunning)
+        {
+            // The panel's end callbacks are not tied to the round: only this round's card may go.
+            int token = gm.roundToken;
+            gm.gameAnimations.marriageEndCallbacks.Add(() =>
+            {
+                if (token == gm.roundToken) SendSelectedPlayingCard(card, seqIndex, callback);
+            });
+            return;
+        }
+
+        if (trumpManager.isTrumpRevealAnimRunning) delay = gm.gameAnimations.trumpResetDelay;
+        Later(delay, () => SendSelectedPlayingCard(card, seqIndex, callback));
+        TnLog.Debug($"===================== Player #{playerIndex} Round #{trickNumber} End =====================");
+    }
+
+    private void SendSelectedPlayingCard(TwentyNineCard card, int seqIndex, Action<TwentyNineCard, Node, int, int> callback)
+    {
+        card = FinalCard(card);
+        RemoveCardFromCollections(card);
+        int i = IndexInHand(card);
+        if (i < 0)
+        {
+            TnLog.Error($"__SendSelectedPlayingCard: player {playerIndex} no longer holds {card}");
+            return;
+        }
+
+        var view = distributedCardsTransList[i];
+        view.WorldPosition = playerDisplayPicture.WorldPosition;
+        callback(distributedCardsList[i], view, seqIndex, playerIndex);
+        _hasCalledTrumpRevealInCurrentHand = false;
+    }
+
+    private static readonly List<TwentyNineCard> NoCards = new();
+    private readonly List<TwentyNineCard> _chosen = new(1);
+
+    /// <summary>The card this seat plays now; may reveal the trump. The hand is not changed.</summary>
+    public override TwentyNineCard? GiveCard(List<HandData> previousRoundData, HandData currentHandData)
+    {
+        var board = BoardCards;
+        var led = board.Count > 0 ? board[0].TnCardType : TNCardType.NONE;
+
+        if (currentHandData.playedCards.Count == 0) return distributedCardsList[AIOnLead()];
+
+        var trump = Data.trumpCardType;
+        int highPoint = 0, highValue = 0;
+        bool cut = false;
+        foreach (var card in currentHandData.playedCards.Values)
+        {
+            if (!cut && card.TnCardType == trump && card.playedAsTrump && card.TnCardType != led)
+            {
+                cut = true;
+                highPoint = 0;
+                highValue = 0;
+            }
+            bool rises = cut ? card.TnCardType == trump : card.TnCardType == led;
+            if (rises && Beats(card, highPoint, highValue))
+            {
+                highPoint = card.CardPoint;
+                highValue = card.CardValue;
+            }
+        }
+
+        var ledCards = IsSuit(led) ? GetCardListOfCardType(led) : NoCards;
+        var prev = previousRoundData;
+        var current = currentHandData;
+        var chosen = _chosen;
+        chosen.Clear();
+        PlayLogicalCard(ref prev, ref ledCards, ref chosen, highPoint, highValue, cut, ref current);
+        var result = chosen[0];
+        chosen.Clear();
+        return result;
+    }
+
+    /// <summary>A turn starts with no reveal of its own.</summary>
+    internal void BeginTurn() => _hasCalledTrumpRevealInCurrentHand = false;
+
+    /// <summary>After this seat's own reveal a trump replaces a non-trump choice.</summary>
+    internal TwentyNineCard FinalCard(TwentyNineCard card)
+    {
+        var trump = Data.trumpCardType;
+        if (!_hasCalledTrumpRevealInCurrentHand || card.TnCardType == trump || !IsTrumpCardTypeInHand(trump)) return card;
+        var trumps = new List<TwentyNineCard>(8);
+        foreach (var c in distributedCardsList) if (c.TnCardType == trump) trumps.Add(c);
+        return GiveMustTrumpCardOnTrumpReveal(trumps);
+    }
+}

@@ -1,0 +1,124 @@
+using TwentyNine.Gameplay;
+
+namespace CardRoom.Game.Tests.Ai;
+
+public class AiTrumpTests
+{
+    [Fact]
+    public void A_void_seat_facing_a_winning_opponent_asks_for_the_trump_and_trumps()
+    {
+        using var table = new AiTable(trump: TNCardType.SPADE, bidWinner: 0)
+            .Hand(3, "8S 7S 7C").Hand(0, "KH 9S").Hand(1, "8D").Hand(2, "8H")
+            .Trick(0, "AH");
+        string card = table.Play(3);
+        Assert.True(table.Data.isTrumpShown);
+        Assert.Equal("7S", card); // one card on the table and no trump on it: the low trump
+    }
+
+    [Theory]
+    [InlineData(17, false)] // partner's own bid at 17: the marriage alone does not reveal; the partner is safe
+    [InlineData(18, true)]  // bid above 17: the marriage is worth showing
+    public void Holding_the_trump_marriage_reveals_only_above_seventeen_on_the_own_bid(int bid, bool reveals)
+    {
+        // Seat 3 third; partner seat 1 won the bid, led A♦ and wins; next seat 0 must follow and cannot beat it.
+        using var table = new AiTable(trump: TNCardType.SPADE, bidWinner: 1, winningBid: bid)
+            .Hand(3, "KS QS 7C").Hand(0, "KD 8H").Hand(1, "8C").Hand(2, "8H")
+            .Trick(1, "AD 7D");
+        Assert.Equal(reveals, table.Seats[3].CheckTrumpRevealNeed(table.Manager.handManager.currBoardPlayedCards[0]));
+        Assert.Equal(reveals, table.Data.isTrumpShown);
+    }
+
+    [Fact]
+    public void A_defender_whose_partner_holds_the_marriage_reveals_whatever_the_bid()
+    {
+        using var table = new AiTable(trump: TNCardType.SPADE, bidWinner: 0, winningBid: 16)
+            .Hand(3, "7C 8C").Hand(1, "KS QS").Hand(0, "KD").Hand(2, "8H")
+            .Trick(1, "AD 7D");
+        Assert.True(table.Seats[3].CheckTrumpRevealNeed(table.Manager.handManager.currBoardPlayedCards[0]));
+    }
+
+    [Theory]
+    [InlineData("KD 8H", false)] // follows but cannot beat the lead: the partner is safe
+    [InlineData("JD 8H", true)]  // can beat it
+    [InlineData("7H 8H", false)] // void and without trump
+    [InlineData("7H 8S", true)]  // void with a trump
+    public void A_third_seat_with_a_winning_partner_reveals_only_when_the_last_seat_threatens(string lastSeat, bool reveals)
+    {
+        using var table = new AiTable(trump: TNCardType.SPADE, bidWinner: 0)
+            .Hand(3, "7C 8C").Hand(0, lastSeat).Hand(1, "8C").Hand(2, "QH")
+            .Trick(1, "AD 7D");
+        Assert.Equal(reveals, table.Seats[3].CheckTrumpRevealNeed(table.Manager.handManager.currBoardPlayedCards[0]));
+    }
+
+    [Fact]
+    public void No_reveal_in_a_single_hand_or_when_shown_or_when_following()
+    {
+        using var single = new AiTable(trump: TNCardType.NONE).Hand(3, "7C").Hand(0, "KH").Hand(1, "8C").Hand(2, "QH").Trick(0, "AH");
+        single.Data.singleHandPlayerIndex = 0;
+        Assert.False(single.Seats[3].CheckTrumpRevealNeed(Cards.One("AH")));
+
+        using var follows = new AiTable(trump: TNCardType.SPADE).Hand(3, "7H").Hand(0, "KH").Hand(1, "8C").Hand(2, "QH").Trick(0, "AH");
+        Assert.False(follows.Seats[3].CheckTrumpRevealNeed(Cards.One("AH")));
+        Assert.False(follows.Data.isTrumpShown);
+    }
+
+    [Fact]
+    public void After_its_own_reveal_a_seat_holding_trumps_never_discards()
+    {
+        using var table = new AiTable(trump: TNCardType.SPADE, bidWinner: 0)
+            .Hand(3, "8S 7C").Hand(0, "KH 9S").Hand(1, "8D").Hand(2, "8H")
+            .Trick(0, "AH");
+        var seat = table.Seats[3];
+        seat.CheckTrumpRevealNeed(Cards.One("AH"));
+        var discard = seat.distributedCardsList.Single(c => c.TnCardType == TNCardType.CLUB);
+        Assert.Equal("8S", Cards.Text(seat.FinalCard(discard)));
+    }
+
+    [Fact]
+    public void Third_seat_after_reveal_discards_when_nothing_is_at_stake()
+    {
+        using var table = new AiTable(trump: TNCardType.SPADE, trumpShown: true, bidWinner: 0)
+            .Hand(3, "8S 7C").Hand(0, "KH").Hand(1, "8D").Hand(2, "8H")
+            .Trick(1, "KH 7H");
+        Assert.Equal("7C", Cards.Text(table.Seats[3].GetTrumpCardAfterTrumpReveal(isTrumpMust: false)!));
+    }
+
+    [Fact]
+    public void A_cut_already_higher_than_the_own_trumps_gets_the_lowest_discard()
+    {
+        // Seat 3 last; seat 0 led A♥, seat 2 cut with the trump Nine; seat 3 holds only lower trumps.
+        using var table = new AiTable(trump: TNCardType.SPADE, trumpShown: true, bidWinner: 0)
+            .Hand(3, "AS 7S 8D").Hand(0, "KH").Hand(1, "QH").Hand(2, "8H")
+            .Trick(0, "AH 7H 9S");
+        Assert.Equal("8D", table.Play(3));
+    }
+
+    [Fact]
+    public void The_lowest_discard_prefers_a_pointless_trump_to_pointed_side_cards()
+    {
+        using var table = new AiTable(trump: TNCardType.SPADE, trumpShown: true).Hand(3, "AD TD 7S");
+        var card = table.Seats[3].PlayAnyLowestCard();
+        Assert.Equal("7S", Cards.Text(card));
+        Assert.True(card.playedAsTrump);
+    }
+
+    [Fact]
+    public void A_hidden_trump_chosen_as_a_feed_carries_no_trump_mark_and_cannot_win()
+    {
+        // Spades trump, hidden. Seat 3 third, void in hearts with only spades; partner seat 1 led A♥ and wins;
+        // the last seat must follow and cannot beat it, so nobody reveals.
+        using var table = new AiTable(trump: TNCardType.SPADE, bidWinner: 0)
+            .Hand(3, "9S 8S 7S").Hand(0, "KH QH").Hand(1, "8C").Hand(2, "8D")
+            .Trick(1, "AH 7H");
+        var seat = table.Seats[3];
+        var card = seat.GiveCard(table.Manager.handManager.prevHandsDataList, table.Manager.handManager.currentHand)!;
+
+        Assert.False(table.Data.isTrumpShown);
+        Assert.Equal(TNCardType.SPADE, card.TnCardType);
+        Assert.False(card.playedAsTrump);
+        var trick = table.Manager.handManager.currentHand;
+        trick.playedCards[3] = card;
+        trick.playedCards[0] = Cards.One("KH");
+        Assert.Equal(1, TwentyNineUtility.GetMaxCardHolderIndexWRtoTrump(ref trick, TNCardType.SPADE));
+    }
+}
