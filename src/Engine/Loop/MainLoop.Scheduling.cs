@@ -80,10 +80,14 @@ public sealed partial class MainLoop
     {
         tween._liveIndex = _tweens.Count;
         _tweens.Add(tween);
-        _queue.Push(NowTicks, tween);
+        _queue.PushNow(NowTicks, tween);
     }
 
-    internal void Schedule(Tween tween, long tick) => _queue.Push(tick, tween);
+    internal void Schedule(Tween tween, long tick)
+    {
+        // Endless tweens that read their loop from the clock have no boundary to wait for.
+        if (tick != long.MaxValue) _queue.Push(tick, tween);
+    }
 
     internal void UnregisterTween(Tween tween)
     {

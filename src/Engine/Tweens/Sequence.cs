@@ -71,6 +71,8 @@ public sealed class Sequence : Tween
     {
         if (validate) Validate(tween);
         tween._parent = this;
+        // Its start entry in the loop's queue is void now: the sequence starts it.
+        tween._version++;
         _loop.UnregisterTween(tween);
         _items.Add(new Item { At = at, Tween = tween });
         _lastInsertAt = at;

@@ -11,7 +11,7 @@ internal enum TweenState : byte { Pending, Waiting, Running, Completed, Killed }
 /// sequence contents may be given in the same callback. A killed tween runs no further callback
 /// except <c>OnKill</c>; a top-level tween is killed automatically after it completes.
 /// </summary>
-public abstract partial class Tween : IScheduled
+public abstract partial class Tween
 {
     /// <summary>The ease of a tween that sets none.</summary>
     public const Ease DefaultEase = Ease.OutQuad;
@@ -20,7 +20,7 @@ public abstract partial class Tween : IScheduled
     internal Sequence? _parent;
     internal int _liveIndex = -1;
     internal TweenState _state;
-    private int _version;
+    internal int _version;
 
     internal long _delay;
     internal long _duration;
@@ -160,9 +160,8 @@ public abstract partial class Tween : IScheduled
         }
     }
 
-    int IScheduled.ScheduleVersion => _version;
-
-    void IScheduled.OnDue(long tick)
+    /// <summary>The loop calls this at a boundary the tween scheduled (or, pending, at its start).</summary>
+    internal void OnDue(long tick)
     {
         if (_parent != null) return;
         try
