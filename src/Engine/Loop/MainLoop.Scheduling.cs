@@ -16,6 +16,12 @@ public sealed partial class MainLoop
     private int _tweenIterating;
     private long _syncedTick = -1;
 
+    // A frame's end has tween work only for OnUpdate callbacks (once any tween had one) and for
+    // tweens of nodes destroyed since the last pass; otherwise the pass is skipped.
+    private bool _hasUpdateCallbacks;
+    private int _destroyVersion;
+    private int _destroySeen;
+
     private readonly List<Node?> _updatables = new();
     private int _updatableHoles;
     private int _updatablesIterating;
@@ -116,11 +122,17 @@ public sealed partial class MainLoop
         }
     }
 
+    internal void NoteFrameCallbacks() => _hasUpdateCallbacks = true;
+
+    internal void NoteDestroyed() => _destroyVersion++;
+
     private void FrameTweens()
     {
         var now = NowTicks;
         var evaluate = _syncedTick != now;
         _syncedTick = now;
+        if (!evaluate && !_hasUpdateCallbacks && _destroySeen == _destroyVersion) return;
+        _destroySeen = _destroyVersion;
         _tweenIterating++;
         try
         {
@@ -235,7 +247,8 @@ public sealed partial class MainLoop
 
     private void CompactLists()
     {
-        if (_tweenHoles > 0 && _tweenIterating == 0) CompactTweens();
+        // Holes cost little to skip; compacting every frame would cost more.
+        if (_tweenHoles > 0 && _tweenIterating == 0 && (_tweenHoles > 32 || _tweenHoles * 2 >= _tweens.Count)) CompactTweens();
         if (_updatableHoles > 0 && _updatablesIterating == 0)
         {
             var w = 0;

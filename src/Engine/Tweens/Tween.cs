@@ -1,4 +1,5 @@
 using CardRoom.Engine.Loop;
+using CardRoom.Engine.Ui;
 
 namespace CardRoom.Engine.Tweens;
 
@@ -18,23 +19,34 @@ public abstract partial class Tween
 
     internal readonly MainLoop _loop;
     internal Sequence? _parent;
+    // A node tween's node; its destruction ends the tween.
+    internal Node? _target;
     internal int _liveIndex = -1;
-    internal TweenState _state;
     internal int _version;
+    internal TweenState _state;
+    private TweenFlags _flags;
+    internal LoopType _loopType;
+    internal Ease _ease = DefaultEase;
 
     internal long _delay;
     internal long _duration;
     internal int _loops = 1;
-    internal LoopType _loopType;
-    internal Ease _ease = DefaultEase;
 
     internal long _origin;
     internal int _loopIndex;
     private long _endedAt;
-    private bool _startedOnce;
-    private bool _muteChildren;
 
-    internal Action? _onStart, _onUpdate, _onComplete, _onKill, _onStepComplete;
+    internal Action? _onComplete;
+    // The callbacks few tweens set, apart so every tween stays small.
+    private RareCallbacks? _rare;
+
+    private sealed class RareCallbacks
+    {
+        public Action? onStart, onUpdate, onKill, onStepComplete;
+    }
+
+    [Flags]
+    private enum TweenFlags : byte { None = 0, StartedOnce = 1, MuteChildren = 2, Captured = 4 }
 
     private protected Tween(long duration)
     {
@@ -50,7 +62,53 @@ public abstract partial class Tween
     public object? Owner { get; private set; }
 
     /// <summary>The object a node tween changes.</summary>
-    public object? Target { get; private protected set; }
+    public object? Target => _target;
+
+    internal Action? StartCallback => _rare?.onStart;
+    internal Action? UpdateCallback => _rare?.onUpdate;
+    internal Action? KillCallback => _rare?.onKill;
+    internal Action? StepCompleteCallback => _rare?.onStepComplete;
+
+    internal void SetOnStart(Action? action)
+    {
+        if (action != null || _rare != null) (_rare ??= new RareCallbacks()).onStart = action;
+    }
+
+    internal void SetOnUpdate(Action? action)
+    {
+        if (action == null && _rare == null) return;
+        (_rare ??= new RareCallbacks()).onUpdate = action;
+        if (action != null) _loop.NoteFrameCallbacks();
+    }
+
+    internal void SetOnKill(Action? action)
+    {
+        if (action != null || _rare != null) (_rare ??= new RareCallbacks()).onKill = action;
+    }
+
+    internal void SetOnStepComplete(Action? action)
+    {
+        if (action != null || _rare != null) (_rare ??= new RareCallbacks()).onStepComplete = action;
+    }
+
+    private bool StartedOnce
+    {
+        get => (_flags & TweenFlags.StartedOnce) != 0;
+        set => _flags = value ? _flags | TweenFlags.StartedOnce : _flags & ~TweenFlags.StartedOnce;
+    }
+
+    private bool MuteOwnChildren
+    {
+        get => (_flags & TweenFlags.MuteChildren) != 0;
+        set => _flags = value ? _flags | TweenFlags.MuteChildren : _flags & ~TweenFlags.MuteChildren;
+    }
+
+    /// <summary>A value tween has read its start value.</summary>
+    private protected bool Captured
+    {
+        get => (_flags & TweenFlags.Captured) != 0;
+        set => _flags = value ? _flags | TweenFlags.Captured : _flags & ~TweenFlags.Captured;
+    }
 
     /// <summary>Not yet completed or killed.</summary>
     public bool IsActive => _state < TweenState.Completed;
@@ -101,7 +159,7 @@ public abstract partial class Tween
     /// An endless top-level tween with no per-loop callback needs no boundary events (no frames
     /// on a jumping clock): its loop is read from the clock.
     /// </summary>
-    private protected bool LoopsFromClock => _parent == null && _loops < 0 && _duration > 0 && _onStepComplete == null;
+    private protected bool LoopsFromClock => _parent == null && _loops < 0 && _duration > 0 && StepCompleteCallback == null;
 
     private protected void SetLoopFromClock(long t) =>
         _loopIndex = (int)Math.Min(int.MaxValue, Math.Max(0, (t - PlayStart) / _duration));
@@ -114,7 +172,7 @@ public abstract partial class Tween
 
     private bool MutedByParent => _parent != null && _parent.MutesChildren;
 
-    internal bool MutesChildren => _muteChildren || MutedByParent;
+    internal bool MutesChildren => MuteOwnChildren || MutedByParent;
 
     /// <summary>Stops the tween where it is (or, with <paramref name="complete"/>, at its end). No further callback runs except OnKill.</summary>
     public void Kill(bool complete = false)
@@ -130,7 +188,7 @@ public abstract partial class Tween
         _endedAt = _loop.NowTicks;
         if (_parent == null) _loop.UnregisterTween(this);
         KillChildrenSilently();
-        _onKill?.Invoke();
+        KillCallback?.Invoke();
     }
 
     /// <summary>
@@ -148,15 +206,15 @@ public abstract partial class Tween
         }
         if (LoopsFromClock && _state == TweenState.Running) SetLoopFromClock(_loop.NowTicks);
         if (EffectiveLoops < 0) _loops = _loopIndex + 1;
-        var mute = _muteChildren;
-        _muteChildren = !withCallbacks;
+        var mute = MuteOwnChildren;
+        MuteOwnChildren = !withCallbacks;
         try
         {
             ProcessTo(long.MaxValue);
         }
         finally
         {
-            _muteChildren = mute;
+            MuteOwnChildren = mute;
         }
     }
 
@@ -222,11 +280,11 @@ public abstract partial class Tween
     {
         _state = TweenState.Running;
         _loopIndex = 0;
-        if (!_startedOnce)
+        if (!StartedOnce)
         {
-            _startedOnce = true;
+            StartedOnce = true;
             OnFirstStart();
-            Fire(_onStart);
+            Fire(StartCallback);
             if (_state != TweenState.Running) return;
         }
         OnLoopBegin(b);
@@ -243,7 +301,7 @@ public abstract partial class Tween
             Finish();
             return;
         }
-        Fire(_onStepComplete);
+        Fire(StepCompleteCallback);
         if (_state != TweenState.Running) return;
         OnLoopBegin(b);
     }
@@ -256,9 +314,9 @@ public abstract partial class Tween
         var topLevel = _parent == null;
         if (topLevel) _loop.UnregisterTween(this);
         if (!MutedByParent) OnFinished();
-        Fire(_onUpdate);
+        Fire(UpdateCallback);
         Fire(_onComplete);
-        if (topLevel) _onKill?.Invoke();
+        if (topLevel) KillCallback?.Invoke();
     }
 
     internal void FrameUpdate(long now, bool evaluate)
@@ -270,7 +328,7 @@ public abstract partial class Tween
             return;
         }
         if (evaluate) Evaluate(now);
-        Fire(_onUpdate);
+        Fire(UpdateCallback);
         if (_state == TweenState.Running) FrameUpdateChildren(now);
     }
 
@@ -315,7 +373,6 @@ public abstract partial class Tween
     }
 
     // Hooks for the kinds of tween.
-    private protected virtual bool TargetGone => false;
     private protected virtual long RunningBoundary() => LoopEnd;
     private protected virtual void OnFirstStart() { }
     private protected virtual void OnLoopBegin(long tick) { }
@@ -325,6 +382,8 @@ public abstract partial class Tween
     private protected virtual void FrameUpdateChildren(long now) { }
     private protected virtual void RewindValues() { }
     private protected virtual void KillChildrenSilently() { }
+
+    private protected bool TargetGone => _target is { IsDestroyed: true };
 
     /// <summary>Sets the values for time <paramref name="t"/>; runs no callback.</summary>
     internal virtual void Evaluate(long t) { }

@@ -3,8 +3,6 @@ namespace CardRoom.Engine.Tweens;
 /// <summary>A tween that moves a value: captures the start when it first starts, then applies ease(progress).</summary>
 internal abstract class ValueTween : Tween
 {
-    private bool _captured;
-
     protected ValueTween(long duration) : base(duration) { }
 
     /// <summary>Reads the start value.</summary>
@@ -15,9 +13,9 @@ internal abstract class ValueTween : Tween
 
     private protected override void OnFirstStart()
     {
-        if (_captured) return;
+        if (Captured) return;
         Capture();
-        _captured = true;
+        Captured = true;
     }
 
     private protected override long RunningBoundary() => LoopsFromClock ? long.MaxValue : LoopEnd;
@@ -36,7 +34,7 @@ internal abstract class ValueTween : Tween
 
     private protected override void RewindValues()
     {
-        if (_captured && !TargetGone) Apply(Eases.Evaluate(_ease, 0f));
+        if (Captured && !TargetGone) Apply(Eases.Evaluate(_ease, 0f));
     }
 
     private void ApplyFraction(float fraction)

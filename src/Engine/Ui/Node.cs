@@ -182,8 +182,10 @@ public partial class Node
     public void Destroy()
     {
         if (_destroyed) return;
+        var loop = _loop ?? EngineContext.Current?.Loop;
         _parent?.Remove(this);
         MarkDestroyed();
+        loop?.NoteDestroyed();
     }
 
     private void MarkDestroyed()
