@@ -8,7 +8,8 @@ namespace CardRoom.Engine.Loop;
 /// for entries due at the instant they are added (every new tween starts that way), which come in
 /// already sorted. Entries are never removed in place: a cancelled or rescheduled item bumps its
 /// version and its old entry is skipped when it surfaces. Items are timers and top-level tweens,
-/// called without interface dispatch (this is the loop's innermost path).
+/// called without interface dispatch (this is the loop's innermost path). Heap entries name their
+/// item by a slot, so sifting moves plain values (no write barriers).
 /// </summary>
 internal sealed class EventQueue
 {
@@ -20,8 +21,20 @@ internal sealed class EventQueue
         public int Version;
     }
 
-    private Entry[] _heap = new Entry[64];
+    private struct HeapEntry
+    {
+        public long Tick;
+        public long Order;
+        public int Slot;
+        public int Version;
+    }
+
+    private HeapEntry[] _heap = new HeapEntry[64];
     private int _count;
+    private object?[] _slots = new object?[64];
+    private int[] _freeSlots = new int[64];
+    private int _freeCount;
+    private int _slotsUsed;
     private Entry[] _fifo = new Entry[64];
     private int _fifoHead;
     private int _fifoTail;
@@ -64,7 +77,7 @@ internal sealed class EventQueue
     private void PushHeap(long tick, object item, int version)
     {
         if (_count == _heap.Length) Array.Resize(ref _heap, _heap.Length * 2);
-        var entry = new Entry { Tick = tick, Order = _nextOrder++, Item = item, Version = version };
+        var entry = new HeapEntry { Tick = tick, Order = _nextOrder++, Slot = TakeSlot(item), Version = version };
         var i = _count++;
         while (i > 0)
         {
@@ -107,7 +120,7 @@ internal sealed class EventQueue
         else if (source < 0 && _heap[0].Tick <= limit)
         {
             tick = _heap[0].Tick;
-            item = _heap[0].Item;
+            item = _slots[_heap[0].Slot]!;
             RemoveTop();
             return true;
         }
@@ -118,8 +131,7 @@ internal sealed class EventQueue
 
     public void Clear()
     {
-        Array.Clear(_heap, 0, _count);
-        _count = 0;
+        while (_count > 0) RemoveTop();
         Array.Clear(_fifo, _fifoHead, _fifoTail - _fifoHead);
         _fifoHead = _fifoTail = 0;
     }
@@ -127,12 +139,14 @@ internal sealed class EventQueue
     // 1: the FIFO's head comes first; -1: the heap's top; 0: nothing live. Drops stale heads.
     private int PeekSource()
     {
-        while (_fifoTail > _fifoHead && IsStale(ref _fifo[_fifoHead])) DropFifoHead();
-        while (_count > 0 && IsStale(ref _heap[0])) RemoveTop();
+        while (_fifoTail > _fifoHead && IsStale(_fifo[_fifoHead].Item, _fifo[_fifoHead].Version)) DropFifoHead();
+        while (_count > 0 && IsStale(_slots[_heap[0].Slot]!, _heap[0].Version)) RemoveTop();
         var fifo = _fifoTail > _fifoHead;
         if (_count == 0) return fifo ? 1 : 0;
         if (!fifo) return -1;
-        return Less(ref _fifo[_fifoHead], ref _heap[0]) ? 1 : -1;
+        ref var head = ref _fifo[_fifoHead];
+        ref var top = ref _heap[0];
+        return head.Tick < top.Tick || (head.Tick == top.Tick && head.Order < top.Order) ? 1 : -1;
     }
 
     private void DropFifoHead()
@@ -142,17 +156,29 @@ internal sealed class EventQueue
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool IsStale(ref Entry entry)
+    private static bool IsStale(object item, int version) =>
+        (item.GetType() == typeof(TimerHandle) ? Unsafe.As<TimerHandle>(item)._version : Unsafe.As<Tween>(item)._version) != version;
+
+    private int TakeSlot(object item)
     {
-        var item = entry.Item;
-        var version = item.GetType() == typeof(TimerHandle) ? Unsafe.As<TimerHandle>(item)._version : Unsafe.As<Tween>(item)._version;
-        return version != entry.Version;
+        int slot;
+        if (_freeCount > 0) slot = _freeSlots[--_freeCount];
+        else
+        {
+            if (_slotsUsed == _slots.Length) Array.Resize(ref _slots, _slots.Length * 2);
+            slot = _slotsUsed++;
+        }
+        _slots[slot] = item;
+        return slot;
     }
 
     private void RemoveTop()
     {
+        var freed = _heap[0].Slot;
+        _slots[freed] = null;
+        if (_freeCount == _freeSlots.Length) Array.Resize(ref _freeSlots, _freeSlots.Length * 2);
+        _freeSlots[_freeCount++] = freed;
         var last = _heap[--_count];
-        _heap[_count] = default;
         if (_count == 0) return;
         var i = 0;
         while (true)
@@ -167,5 +193,5 @@ internal sealed class EventQueue
         _heap[i] = last;
     }
 
-    private static bool Less(ref Entry a, ref Entry b) => a.Tick < b.Tick || (a.Tick == b.Tick && a.Order < b.Order);
+    private static bool Less(ref HeapEntry a, ref HeapEntry b) => a.Tick < b.Tick || (a.Tick == b.Tick && a.Order < b.Order);
 }
