@@ -22,6 +22,66 @@ public sealed partial class MainLoop
     private int _destroyVersion;
     private int _destroySeen;
 
+    // Values of tweens that only change their own node are deferred to the node (Node.Tweens);
+    // the pass at a sync instant evaluates only the tweens that must run there, or every tween
+    // while one may change anything (Tween.To) and once any tween has an OnUpdate (it may read
+    // any node between evaluations).
+    private readonly List<Node> _deferredNodes = new();
+    private int _passTweens;
+    private int _globalTweens;
+    // The last sync instant whose pass evaluated every tween.
+    private long _exactTick = -1;
+
+    /// <summary>Verification: evaluate every running tween at every sync instant (no deferral).</summary>
+    internal static bool EvaluateEagerly;
+
+    /// <summary>The instant deferred tween values are brought to when their node is touched.</summary>
+    internal long SyncedTick => _syncedTick;
+
+    internal bool EvaluatesEverything => _globalTweens > 0 || _hasUpdateCallbacks || EvaluateEagerly;
+
+    internal bool HasDeferredNodes => _deferredNodes.Count > 0;
+
+    internal bool IsExactAt(long tick) => _exactTick == tick;
+
+    internal void AddDeferredNode(Node node)
+    {
+        node._lazySlot = _deferredNodes.Count;
+        _deferredNodes.Add(node);
+    }
+
+    internal void RemoveDeferredNode(Node node)
+    {
+        var i = node._lazySlot;
+        var last = _deferredNodes.Count - 1;
+        if (i != last)
+        {
+            _deferredNodes[i] = _deferredNodes[last];
+            _deferredNodes[i]._lazySlot = i;
+        }
+        _deferredNodes.RemoveAt(last);
+        node._lazySlot = -1;
+    }
+
+    internal void PassTweenStarted(bool global)
+    {
+        if (global && !EvaluatesEverything) SyncDeferredNodes();
+        _passTweens++;
+        if (global) _globalTweens++;
+    }
+
+    internal void PassTweenEnded(bool global)
+    {
+        _passTweens--;
+        if (global) _globalTweens--;
+    }
+
+    // Before the pass takes over every tween, deferred nodes catch up to the last sync instant.
+    private void SyncDeferredNodes()
+    {
+        for (var i = 0; i < _deferredNodes.Count; i++) _deferredNodes[i].SyncTweens();
+    }
+
     private readonly List<Node?> _updatables = new();
     private int _updatableHoles;
     private int _updatablesIterating;
@@ -110,6 +170,10 @@ public sealed partial class MainLoop
     {
         if (_syncedTick == tick) return;
         _syncedTick = tick;
+        var everything = EvaluatesEverything;
+        if (!everything && _passTweens == 0) return;
+        // Set first: a node touched during the pass must not run ahead of the pass's order.
+        if (everything) _exactTick = tick;
         _tweenIterating++;
         try
         {
@@ -122,17 +186,23 @@ public sealed partial class MainLoop
         }
     }
 
-    internal void NoteFrameCallbacks() => _hasUpdateCallbacks = true;
+    internal void NoteFrameCallbacks()
+    {
+        if (!EvaluatesEverything) SyncDeferredNodes();
+        _hasUpdateCallbacks = true;
+    }
 
     internal void NoteDestroyed() => _destroyVersion++;
 
     private void FrameTweens()
     {
         var now = NowTicks;
-        var evaluate = _syncedTick != now;
+        var everything = EvaluatesEverything;
+        var evaluate = _syncedTick != now && (everything || _passTweens > 0);
         _syncedTick = now;
         if (!evaluate && !_hasUpdateCallbacks && _destroySeen == _destroyVersion) return;
         _destroySeen = _destroyVersion;
+        if (evaluate && everything) _exactTick = now;
         _tweenIterating++;
         try
         {

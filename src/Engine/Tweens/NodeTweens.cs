@@ -85,6 +85,7 @@ internal sealed class NodeTween : ValueTween
         _property = property;
         _end = end;
         _target = node;
+        _kind = property is NodeProperty.WorldPosition or NodeProperty.Size ? ValueKind.World : ValueKind.Local;
     }
 
     private Node TargetNode => _target!;
@@ -147,6 +148,7 @@ internal sealed class PathTween : ValueTween
         ArgumentNullException.ThrowIfNull(node);
         _targets = targets;
         _target = node;
+        _kind = ValueKind.World;
     }
 
     private Node TargetNode => _target!;
@@ -212,6 +214,8 @@ internal sealed class CountTween : ValueTween
         _to = to;
         _format = format;
         _target = label;
+        // A format is the caller's code: it runs in the pass, at the instants it always ran at.
+        _kind = format == null ? ValueKind.Local : ValueKind.Pinned;
     }
 
     private Label TargetLabel => Unsafe.As<Label>(_target!);

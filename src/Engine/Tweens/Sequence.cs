@@ -236,6 +236,13 @@ public sealed class Sequence : Tween
         for (var i = 0; i < _itemCount; i++) _items[i].Tween?.KillSilently();
     }
 
+    /// <summary>A running child's place in this sequence's pass; one not yet listed comes after all.</summary>
+    internal int PassIndex(Tween child)
+    {
+        var i = _active == null ? -1 : Array.IndexOf(_active, child, 0, _activeCount);
+        return i < 0 ? _activeCount : i;
+    }
+
     private void AddActive(Tween child)
     {
         _active ??= new Tween[4];

@@ -5,6 +5,21 @@ namespace CardRoom.Engine.Tweens;
 
 internal enum TweenState : byte { Pending, Waiting, Running, Completed, Killed }
 
+/// <summary>How the loop brings a running tween's values to its sync instants.</summary>
+internal enum ValueKind : byte
+{
+    /// <summary>No values (sequences, waits).</summary>
+    None,
+    /// <summary>Only its node's own state: deferred until the node is touched.</summary>
+    Local,
+    /// <summary>Its node only, but evaluated in the loop's pass (user code runs in it).</summary>
+    Pinned,
+    /// <summary>Its node from the ancestors' state (world moves, sizes): in the pass, ancestors pinned.</summary>
+    World,
+    /// <summary>Anything (a setter of the caller's): every tween in the pass while it runs.</summary>
+    Global,
+}
+
 /// <summary>
 /// A timed change. Its values are functions of the clock: started at t0 (its creator's instant,
 /// a callback's own due time when created from one) with duration d, its value is
@@ -25,6 +40,9 @@ public abstract partial class Tween
     internal int _version;
     internal TweenState _state;
     private TweenFlags _flags;
+    private protected ValueKind _kind;
+    // How the running tween is registered for its values (None while not running).
+    internal ValueKind _registered;
     internal LoopType _loopType;
     internal Ease _ease = DefaultEase;
 
@@ -122,7 +140,15 @@ public abstract partial class Tween
 
     public int Loops => _loops;
 
-    public int CompletedLoops => _loopIndex;
+    public int CompletedLoops
+    {
+        get
+        {
+            // A loop read from the clock is only brought up to date with the values.
+            if (_registered == ValueKind.Local) _target!.SyncTweens();
+            return _loopIndex;
+        }
+    }
 
     public double Delay => Ticks.ToSeconds(_delay);
 
@@ -183,6 +209,7 @@ public abstract partial class Tween
             Complete();
             if (_state >= TweenState.Completed) return;
         }
+        Unregister();
         _state = TweenState.Killed;
         _version++;
         _endedAt = _loop.NowTicks;
@@ -199,6 +226,7 @@ public abstract partial class Tween
     public void Complete(bool withCallbacks = false)
     {
         if (_state >= TweenState.Completed) return;
+        if (_registered == ValueKind.Local) _target!.SyncTweens();
         if (_state == TweenState.Pending)
         {
             Begin(_loop.NowTicks);
@@ -262,6 +290,8 @@ public abstract partial class Tween
 
     private void ProcessBoundary(long b)
     {
+        // The pass would have brought the values here before the boundary changes the loop.
+        if (_registered == ValueKind.Local) _target!.SyncTweens();
         if (TargetGone)
         {
             Kill();
@@ -288,6 +318,76 @@ public abstract partial class Tween
             if (_state != TweenState.Running) return;
         }
         OnLoopBegin(b);
+        if (_state == TweenState.Running && _kind != ValueKind.None && _registered == ValueKind.None) Register();
+    }
+
+    // From now on the loop brings this tween's values to its sync instants (see Node.Tweens).
+    private void Register()
+    {
+        var kind = _kind;
+        // A node in another loop's tree is that loop's to keep: this loop evaluates everything while it runs.
+        if (_target?.Loop is { } nodeLoop && !ReferenceEquals(nodeLoop, _loop)) kind = ValueKind.Global;
+        _registered = kind;
+        switch (kind)
+        {
+            case ValueKind.Local:
+                _target!.AddDeferredTween(this);
+                break;
+            case ValueKind.Pinned:
+            case ValueKind.World:
+                _loop.PassTweenStarted(false);
+                _target!.AddPinnedTween(kind == ValueKind.World);
+                break;
+            default:
+                _loop.PassTweenStarted(true);
+                break;
+        }
+    }
+
+    // Before the tween stops running: a deferred tween's node takes the values of the last sync first.
+    private void Unregister()
+    {
+        var kind = _registered;
+        if (kind == ValueKind.None) return;
+        _registered = ValueKind.None;
+        switch (kind)
+        {
+            case ValueKind.Local:
+                _target!.SyncTweens();
+                _target.RemoveDeferredTween(this);
+                break;
+            case ValueKind.Pinned:
+            case ValueKind.World:
+                _target!.RemovePinnedTween(kind == ValueKind.World);
+                _loop.PassTweenEnded(false);
+                break;
+            default:
+                _loop.PassTweenEnded(true);
+                break;
+        }
+    }
+
+    /// <summary>Whether <paramref name="a"/> comes before <paramref name="b"/> in the loop's pass over running tweens.</summary>
+    internal static bool EvaluatesBefore(Tween a, Tween b)
+    {
+        int da = Depth(a), db = Depth(b);
+        while (da > db) { a = a._parent!; da--; }
+        while (db > da) { b = b._parent!; db--; }
+        if (ReferenceEquals(a, b)) return false;
+        while (!ReferenceEquals(a._parent, b._parent))
+        {
+            a = a._parent!;
+            b = b._parent!;
+        }
+        var parent = a._parent;
+        return parent == null ? a._liveIndex < b._liveIndex : parent.PassIndex(a) < parent.PassIndex(b);
+    }
+
+    private static int Depth(Tween t)
+    {
+        var depth = 0;
+        for (var p = t._parent; p != null; p = p._parent) depth++;
+        return depth;
     }
 
     private void EndLoop(long b)
@@ -308,6 +408,7 @@ public abstract partial class Tween
 
     private void Finish()
     {
+        Unregister();
         _state = TweenState.Completed;
         _version++;
         _endedAt = _loop.NowTicks;
@@ -336,6 +437,7 @@ public abstract partial class Tween
     internal void ResetForLoop()
     {
         if (_state == TweenState.Killed) return;
+        Unregister();
         _state = TweenState.Pending;
         _loopIndex = 0;
         RewindValues();
@@ -344,6 +446,7 @@ public abstract partial class Tween
     internal void KillSilently()
     {
         if (_state >= TweenState.Completed) return;
+        Unregister();
         _state = TweenState.Killed;
         _version++;
         _endedAt = _loop.NowTicks;
@@ -385,6 +488,9 @@ public abstract partial class Tween
 
     private protected bool TargetGone => _target is { IsDestroyed: true };
 
-    /// <summary>Sets the values for time <paramref name="t"/>; runs no callback.</summary>
+    /// <summary>The loop's pass: sets the values for time <paramref name="t"/> unless they are deferred; runs no callback.</summary>
     internal virtual void Evaluate(long t) { }
+
+    /// <summary>A deferred tween's node is touched: sets the values for time <paramref name="t"/>.</summary>
+    internal virtual void EvaluateDeferred(long t) { }
 }

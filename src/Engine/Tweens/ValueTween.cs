@@ -26,6 +26,13 @@ internal abstract class ValueTween : Tween
 
     internal override void Evaluate(long t)
     {
+        // Deferred values are the node's to apply, unless the pass keeps that node.
+        if (_registered == ValueKind.Local && !_loop.EvaluatesEverything && !_target!.TweensInPass) return;
+        EvaluateDeferred(t);
+    }
+
+    internal override void EvaluateDeferred(long t)
+    {
         if (_state != TweenState.Running || TargetGone) return;
         if (LoopsFromClock) SetLoopFromClock(t);
         var fraction = _duration == 0 ? 1f : (float)Math.Clamp((t - LoopStart) / (double)_duration, 0d, 1d);
@@ -50,13 +57,24 @@ internal abstract class ValueTween : Tween
     protected static float Lerp(float a, float b, float t) => a * (1f - t) + b * t;
 }
 
-internal sealed class FloatTween(Func<float> getter, Action<float> setter, float end, long duration) : ValueTween(duration)
+internal sealed class FloatTween : ValueTween
 {
+    private readonly Func<float> _getter;
+    private readonly Action<float> _setter;
+    private readonly float _end;
     private float _start;
 
-    protected override void Capture() => _start = getter();
+    public FloatTween(Func<float> getter, Action<float> setter, float end, long duration) : base(duration)
+    {
+        _getter = getter;
+        _setter = setter;
+        _end = end;
+        _kind = ValueKind.Global;
+    }
 
-    protected override void Apply(float t) => setter(Lerp(_start, end, t));
+    protected override void Capture() => _start = _getter();
+
+    protected override void Apply(float t) => _setter(Lerp(_start, _end, t));
 }
 
 /// <summary>A wait that runs its callback when it completes (before OnComplete).</summary>
