@@ -35,12 +35,15 @@ internal sealed class EventQueue
     private int[] _freeSlots = new int[64];
     private int _freeCount;
     private int _slotsUsed;
+    // The heap's top was popped but not yet replaced: the next push takes its place (one sift
+    // instead of two when a popped tween schedules its next boundary), anything else removes it.
+    private bool _topTaken;
     private Entry[] _fifo = new Entry[64];
     private int _fifoHead;
     private int _fifoTail;
     private long _nextOrder;
 
-    public int Count => _count + _fifoTail - _fifoHead;
+    public int Count => _count - (_topTaken ? 1 : 0) + _fifoTail - _fifoHead;
 
     public void Push(long tick, TimerHandle item) => PushHeap(tick, item, item._version);
 
@@ -76,8 +79,14 @@ internal sealed class EventQueue
 
     private void PushHeap(long tick, object item, int version)
     {
-        if (_count == _heap.Length) Array.Resize(ref _heap, _heap.Length * 2);
         var entry = new HeapEntry { Tick = tick, Order = _nextOrder++, Slot = TakeSlot(item), Version = version };
+        if (_topTaken)
+        {
+            _topTaken = false;
+            SiftDown(entry);
+            return;
+        }
+        if (_count == _heap.Length) Array.Resize(ref _heap, _heap.Length * 2);
         var i = _count++;
         while (i > 0)
         {
@@ -120,8 +129,10 @@ internal sealed class EventQueue
         else if (source < 0 && _heap[0].Tick <= limit)
         {
             tick = _heap[0].Tick;
-            item = _slots[_heap[0].Slot]!;
-            RemoveTop();
+            var slot = _heap[0].Slot;
+            item = _slots[slot]!;
+            FreeSlot(slot);
+            _topTaken = true;
             return true;
         }
         tick = 0;
@@ -131,6 +142,7 @@ internal sealed class EventQueue
 
     public void Clear()
     {
+        if (_topTaken) TakeTopAway();
         while (_count > 0) RemoveTop();
         Array.Clear(_fifo, _fifoHead, _fifoTail - _fifoHead);
         _fifoHead = _fifoTail = 0;
@@ -139,6 +151,7 @@ internal sealed class EventQueue
     // 1: the FIFO's head comes first; -1: the heap's top; 0: nothing live. Drops stale heads.
     private int PeekSource()
     {
+        if (_topTaken) TakeTopAway();
         while (_fifoTail > _fifoHead && IsStale(_fifo[_fifoHead].Item, _fifo[_fifoHead].Version)) DropFifoHead();
         while (_count > 0 && IsStale(_slots[_heap[0].Slot]!, _heap[0].Version)) RemoveTop();
         var fifo = _fifoTail > _fifoHead;
@@ -172,25 +185,42 @@ internal sealed class EventQueue
         return slot;
     }
 
+    private void FreeSlot(int slot)
+    {
+        _slots[slot] = null;
+        if (_freeCount == _freeSlots.Length) Array.Resize(ref _freeSlots, _freeSlots.Length * 2);
+        _freeSlots[_freeCount++] = slot;
+    }
+
     private void RemoveTop()
     {
-        var freed = _heap[0].Slot;
-        _slots[freed] = null;
-        if (_freeCount == _freeSlots.Length) Array.Resize(ref _freeSlots, _freeSlots.Length * 2);
-        _freeSlots[_freeCount++] = freed;
+        FreeSlot(_heap[0].Slot);
+        TakeTopAway();
+    }
+
+    // The top's slot is already free: the last entry fills the root.
+    private void TakeTopAway()
+    {
+        _topTaken = false;
         var last = _heap[--_count];
-        if (_count == 0) return;
+        _heap[_count] = default;
+        if (_count > 0) SiftDown(last);
+    }
+
+    // Places an entry at the root and sifts it down.
+    private void SiftDown(HeapEntry entry)
+    {
         var i = 0;
         while (true)
         {
             var child = 2 * i + 1;
             if (child >= _count) break;
             if (child + 1 < _count && Less(ref _heap[child + 1], ref _heap[child])) child++;
-            if (!Less(ref _heap[child], ref last)) break;
+            if (!Less(ref _heap[child], ref entry)) break;
             _heap[i] = _heap[child];
             i = child;
         }
-        _heap[i] = last;
+        _heap[i] = entry;
     }
 
     private static bool Less(ref HeapEntry a, ref HeapEntry b) => a.Tick < b.Tick || (a.Tick == b.Tick && a.Order < b.Order);

@@ -11,7 +11,7 @@ public sealed partial class MainLoop
     private List<TimerHandle> _nextFrameRunning = new();
 
     // Top-level live tweens in creation order; removed ones leave holes until the end of the frame.
-    private readonly List<Tween?> _tweens = new();
+    private readonly SlotList<Tween> _tweens = new();
     private int _tweenHoles;
     private int _tweenIterating;
     private long _syncedTick = -1;
@@ -268,8 +268,9 @@ public sealed partial class MainLoop
     /// <summary>Hands what <paramref name="from"/> owns over to <paramref name="to"/>.</summary>
     internal void TransferOwnership(object from, object to)
     {
-        foreach (var tween in _tweens)
+        for (var i = 0; i < _tweens.Count; i++)
         {
+            var tween = _tweens[i];
             if (tween != null && ReferenceEquals(tween.Owner, from)) tween.SetOwnerCore(to);
         }
         foreach (var handle in _timers)
@@ -344,7 +345,7 @@ public sealed partial class MainLoop
             tween._liveIndex = w;
             _tweens[w++] = tween;
         }
-        _tweens.RemoveRange(w, _tweens.Count - w);
+        _tweens.Truncate(w);
         _tweenHoles = 0;
     }
 }

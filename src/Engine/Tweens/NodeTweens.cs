@@ -75,14 +75,14 @@ internal enum NodeProperty : byte { AnchoredPosition, AnchoredX, AnchoredY, Worl
 
 internal sealed class NodeTween : ValueTween
 {
-    private readonly NodeProperty _property;
+    private NodeProperty Property => (NodeProperty)_variant;
     private readonly Vector4 _end;
     private Vector4 _start;
 
     public NodeTween(Node node, NodeProperty property, Vector4 end, double duration) : base(Ticks.FromSeconds(duration))
     {
         ArgumentNullException.ThrowIfNull(node);
-        _property = property;
+        _variant = (byte)property;
         _end = end;
         _target = node;
         _kind = property is NodeProperty.WorldPosition or NodeProperty.Size ? ValueKind.World : ValueKind.Local;
@@ -94,7 +94,7 @@ internal sealed class NodeTween : ValueTween
 
     protected override void Apply(float t) => Write(_start * (1f - t) + _end * t);
 
-    private Vector4 Read() => _property switch
+    private Vector4 Read() => Property switch
     {
         NodeProperty.AnchoredPosition => new Vector4(TargetNode.AnchoredPosition, 0, 0),
         NodeProperty.AnchoredX => new Vector4(TargetNode.AnchoredPosition.X, 0, 0, 0),
@@ -113,7 +113,7 @@ internal sealed class NodeTween : ValueTween
 
     private void Write(Vector4 v)
     {
-        switch (_property)
+        switch (Property)
         {
             case NodeProperty.AnchoredPosition: TargetNode.AnchoredPosition = new Vector2(v.X, v.Y); break;
             case NodeProperty.AnchoredX: TargetNode.AnchoredPosition = TargetNode.AnchoredPosition with { X = v.X }; break;

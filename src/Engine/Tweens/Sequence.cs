@@ -25,7 +25,7 @@ public sealed class Sequence : Tween
     // Plain arrays: sequences are made by the thousand and mostly hold a few items.
     private Item[] _items = [];
     private int _itemCount;
-    private Tween[]? _active;
+    private Slot<Tween>[]? _active;
     private int _activeCount;
     private int _nextEvent;
     private long _lastInsertAt;
@@ -161,7 +161,7 @@ public sealed class Sequence : Tween
     {
         var boundary = LoopEnd;
         if (_nextEvent < _itemCount) boundary = Math.Min(boundary, LoopStart + _items[_nextEvent].At);
-        for (var i = 0; i < _activeCount; i++) boundary = Math.Min(boundary, _active![i].NextBoundary());
+        for (var i = 0; i < _activeCount; i++) boundary = Math.Min(boundary, _active![i].Value!.NextBoundary());
         return boundary;
     }
 
@@ -171,7 +171,7 @@ public sealed class Sequence : Tween
         {
             for (var i = 0; i < _activeCount; i++)
             {
-                var child = _active![i];
+                var child = _active![i].Value!;
                 if (!child.IsLive) continue;
                 child.ProcessTo(tick);
                 if (_state != TweenState.Running) return;
@@ -204,7 +204,7 @@ public sealed class Sequence : Tween
         // Only reached with children still running when their settings grew after the start.
         for (var i = 0; i < _activeCount; i++)
         {
-            var child = _active![i];
+            var child = _active![i].Value!;
             if (child.IsLive) child.ProcessTo(long.MaxValue);
             if (_state != TweenState.Running) return;
         }
@@ -214,14 +214,14 @@ public sealed class Sequence : Tween
     internal override void Evaluate(long t)
     {
         if (_state != TweenState.Running) return;
-        for (var i = 0; i < _activeCount; i++) _active![i].Evaluate(t);
+        for (var i = 0; i < _activeCount; i++) _active![i].Value!.Evaluate(t);
     }
 
     private protected override void FrameUpdateChildren(long now)
     {
         for (var i = 0; i < _activeCount; i++)
         {
-            _active![i].FrameUpdate(now, false);
+            _active![i].Value!.FrameUpdate(now, false);
             if (_state != TweenState.Running) return;
         }
     }
@@ -239,15 +239,18 @@ public sealed class Sequence : Tween
     /// <summary>A running child's place in this sequence's pass; one not yet listed comes after all.</summary>
     internal int PassIndex(Tween child)
     {
-        var i = _active == null ? -1 : Array.IndexOf(_active, child, 0, _activeCount);
-        return i < 0 ? _activeCount : i;
+        for (var i = 0; i < _activeCount; i++)
+        {
+            if (ReferenceEquals(_active![i].Value, child)) return i;
+        }
+        return _activeCount;
     }
 
     private void AddActive(Tween child)
     {
-        _active ??= new Tween[4];
+        _active ??= new Slot<Tween>[4];
         if (_activeCount == _active.Length) Array.Resize(ref _active, _active.Length * 2);
-        _active[_activeCount++] = child;
+        _active[_activeCount++].Value = child;
     }
 
     private void ClearActive()
@@ -263,7 +266,7 @@ public sealed class Sequence : Tween
         var w = 0;
         for (var r = 0; r < _activeCount; r++)
         {
-            if (active[r].IsLive) active[w++] = active[r];
+            if (active[r].Value!.IsLive) active[w++] = active[r];
         }
         if (w < _activeCount) Array.Clear(active, w, _activeCount - w);
         _activeCount = w;

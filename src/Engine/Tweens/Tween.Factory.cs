@@ -45,7 +45,7 @@ public static class TweenSettings
     /// <summary>Every frame while running, and once at completion.</summary>
     public static T OnUpdate<T>(this T tween, Action? action) where T : Tween { tween.SetOnUpdate(action); return tween; }
 
-    public static T OnComplete<T>(this T tween, Action? action) where T : Tween { tween._onComplete = action; return tween; }
+    public static T OnComplete<T>(this T tween, Action? action) where T : Tween { tween.SetOnComplete(action); return tween; }
 
     /// <summary>When the tween is killed, explicitly or (top-level tweens) right after completing.</summary>
     public static T OnKill<T>(this T tween, Action? action) where T : Tween { tween.SetOnKill(action); return tween; }

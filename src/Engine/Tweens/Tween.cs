@@ -43,8 +43,11 @@ public abstract partial class Tween
     private protected ValueKind _kind;
     // How the running tween is registered for its values (None while not running).
     internal ValueKind _registered;
-    internal LoopType _loopType;
-    internal Ease _ease = DefaultEase;
+    // Byte-sized so a tween's small fields pack into one word.
+    private byte _loopTypeCode;
+    private byte _easeCode = (byte)DefaultEase;
+    // A kind's own variant (a node tween's property).
+    private protected byte _variant;
 
     internal long _delay;
     internal long _duration;
@@ -54,14 +57,17 @@ public abstract partial class Tween
     internal int _loopIndex;
     private long _endedAt;
 
-    internal Action? _onComplete;
     // The callbacks few tweens set, apart so every tween stays small.
     private RareCallbacks? _rare;
 
     private sealed class RareCallbacks
     {
-        public Action? onStart, onUpdate, onKill, onStepComplete;
+        public Action? onStart, onUpdate, onComplete, onKill, onStepComplete;
     }
+
+    internal LoopType LoopKind => (LoopType)_loopTypeCode;
+
+    internal Ease EaseKind => (Ease)_easeCode;
 
     [Flags]
     private enum TweenFlags : byte { None = 0, StartedOnce = 1, MuteChildren = 2, Captured = 4 }
@@ -83,6 +89,7 @@ public abstract partial class Tween
     public object? Target => _target;
 
     internal Action? StartCallback => _rare?.onStart;
+    internal Action? CompleteCallback => _rare?.onComplete;
     internal Action? UpdateCallback => _rare?.onUpdate;
     internal Action? KillCallback => _rare?.onKill;
     internal Action? StepCompleteCallback => _rare?.onStepComplete;
@@ -90,6 +97,11 @@ public abstract partial class Tween
     internal void SetOnStart(Action? action)
     {
         if (action != null || _rare != null) (_rare ??= new RareCallbacks()).onStart = action;
+    }
+
+    internal void SetOnComplete(Action? action)
+    {
+        if (action != null || _rare != null) (_rare ??= new RareCallbacks()).onComplete = action;
     }
 
     internal void SetOnUpdate(Action? action)
@@ -416,7 +428,7 @@ public abstract partial class Tween
         if (topLevel) _loop.UnregisterTween(this);
         if (!MutedByParent) OnFinished();
         Fire(UpdateCallback);
-        Fire(_onComplete);
+        Fire(CompleteCallback);
         if (topLevel) KillCallback?.Invoke();
     }
 
@@ -467,12 +479,12 @@ public abstract partial class Tween
         if (_state == TweenState.Pending) _delay = Ticks.FromSeconds(seconds);
     }
 
-    internal virtual void SetEaseCore(Ease ease) => _ease = ease;
+    internal virtual void SetEaseCore(Ease ease) => _easeCode = (byte)ease;
 
     internal virtual void SetLoopsCore(int loops, LoopType type)
     {
         _loops = loops < 0 ? -1 : Math.Max(1, loops);
-        _loopType = type;
+        _loopTypeCode = (byte)type;
     }
 
     // Hooks for the kinds of tween.

@@ -41,15 +41,15 @@ internal abstract class ValueTween : Tween
 
     private protected override void RewindValues()
     {
-        if (Captured && !TargetGone) Apply(Eases.Evaluate(_ease, 0f));
+        if (Captured && !TargetGone) Apply(Eases.Evaluate(EaseKind, 0f));
     }
 
     private void ApplyFraction(float fraction)
     {
         if (TargetGone) return;
-        if (_loopType == LoopType.Yoyo && (_loopIndex & 1) == 1) fraction = 1f - fraction;
-        var eased = Eases.Evaluate(_ease, fraction);
-        if (_loopType == LoopType.Incremental) eased += _loopIndex;
+        if (LoopKind == LoopType.Yoyo && (_loopIndex & 1) == 1) fraction = 1f - fraction;
+        var eased = Eases.Evaluate(EaseKind, fraction);
+        if (LoopKind == LoopType.Incremental) eased += _loopIndex;
         Apply(eased);
     }
 

@@ -12,7 +12,7 @@ namespace CardRoom.Engine.Ui;
 // those read other nodes at the sync instant itself.
 public partial class Node
 {
-    private Tween[]? _lazyTweens;
+    private Slot<Tween>[]? _lazyTweens;
     private int _lazyCount;
     private long _lazyTick;
     private MainLoop? _lazyLoop;
@@ -42,7 +42,7 @@ public partial class Node
         var tick = loop.SyncedTick;
         if (_lazyTick == tick || loop.IsExactAt(tick)) return;
         _lazyTick = tick;
-        for (var i = 0; i < _lazyCount; i++) _lazyTweens![i].EvaluateDeferred(tick);
+        for (var i = 0; i < _lazyCount; i++) _lazyTweens![i].Value!.EvaluateDeferred(tick);
     }
 
     // Layout reads the whole ancestor chain, so the chain's deferred values come first.
@@ -65,26 +65,28 @@ public partial class Node
             _lazyTick = loop.SyncedTick;
             loop.AddDeferredNode(this);
         }
-        _lazyTweens ??= new Tween[2];
+        _lazyTweens ??= new Slot<Tween>[2];
         if (_lazyCount == _lazyTweens.Length) Array.Resize(ref _lazyTweens, _lazyCount * 2);
         // Kept in the loop pass's order, so tweens of one property overwrite each other as there.
         var i = _lazyCount;
-        while (i > 0 && Tween.EvaluatesBefore(tween, _lazyTweens[i - 1]))
+        while (i > 0 && Tween.EvaluatesBefore(tween, _lazyTweens[i - 1].Value!))
         {
             _lazyTweens[i] = _lazyTweens[i - 1];
             i--;
         }
-        _lazyTweens[i] = tween;
+        _lazyTweens[i].Value = tween;
         _lazyCount++;
     }
 
     internal void RemoveDeferredTween(Tween tween)
     {
-        var i = Array.IndexOf(_lazyTweens!, tween, 0, _lazyCount);
-        if (i < 0) return;
+        var slots = _lazyTweens!;
+        var i = 0;
+        while (i < _lazyCount && !ReferenceEquals(slots[i].Value, tween)) i++;
+        if (i == _lazyCount) return;
         _lazyCount--;
-        Array.Copy(_lazyTweens!, i + 1, _lazyTweens!, i, _lazyCount - i);
-        _lazyTweens![_lazyCount] = null!;
+        Array.Copy(slots, i + 1, slots, i, _lazyCount - i);
+        slots[_lazyCount].Value = null;
         if (_lazyCount == 0)
         {
             _lazyLoop!.RemoveDeferredNode(this);
