@@ -21,6 +21,8 @@ public partial class AI
     /// <summary>Debug: computer cards face up, seat 3's cards on top.</summary>
     public bool isTesting;
 
+    private Tween? _timerFill;
+
     private void CreateSeatViews()
     {
         pivot = seatHolder.Add(new Node { Name = "AiCards" });
@@ -51,10 +53,17 @@ public partial class AI
     public void InitAnimatingTimerImage(float targetIconShowingTime)
     {
         var timer = timerManager;
+        _timerFill?.Kill();
         timer.Active = true;
         timer.Value = 1f;
-        timer.FillTo(0f, maxResponseDelay).SetId(gameManager.roundTweenId);
-        Later(targetIconShowingTime, () => timer.Active = false);
+        var fill = timer.FillTo(0f, maxResponseDelay).SetId(gameManager.roundTweenId);
+        _timerFill = fill;
+        Later(targetIconShowingTime, () =>
+        {
+            timer.Active = false;
+            // A hidden timer has nothing left to show.
+            fill.Kill();
+        });
     }
 
     public override void SetCards(List<Node> cardsTrans, List<TwentyNineCard> cards)
@@ -79,6 +88,18 @@ public partial class AI
         return positions;
     }
 
+    // Making views 0..n-1 first sibling in turn leaves them in reverse order at the front of the pivot;
+    // when they already stand so, the moves change nothing.
+    private bool IsInReverseOrder(List<Node> views)
+    {
+        var children = pivot.Children;
+        int n = views.Count;
+        if (children.Count < n) return false;
+        for (int k = 0; k < n; k++)
+            if (!ReferenceEquals(children[k], views[n - 1 - k])) return false;
+        return true;
+    }
+
     private void MovePlayerCards()
     {
         var views = distributedCardsTransList;
@@ -86,6 +107,7 @@ public partial class AI
         var positions = GetCardPositions(views.Count);
         double duration = gameManager.resumeGameplayManager.isGameResuming ? 0 : 0.35;
         var id = gameManager.roundTweenId;
+        bool isOrdered = !isTesting && IsInReverseOrder(views);
         for (int i = 0; i < views.Count; i++)
         {
             var view = views[i];
@@ -94,7 +116,7 @@ public partial class AI
             if (view.AnchoredPosition != positions[i]) view.MoveAnchored(positions[i], duration).SetId(id);
             if (view.Rotation != zRot) view.RotateTo(zRot, duration).SetId(id);
             if (isTesting && playerIndex == 3) view.SiblingIndex = 999;
-            else view.SetAsFirstSibling();
+            else if (!isOrdered) view.SetAsFirstSibling();
             if (isTesting && !gameManager.cardBuilder.IsFaceUp(view)) cardsAnimation.FlipCard(view, (float)duration).SetId(id);
         }
     }

@@ -1,0 +1,144 @@
+using TwentyNine.Gameplay;
+
+namespace CardRoom.Game.Tests.Ai;
+
+// The turn cycle: decided at once, handed over after the seat's delay.
+public class AiTurnTests
+{
+    private static AiTable CardTurn(bool trumpShown = false)
+    {
+        var table = new AiTable(trump: TNCardType.SPADE, trumpShown: trumpShown, bidWinner: 0);
+        table.Data.currRoundCount = 0;
+        table.Hand(1, "KH 7C 8S").Hand(0, "AH").Hand(2, "8D").Hand(3, "9D").Trick(0, "AH");
+        return table;
+    }
+
+    private static void HoldTheTable(AiTable table) => table.Data.currGameState = GameState.RoundBegin;
+
+    [Fact]
+    public void A_card_is_chosen_at_once_and_handed_over_after_the_random_delay()
+    {
+        using var table = CardTurn();
+        var seat = table.Seats[1];
+        var times = new List<double>();
+        TwentyNineCard? played = null;
+        seat.PlayerGivesCard(1, (card, view, seq, who) => { played = card; times.Add(table.Host.Time); Assert.Equal(1, seq); Assert.Equal(1, who); });
+        HoldTheTable(table);
+        Assert.Null(played);
+
+        table.Host.RunFor(3);
+        Assert.Single(times);
+        Assert.InRange(times[0], seat.minPlayingCardDelay - 0.02, seat.maxPlayingCardDelay + 0.02);
+        Assert.Equal("KH", Cards.Text(played!));
+        Assert.Same(played, seat.distributedCardsList.Single(c => c.CardValue == 13)); // still in the hand until trick play takes it
+        Assert.DoesNotContain(played!, seat.heartList);
+    }
+
+    [Fact]
+    public void A_turn_during_the_reveal_animation_waits_the_trump_reset_delay()
+    {
+        using var table = CardTurn(trumpShown: true);
+        table.Manager.trumpManager.isTrumpRevealAnimRunning = true;
+        double? at = null;
+        table.Seats[1].PlayerGivesCard(1, (card, view, seq, who) => at = table.Host.Time);
+        HoldTheTable(table);
+
+        table.Host.RunFor(3);
+        Assert.Equal(table.Manager.gameAnimations.trumpResetDelay, at!.Value, 2);
+    }
+
+    [Fact]
+    public void After_its_own_reveal_the_seat_plays_a_trump_although_it_chose_a_discard()
+    {
+        // Seat 3 is last and void in hearts; its partner wins. Holding the trump marriage as a defender it
+        // reveals, then feeds its partner the Ten of diamonds; the card that goes is a trump.
+        using var table = new AiTable(trump: TNCardType.SPADE, bidWinner: 0);
+        table.Data.currRoundCount = 0;
+        table.Hand(3, "KS QS TD 7C").Hand(0, "KH 9S").Hand(1, "8D").Hand(2, "8H").Trick(0, "7H AH 8H");
+        var seat = table.Seats[3];
+        TwentyNineCard? played = null;
+        seat.PlayerGivesCard(3, (card, view, seq, who) => played = card);
+        HoldTheTable(table);
+        Assert.True(table.Data.isTrumpShown);
+        Assert.Equal(3, table.Data.marriagePlayerIndex);
+
+        table.Host.RunFor(20); // the card waits for the marriage panel
+        Assert.Equal("QS", Cards.Text(played!));
+        Assert.Contains(seat.diamondList, c => c.CardValue == 10);
+        Assert.DoesNotContain(seat.spadeList, c => c.CardValue == 12);
+    }
+
+    [Fact]
+    public void The_trump_choice_comes_at_once_and_never_the_seventh_card()
+    {
+        using var table = new AiTable(bidWinner: 2);
+        table.Hand(2, "JH 9H AH KH 7S 8C 9D TD");
+        TNCardType? chosen = null;
+        table.Seats[2].SetTrumpCard(t => chosen = t);
+        Assert.Equal(TNCardType.HEART, chosen);
+        Assert.Equal(TNCardType.HEART, table.Seats[2].trumpCard);
+    }
+
+    [Fact]
+    public void A_bid_shows_thinking_then_is_spoken_and_given_after_the_bid_delay()
+    {
+        using var table = new AiTable(winningBid: -1);
+        for (int s = 0; s < 4; s++) table.Hand(s, "JS 9S AS TS KS QS JH 9H");
+        var seat = table.Seats[1];
+        int? bid = null;
+        double at = 0;
+        seat.SetBid(b => { bid = b; at = table.Host.Time; }, -1);
+        HoldTheTable(table);
+        Assert.Equal("Thinking", seat.chatText.Text);
+        Assert.True(seat.timerManager.Active);
+
+        table.Host.RunFor(3);
+        Assert.InRange(at, seat.minBidDelay - 0.02, seat.maxBidDelay + 0.02);
+        Assert.True(bid is 16 or -1);
+        Assert.Equal(bid == 16 ? "16" : "Pass", seat.chatText.Text);
+        Assert.False(seat.timerManager.Active);
+    }
+
+    [Fact]
+    public void A_trump_already_cut_is_over_trumped_when_the_seat_can()
+    {
+        // Seat 3 last-but-one: partner seat 1 led A♥, seat 2 cut with the trump Eight; seat 3 holds the trump Nine.
+        using var table = new AiTable(trump: TNCardType.SPADE, trumpShown: true, bidWinner: 0)
+            .Hand(3, "9S 7S 7D").Hand(0, "KH").Hand(1, "QH").Hand(2, "8H")
+            .Trick(1, "AH 8S");
+        var card = table.Play(3);
+        Assert.Equal("9S", card);
+    }
+}
+
+public class AiChallengeAnswerTests
+{
+    [Fact]
+    public void A_redouble_is_logged_at_once_then_spoken_and_answered_after_the_challenge_delay()
+    {
+        using var table = new AiTable(bidWinner: 1, winningBid: 19);
+        table.Hand(1, "JS 9S AS TS");
+        table.Data.opponentTeamData.gameScoreCount = -4;
+        var events = new List<string>();
+        TableProgress.listener = (name, value) => events.Add(name);
+        try
+        {
+            var seat = table.Seats[1];
+            (int option, int seat)? answer = null;
+            double at = 0;
+            seat.DoRedoubleOrPass((o, s) => { answer = (o, s); at = table.Host.Time; });
+            table.Data.currGameState = GameState.RoundBegin;
+            Assert.Contains("event:" + Common.EventNames.AiRedouble, events);
+            Assert.Null(answer);
+
+            table.Host.RunFor(3);
+            Assert.Equal((0, 1), answer);
+            Assert.InRange(at, seat.minChallengeDelay - 0.02, seat.maxChallengeDelay + 0.02);
+            Assert.Equal("Re-Double", seat.chatText.Text);
+        }
+        finally
+        {
+            TableProgress.listener = null;
+        }
+    }
+}
