@@ -1,17 +1,15 @@
+using System.Runtime.CompilerServices;
+using CardRoom.Engine.Tweens;
+
 namespace CardRoom.Engine.Loop;
 
-/// <summary>Something the loop calls back at a tick: a timer or a top-level tween.</summary>
-internal interface IScheduled
-{
-    /// <summary>Bumped whenever the item is rescheduled or cancelled; older queue entries are stale.</summary>
-    int ScheduleVersion { get; }
-
-    void OnDue(long tick);
-}
-
 /// <summary>
-/// A binary min-heap of (tick, insertion order) entries. Entries are never removed in place: a
-/// cancelled or rescheduled item bumps its version and its old entry is skipped when it surfaces.
+/// The loop's due callbacks, ordered by (tick, insertion order): a binary min-heap, plus a FIFO
+/// for entries due at the instant they are added (every new tween starts that way), which come in
+/// already sorted. Entries are never removed in place: a cancelled or rescheduled item bumps its
+/// version and its old entry is skipped when it surfaces. Items are timers and top-level tweens,
+/// called without interface dispatch (this is the loop's innermost path). Heap entries name their
+/// item by a slot, so sifting moves plain values (no write barriers).
 /// </summary>
 internal sealed class EventQueue
 {
@@ -19,20 +17,76 @@ internal sealed class EventQueue
     {
         public long Tick;
         public long Order;
-        public IScheduled Item;
+        public object Item;
         public int Version;
     }
 
-    private Entry[] _heap = new Entry[64];
+    private struct HeapEntry
+    {
+        public long Tick;
+        public long Order;
+        public int Slot;
+        public int Version;
+    }
+
+    private HeapEntry[] _heap = new HeapEntry[64];
     private int _count;
+    private object?[] _slots = new object?[64];
+    private int[] _freeSlots = new int[64];
+    private int _freeCount;
+    private int _slotsUsed;
+    // The heap's top was popped but not yet replaced: the next push takes its place (one sift
+    // instead of two when a popped tween schedules its next boundary), anything else removes it.
+    private bool _topTaken;
+    private Entry[] _fifo = new Entry[64];
+    private int _fifoHead;
+    private int _fifoTail;
     private long _nextOrder;
 
-    public int Count => _count;
+    public int Count => _count - (_topTaken ? 1 : 0) + _fifoTail - _fifoHead;
 
-    public void Push(long tick, IScheduled item)
+    public void Push(long tick, TimerHandle item) => PushHeap(tick, item, item._version);
+
+    public void Push(long tick, Tween item) => PushHeap(tick, item, item._version);
+
+    /// <summary>An entry due at <paramref name="tick"/>, no earlier than any entry added this way before.</summary>
+    public void PushNow(long tick, Tween item)
     {
+        if (_fifoTail > _fifoHead && _fifo[_fifoTail - 1].Tick > tick)
+        {
+            PushHeap(tick, item, item._version);
+            return;
+        }
+        if (_fifoTail == _fifo.Length)
+        {
+            var live = _fifoTail - _fifoHead;
+            if (live * 2 > _fifo.Length)
+            {
+                var bigger = new Entry[_fifo.Length * 2];
+                Array.Copy(_fifo, _fifoHead, bigger, 0, live);
+                _fifo = bigger;
+            }
+            else
+            {
+                Array.Copy(_fifo, _fifoHead, _fifo, 0, live);
+                Array.Clear(_fifo, live, _fifoTail - live);
+            }
+            _fifoHead = 0;
+            _fifoTail = live;
+        }
+        _fifo[_fifoTail++] = new Entry { Tick = tick, Order = _nextOrder++, Item = item, Version = item._version };
+    }
+
+    private void PushHeap(long tick, object item, int version)
+    {
+        var entry = new HeapEntry { Tick = tick, Order = _nextOrder++, Slot = TakeSlot(item), Version = version };
+        if (_topTaken)
+        {
+            _topTaken = false;
+            SiftDown(entry);
+            return;
+        }
         if (_count == _heap.Length) Array.Resize(ref _heap, _heap.Length * 2);
-        var entry = new Entry { Tick = tick, Order = _nextOrder++, Item = item, Version = item.ScheduleVersion };
         var i = _count++;
         while (i > 0)
         {
@@ -47,24 +101,38 @@ internal sealed class EventQueue
     /// <summary>The earliest live entry's tick, dropping stale entries on the way.</summary>
     public bool TryPeekLive(out long tick)
     {
-        while (_count > 0)
+        var source = PeekSource();
+        if (source == 0)
         {
-            ref var top = ref _heap[0];
-            if (top.Version == top.Item.ScheduleVersion) { tick = top.Tick; return true; }
-            RemoveTop();
+            tick = 0;
+            return false;
         }
-        tick = 0;
-        return false;
+        tick = source > 0 ? _fifo[_fifoHead].Tick : _heap[0].Tick;
+        return true;
     }
 
     /// <summary>Pops the earliest live entry if it is due at or before <paramref name="limit"/>.</summary>
-    public bool TryPopLive(long limit, out long tick, out IScheduled item)
+    public bool TryPopLive(long limit, out long tick, out object item)
     {
-        while (TryPeekLive(out tick))
+        var source = PeekSource();
+        if (source > 0)
         {
-            if (tick > limit) break;
-            item = _heap[0].Item;
-            RemoveTop();
+            ref var head = ref _fifo[_fifoHead];
+            if (head.Tick <= limit)
+            {
+                tick = head.Tick;
+                item = head.Item;
+                DropFifoHead();
+                return true;
+            }
+        }
+        else if (source < 0 && _heap[0].Tick <= limit)
+        {
+            tick = _heap[0].Tick;
+            var slot = _heap[0].Slot;
+            item = _slots[slot]!;
+            FreeSlot(slot);
+            _topTaken = true;
             return true;
         }
         tick = 0;
@@ -74,27 +142,86 @@ internal sealed class EventQueue
 
     public void Clear()
     {
-        Array.Clear(_heap, 0, _count);
-        _count = 0;
+        if (_topTaken) TakeTopAway();
+        while (_count > 0) RemoveTop();
+        Array.Clear(_fifo, _fifoHead, _fifoTail - _fifoHead);
+        _fifoHead = _fifoTail = 0;
+    }
+
+    // 1: the FIFO's head comes first; -1: the heap's top; 0: nothing live. Drops stale heads.
+    private int PeekSource()
+    {
+        if (_topTaken) TakeTopAway();
+        while (_fifoTail > _fifoHead && IsStale(_fifo[_fifoHead].Item, _fifo[_fifoHead].Version)) DropFifoHead();
+        while (_count > 0 && IsStale(_slots[_heap[0].Slot]!, _heap[0].Version)) RemoveTop();
+        var fifo = _fifoTail > _fifoHead;
+        if (_count == 0) return fifo ? 1 : 0;
+        if (!fifo) return -1;
+        ref var head = ref _fifo[_fifoHead];
+        ref var top = ref _heap[0];
+        return head.Tick < top.Tick || (head.Tick == top.Tick && head.Order < top.Order) ? 1 : -1;
+    }
+
+    private void DropFifoHead()
+    {
+        _fifo[_fifoHead++].Item = null!;
+        if (_fifoHead == _fifoTail) _fifoHead = _fifoTail = 0;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool IsStale(object item, int version) =>
+        (item.GetType() == typeof(TimerHandle) ? Unsafe.As<TimerHandle>(item)._version : Unsafe.As<Tween>(item)._version) != version;
+
+    private int TakeSlot(object item)
+    {
+        int slot;
+        if (_freeCount > 0) slot = _freeSlots[--_freeCount];
+        else
+        {
+            if (_slotsUsed == _slots.Length) Array.Resize(ref _slots, _slots.Length * 2);
+            slot = _slotsUsed++;
+        }
+        _slots[slot] = item;
+        return slot;
+    }
+
+    private void FreeSlot(int slot)
+    {
+        _slots[slot] = null;
+        if (_freeCount == _freeSlots.Length) Array.Resize(ref _freeSlots, _freeSlots.Length * 2);
+        _freeSlots[_freeCount++] = slot;
     }
 
     private void RemoveTop()
     {
+        FreeSlot(_heap[0].Slot);
+        TakeTopAway();
+    }
+
+    // The top's slot is already free: the last entry fills the root.
+    private void TakeTopAway()
+    {
+        _topTaken = false;
         var last = _heap[--_count];
         _heap[_count] = default;
-        if (_count == 0) return;
+        if (_count > 0) SiftDown(last);
+    }
+
+    // Places an entry at the root and sifts it down.
+    private void SiftDown(HeapEntry entry)
+    {
         var i = 0;
         while (true)
         {
             var child = 2 * i + 1;
             if (child >= _count) break;
             if (child + 1 < _count && Less(ref _heap[child + 1], ref _heap[child])) child++;
-            if (!Less(ref _heap[child], ref last)) break;
+            if (!Less(ref _heap[child], ref entry)) break;
             _heap[i] = _heap[child];
             i = child;
         }
-        _heap[i] = last;
+        _heap[i] = entry;
     }
 
-    private static bool Less(ref Entry a, ref Entry b) => a.Tick < b.Tick || (a.Tick == b.Tick && a.Order < b.Order);
+    private static bool Less(ref HeapEntry a, ref HeapEntry b) => a.Tick < b.Tick || (a.Tick == b.Tick && a.Order < b.Order);
 }

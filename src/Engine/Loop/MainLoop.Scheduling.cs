@@ -11,10 +11,76 @@ public sealed partial class MainLoop
     private List<TimerHandle> _nextFrameRunning = new();
 
     // Top-level live tweens in creation order; removed ones leave holes until the end of the frame.
-    private readonly List<Tween?> _tweens = new();
+    private readonly SlotList<Tween> _tweens = new();
     private int _tweenHoles;
     private int _tweenIterating;
     private long _syncedTick = -1;
+
+    // A frame's end has tween work only for OnUpdate callbacks (once any tween had one) and for
+    // tweens of nodes destroyed since the last pass; otherwise the pass is skipped.
+    private bool _hasUpdateCallbacks;
+    private int _destroyVersion;
+    private int _destroySeen;
+
+    // Values of tweens that only change their own node are deferred to the node (Node.Tweens);
+    // the pass at a sync instant evaluates only the tweens that must run there, or every tween
+    // while one may change anything (Tween.To) and once any tween has an OnUpdate (it may read
+    // any node between evaluations).
+    private readonly List<Node> _deferredNodes = new();
+    private int _passTweens;
+    private int _globalTweens;
+    // The last sync instant whose pass evaluated every tween.
+    private long _exactTick = -1;
+
+    /// <summary>Verification: evaluate every running tween at every sync instant (no deferral).</summary>
+    internal static bool EvaluateEagerly;
+
+    /// <summary>The instant deferred tween values are brought to when their node is touched.</summary>
+    internal long SyncedTick => _syncedTick;
+
+    internal bool EvaluatesEverything => _globalTweens > 0 || _hasUpdateCallbacks || EvaluateEagerly;
+
+    internal bool HasDeferredNodes => _deferredNodes.Count > 0;
+
+    internal bool IsExactAt(long tick) => _exactTick == tick;
+
+    internal void AddDeferredNode(Node node)
+    {
+        node._lazySlot = _deferredNodes.Count;
+        _deferredNodes.Add(node);
+    }
+
+    internal void RemoveDeferredNode(Node node)
+    {
+        var i = node._lazySlot;
+        var last = _deferredNodes.Count - 1;
+        if (i != last)
+        {
+            _deferredNodes[i] = _deferredNodes[last];
+            _deferredNodes[i]._lazySlot = i;
+        }
+        _deferredNodes.RemoveAt(last);
+        node._lazySlot = -1;
+    }
+
+    internal void PassTweenStarted(bool global)
+    {
+        if (global && !EvaluatesEverything) SyncDeferredNodes();
+        _passTweens++;
+        if (global) _globalTweens++;
+    }
+
+    internal void PassTweenEnded(bool global)
+    {
+        _passTweens--;
+        if (global) _globalTweens--;
+    }
+
+    // Before the pass takes over every tween, deferred nodes catch up to the last sync instant.
+    private void SyncDeferredNodes()
+    {
+        for (var i = 0; i < _deferredNodes.Count; i++) _deferredNodes[i].SyncTweens();
+    }
 
     private readonly List<Node?> _updatables = new();
     private int _updatableHoles;
@@ -80,10 +146,14 @@ public sealed partial class MainLoop
     {
         tween._liveIndex = _tweens.Count;
         _tweens.Add(tween);
-        _queue.Push(NowTicks, tween);
+        _queue.PushNow(NowTicks, tween);
     }
 
-    internal void Schedule(Tween tween, long tick) => _queue.Push(tick, tween);
+    internal void Schedule(Tween tween, long tick)
+    {
+        // Endless tweens that read their loop from the clock have no boundary to wait for.
+        if (tick != long.MaxValue) _queue.Push(tick, tween);
+    }
 
     internal void UnregisterTween(Tween tween)
     {
@@ -100,6 +170,10 @@ public sealed partial class MainLoop
     {
         if (_syncedTick == tick) return;
         _syncedTick = tick;
+        var everything = EvaluatesEverything;
+        if (!everything && _passTweens == 0) return;
+        // Set first: a node touched during the pass must not run ahead of the pass's order.
+        if (everything) _exactTick = tick;
         _tweenIterating++;
         try
         {
@@ -112,11 +186,23 @@ public sealed partial class MainLoop
         }
     }
 
+    internal void NoteFrameCallbacks()
+    {
+        if (!EvaluatesEverything) SyncDeferredNodes();
+        _hasUpdateCallbacks = true;
+    }
+
+    internal void NoteDestroyed() => _destroyVersion++;
+
     private void FrameTweens()
     {
         var now = NowTicks;
-        var evaluate = _syncedTick != now;
+        var everything = EvaluatesEverything;
+        var evaluate = _syncedTick != now && (everything || _passTweens > 0);
         _syncedTick = now;
+        if (!evaluate && !_hasUpdateCallbacks && _destroySeen == _destroyVersion) return;
+        _destroySeen = _destroyVersion;
+        if (evaluate && everything) _exactTick = now;
         _tweenIterating++;
         try
         {
@@ -182,8 +268,9 @@ public sealed partial class MainLoop
     /// <summary>Hands what <paramref name="from"/> owns over to <paramref name="to"/>.</summary>
     internal void TransferOwnership(object from, object to)
     {
-        foreach (var tween in _tweens)
+        for (var i = 0; i < _tweens.Count; i++)
         {
+            var tween = _tweens[i];
             if (tween != null && ReferenceEquals(tween.Owner, from)) tween.SetOwnerCore(to);
         }
         foreach (var handle in _timers)
@@ -231,7 +318,8 @@ public sealed partial class MainLoop
 
     private void CompactLists()
     {
-        if (_tweenHoles > 0 && _tweenIterating == 0) CompactTweens();
+        // Holes cost little to skip; compacting every frame would cost more.
+        if (_tweenHoles > 0 && _tweenIterating == 0 && (_tweenHoles > 32 || _tweenHoles * 2 >= _tweens.Count)) CompactTweens();
         if (_updatableHoles > 0 && _updatablesIterating == 0)
         {
             var w = 0;
@@ -257,7 +345,7 @@ public sealed partial class MainLoop
             tween._liveIndex = w;
             _tweens[w++] = tween;
         }
-        _tweens.RemoveRange(w, _tweens.Count - w);
+        _tweens.Truncate(w);
         _tweenHoles = 0;
     }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using CardRoom.Engine.Platform;
 using CardRoom.Engine.Scenes;
+using CardRoom.Engine.Tweens;
 using CardRoom.Engine.Ui;
 
 namespace CardRoom.Engine.Loop;
@@ -150,7 +152,8 @@ public sealed partial class MainLoop
                 throw new InvalidOperationException($"More than {MaxEventsPerFrame} callbacks in one frame at t={Ticks.ToSeconds(tick)} s: a callback keeps rescheduling itself without time passing.");
             NowTicks = tick;
             SyncTweenValues(tick);
-            item.OnDue(tick);
+            if (item.GetType() == typeof(TimerHandle)) Unsafe.As<TimerHandle>(item).Run();
+            else Unsafe.As<Tween>(item).OnDue(tick);
         }
         if (_stopRequested) target = NowTicks;
     }

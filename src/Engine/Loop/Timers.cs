@@ -1,11 +1,11 @@
 namespace CardRoom.Engine.Loop;
 
 /// <summary>A callback due at a tick (or at the start of the next frame). Cancelled by its owner scene's unload.</summary>
-public sealed class TimerHandle : IScheduled
+public sealed class TimerHandle
 {
     private readonly MainLoop _loop;
     private Action? _action;
-    private int _version;
+    internal int _version;
     internal int _index = -1;
 
     internal TimerHandle(MainLoop loop, Action action, long dueTicks, object? owner)
@@ -23,8 +23,6 @@ public sealed class TimerHandle : IScheduled
 
     public bool IsPending => _action != null;
 
-    int IScheduled.ScheduleVersion => _version;
-
     /// <summary>Keeps the timer alive across scene loads (null) or ties it to another owner.</summary>
     public TimerHandle SetOwner(object? owner)
     {
@@ -39,8 +37,6 @@ public sealed class TimerHandle : IScheduled
         _version++;
         _loop.ForgetTimer(this);
     }
-
-    void IScheduled.OnDue(long tick) => Run();
 
     internal void Run()
     {

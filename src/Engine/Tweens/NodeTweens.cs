@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using CardRoom.Engine.Loop;
 using CardRoom.Engine.Platform;
 using CardRoom.Engine.Ui;
@@ -70,63 +71,62 @@ public static class NodeTweens
     public static int KillTweens(this Node node, bool complete = false) => Tween.KillTarget(node, complete);
 }
 
-internal enum NodeProperty { AnchoredPosition, AnchoredX, AnchoredY, WorldPosition, Scale, ScaleX, ScaleY, Rotation, Alpha, Size, Fill, Color }
+internal enum NodeProperty : byte { AnchoredPosition, AnchoredX, AnchoredY, WorldPosition, Scale, ScaleX, ScaleY, Rotation, Alpha, Size, Fill, Color }
 
 internal sealed class NodeTween : ValueTween
 {
-    private readonly Node _node;
-    private readonly NodeProperty _property;
+    private NodeProperty Property => (NodeProperty)_variant;
     private readonly Vector4 _end;
     private Vector4 _start;
 
     public NodeTween(Node node, NodeProperty property, Vector4 end, double duration) : base(Ticks.FromSeconds(duration))
     {
         ArgumentNullException.ThrowIfNull(node);
-        _node = node;
-        _property = property;
+        _variant = (byte)property;
         _end = end;
-        Target = node;
+        _target = node;
+        _kind = property is NodeProperty.WorldPosition or NodeProperty.Size ? ValueKind.World : ValueKind.Local;
     }
 
-    private protected override bool TargetGone => _node.IsDestroyed;
+    private Node TargetNode => _target!;
 
     protected override void Capture() => _start = Read();
 
     protected override void Apply(float t) => Write(_start * (1f - t) + _end * t);
 
-    private Vector4 Read() => _property switch
+    private Vector4 Read() => Property switch
     {
-        NodeProperty.AnchoredPosition => new Vector4(_node.AnchoredPosition, 0, 0),
-        NodeProperty.AnchoredX => new Vector4(_node.AnchoredPosition.X, 0, 0, 0),
-        NodeProperty.AnchoredY => new Vector4(_node.AnchoredPosition.Y, 0, 0, 0),
-        NodeProperty.WorldPosition => new Vector4(_node.WorldPosition, 0, 0),
-        NodeProperty.Scale => new Vector4(_node.Scale, 0, 0),
-        NodeProperty.ScaleX => new Vector4(_node.Scale.X, 0, 0, 0),
-        NodeProperty.ScaleY => new Vector4(_node.Scale.Y, 0, 0, 0),
-        NodeProperty.Rotation => new Vector4(_node.Rotation, 0, 0, 0),
-        NodeProperty.Alpha => new Vector4(_node.Alpha, 0, 0, 0),
-        NodeProperty.Size => new Vector4(_node.Size, 0, 0),
-        NodeProperty.Fill => new Vector4(((FillBar)_node).Value, 0, 0, 0),
-        NodeProperty.Color => ColorVector(((IColored)_node).Color),
+        NodeProperty.AnchoredPosition => new Vector4(TargetNode.AnchoredPosition, 0, 0),
+        NodeProperty.AnchoredX => new Vector4(TargetNode.AnchoredPosition.X, 0, 0, 0),
+        NodeProperty.AnchoredY => new Vector4(TargetNode.AnchoredPosition.Y, 0, 0, 0),
+        NodeProperty.WorldPosition => new Vector4(TargetNode.WorldPosition, 0, 0),
+        NodeProperty.Scale => new Vector4(TargetNode.Scale, 0, 0),
+        NodeProperty.ScaleX => new Vector4(TargetNode.Scale.X, 0, 0, 0),
+        NodeProperty.ScaleY => new Vector4(TargetNode.Scale.Y, 0, 0, 0),
+        NodeProperty.Rotation => new Vector4(TargetNode.Rotation, 0, 0, 0),
+        NodeProperty.Alpha => new Vector4(TargetNode.Alpha, 0, 0, 0),
+        NodeProperty.Size => new Vector4(TargetNode.Size, 0, 0),
+        NodeProperty.Fill => new Vector4(((FillBar)TargetNode).Value, 0, 0, 0),
+        NodeProperty.Color => ColorVector(((IColored)TargetNode).Color),
         _ => throw new InvalidOperationException(),
     };
 
     private void Write(Vector4 v)
     {
-        switch (_property)
+        switch (Property)
         {
-            case NodeProperty.AnchoredPosition: _node.AnchoredPosition = new Vector2(v.X, v.Y); break;
-            case NodeProperty.AnchoredX: _node.AnchoredPosition = _node.AnchoredPosition with { X = v.X }; break;
-            case NodeProperty.AnchoredY: _node.AnchoredPosition = _node.AnchoredPosition with { Y = v.X }; break;
-            case NodeProperty.WorldPosition: _node.WorldPosition = new Vector2(v.X, v.Y); break;
-            case NodeProperty.Scale: _node.Scale = new Vector2(v.X, v.Y); break;
-            case NodeProperty.ScaleX: _node.Scale = _node.Scale with { X = v.X }; break;
-            case NodeProperty.ScaleY: _node.Scale = _node.Scale with { Y = v.X }; break;
-            case NodeProperty.Rotation: _node.Rotation = v.X; break;
-            case NodeProperty.Alpha: _node.Alpha = v.X; break;
-            case NodeProperty.Size: _node.Size = new Vector2(v.X, v.Y); break;
-            case NodeProperty.Fill: ((FillBar)_node).Value = v.X; break;
-            case NodeProperty.Color: ((IColored)_node).Color = new Rgba(ToByte(v.X), ToByte(v.Y), ToByte(v.Z), ToByte(v.W)); break;
+            case NodeProperty.AnchoredPosition: TargetNode.AnchoredPosition = new Vector2(v.X, v.Y); break;
+            case NodeProperty.AnchoredX: TargetNode.AnchoredPosition = TargetNode.AnchoredPosition with { X = v.X }; break;
+            case NodeProperty.AnchoredY: TargetNode.AnchoredPosition = TargetNode.AnchoredPosition with { Y = v.X }; break;
+            case NodeProperty.WorldPosition: TargetNode.WorldPosition = new Vector2(v.X, v.Y); break;
+            case NodeProperty.Scale: TargetNode.Scale = new Vector2(v.X, v.Y); break;
+            case NodeProperty.ScaleX: TargetNode.Scale = TargetNode.Scale with { X = v.X }; break;
+            case NodeProperty.ScaleY: TargetNode.Scale = TargetNode.Scale with { Y = v.X }; break;
+            case NodeProperty.Rotation: TargetNode.Rotation = v.X; break;
+            case NodeProperty.Alpha: TargetNode.Alpha = v.X; break;
+            case NodeProperty.Size: TargetNode.Size = new Vector2(v.X, v.Y); break;
+            case NodeProperty.Fill: ((FillBar)TargetNode).Value = v.X; break;
+            case NodeProperty.Color: ((IColored)TargetNode).Color = new Rgba(ToByte(v.X), ToByte(v.Y), ToByte(v.Z), ToByte(v.W)); break;
         }
     }
 
@@ -139,7 +139,6 @@ internal sealed class PathTween : ValueTween
 {
     private const int SamplesPerSegment = 16;
 
-    private readonly Node _node;
     private readonly Vector2[] _targets;
     private Vector2[] _points = [];
     private float[] _lengths = [];
@@ -147,17 +146,17 @@ internal sealed class PathTween : ValueTween
     public PathTween(Node node, Vector2[] targets, long duration) : base(duration)
     {
         ArgumentNullException.ThrowIfNull(node);
-        _node = node;
         _targets = targets;
-        Target = node;
+        _target = node;
+        _kind = ValueKind.World;
     }
 
-    private protected override bool TargetGone => _node.IsDestroyed;
+    private Node TargetNode => _target!;
 
     protected override void Capture()
     {
         _points = new Vector2[_targets.Length + 1];
-        _points[0] = _node.WorldPosition;
+        _points[0] = TargetNode.WorldPosition;
         _targets.CopyTo(_points, 1);
         var segments = _points.Length - 1;
         _lengths = new float[segments * SamplesPerSegment + 1];
@@ -172,17 +171,17 @@ internal sealed class PathTween : ValueTween
 
     protected override void Apply(float t)
     {
-        if (t <= 0f) { _node.WorldPosition = _points[0]; return; }
-        if (t >= 1f) { _node.WorldPosition = _points[^1]; return; }
+        if (t <= 0f) { TargetNode.WorldPosition = _points[0]; return; }
+        if (t >= 1f) { TargetNode.WorldPosition = _points[^1]; return; }
         var total = _lengths[^1];
-        if (total <= 0f) { _node.WorldPosition = _points[^1]; return; }
+        if (total <= 0f) { TargetNode.WorldPosition = _points[^1]; return; }
         var target = t * total;
         var index = Array.BinarySearch(_lengths, target);
         if (index < 0) index = ~index;
         index = Math.Clamp(index, 1, _lengths.Length - 1);
         var span = _lengths[index] - _lengths[index - 1];
         var local = span > 0 ? (target - _lengths[index - 1]) / span : 0f;
-        _node.WorldPosition = PointAt((index - 1 + local) / SamplesPerSegment);
+        TargetNode.WorldPosition = PointAt((index - 1 + local) / SamplesPerSegment);
     }
 
     /// <summary>The curve at <paramref name="u"/> in segments (0 = first point, segments = last).</summary>
@@ -203,7 +202,6 @@ internal sealed class PathTween : ValueTween
 
 internal sealed class CountTween : ValueTween
 {
-    private readonly Label _label;
     private readonly int _from;
     private readonly int _to;
     private readonly Func<int, string>? _format;
@@ -212,14 +210,15 @@ internal sealed class CountTween : ValueTween
     public CountTween(Label label, int from, int to, Func<int, string>? format, long duration) : base(duration)
     {
         ArgumentNullException.ThrowIfNull(label);
-        _label = label;
         _from = from;
         _to = to;
         _format = format;
-        Target = label;
+        _target = label;
+        // A format is the caller's code: it runs in the pass, at the instants it always ran at.
+        _kind = format == null ? ValueKind.Local : ValueKind.Pinned;
     }
 
-    private protected override bool TargetGone => _label.IsDestroyed;
+    private Label TargetLabel => Unsafe.As<Label>(_target!);
 
     protected override void Capture() { }
 
@@ -228,6 +227,6 @@ internal sealed class CountTween : ValueTween
         var value = t >= 1f ? _to : t <= 0f ? _from : (int)Math.Round(_from + (double)(_to - _from) * t);
         if (_shown == value) return;
         _shown = value;
-        _label.Text = _format?.Invoke(value) ?? value.ToString(CultureInfo.InvariantCulture);
+        TargetLabel.Text = _format?.Invoke(value) ?? value.ToString(CultureInfo.InvariantCulture);
     }
 }

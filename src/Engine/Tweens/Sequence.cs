@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using CardRoom.Engine.Loop;
 
 namespace CardRoom.Engine.Tweens;
@@ -10,15 +11,22 @@ namespace CardRoom.Engine.Tweens;
 /// </summary>
 public sealed class Sequence : Tween
 {
+    // A tween or a callback at a time on the timeline.
     private struct Item
     {
         public long At;
-        public Tween? Tween;
-        public Action? Callback;
+        public object Entry;
+
+        public readonly Tween? Tween => Entry as Tween;
+
+        public readonly Action? Callback => Entry.GetType() == typeof(Action) ? Unsafe.As<Action>(Entry) : null;
     }
 
-    private readonly List<Item> _items = new();
-    private List<Tween>? _active;
+    // Plain arrays: sequences are made by the thousand and mostly hold a few items.
+    private Item[] _items = [];
+    private int _itemCount;
+    private Slot<Tween>[]? _active;
+    private int _activeCount;
     private int _nextEvent;
     private long _lastInsertAt;
 
@@ -71,8 +79,10 @@ public sealed class Sequence : Tween
     {
         if (validate) Validate(tween);
         tween._parent = this;
+        // Its start entry in the loop's queue is void now: the sequence starts it.
+        tween._version++;
         _loop.UnregisterTween(tween);
-        _items.Add(new Item { At = at, Tween = tween });
+        AddItem(at, tween);
         _lastInsertAt = at;
         _duration = Math.Max(_duration, at + tween.Span);
         return this;
@@ -82,9 +92,15 @@ public sealed class Sequence : Tween
     {
         EnsureEditable();
         ArgumentNullException.ThrowIfNull(callback);
-        _items.Add(new Item { At = at, Callback = callback });
+        AddItem(at, callback);
         _duration = Math.Max(_duration, at);
         return this;
+    }
+
+    private void AddItem(long at, object entry)
+    {
+        if (_itemCount == _items.Length) Array.Resize(ref _items, Math.Max(4, _items.Length * 2));
+        _items[_itemCount++] = new Item { At = at, Entry = entry };
     }
 
     private void Validate(Tween tween)
@@ -108,12 +124,7 @@ public sealed class Sequence : Tween
 
     private void Shift(long ticks)
     {
-        for (var i = 0; i < _items.Count; i++)
-        {
-            var item = _items[i];
-            item.At += ticks;
-            _items[i] = item;
-        }
+        for (var i = 0; i < _itemCount; i++) _items[i].At += ticks;
         _duration += ticks;
         _lastInsertAt += ticks;
     }
@@ -121,7 +132,7 @@ public sealed class Sequence : Tween
     private protected override void OnFirstStart()
     {
         // Stable order by time; settings changed after adding still count.
-        for (var i = 1; i < _items.Count; i++)
+        for (var i = 1; i < _itemCount; i++)
         {
             var item = _items[i];
             var j = i - 1;
@@ -132,8 +143,9 @@ public sealed class Sequence : Tween
             }
             _items[j + 1] = item;
         }
-        foreach (var item in _items)
+        for (var i = 0; i < _itemCount; i++)
         {
+            ref readonly var item = ref _items[i];
             _duration = Math.Max(_duration, item.At + (item.Tween?.Span ?? 0));
         }
     }
@@ -141,28 +153,25 @@ public sealed class Sequence : Tween
     private protected override void OnLoopBegin(long tick)
     {
         _nextEvent = 0;
-        _active?.Clear();
+        ClearActive();
         if (_loopIndex > 0) RewindValues();
     }
 
     private protected override long RunningBoundary()
     {
         var boundary = LoopEnd;
-        if (_nextEvent < _items.Count) boundary = Math.Min(boundary, LoopStart + _items[_nextEvent].At);
-        if (_active != null)
-        {
-            foreach (var child in _active) boundary = Math.Min(boundary, child.NextBoundary());
-        }
+        if (_nextEvent < _itemCount) boundary = Math.Min(boundary, LoopStart + _items[_nextEvent].At);
+        for (var i = 0; i < _activeCount; i++) boundary = Math.Min(boundary, _active![i].Value!.NextBoundary());
         return boundary;
     }
 
     private protected override void ProcessInner(long tick)
     {
-        if (_active != null)
+        if (_activeCount > 0)
         {
-            for (var i = 0; i < _active.Count; i++)
+            for (var i = 0; i < _activeCount; i++)
             {
-                var child = _active[i];
+                var child = _active![i].Value!;
                 if (!child.IsLive) continue;
                 child.ProcessTo(tick);
                 if (_state != TweenState.Running) return;
@@ -170,22 +179,22 @@ public sealed class Sequence : Tween
             DropFinishedChildren();
         }
         var loopStart = LoopStart;
-        while (_nextEvent < _items.Count)
+        while (_nextEvent < _itemCount)
         {
             var item = _items[_nextEvent];
             var at = loopStart + item.At;
             if (at > tick) break;
             _nextEvent++;
-            if (item.Callback != null)
+            if (item.Callback is { } callback)
             {
-                if (!MutesChildren) item.Callback();
+                if (!MutesChildren) callback();
                 if (_state != TweenState.Running) return;
             }
-            else if (item.Tween is { _state: TweenState.Pending } child)
+            else if (Unsafe.As<Tween>(item.Entry) is { _state: TweenState.Pending } child)
             {
                 child.Begin(at);
                 if (_state != TweenState.Running) return;
-                if (child.IsLive) (_active ??= new List<Tween>()).Add(child);
+                if (child.IsLive) AddActive(child);
             }
         }
     }
@@ -193,50 +202,73 @@ public sealed class Sequence : Tween
     private protected override void OnLoopEnd(long tick)
     {
         // Only reached with children still running when their settings grew after the start.
-        if (_active == null) return;
-        for (var i = 0; i < _active.Count; i++)
+        for (var i = 0; i < _activeCount; i++)
         {
-            var child = _active[i];
+            var child = _active![i].Value!;
             if (child.IsLive) child.ProcessTo(long.MaxValue);
             if (_state != TweenState.Running) return;
         }
-        _active.Clear();
+        ClearActive();
     }
 
     internal override void Evaluate(long t)
     {
-        if (_state != TweenState.Running || _active == null) return;
-        foreach (var child in _active) child.Evaluate(t);
+        if (_state != TweenState.Running) return;
+        for (var i = 0; i < _activeCount; i++) _active![i].Value!.Evaluate(t);
     }
 
     private protected override void FrameUpdateChildren(long now)
     {
-        if (_active == null) return;
-        for (var i = 0; i < _active.Count; i++)
+        for (var i = 0; i < _activeCount; i++)
         {
-            _active[i].FrameUpdate(now, false);
+            _active![i].Value!.FrameUpdate(now, false);
             if (_state != TweenState.Running) return;
         }
     }
 
     private protected override void RewindValues()
     {
-        for (var i = _items.Count - 1; i >= 0; i--) _items[i].Tween?.ResetForLoop();
+        for (var i = _itemCount - 1; i >= 0; i--) _items[i].Tween?.ResetForLoop();
     }
 
     private protected override void KillChildrenSilently()
     {
-        foreach (var item in _items) item.Tween?.KillSilently();
+        for (var i = 0; i < _itemCount; i++) _items[i].Tween?.KillSilently();
+    }
+
+    /// <summary>A running child's place in this sequence's pass; one not yet listed comes after all.</summary>
+    internal int PassIndex(Tween child)
+    {
+        for (var i = 0; i < _activeCount; i++)
+        {
+            if (ReferenceEquals(_active![i].Value, child)) return i;
+        }
+        return _activeCount;
+    }
+
+    private void AddActive(Tween child)
+    {
+        _active ??= new Slot<Tween>[4];
+        if (_activeCount == _active.Length) Array.Resize(ref _active, _active.Length * 2);
+        _active[_activeCount++].Value = child;
+    }
+
+    private void ClearActive()
+    {
+        if (_activeCount == 0) return;
+        Array.Clear(_active!, 0, _activeCount);
+        _activeCount = 0;
     }
 
     private void DropFinishedChildren()
     {
         var active = _active!;
         var w = 0;
-        for (var r = 0; r < active.Count; r++)
+        for (var r = 0; r < _activeCount; r++)
         {
-            if (active[r].IsLive) active[w++] = active[r];
+            if (active[r].Value!.IsLive) active[w++] = active[r];
         }
-        if (w < active.Count) active.RemoveRange(w, active.Count - w);
+        if (w < _activeCount) Array.Clear(active, w, _activeCount - w);
+        _activeCount = w;
     }
 }

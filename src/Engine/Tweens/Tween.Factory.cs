@@ -40,18 +40,18 @@ public abstract partial class Tween
 /// <summary>Fluent settings; each returns the tween itself, typed as it was.</summary>
 public static class TweenSettings
 {
-    public static T OnStart<T>(this T tween, Action? action) where T : Tween { tween._onStart = action; return tween; }
+    public static T OnStart<T>(this T tween, Action? action) where T : Tween { tween.SetOnStart(action); return tween; }
 
     /// <summary>Every frame while running, and once at completion.</summary>
-    public static T OnUpdate<T>(this T tween, Action? action) where T : Tween { tween._onUpdate = action; return tween; }
+    public static T OnUpdate<T>(this T tween, Action? action) where T : Tween { tween.SetOnUpdate(action); return tween; }
 
-    public static T OnComplete<T>(this T tween, Action? action) where T : Tween { tween._onComplete = action; return tween; }
+    public static T OnComplete<T>(this T tween, Action? action) where T : Tween { tween.SetOnComplete(action); return tween; }
 
     /// <summary>When the tween is killed, explicitly or (top-level tweens) right after completing.</summary>
-    public static T OnKill<T>(this T tween, Action? action) where T : Tween { tween._onKill = action; return tween; }
+    public static T OnKill<T>(this T tween, Action? action) where T : Tween { tween.SetOnKill(action); return tween; }
 
     /// <summary>At the end of every loop but the last; give it before the tween starts.</summary>
-    public static T OnStepComplete<T>(this T tween, Action? action) where T : Tween { tween._onStepComplete = action; return tween; }
+    public static T OnStepComplete<T>(this T tween, Action? action) where T : Tween { tween.SetOnStepComplete(action); return tween; }
 
     public static T SetEase<T>(this T tween, Ease ease) where T : Tween { tween.SetEaseCore(ease); return tween; }
 

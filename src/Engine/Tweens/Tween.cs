@@ -1,8 +1,24 @@
 using CardRoom.Engine.Loop;
+using CardRoom.Engine.Ui;
 
 namespace CardRoom.Engine.Tweens;
 
 internal enum TweenState : byte { Pending, Waiting, Running, Completed, Killed }
+
+/// <summary>How the loop brings a running tween's values to its sync instants.</summary>
+internal enum ValueKind : byte
+{
+    /// <summary>No values (sequences, waits).</summary>
+    None,
+    /// <summary>Only its node's own state: deferred until the node is touched.</summary>
+    Local,
+    /// <summary>Its node only, but evaluated in the loop's pass (user code runs in it).</summary>
+    Pinned,
+    /// <summary>Its node from the ancestors' state (world moves, sizes): in the pass, ancestors pinned.</summary>
+    World,
+    /// <summary>Anything (a setter of the caller's): every tween in the pass while it runs.</summary>
+    Global,
+}
 
 /// <summary>
 /// A timed change. Its values are functions of the clock: started at t0 (its creator's instant,
@@ -11,30 +27,50 @@ internal enum TweenState : byte { Pending, Waiting, Running, Completed, Killed }
 /// sequence contents may be given in the same callback. A killed tween runs no further callback
 /// except <c>OnKill</c>; a top-level tween is killed automatically after it completes.
 /// </summary>
-public abstract partial class Tween : IScheduled
+public abstract partial class Tween
 {
     /// <summary>The ease of a tween that sets none.</summary>
     public const Ease DefaultEase = Ease.OutQuad;
 
     internal readonly MainLoop _loop;
     internal Sequence? _parent;
+    // A node tween's node; its destruction ends the tween.
+    internal Node? _target;
     internal int _liveIndex = -1;
+    internal int _version;
     internal TweenState _state;
-    private int _version;
+    private TweenFlags _flags;
+    private protected ValueKind _kind;
+    // How the running tween is registered for its values (None while not running).
+    internal ValueKind _registered;
+    // Byte-sized so a tween's small fields pack into one word.
+    private byte _loopTypeCode;
+    private byte _easeCode = (byte)DefaultEase;
+    // A kind's own variant (a node tween's property).
+    private protected byte _variant;
 
     internal long _delay;
     internal long _duration;
     internal int _loops = 1;
-    internal LoopType _loopType;
-    internal Ease _ease = DefaultEase;
 
     internal long _origin;
     internal int _loopIndex;
     private long _endedAt;
-    private bool _startedOnce;
-    private bool _muteChildren;
 
-    internal Action? _onStart, _onUpdate, _onComplete, _onKill, _onStepComplete;
+    // The callbacks few tweens set, apart so every tween stays small.
+    private RareCallbacks? _rare;
+
+    private sealed class RareCallbacks
+    {
+        public Action? onStart, onUpdate, onComplete, onKill, onStepComplete;
+    }
+
+    internal LoopType LoopKind => (LoopType)_loopTypeCode;
+
+    internal Ease EaseKind => (Ease)_easeCode;
+
+    [Flags]
+    private enum TweenFlags : byte { None = 0, StartedOnce = 1, MuteChildren = 2, Captured = 4 }
 
     private protected Tween(long duration)
     {
@@ -50,7 +86,59 @@ public abstract partial class Tween : IScheduled
     public object? Owner { get; private set; }
 
     /// <summary>The object a node tween changes.</summary>
-    public object? Target { get; private protected set; }
+    public object? Target => _target;
+
+    internal Action? StartCallback => _rare?.onStart;
+    internal Action? CompleteCallback => _rare?.onComplete;
+    internal Action? UpdateCallback => _rare?.onUpdate;
+    internal Action? KillCallback => _rare?.onKill;
+    internal Action? StepCompleteCallback => _rare?.onStepComplete;
+
+    internal void SetOnStart(Action? action)
+    {
+        if (action != null || _rare != null) (_rare ??= new RareCallbacks()).onStart = action;
+    }
+
+    internal void SetOnComplete(Action? action)
+    {
+        if (action != null || _rare != null) (_rare ??= new RareCallbacks()).onComplete = action;
+    }
+
+    internal void SetOnUpdate(Action? action)
+    {
+        if (action == null && _rare == null) return;
+        (_rare ??= new RareCallbacks()).onUpdate = action;
+        if (action != null) _loop.NoteFrameCallbacks();
+    }
+
+    internal void SetOnKill(Action? action)
+    {
+        if (action != null || _rare != null) (_rare ??= new RareCallbacks()).onKill = action;
+    }
+
+    internal void SetOnStepComplete(Action? action)
+    {
+        if (action != null || _rare != null) (_rare ??= new RareCallbacks()).onStepComplete = action;
+    }
+
+    private bool StartedOnce
+    {
+        get => (_flags & TweenFlags.StartedOnce) != 0;
+        set => _flags = value ? _flags | TweenFlags.StartedOnce : _flags & ~TweenFlags.StartedOnce;
+    }
+
+    private bool MuteOwnChildren
+    {
+        get => (_flags & TweenFlags.MuteChildren) != 0;
+        set => _flags = value ? _flags | TweenFlags.MuteChildren : _flags & ~TweenFlags.MuteChildren;
+    }
+
+    /// <summary>A value tween has read its start value.</summary>
+    private protected bool Captured
+    {
+        get => (_flags & TweenFlags.Captured) != 0;
+        set => _flags = value ? _flags | TweenFlags.Captured : _flags & ~TweenFlags.Captured;
+    }
 
     /// <summary>Not yet completed or killed.</summary>
     public bool IsActive => _state < TweenState.Completed;
@@ -64,7 +152,15 @@ public abstract partial class Tween : IScheduled
 
     public int Loops => _loops;
 
-    public int CompletedLoops => _loopIndex;
+    public int CompletedLoops
+    {
+        get
+        {
+            // A loop read from the clock is only brought up to date with the values.
+            if (_registered == ValueKind.Local) _target!.SyncTweens();
+            return _loopIndex;
+        }
+    }
 
     public double Delay => Ticks.ToSeconds(_delay);
 
@@ -101,7 +197,7 @@ public abstract partial class Tween : IScheduled
     /// An endless top-level tween with no per-loop callback needs no boundary events (no frames
     /// on a jumping clock): its loop is read from the clock.
     /// </summary>
-    private protected bool LoopsFromClock => _parent == null && _loops < 0 && _duration > 0 && _onStepComplete == null;
+    private protected bool LoopsFromClock => _parent == null && _loops < 0 && _duration > 0 && StepCompleteCallback == null;
 
     private protected void SetLoopFromClock(long t) =>
         _loopIndex = (int)Math.Min(int.MaxValue, Math.Max(0, (t - PlayStart) / _duration));
@@ -114,7 +210,7 @@ public abstract partial class Tween : IScheduled
 
     private bool MutedByParent => _parent != null && _parent.MutesChildren;
 
-    internal bool MutesChildren => _muteChildren || MutedByParent;
+    internal bool MutesChildren => MuteOwnChildren || MutedByParent;
 
     /// <summary>Stops the tween where it is (or, with <paramref name="complete"/>, at its end). No further callback runs except OnKill.</summary>
     public void Kill(bool complete = false)
@@ -125,12 +221,13 @@ public abstract partial class Tween : IScheduled
             Complete();
             if (_state >= TweenState.Completed) return;
         }
+        Unregister();
         _state = TweenState.Killed;
         _version++;
         _endedAt = _loop.NowTicks;
         if (_parent == null) _loop.UnregisterTween(this);
         KillChildrenSilently();
-        _onKill?.Invoke();
+        KillCallback?.Invoke();
     }
 
     /// <summary>
@@ -141,6 +238,7 @@ public abstract partial class Tween : IScheduled
     public void Complete(bool withCallbacks = false)
     {
         if (_state >= TweenState.Completed) return;
+        if (_registered == ValueKind.Local) _target!.SyncTweens();
         if (_state == TweenState.Pending)
         {
             Begin(_loop.NowTicks);
@@ -148,21 +246,20 @@ public abstract partial class Tween : IScheduled
         }
         if (LoopsFromClock && _state == TweenState.Running) SetLoopFromClock(_loop.NowTicks);
         if (EffectiveLoops < 0) _loops = _loopIndex + 1;
-        var mute = _muteChildren;
-        _muteChildren = !withCallbacks;
+        var mute = MuteOwnChildren;
+        MuteOwnChildren = !withCallbacks;
         try
         {
             ProcessTo(long.MaxValue);
         }
         finally
         {
-            _muteChildren = mute;
+            MuteOwnChildren = mute;
         }
     }
 
-    int IScheduled.ScheduleVersion => _version;
-
-    void IScheduled.OnDue(long tick)
+    /// <summary>The loop calls this at a boundary the tween scheduled (or, pending, at its start).</summary>
+    internal void OnDue(long tick)
     {
         if (_parent != null) return;
         try
@@ -205,6 +302,8 @@ public abstract partial class Tween : IScheduled
 
     private void ProcessBoundary(long b)
     {
+        // The pass would have brought the values here before the boundary changes the loop.
+        if (_registered == ValueKind.Local) _target!.SyncTweens();
         if (TargetGone)
         {
             Kill();
@@ -223,14 +322,84 @@ public abstract partial class Tween : IScheduled
     {
         _state = TweenState.Running;
         _loopIndex = 0;
-        if (!_startedOnce)
+        if (!StartedOnce)
         {
-            _startedOnce = true;
+            StartedOnce = true;
             OnFirstStart();
-            Fire(_onStart);
+            Fire(StartCallback);
             if (_state != TweenState.Running) return;
         }
         OnLoopBegin(b);
+        if (_state == TweenState.Running && _kind != ValueKind.None && _registered == ValueKind.None) Register();
+    }
+
+    // From now on the loop brings this tween's values to its sync instants (see Node.Tweens).
+    private void Register()
+    {
+        var kind = _kind;
+        // A node in another loop's tree is that loop's to keep: this loop evaluates everything while it runs.
+        if (_target?.Loop is { } nodeLoop && !ReferenceEquals(nodeLoop, _loop)) kind = ValueKind.Global;
+        _registered = kind;
+        switch (kind)
+        {
+            case ValueKind.Local:
+                _target!.AddDeferredTween(this);
+                break;
+            case ValueKind.Pinned:
+            case ValueKind.World:
+                _loop.PassTweenStarted(false);
+                _target!.AddPinnedTween(kind == ValueKind.World);
+                break;
+            default:
+                _loop.PassTweenStarted(true);
+                break;
+        }
+    }
+
+    // Before the tween stops running: a deferred tween's node takes the values of the last sync first.
+    private void Unregister()
+    {
+        var kind = _registered;
+        if (kind == ValueKind.None) return;
+        _registered = ValueKind.None;
+        switch (kind)
+        {
+            case ValueKind.Local:
+                _target!.SyncTweens();
+                _target.RemoveDeferredTween(this);
+                break;
+            case ValueKind.Pinned:
+            case ValueKind.World:
+                _target!.RemovePinnedTween(kind == ValueKind.World);
+                _loop.PassTweenEnded(false);
+                break;
+            default:
+                _loop.PassTweenEnded(true);
+                break;
+        }
+    }
+
+    /// <summary>Whether <paramref name="a"/> comes before <paramref name="b"/> in the loop's pass over running tweens.</summary>
+    internal static bool EvaluatesBefore(Tween a, Tween b)
+    {
+        int da = Depth(a), db = Depth(b);
+        while (da > db) { a = a._parent!; da--; }
+        while (db > da) { b = b._parent!; db--; }
+        if (ReferenceEquals(a, b)) return false;
+        while (!ReferenceEquals(a._parent, b._parent))
+        {
+            a = a._parent!;
+            b = b._parent!;
+        }
+        var parent = a._parent;
+        return parent == null ? a._liveIndex < b._liveIndex : parent.PassIndex(a) < parent.PassIndex(b);
+    }
+
+    private static int Depth(Tween t)
+    {
+        var depth = 0;
+        for (var p = t._parent; p != null; p = p._parent) depth++;
+        return depth;
     }
 
     private void EndLoop(long b)
@@ -244,22 +413,23 @@ public abstract partial class Tween : IScheduled
             Finish();
             return;
         }
-        Fire(_onStepComplete);
+        Fire(StepCompleteCallback);
         if (_state != TweenState.Running) return;
         OnLoopBegin(b);
     }
 
     private void Finish()
     {
+        Unregister();
         _state = TweenState.Completed;
         _version++;
         _endedAt = _loop.NowTicks;
         var topLevel = _parent == null;
         if (topLevel) _loop.UnregisterTween(this);
         if (!MutedByParent) OnFinished();
-        Fire(_onUpdate);
-        Fire(_onComplete);
-        if (topLevel) _onKill?.Invoke();
+        Fire(UpdateCallback);
+        Fire(CompleteCallback);
+        if (topLevel) KillCallback?.Invoke();
     }
 
     internal void FrameUpdate(long now, bool evaluate)
@@ -271,7 +441,7 @@ public abstract partial class Tween : IScheduled
             return;
         }
         if (evaluate) Evaluate(now);
-        Fire(_onUpdate);
+        Fire(UpdateCallback);
         if (_state == TweenState.Running) FrameUpdateChildren(now);
     }
 
@@ -279,6 +449,7 @@ public abstract partial class Tween : IScheduled
     internal void ResetForLoop()
     {
         if (_state == TweenState.Killed) return;
+        Unregister();
         _state = TweenState.Pending;
         _loopIndex = 0;
         RewindValues();
@@ -287,6 +458,7 @@ public abstract partial class Tween : IScheduled
     internal void KillSilently()
     {
         if (_state >= TweenState.Completed) return;
+        Unregister();
         _state = TweenState.Killed;
         _version++;
         _endedAt = _loop.NowTicks;
@@ -307,16 +479,15 @@ public abstract partial class Tween : IScheduled
         if (_state == TweenState.Pending) _delay = Ticks.FromSeconds(seconds);
     }
 
-    internal virtual void SetEaseCore(Ease ease) => _ease = ease;
+    internal virtual void SetEaseCore(Ease ease) => _easeCode = (byte)ease;
 
     internal virtual void SetLoopsCore(int loops, LoopType type)
     {
         _loops = loops < 0 ? -1 : Math.Max(1, loops);
-        _loopType = type;
+        _loopTypeCode = (byte)type;
     }
 
     // Hooks for the kinds of tween.
-    private protected virtual bool TargetGone => false;
     private protected virtual long RunningBoundary() => LoopEnd;
     private protected virtual void OnFirstStart() { }
     private protected virtual void OnLoopBegin(long tick) { }
@@ -327,6 +498,11 @@ public abstract partial class Tween : IScheduled
     private protected virtual void RewindValues() { }
     private protected virtual void KillChildrenSilently() { }
 
-    /// <summary>Sets the values for time <paramref name="t"/>; runs no callback.</summary>
+    private protected bool TargetGone => _target is { IsDestroyed: true };
+
+    /// <summary>The loop's pass: sets the values for time <paramref name="t"/> unless they are deferred; runs no callback.</summary>
     internal virtual void Evaluate(long t) { }
+
+    /// <summary>A deferred tween's node is touched: sets the values for time <paramref name="t"/>.</summary>
+    internal virtual void EvaluateDeferred(long t) { }
 }

@@ -3,8 +3,6 @@ namespace CardRoom.Engine.Tweens;
 /// <summary>A tween that moves a value: captures the start when it first starts, then applies ease(progress).</summary>
 internal abstract class ValueTween : Tween
 {
-    private bool _captured;
-
     protected ValueTween(long duration) : base(duration) { }
 
     /// <summary>Reads the start value.</summary>
@@ -15,9 +13,9 @@ internal abstract class ValueTween : Tween
 
     private protected override void OnFirstStart()
     {
-        if (_captured) return;
+        if (Captured) return;
         Capture();
-        _captured = true;
+        Captured = true;
     }
 
     private protected override long RunningBoundary() => LoopsFromClock ? long.MaxValue : LoopEnd;
@@ -28,6 +26,13 @@ internal abstract class ValueTween : Tween
 
     internal override void Evaluate(long t)
     {
+        // Deferred values are the node's to apply, unless the pass keeps that node.
+        if (_registered == ValueKind.Local && !_loop.EvaluatesEverything && !_target!.TweensInPass) return;
+        EvaluateDeferred(t);
+    }
+
+    internal override void EvaluateDeferred(long t)
+    {
         if (_state != TweenState.Running || TargetGone) return;
         if (LoopsFromClock) SetLoopFromClock(t);
         var fraction = _duration == 0 ? 1f : (float)Math.Clamp((t - LoopStart) / (double)_duration, 0d, 1d);
@@ -36,15 +41,15 @@ internal abstract class ValueTween : Tween
 
     private protected override void RewindValues()
     {
-        if (_captured && !TargetGone) Apply(Eases.Evaluate(_ease, 0f));
+        if (Captured && !TargetGone) Apply(Eases.Evaluate(EaseKind, 0f));
     }
 
     private void ApplyFraction(float fraction)
     {
         if (TargetGone) return;
-        if (_loopType == LoopType.Yoyo && (_loopIndex & 1) == 1) fraction = 1f - fraction;
-        var eased = Eases.Evaluate(_ease, fraction);
-        if (_loopType == LoopType.Incremental) eased += _loopIndex;
+        if (LoopKind == LoopType.Yoyo && (_loopIndex & 1) == 1) fraction = 1f - fraction;
+        var eased = Eases.Evaluate(EaseKind, fraction);
+        if (LoopKind == LoopType.Incremental) eased += _loopIndex;
         Apply(eased);
     }
 
@@ -52,13 +57,24 @@ internal abstract class ValueTween : Tween
     protected static float Lerp(float a, float b, float t) => a * (1f - t) + b * t;
 }
 
-internal sealed class FloatTween(Func<float> getter, Action<float> setter, float end, long duration) : ValueTween(duration)
+internal sealed class FloatTween : ValueTween
 {
+    private readonly Func<float> _getter;
+    private readonly Action<float> _setter;
+    private readonly float _end;
     private float _start;
 
-    protected override void Capture() => _start = getter();
+    public FloatTween(Func<float> getter, Action<float> setter, float end, long duration) : base(duration)
+    {
+        _getter = getter;
+        _setter = setter;
+        _end = end;
+        _kind = ValueKind.Global;
+    }
 
-    protected override void Apply(float t) => setter(Lerp(_start, end, t));
+    protected override void Capture() => _start = _getter();
+
+    protected override void Apply(float t) => _setter(Lerp(_start, _end, t));
 }
 
 /// <summary>A wait that runs its callback when it completes (before OnComplete).</summary>

@@ -14,8 +14,16 @@ public class FillBar : Node
 
     public float Value
     {
-        get => _value;
-        set => _value = Math.Clamp(value, 0f, 1f);
+        get
+        {
+            SyncTweens();
+            return _value;
+        }
+        set
+        {
+            SyncTweens();
+            _value = Math.Clamp(value, 0f, 1f);
+        }
     }
 
     public Rgba FillColor { get; set; } = Rgba.White;

@@ -11,7 +11,21 @@ public class Image : Node, IColored
         Color = color ?? Rgba.White;
     }
 
-    public Rgba Color { get; set; }
+    private Rgba _color;
+
+    public Rgba Color
+    {
+        get
+        {
+            SyncTweens();
+            return _color;
+        }
+        set
+        {
+            SyncTweens();
+            _color = value;
+        }
+    }
 
     public float CornerRadius { get; set; }
 

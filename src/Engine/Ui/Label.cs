@@ -24,13 +24,35 @@ public class Label : Node, IColored
 
     public string Text
     {
-        get => _text;
-        set => _text = value ?? "";
+        get
+        {
+            SyncTweens();
+            return _text;
+        }
+        set
+        {
+            SyncTweens();
+            _text = value ?? "";
+        }
     }
 
     public float FontSize { get; set; }
 
-    public Rgba Color { get; set; } = Rgba.White;
+    private Rgba _color = Rgba.White;
+
+    public Rgba Color
+    {
+        get
+        {
+            SyncTweens();
+            return _color;
+        }
+        set
+        {
+            SyncTweens();
+            _color = value;
+        }
+    }
 
     public bool Bold { get; set; }
 

@@ -10,13 +10,22 @@ public partial class Node
     /// <summary>Opacity of the whole subtree (0..1), multiplied down the tree.</summary>
     public float Alpha
     {
-        get => _alpha;
-        set => _alpha = value;
+        get
+        {
+            SyncTweens();
+            return _alpha;
+        }
+        set
+        {
+            SyncTweens();
+            _alpha = value;
+        }
     }
 
     internal void DrawTree(List<DrawCommand> commands, float parentAlpha)
     {
         if (!_active) return;
+        SyncTweens();
         var alpha = parentAlpha * Math.Clamp(_alpha, 0f, 1f);
         if (alpha <= 0f || _scale.X == 0f || _scale.Y == 0f) return;
         EnsureLayout();

@@ -56,21 +56,45 @@ public partial class Node
     /// <summary>The pivot's offset from the anchor reference point, in the parent's pixels.</summary>
     public Vector2 AnchoredPosition
     {
-        get => _anchoredPosition;
-        set { if (_anchoredPosition != value) { _anchoredPosition = value; MarkLayoutDirty(); } }
+        get
+        {
+            SyncTweens();
+            return _anchoredPosition;
+        }
+        set
+        {
+            SyncTweens();
+            if (_anchoredPosition != value) { _anchoredPosition = value; MarkLayoutDirty(); }
+        }
     }
 
     public Vector2 Scale
     {
-        get => _scale;
-        set { if (_scale != value) { _scale = value; MarkLayoutDirty(); } }
+        get
+        {
+            SyncTweens();
+            return _scale;
+        }
+        set
+        {
+            SyncTweens();
+            if (_scale != value) { _scale = value; MarkLayoutDirty(); }
+        }
     }
 
     /// <summary>Degrees, clockwise on screen, about the pivot.</summary>
     public float Rotation
     {
-        get => _rotation;
-        set { if (_rotation != value) { _rotation = value; MarkLayoutDirty(); } }
+        get
+        {
+            SyncTweens();
+            return _rotation;
+        }
+        set
+        {
+            SyncTweens();
+            if (_rotation != value) { _rotation = value; MarkLayoutDirty(); }
+        }
     }
 
     /// <summary>The rectangle's size. Setting it keeps the current anchors (stretched anchors add the parent's span).</summary>
@@ -183,12 +207,18 @@ public partial class Node
 
     internal void EnsureLayout()
     {
+        SyncTweenChain();
+        EnsureLayoutCore();
+    }
+
+    private void EnsureLayoutCore()
+    {
         if (!_layoutDirty) return;
         Vector2 parentSize;
         Matrix3x2 parentWorld;
         if (_parent != null)
         {
-            _parent.EnsureLayout();
+            _parent.EnsureLayoutCore();
             parentSize = _parent._size;
             parentWorld = _parent._world;
         }

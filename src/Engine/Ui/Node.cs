@@ -145,10 +145,15 @@ public partial class Node
             child.SiblingIndex = index;
             return child;
         }
-        child._parent?._children!.Remove(child);
+        if (child._parent is { } oldParent)
+        {
+            child.OnLeavingParent(oldParent);
+            oldParent._children!.Remove(child);
+        }
         _children ??= new List<Node>();
         _children.Insert(Math.Clamp(index, 0, _children.Count), child);
         child._parent = this;
+        child.OnJoinedParent(this);
         child.MarkLayoutDirty();
         if (!ReferenceEquals(child._loop, _loop))
         {
@@ -162,6 +167,7 @@ public partial class Node
     public bool Remove(Node child)
     {
         if (child == null || !ReferenceEquals(child._parent, this)) return false;
+        child.OnLeavingParent(this);
         _children!.Remove(child);
         child._parent = null;
         child.MarkLayoutDirty();
@@ -182,12 +188,16 @@ public partial class Node
     public void Destroy()
     {
         if (_destroyed) return;
+        var loop = _loop ?? EngineContext.Current?.Loop;
         _parent?.Remove(this);
         MarkDestroyed();
+        loop?.NoteDestroyed();
     }
 
     private void MarkDestroyed()
     {
+        // Deferred values land first: the node's tweens stop here.
+        SyncTweens();
         _destroyed = true;
         OnDestroyed();
         if (_children == null) return;

@@ -162,6 +162,22 @@ public class KillAndCompleteTests
         Assert.Empty(rec.Entries);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_jumping_clock_kills_the_tween_of_a_node_destroyed_in_a_callback_at_that_frame(bool inTree)
+    {
+        using var host = HeadlessHost.Create(mode: ClockMode.Jumping);
+        var card = inTree ? host.Loop.Root.Add(new Node()) : new Node();
+        var killedAt = -1.0;
+        var flight = card.MoveAnchoredX(500f, 10).OnKill(() => killedAt = host.Time);
+        Tween.DelayedCall(1, card.Destroy);
+        host.RunFor(5);
+
+        Assert.False(flight.IsActive);
+        Assert.Equal(1.0, killedAt, 6);
+    }
+
     [Fact]
     public void A_started_tween_cannot_join_a_sequence()
     {

@@ -1,0 +1,158 @@
+using System.Globalization;
+using System.Numerics;
+using CardRoom.Engine.Headless;
+using CardRoom.Engine.Loop;
+using CardRoom.Engine.Platform;
+using CardRoom.Engine.Tweens;
+using CardRoom.Engine.Ui;
+
+namespace CardRoom.Engine.Tests.Tweens;
+
+/// <summary>Tween values deferred to their nodes read exactly as a pass over every tween at every instant would leave them.</summary>
+public class DeferredValueTests
+{
+    private static List<string> Run(bool eagerly, int seed, ClockMode mode)
+    {
+        MainLoop.EvaluateEagerly = eagerly;
+        try
+        {
+            return Scenario(seed, mode);
+        }
+        finally
+        {
+            MainLoop.EvaluateEagerly = false;
+        }
+    }
+
+    // Random tweens of every kind on a small tree, reparenting, kills and destroys; snapshots of every node.
+    private static List<string> Scenario(int seed, ClockMode mode)
+    {
+        using var host = HeadlessHost.Create(seed, mode);
+        var rnd = new System.Random(seed);
+        var nodes = new List<Node>();
+        var root = host.Loop.Root.Add(new Node("table"));
+        nodes.Add(root);
+        for (var i = 0; i < 12; i++)
+        {
+            Node node = (i % 4) switch
+            {
+                0 => new Image("image" + i),
+                1 => new Label("label" + i, "0"),
+                2 => new FillBar("bar" + i),
+                _ => new Node("node" + i),
+            };
+            nodes[rnd.Next(nodes.Count)].Add(node);
+            nodes.Add(node);
+        }
+
+        var live = new List<Tween>();
+        float F() => (float)(rnd.NextDouble() * 400 - 200);
+        double D() => 0.05 + rnd.NextDouble() * 0.6;
+        Tween Make(Node n)
+        {
+            switch (rnd.Next(12))
+            {
+                case 0: return n.MoveAnchored(new Vector2(F(), F()), D()).SetEase(Ease.InOutCubic);
+                case 1: return n.MoveAnchoredX(F(), D());
+                case 2: return n.MoveWorld(new Vector2(F() + 900, F() + 500), D());
+                case 3: return n.ScaleTo(1 + F() / 400, D()).SetEase(Ease.OutBack);
+                case 4: return n.RotateTo(F(), D()).SetLoops(rnd.Next(2) == 0 ? -1 : 3, LoopType.Yoyo);
+                case 5: return n.FadeTo(rnd.NextSingle(), D());
+                case 6: return n.MovePath([new Vector2(F() + 900, F() + 500), new Vector2(F() + 900, F() + 500)], D());
+                case 7: return n.SizeTo(new Vector2(F() + 300, F() + 300), D());
+                case 8 when n is IColored: return n.ColorTo(new Rgba((byte)rnd.Next(256), (byte)rnd.Next(256), 9), D());
+                case 9 when n is FillBar bar: return bar.FillTo(rnd.NextSingle(), D());
+                case 10 when n is Label label: return rnd.Next(2) == 0
+                    ? label.CountTo(0, rnd.Next(50), D())
+                    : label.CountTo(0, rnd.Next(50), D(), v => "#" + v.ToString(CultureInfo.InvariantCulture));
+                default:
+                    var sequence = Tween.Sequence();
+                    sequence.Append(n.MoveAnchoredY(F(), D())).Join(nodes[rnd.Next(nodes.Count)].ScaleTo(1.5f, D()));
+                    sequence.AppendCallback(() => _ = nodes[rnd.Next(nodes.Count)].WorldPosition);
+                    sequence.Append(n.RotateTo(F(), D()));
+                    if (rnd.Next(3) == 0) sequence.SetLoops(2);
+                    return sequence;
+            }
+        }
+
+        void Act()
+        {
+            var n = nodes[rnd.Next(nodes.Count)];
+            if (n.IsDestroyed) return;
+            switch (rnd.Next(20))
+            {
+                case 0 when live.Count > 0:
+                    live[rnd.Next(live.Count)].Kill(rnd.Next(2) == 0);
+                    break;
+                case 1 when n != root:
+                    var parent = nodes[rnd.Next(nodes.Count)];
+                    if (!parent.IsDestroyed && parent != n && !parent.IsDescendantOf(n)) n.SetParent(parent, rnd.Next(2) == 0);
+                    break;
+                case 2 when n != root && rnd.Next(4) == 0:
+                    n.Destroy();
+                    break;
+                case 3:
+                    n.AnchoredPosition = new Vector2(F(), F());
+                    break;
+                default:
+                    live.Add(Make(n));
+                    break;
+            }
+        }
+
+        var snapshots = new List<string>();
+        for (var step = 0; step < 150; step++)
+        {
+            var count = rnd.Next(4);
+            for (var k = 0; k < count; k++) Act();
+            Timers.After(rnd.NextDouble() * 0.2, Act);
+            host.RunFor(rnd.NextDouble() * 0.3);
+            if (step % 3 == 0) snapshots.Add(Snapshot(host.Loop.Root));
+        }
+        return snapshots;
+    }
+
+    private static string Snapshot(Node root)
+    {
+        var parts = new List<string>();
+        void Visit(Node n)
+        {
+            var text = n is Label label ? label.Text : "";
+            var color = n is IColored colored ? colored.Color.ToString() : "";
+            var fill = n is FillBar bar ? bar.Value.ToString("R", CultureInfo.InvariantCulture) : "";
+            parts.Add(FormattableString.Invariant($"{n.Name}:{n.AnchoredPosition.X:R},{n.AnchoredPosition.Y:R},{n.Scale.X:R},{n.Rotation:R},{n.Alpha:R},{n.WorldPosition.X:R},{n.Size.X:R},{text},{color},{fill}"));
+            foreach (var child in n.Children) Visit(child);
+        }
+        Visit(root);
+        return string.Join("|", parts);
+    }
+
+    [Theory]
+    [InlineData(1, ClockMode.Jumping)]
+    [InlineData(2, ClockMode.Jumping)]
+    [InlineData(3, ClockMode.Manual)]
+    [InlineData(4, ClockMode.Manual)]
+    public void Deferred_values_read_as_an_eager_pass_leaves_them(int seed, ClockMode mode)
+    {
+        var eager = Run(true, seed, mode);
+        var deferred = Run(false, seed, mode);
+
+        Assert.Equal(eager.Count, deferred.Count);
+        for (var i = 0; i < eager.Count; i++) Assert.True(eager[i] == deferred[i], $"snapshot {i} differs");
+    }
+
+    [Fact]
+    public void Two_tweens_of_one_property_resolve_in_creation_order_when_read_later()
+    {
+        using var host = HeadlessHost.Create(mode: ClockMode.Jumping);
+        var card = host.Loop.Root.Add(new Node());
+        card.MoveAnchoredX(100f, 1).SetEase(Ease.Linear);
+        card.MoveAnchoredX(-100f, 2).SetEase(Ease.Linear);
+        var read = float.NaN;
+        Timers.After(0.5, () => read = card.AnchoredPosition.X);
+        host.RunFor(1.5);
+
+        Assert.Equal(-25f, read, 3);
+        Assert.Equal(-75f, card.AnchoredPosition.X, 3);
+    }
+}
