@@ -121,4 +121,29 @@ public class AiTrumpTests
         trick.playedCards[0] = Cards.One("KH");
         Assert.Equal(1, TwentyNineUtility.GetMaxCardHolderIndexWRtoTrump(ref trick, TNCardType.SPADE));
     }
+
+    [Fact]
+    public void A_partner_winning_with_a_jack_is_fed_without_showing_the_trump()
+    {
+        // Spades trump (hidden); seat 3 third and void in hearts; partner seat 1 led J♥; the next seat holds a higher trump.
+        using var table = new AiTable(trump: TNCardType.SPADE, bidWinner: 0)
+            .Hand(3, "8S 7C").Hand(0, "9S 8D").Hand(1, "8H").Hand(2, "QD")
+            .Trick(1, "JH 7H");
+        var card = table.Seats[3].GiveCard(table.Manager.handManager.prevHandsDataList, table.Manager.handManager.currentHand)!;
+        Assert.Equal("7C", Cards.Text(card));
+        Assert.False(card.playedAsTrump);
+        Assert.False(table.Data.isTrumpShown);
+    }
+
+    [Fact]
+    public void A_partner_leading_a_trump_is_fed_without_showing_it()
+    {
+        // Spades trump (hidden), seat 0 won the bid; partner seat 1 holds the trump marriage and led A♠;
+        // seat 3, void in spades, feeds it: a defender's reveal rule is not asked.
+        using var table = new AiTable(trump: TNCardType.SPADE, bidWinner: 0)
+            .Hand(3, "TD 7C").Hand(0, "7S 8D").Hand(1, "KS QS 7D").Hand(2, "8H")
+            .Trick(1, "AS 8S");
+        Assert.Equal("TD", table.Play(3));
+        Assert.False(table.Data.isTrumpShown);
+    }
 }
