@@ -146,4 +146,46 @@ public class AiTrumpTests
         Assert.Equal("TD", table.Play(3));
         Assert.False(table.Data.isTrumpShown);
     }
+
+    // Seat 3 void in hearts, spades trump and shown, holding 8♠ 7♠ 7♣; the cards on the table start at the given seat.
+    [Theory]
+    [InlineData(2, "AH", false, false, "7S")]        // one card, no trump on it: the low trump
+    [InlineData(1, "AH 8H", false, false, "7S")]     // points on the table and no trump to fear: the low trump
+    [InlineData(1, "AH 9S", false, false, "7C")]     // points, a cut it cannot top, no trump owed: the low discard
+    [InlineData(1, "AH 9S", false, true, "7S")]      // the same when a trump is owed
+    [InlineData(1, "AH 9S", true, false, "7S")]      // a spade played before the reveal is no cut
+    [InlineData(0, "AH 8H 7H", false, false, "7S")]  // last, no cut: the low trump takes it
+    [InlineData(0, "AH 8H 9S", false, false, "7C")]  // last, a cut it cannot top: the low discard
+    [InlineData(0, "AH 8H 9S", false, true, "7S")]
+    public void After_the_reveal_a_void_seat_trumps_or_discards(int leader, string trick, bool spadeUnmarked, bool isTrumpMust, string expected)
+    {
+        using var table = new AiTable(trump: TNCardType.SPADE, trumpShown: true, bidWinner: 0)
+            .Hand(3, "8S 7S 7C").Hand(0, "KD").Hand(1, "QD").Hand(2, "8D")
+            .Trick(leader, trick);
+        if (spadeUnmarked)
+            foreach (var c in table.Manager.handManager.currBoardPlayedCards) c.playedAsTrump = false;
+        Assert.Equal(expected, Cards.Text(table.Seats[3].GetTrumpCardAfterTrumpReveal(isTrumpMust)!));
+    }
+
+    [Theory]
+    [InlineData(1, "AH 8S", "7S")]    // not last: the lowest trump
+    [InlineData(0, "AH 7H 8S", "9S")] // last: the first trump that tops the table's trump
+    public void A_trump_owed_after_the_own_reveal(int leader, string trick, string expected)
+    {
+        using var table = new AiTable(trump: TNCardType.SPADE, trumpShown: true, bidWinner: 0)
+            .Hand(3, "9S 7S 7C").Trick(leader, trick);
+        var seat = table.Seats[3];
+        Assert.Equal(expected, Cards.Text(seat.GiveMustTrumpCardOnTrumpReveal(seat.spadeList.ToList())));
+    }
+
+    [Fact]
+    public void A_void_seat_without_trumps_still_shows_the_trump_when_the_next_seat_can_cut_its_partner()
+    {
+        // Spades trump (hidden); seat 3 third, void in hearts and spades; partner seat 1 led A♥; seat 0 is void in hearts with a trump.
+        using var table = new AiTable(trump: TNCardType.SPADE, bidWinner: 0)
+            .Hand(3, "TD 7C").Hand(0, "9S 8D").Hand(1, "8C").Hand(2, "QD")
+            .Trick(1, "AH 8H");
+        Assert.Equal("7C", table.Play(3));
+        Assert.True(table.Data.isTrumpShown);
+    }
 }

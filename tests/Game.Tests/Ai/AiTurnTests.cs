@@ -99,15 +99,17 @@ public class AiTurnTests
         Assert.False(seat.timerManager.Active);
     }
 
-    [Fact]
-    public void A_trump_already_cut_is_over_trumped_when_the_seat_can()
+    [Theory]
+    [InlineData("9S 7S 7D", "AH 8S", "9S")]
+    [InlineData("8S 7D", "AH 7S", "8S")] // the cut alone is to beat, not the Ace led before it
+    public void A_trump_already_cut_is_over_trumped_when_the_seat_can(string hand, string trick, string expected)
     {
-        // Seat 3 last-but-one: partner seat 1 led A♥, seat 2 cut with the trump Eight; seat 3 holds the trump Nine.
+        // Seat 3 last-but-one: partner seat 1 led A♥, seat 2 cut with a trump.
         using var table = new AiTable(trump: TNCardType.SPADE, trumpShown: true, bidWinner: 0)
-            .Hand(3, "9S 7S 7D").Hand(0, "KH").Hand(1, "QH").Hand(2, "8H")
-            .Trick(1, "AH 8S");
+            .Hand(3, hand).Hand(0, "KH").Hand(1, "QH").Hand(2, "8H")
+            .Trick(1, trick);
         var card = table.Play(3);
-        Assert.Equal("9S", card);
+        Assert.Equal(expected, card);
     }
 }
 
