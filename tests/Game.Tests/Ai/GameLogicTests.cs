@@ -132,6 +132,30 @@ public class GameLogicTests
         Assert.InRange(calls, min, max);
     }
 
+    // A strong hand (good for 21) at each minimum: the early passes (1 in 5 from 18, 1 in 15 from 17, all above 20)
+    // and the call's own draw (90 % at 16 down to 50 % at 20). Counts over 40000 asks.
+    [Theory]
+    [InlineData(-1, 36000)] // 90 %
+    [InlineData(16, 29867)] // 14/15 of 80 %
+    [InlineData(17, 20907)] // 4/5 of 14/15 of 70 %
+    [InlineData(19, 14933)] // 4/5 of 14/15 of 50 %
+    [InlineData(20, 0)]
+    public void A_strong_hand_calls_the_minimum_as_often_as_the_draws_allow(int target, int expected)
+    {
+        using var table = new AiTable(seed: 29);
+        var logic = table.Seats[1].gameLogic;
+        var hand = Cards.Parse(Strong);
+        int minimum = target == -1 ? 16 : target + 1;
+        int calls = 0;
+        for (int i = 0; i < 40000; i++)
+        {
+            int answer = logic.GetBid(hand, 1, target);
+            if (answer == minimum) calls++;
+            else Assert.True(answer <= 15, $"answer {answer}");
+        }
+        Assert.InRange(calls, expected - 300, expected + 300);
+    }
+
     private const string Weak = "7S 8H 7D 8C KS QH 7H 8D";
     private const string Strong = "JS 9S AS TS KS QS JH 9H";
 
