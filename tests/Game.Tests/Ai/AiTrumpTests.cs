@@ -94,6 +94,13 @@ public class AiTrumpTests
     }
 
     [Fact]
+    public void A_hand_of_only_trumps_discards_its_last_card()
+    {
+        using var table = new AiTable(trump: TNCardType.SPADE, trumpShown: true).Hand(3, "KS 7S");
+        Assert.Equal("7S", Cards.Text(table.Seats[3].PlayAnyLowestCard()));
+    }
+
+    [Fact]
     public void The_lowest_discard_prefers_a_pointless_trump_to_pointed_side_cards()
     {
         using var table = new AiTable(trump: TNCardType.SPADE, trumpShown: true).Hand(3, "AD TD 7S");
