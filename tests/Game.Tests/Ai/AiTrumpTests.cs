@@ -195,4 +195,24 @@ public class AiTrumpTests
         Assert.Equal("7C", table.Play(3));
         Assert.True(table.Data.isTrumpShown);
     }
+
+    [Fact]
+    public void The_last_seat_never_reveals_on_a_winning_partner()
+    {
+        using var table = new AiTable(trump: TNCardType.SPADE, bidWinner: 0)
+            .Hand(3, "8S 7C").Hand(0, "9S").Hand(1, "8C").Hand(2, "8H")
+            .Trick(0, "KD AD 7D");
+        Assert.False(table.Seats[3].CheckTrumpRevealNeed(table.Manager.handManager.currBoardPlayedCards[0]));
+        Assert.False(table.Data.isTrumpShown);
+    }
+
+    [Fact]
+    public void A_third_seat_trumps_over_a_void_next_seat_with_a_trump_it_cannot_beat()
+    {
+        // Spades trump (hidden); partner seat 1 led A♥ and wins; seat 0 is void in hearts with only the 8♠ to trump.
+        using var table = new AiTable(trump: TNCardType.SPADE, bidWinner: 0)
+            .Hand(3, "9S 7C").Hand(0, "8S 8D").Hand(1, "8C").Hand(2, "QD")
+            .Trick(1, "AH 7H");
+        Assert.Equal("9S", table.Play(3));
+    }
 }
