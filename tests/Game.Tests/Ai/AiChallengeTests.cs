@@ -20,12 +20,29 @@ public class AiChallengeTests
         Assert.Equal(expected, table.Seats[1].GetDoubleCallPercentage());
     }
 
-    [Fact]
-    public void A_seventh_card_bid_of_twenty_raises_the_chance_to_sixty()
+    [Theory]
+    [InlineData(0, 20, 60)]
+    [InlineData(0, 19, 0)] // below 20 the table decides
+    [InlineData(3, 20, 0)] // the bid is the own team's
+    public void A_seventh_card_bid_of_twenty_raises_the_chance_to_sixty(int bidWinner, int bid, int expected)
     {
-        using var table = new AiTable(bidWinner: 0, winningBid: 20).Hand(1, "7S 8H 7D 8C");
+        using var table = new AiTable(bidWinner: bidWinner, winningBid: bid).Hand(1, "7S 8H 7D 8C");
         table.Data.isSeventhCardTrump = true;
-        Assert.Equal(60, table.Seats[1].GetDoubleCallPercentage());
+        Assert.Equal(expected, table.Seats[1].GetDoubleCallPercentage());
+    }
+
+    // A bid of 18 and no Jack: only the rule on the other team's score of exactly 5 can double.
+    [Theory]
+    [InlineData(1, 0, 5, 0, 400)]
+    [InlineData(2, 1, 0, 5, 400)] // seat 2's other team is the opponent team
+    [InlineData(2, 1, 5, 0, 0)]
+    [InlineData(1, 3, 5, 0, 0)]   // the bid is the own team's
+    public void The_score_rule_reads_the_other_teams_score(int seat, int bidWinner, int clientScore, int opponentScore, int expected)
+    {
+        using var table = new AiTable(bidWinner: bidWinner, winningBid: 18, seed: 23).Hand(seat, "7S 8H 7D 8C");
+        table.Data.clientTeamData.gameScoreCount = clientScore;
+        table.Data.opponentTeamData.gameScoreCount = opponentScore;
+        Assert.Equal(expected, Doubles(table, seat));
     }
 
     private static int Doubles(AiTable table, int seat, int tries = 400)

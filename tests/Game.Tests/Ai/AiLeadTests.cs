@@ -38,12 +38,13 @@ public class AiLeadTests
     }
 
     [Theory]
-    [InlineData("", "7C")]      // A♦ is not safe: a pointless card outside the trump suit
-    [InlineData("JD 9D", "AD")] // A♦ is safe: cashed
-    public void A_bid_winner_does_not_lead_its_top_trump(string played, string expected)
+    [InlineData(1, "", "7C")]      // A♦ is not safe: a pointless card outside the trump suit
+    [InlineData(1, "JD 9D", "AD")] // A♦ is safe: cashed
+    [InlineData(0, "", "JH")]      // a defender leads its trump Jack
+    public void A_bid_winner_does_not_lead_its_top_trump(int bidWinner, string played, string expected)
     {
-        // Hearts are trump and seat 1 won the bid; its highest card is the trump Jack.
-        using var table = new AiTable(trump: TNCardType.HEART, bidWinner: 1).Hand(1, "JH 9H AD 7C").Hand(0, "KD 8H").Hand(2, "QD 7H").Hand(3, "TS");
+        // Hearts are trump; seat 1's highest card is the trump Jack.
+        using var table = new AiTable(trump: TNCardType.HEART, bidWinner: bidWinner).Hand(1, "JH 9H AD 7C").Hand(0, "KD 8H").Hand(2, "QD 7H").Hand(3, "TS");
         table.Played(played);
         Assert.Equal(expected, table.Lead(1));
     }

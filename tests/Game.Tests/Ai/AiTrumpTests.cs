@@ -94,6 +94,13 @@ public class AiTrumpTests
     }
 
     [Fact]
+    public void A_hand_of_only_trumps_discards_its_last_card()
+    {
+        using var table = new AiTable(trump: TNCardType.SPADE, trumpShown: true).Hand(3, "KS 7S");
+        Assert.Equal("7S", Cards.Text(table.Seats[3].PlayAnyLowestCard()));
+    }
+
+    [Fact]
     public void The_lowest_discard_prefers_a_pointless_trump_to_pointed_side_cards()
     {
         using var table = new AiTable(trump: TNCardType.SPADE, trumpShown: true).Hand(3, "AD TD 7S");
@@ -120,5 +127,92 @@ public class AiTrumpTests
         trick.playedCards[3] = card;
         trick.playedCards[0] = Cards.One("KH");
         Assert.Equal(1, TwentyNineUtility.GetMaxCardHolderIndexWRtoTrump(ref trick, TNCardType.SPADE));
+    }
+
+    [Fact]
+    public void A_partner_winning_with_a_jack_is_fed_without_showing_the_trump()
+    {
+        // Spades trump (hidden); seat 3 third and void in hearts; partner seat 1 led J♥; the next seat holds a higher trump.
+        using var table = new AiTable(trump: TNCardType.SPADE, bidWinner: 0)
+            .Hand(3, "8S 7C").Hand(0, "9S 8D").Hand(1, "8H").Hand(2, "QD")
+            .Trick(1, "JH 7H");
+        var card = table.Seats[3].GiveCard(table.Manager.handManager.prevHandsDataList, table.Manager.handManager.currentHand)!;
+        Assert.Equal("7C", Cards.Text(card));
+        Assert.False(card.playedAsTrump);
+        Assert.False(table.Data.isTrumpShown);
+    }
+
+    [Fact]
+    public void A_partner_leading_a_trump_is_fed_without_showing_it()
+    {
+        // Spades trump (hidden), seat 0 won the bid; partner seat 1 holds the trump marriage and led A♠;
+        // seat 3, void in spades, feeds it: a defender's reveal rule is not asked.
+        using var table = new AiTable(trump: TNCardType.SPADE, bidWinner: 0)
+            .Hand(3, "TD 7C").Hand(0, "7S 8D").Hand(1, "KS QS 7D").Hand(2, "8H")
+            .Trick(1, "AS 8S");
+        Assert.Equal("TD", table.Play(3));
+        Assert.False(table.Data.isTrumpShown);
+    }
+
+    // Seat 3 void in hearts, spades trump and shown, holding 8♠ 7♠ 7♣; the cards on the table start at the given seat.
+    [Theory]
+    [InlineData(2, "AH", false, false, "7S")]        // one card, no trump on it: the low trump
+    [InlineData(1, "AH 8H", false, false, "7S")]     // points on the table and no trump to fear: the low trump
+    [InlineData(1, "AH 9S", false, false, "7C")]     // points, a cut it cannot top, no trump owed: the low discard
+    [InlineData(1, "AH 9S", false, true, "7S")]      // the same when a trump is owed
+    [InlineData(1, "AH 9S", true, false, "7S")]      // a spade played before the reveal is no cut
+    [InlineData(0, "AH 8H 7H", false, false, "7S")]  // last, no cut: the low trump takes it
+    [InlineData(0, "AH 8H 9S", false, false, "7C")]  // last, a cut it cannot top: the low discard
+    [InlineData(0, "AH 8H 9S", false, true, "7S")]
+    public void After_the_reveal_a_void_seat_trumps_or_discards(int leader, string trick, bool spadeUnmarked, bool isTrumpMust, string expected)
+    {
+        using var table = new AiTable(trump: TNCardType.SPADE, trumpShown: true, bidWinner: 0)
+            .Hand(3, "8S 7S 7C").Hand(0, "KD").Hand(1, "QD").Hand(2, "8D")
+            .Trick(leader, trick);
+        if (spadeUnmarked)
+            foreach (var c in table.Manager.handManager.currBoardPlayedCards) c.playedAsTrump = false;
+        Assert.Equal(expected, Cards.Text(table.Seats[3].GetTrumpCardAfterTrumpReveal(isTrumpMust)!));
+    }
+
+    [Theory]
+    [InlineData(1, "AH 8S", "7S")]    // not last: the lowest trump
+    [InlineData(0, "AH 7H 8S", "9S")] // last: the first trump that tops the table's trump
+    public void A_trump_owed_after_the_own_reveal(int leader, string trick, string expected)
+    {
+        using var table = new AiTable(trump: TNCardType.SPADE, trumpShown: true, bidWinner: 0)
+            .Hand(3, "9S 7S 7C").Trick(leader, trick);
+        var seat = table.Seats[3];
+        Assert.Equal(expected, Cards.Text(seat.GiveMustTrumpCardOnTrumpReveal(seat.spadeList.ToList())));
+    }
+
+    [Fact]
+    public void A_void_seat_without_trumps_still_shows_the_trump_when_the_next_seat_can_cut_its_partner()
+    {
+        // Spades trump (hidden); seat 3 third, void in hearts and spades; partner seat 1 led A♥; seat 0 is void in hearts with a trump.
+        using var table = new AiTable(trump: TNCardType.SPADE, bidWinner: 0)
+            .Hand(3, "TD 7C").Hand(0, "9S 8D").Hand(1, "8C").Hand(2, "QD")
+            .Trick(1, "AH 8H");
+        Assert.Equal("7C", table.Play(3));
+        Assert.True(table.Data.isTrumpShown);
+    }
+
+    [Fact]
+    public void The_last_seat_never_reveals_on_a_winning_partner()
+    {
+        using var table = new AiTable(trump: TNCardType.SPADE, bidWinner: 0)
+            .Hand(3, "8S 7C").Hand(0, "9S").Hand(1, "8C").Hand(2, "8H")
+            .Trick(0, "KD AD 7D");
+        Assert.False(table.Seats[3].CheckTrumpRevealNeed(table.Manager.handManager.currBoardPlayedCards[0]));
+        Assert.False(table.Data.isTrumpShown);
+    }
+
+    [Fact]
+    public void A_third_seat_trumps_over_a_void_next_seat_with_a_trump_it_cannot_beat()
+    {
+        // Spades trump (hidden); partner seat 1 led A♥ and wins; seat 0 is void in hearts with only the 8♠ to trump.
+        using var table = new AiTable(trump: TNCardType.SPADE, bidWinner: 0)
+            .Hand(3, "9S 7C").Hand(0, "8S 8D").Hand(1, "8C").Hand(2, "QD")
+            .Trick(1, "AH 7H");
+        Assert.Equal("9S", table.Play(3));
     }
 }

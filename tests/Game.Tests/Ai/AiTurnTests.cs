@@ -99,46 +99,67 @@ public class AiTurnTests
         Assert.False(seat.timerManager.Active);
     }
 
-    [Fact]
-    public void A_trump_already_cut_is_over_trumped_when_the_seat_can()
+    [Theory]
+    [InlineData("9S 7S 7D", "AH 8S", "9S")]
+    [InlineData("8S 7D", "AH 7S", "8S")] // the cut alone is to beat, not the Ace led before it
+    public void A_trump_already_cut_is_over_trumped_when_the_seat_can(string hand, string trick, string expected)
     {
-        // Seat 3 last-but-one: partner seat 1 led A♥, seat 2 cut with the trump Eight; seat 3 holds the trump Nine.
+        // Seat 3 last-but-one: partner seat 1 led A♥, seat 2 cut with a trump.
         using var table = new AiTable(trump: TNCardType.SPADE, trumpShown: true, bidWinner: 0)
-            .Hand(3, "9S 7S 7D").Hand(0, "KH").Hand(1, "QH").Hand(2, "8H")
-            .Trick(1, "AH 8S");
+            .Hand(3, hand).Hand(0, "KH").Hand(1, "QH").Hand(2, "8H")
+            .Trick(1, trick);
         var card = table.Play(3);
-        Assert.Equal("9S", card);
+        Assert.Equal(expected, card);
     }
 }
 
 public class AiChallengeAnswerTests
 {
-    [Fact]
-    public void A_redouble_is_logged_at_once_then_spoken_and_answered_after_the_challenge_delay()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_redouble_is_logged_at_once_then_spoken_and_answered_after_the_challenge_delay(bool isDouble)
     {
+        // A redouble by seat 1 with its team at -4; a double by seat 2 against seat 1 with the other team at 5.
+        int asked = isDouble ? 2 : 1;
         using var table = new AiTable(bidWinner: 1, winningBid: 19);
-        table.Hand(1, "JS 9S AS TS");
-        table.Data.opponentTeamData.gameScoreCount = -4;
+        table.Hand(asked, isDouble ? "7S 8H 7D 8C" : "JS 9S AS TS");
+        table.Data.opponentTeamData.gameScoreCount = isDouble ? 5 : -4;
         var events = new List<string>();
         TableProgress.listener = (name, value) => events.Add(name);
         try
         {
-            var seat = table.Seats[1];
+            var seat = table.Seats[asked];
             (int option, int seat)? answer = null;
             double at = 0;
-            seat.DoRedoubleOrPass((o, s) => { answer = (o, s); at = table.Host.Time; });
+            if (isDouble) seat.DoDoubleOrPass((o, s) => { answer = (o, s); at = table.Host.Time; });
+            else seat.DoRedoubleOrPass((o, s) => { answer = (o, s); at = table.Host.Time; });
             table.Data.currGameState = GameState.RoundBegin;
-            Assert.Contains("event:" + Common.EventNames.AiRedouble, events);
+            Assert.Contains("event:" + (isDouble ? Common.EventNames.AiDouble : Common.EventNames.AiRedouble), events);
             Assert.Null(answer);
 
             table.Host.RunFor(3);
-            Assert.Equal((0, 1), answer);
+            Assert.Equal((0, asked), answer);
             Assert.InRange(at, seat.minChallengeDelay - 0.02, seat.maxChallengeDelay + 0.02);
-            Assert.Equal("Re-Double", seat.chatText.Text);
+            Assert.Equal(isDouble ? "Double" : "Re-Double", seat.chatText.Text);
         }
         finally
         {
             TableProgress.listener = null;
         }
+    }
+
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(true, 1f)] // a newer text keeps the bubble open
+    public void A_spoken_call_closes_its_bubble_after_its_time_unless_replaced(bool replaced, float alpha)
+    {
+        using var table = new AiTable();
+        var seat = table.Seats[1];
+        seat.SetAiText("Double", 5f);
+        table.Host.RunFor(1);
+        if (replaced) seat.SetAiText("Pass", 0f);
+        table.Host.RunFor(6);
+        Assert.Equal(alpha, seat.chatHolderCanvasGroup.Alpha, 0.01f);
     }
 }

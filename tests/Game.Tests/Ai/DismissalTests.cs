@@ -75,6 +75,19 @@ public class DismissalTests
         Assert.Equal(expected, FirstTrickCheck(table));
     }
 
+    [Theory]
+    [InlineData(-1, "You don't have any trump point card!!")]
+    [InlineData(0, null)] // a single hand has no seventh-card trump to check
+    public void A_single_hand_skips_the_seventh_card_checks(int singleHand, string? expected)
+    {
+        // Seat 0's only trump with points is its seventh card, the Jack of spades.
+        using var table = Round(new[] { "JS 7S AC 8H", "KC QD TH", "TS TC 9D", "8C 8D AD" });
+        table.Data.isSeventhCardTrump = true;
+        table.Data.seventhCard = Cards.One("JS");
+        table.Data.singleHandPlayerIndex = singleHand;
+        Assert.Equal(expected, FirstTrickCheck(table));
+    }
+
     [Fact]
     public void The_seventh_card_reason_comes_before_the_seat_reasons()
     {

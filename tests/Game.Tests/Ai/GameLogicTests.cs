@@ -110,6 +110,55 @@ public class GameLogicTests
         Assert.Equal(passes, calls == 0);
     }
 
+    // Seat 1 is not the first bidder, so a standing bid t asks for t + 1. Counts over 1000 asks.
+    [Theory]
+    [InlineData(Weak, -1, 17, 420, 580)]   // half the time the weak hand calls one above the minimum
+    [InlineData(Weak, 18, 20, 150, 225)]   // at 19: past the early passes, the raise needs a draw of -1 or more
+    [InlineData(Weak, 19, 21, 95, 155)]    // at 20: only draws of 0 and 1 let it raise
+    [InlineData(Weak, 20, 21, 0, 0)]       // above 20 nobody calls
+    [InlineData(Strong, 19, 20, 130, 245)] // at 20 the raising branch turns a strong call into a pass: half as many calls
+    public void An_opponent_score_of_five_pushes_the_bidding(string hand, int target, int call, int min, int max)
+    {
+        using var table = new AiTable(seed: 17);
+        table.Data.opponentTeamData.gameScoreCount = 5;
+        var logic = table.Seats[1].gameLogic;
+        int calls = 0;
+        for (int i = 0; i < 1000; i++)
+        {
+            int answer = logic.GetBid(Cards.Parse(hand), 1, target);
+            if (answer == call) calls++;
+            else Assert.True(answer <= 15 || answer == target + 2, $"answer {answer}"); // a failed call may still be raised
+        }
+        Assert.InRange(calls, min, max);
+    }
+
+    // A strong hand (good for 21) at each minimum: the early passes (1 in 5 from 18, 1 in 15 from 17, all above 20)
+    // and the call's own draw (90 % at 16 down to 50 % at 20). Counts over 40000 asks.
+    [Theory]
+    [InlineData(-1, 36000)] // 90 %
+    [InlineData(16, 29867)] // 14/15 of 80 %
+    [InlineData(17, 20907)] // 4/5 of 14/15 of 70 %
+    [InlineData(19, 14933)] // 4/5 of 14/15 of 50 %
+    [InlineData(20, 0)]
+    public void A_strong_hand_calls_the_minimum_as_often_as_the_draws_allow(int target, int expected)
+    {
+        using var table = new AiTable(seed: 29);
+        var logic = table.Seats[1].gameLogic;
+        var hand = Cards.Parse(Strong);
+        int minimum = target == -1 ? 16 : target + 1;
+        int calls = 0;
+        for (int i = 0; i < 40000; i++)
+        {
+            int answer = logic.GetBid(hand, 1, target);
+            if (answer == minimum) calls++;
+            else Assert.True(answer <= 15, $"answer {answer}");
+        }
+        Assert.InRange(calls, expected - 300, expected + 300);
+    }
+
+    private const string Weak = "7S 8H 7D 8C KS QH 7H 8D";
+    private const string Strong = "JS 9S AS TS KS QS JH 9H";
+
     [Theory]
     [InlineData(-1, 21, 16)] // a computer seat always opens at 16
     [InlineData(-1, 16, 16)]

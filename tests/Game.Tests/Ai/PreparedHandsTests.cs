@@ -58,9 +58,11 @@ public class PreparedHandsTests
     public void A_jack_nine_hand_leaves_three_cards_to_chance()
     {
         Rng.Current = new GameRandom(6);
+        int tens = 0;
         for (int i = 0; i < 300; i++)
         {
             var hand = PreparedHands.JackNine();
+            if (hand[2].CardValue == 10) tens++;
             Assert.Equal(5, hand.Count);
             AssertDistinctWithoutSevens(hand);
             Assert.Equal(11, hand[0].CardValue);
@@ -70,6 +72,7 @@ public class PreparedHandsTests
             Assert.Equal(11, hand[4].CardValue);
             Assert.NotEqual(hand[0].TnCardType, hand[4].TnCardType);
         }
+        Assert.InRange(tens, 120, 180); // the Ten or the King with even chance
     }
 
     [Fact]
