@@ -79,8 +79,8 @@ public sealed class Sequence : Tween
     {
         if (validate) Validate(tween);
         tween._parent = this;
-        // Its start entry in the loop's queue is void now: the sequence starts it.
-        tween._version++;
+        // The sequence starts it now: its own start entry in the loop's queue lapses.
+        _loop.Unschedule(tween);
         _loop.UnregisterTween(tween);
         AddItem(at, tween);
         _lastInsertAt = at;
