@@ -6,10 +6,11 @@ namespace CardRoom.Engine.Loop;
 /// <summary>
 /// The loop's due callbacks, ordered by (tick, insertion order): a binary min-heap, plus a FIFO
 /// for entries due at the instant they are added (every new tween starts that way), which come in
-/// already sorted. Entries are never removed in place: a cancelled or rescheduled item bumps its
-/// version and its old entry is skipped when it surfaces. Items are timers and top-level tweens,
-/// called without interface dispatch (this is the loop's innermost path). Heap entries name their
-/// item by a slot, so sifting moves plain values (no write barriers).
+/// already sorted. A cancelled item's heap entry is removed at once (its item knows the entry's
+/// slot), so the top is always live and peeking touches no item; a FIFO entry is instead skipped
+/// when it surfaces if its tween no longer waits to start on its own. Items are timers and top-level tweens, called
+/// without interface dispatch (this is the loop's innermost path). Heap entries name their item by
+/// a slot, so sifting moves plain values (no write barriers).
 /// </summary>
 internal sealed class EventQueue
 {
@@ -17,8 +18,7 @@ internal sealed class EventQueue
     {
         public long Tick;
         public long Order;
-        public object Item;
-        public int Version;
+        public Tween Item;
     }
 
     private struct HeapEntry
@@ -26,12 +26,13 @@ internal sealed class EventQueue
         public long Tick;
         public long Order;
         public int Slot;
-        public int Version;
     }
 
     private HeapEntry[] _heap = new HeapEntry[64];
     private int _count;
     private object?[] _slots = new object?[64];
+    // Each slot's entry's place in the heap.
+    private int[] _slotPos = new int[64];
     private int[] _freeSlots = new int[64];
     private int _freeCount;
     private int _slotsUsed;
@@ -45,16 +46,29 @@ internal sealed class EventQueue
 
     public int Count => _count - (_topTaken ? 1 : 0) + _fifoTail - _fifoHead;
 
-    public void Push(long tick, TimerHandle item) => PushHeap(tick, item, item._version);
+    public void Push(long tick, TimerHandle item) => item._queueSlot = PushHeap(tick, item);
 
-    public void Push(long tick, Tween item) => PushHeap(tick, item, item._version);
+    public void Push(long tick, Tween item) => item._queueSlot = PushHeap(tick, item);
+
+    /// <summary>Takes out the heap entry in <paramref name="slot"/> (an item's <c>_queueSlot</c>).</summary>
+    public void Remove(int slot)
+    {
+        if (_topTaken) TakeTopAway();
+        var i = _slotPos[slot];
+        FreeSlot(slot);
+        var last = _heap[--_count];
+        _heap[_count] = default;
+        if (i == _count) return;
+        if (i > 0 && Less(ref last, ref _heap[(i - 1) >> 1])) SiftUp(i, last);
+        else SiftDown(i, last);
+    }
 
     /// <summary>An entry due at <paramref name="tick"/>, no earlier than any entry added this way before.</summary>
     public void PushNow(long tick, Tween item)
     {
         if (_fifoTail > _fifoHead && _fifo[_fifoTail - 1].Tick > tick)
         {
-            PushHeap(tick, item, item._version);
+            item._queueSlot = PushHeap(tick, item);
             return;
         }
         if (_fifoTail == _fifo.Length)
@@ -74,28 +88,41 @@ internal sealed class EventQueue
             _fifoHead = 0;
             _fifoTail = live;
         }
-        _fifo[_fifoTail++] = new Entry { Tick = tick, Order = _nextOrder++, Item = item, Version = item._version };
+        _fifo[_fifoTail++] = new Entry { Tick = tick, Order = _nextOrder++, Item = item };
     }
 
-    private void PushHeap(long tick, object item, int version)
+    private int PushHeap(long tick, object item)
     {
-        var entry = new HeapEntry { Tick = tick, Order = _nextOrder++, Slot = TakeSlot(item), Version = version };
+        var slot = TakeSlot(item);
+        var entry = new HeapEntry { Tick = tick, Order = _nextOrder++, Slot = slot };
         if (_topTaken)
         {
             _topTaken = false;
-            SiftDown(entry);
-            return;
+            SiftDown(0, entry);
+            return slot;
         }
         if (_count == _heap.Length) Array.Resize(ref _heap, _heap.Length * 2);
-        var i = _count++;
+        SiftUp(_count++, entry);
+        return slot;
+    }
+
+    private void SiftUp(int i, HeapEntry entry)
+    {
         while (i > 0)
         {
             var parent = (i - 1) >> 1;
             if (!Less(ref entry, ref _heap[parent])) break;
-            _heap[i] = _heap[parent];
+            Place(i, _heap[parent]);
             i = parent;
         }
+        Place(i, entry);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Place(int i, HeapEntry entry)
+    {
         _heap[i] = entry;
+        _slotPos[entry.Slot] = i;
     }
 
     /// <summary>The earliest live entry's tick, dropping stale entries on the way.</summary>
@@ -132,6 +159,8 @@ internal sealed class EventQueue
             var slot = _heap[0].Slot;
             item = _slots[slot]!;
             FreeSlot(slot);
+            if (item.GetType() == typeof(TimerHandle)) Unsafe.As<TimerHandle>(item)._queueSlot = -1;
+            else Unsafe.As<Tween>(item)._queueSlot = -1;
             _topTaken = true;
             return true;
         }
@@ -152,8 +181,7 @@ internal sealed class EventQueue
     private int PeekSource()
     {
         if (_topTaken) TakeTopAway();
-        while (_fifoTail > _fifoHead && IsStale(_fifo[_fifoHead].Item, _fifo[_fifoHead].Version)) DropFifoHead();
-        while (_count > 0 && IsStale(_slots[_heap[0].Slot]!, _heap[0].Version)) RemoveTop();
+        while (_fifoTail > _fifoHead && IsVoid(_fifo[_fifoHead].Item)) DropFifoHead();
         var fifo = _fifoTail > _fifoHead;
         if (_count == 0) return fifo ? 1 : 0;
         if (!fifo) return -1;
@@ -169,8 +197,9 @@ internal sealed class EventQueue
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool IsStale(object item, int version) =>
-        (item.GetType() == typeof(TimerHandle) ? Unsafe.As<TimerHandle>(item)._version : Unsafe.As<Tween>(item)._version) != version;
+    // A start entry counts while its tween is still waiting to start on its own: a kill, a
+    // completion or a place in a sequence voids it.
+    private static bool IsVoid(Tween tween) => tween._state != TweenState.Pending || tween._parent != null;
 
     private int TakeSlot(object item)
     {
@@ -178,7 +207,11 @@ internal sealed class EventQueue
         if (_freeCount > 0) slot = _freeSlots[--_freeCount];
         else
         {
-            if (_slotsUsed == _slots.Length) Array.Resize(ref _slots, _slots.Length * 2);
+            if (_slotsUsed == _slots.Length)
+            {
+                Array.Resize(ref _slots, _slots.Length * 2);
+                Array.Resize(ref _slotPos, _slotPos.Length * 2);
+            }
             slot = _slotsUsed++;
         }
         _slots[slot] = item;
@@ -204,23 +237,21 @@ internal sealed class EventQueue
         _topTaken = false;
         var last = _heap[--_count];
         _heap[_count] = default;
-        if (_count > 0) SiftDown(last);
+        if (_count > 0) SiftDown(0, last);
     }
 
-    // Places an entry at the root and sifts it down.
-    private void SiftDown(HeapEntry entry)
+    private void SiftDown(int i, HeapEntry entry)
     {
-        var i = 0;
         while (true)
         {
             var child = 2 * i + 1;
             if (child >= _count) break;
             if (child + 1 < _count && Less(ref _heap[child + 1], ref _heap[child])) child++;
             if (!Less(ref _heap[child], ref entry)) break;
-            _heap[i] = _heap[child];
+            Place(i, _heap[child]);
             i = child;
         }
-        _heap[i] = entry;
+        Place(i, entry);
     }
 
     private static bool Less(ref HeapEntry a, ref HeapEntry b) => a.Tick < b.Tick || (a.Tick == b.Tick && a.Order < b.Order);

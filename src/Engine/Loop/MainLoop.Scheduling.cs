@@ -149,6 +149,22 @@ public sealed partial class MainLoop
         _queue.PushNow(NowTicks, tween);
     }
 
+    /// <summary>Takes a cancelled timer's entry out of the queue.</summary>
+    internal void Unschedule(TimerHandle handle)
+    {
+        if (handle._queueSlot < 0) return;
+        _queue.Remove(handle._queueSlot);
+        handle._queueSlot = -1;
+    }
+
+    /// <summary>Takes a finished or killed tween's boundary entry out of the queue.</summary>
+    internal void Unschedule(Tween tween)
+    {
+        if (tween._queueSlot < 0) return;
+        _queue.Remove(tween._queueSlot);
+        tween._queueSlot = -1;
+    }
+
     internal void Schedule(Tween tween, long tick)
     {
         // Endless tweens that read their loop from the clock have no boundary to wait for.

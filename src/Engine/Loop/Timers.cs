@@ -5,7 +5,8 @@ public sealed class TimerHandle
 {
     private readonly MainLoop _loop;
     private Action? _action;
-    internal int _version;
+    // The loop queue's slot of this timer's entry; -1 when it has none.
+    internal int _queueSlot = -1;
     internal int _index = -1;
 
     internal TimerHandle(MainLoop loop, Action action, long dueTicks, object? owner)
@@ -34,7 +35,7 @@ public sealed class TimerHandle
     {
         if (_action == null) return;
         _action = null;
-        _version++;
+        _loop.Unschedule(this);
         _loop.ForgetTimer(this);
     }
 
@@ -43,7 +44,6 @@ public sealed class TimerHandle
         var action = _action;
         if (action == null) return;
         _action = null;
-        _version++;
         _loop.ForgetTimer(this);
         action();
     }

@@ -25,7 +25,9 @@ public sealed class Sequence : Tween
     // Plain arrays: sequences are made by the thousand and mostly hold a few items.
     private Item[] _items = [];
     private int _itemCount;
-    private Slot<Tween>[]? _active;
+    // Running children in the order they began: the first inline (most sequences run one at a time).
+    private Tween? _active0;
+    private Slot<Tween>[]? _activeMore;
     private int _activeCount;
     private int _nextEvent;
     private long _lastInsertAt;
@@ -79,8 +81,8 @@ public sealed class Sequence : Tween
     {
         if (validate) Validate(tween);
         tween._parent = this;
-        // Its start entry in the loop's queue is void now: the sequence starts it.
-        tween._version++;
+        // The sequence starts it now: its own start entry in the loop's queue lapses.
+        _loop.Unschedule(tween);
         _loop.UnregisterTween(tween);
         AddItem(at, tween);
         _lastInsertAt = at;
@@ -161,7 +163,7 @@ public sealed class Sequence : Tween
     {
         var boundary = LoopEnd;
         if (_nextEvent < _itemCount) boundary = Math.Min(boundary, LoopStart + _items[_nextEvent].At);
-        for (var i = 0; i < _activeCount; i++) boundary = Math.Min(boundary, _active![i].Value!.NextBoundary());
+        for (var i = 0; i < _activeCount; i++) boundary = Math.Min(boundary, ActiveAt(i).NextBoundary());
         return boundary;
     }
 
@@ -171,7 +173,7 @@ public sealed class Sequence : Tween
         {
             for (var i = 0; i < _activeCount; i++)
             {
-                var child = _active![i].Value!;
+                var child = ActiveAt(i);
                 if (!child.IsLive) continue;
                 child.ProcessTo(tick);
                 if (_state != TweenState.Running) return;
@@ -204,7 +206,7 @@ public sealed class Sequence : Tween
         // Only reached with children still running when their settings grew after the start.
         for (var i = 0; i < _activeCount; i++)
         {
-            var child = _active![i].Value!;
+            var child = ActiveAt(i);
             if (child.IsLive) child.ProcessTo(long.MaxValue);
             if (_state != TweenState.Running) return;
         }
@@ -214,14 +216,14 @@ public sealed class Sequence : Tween
     internal override void Evaluate(long t)
     {
         if (_state != TweenState.Running) return;
-        for (var i = 0; i < _activeCount; i++) _active![i].Value!.Evaluate(t);
+        for (var i = 0; i < _activeCount; i++) ActiveAt(i).Evaluate(t);
     }
 
     private protected override void FrameUpdateChildren(long now)
     {
         for (var i = 0; i < _activeCount; i++)
         {
-            _active![i].Value!.FrameUpdate(now, false);
+            ActiveAt(i).FrameUpdate(now, false);
             if (_state != TweenState.Running) return;
         }
     }
@@ -241,34 +243,49 @@ public sealed class Sequence : Tween
     {
         for (var i = 0; i < _activeCount; i++)
         {
-            if (ReferenceEquals(_active![i].Value, child)) return i;
+            if (ReferenceEquals(ActiveAt(i), child)) return i;
         }
         return _activeCount;
     }
 
     private void AddActive(Tween child)
     {
-        _active ??= new Slot<Tween>[4];
-        if (_activeCount == _active.Length) Array.Resize(ref _active, _active.Length * 2);
-        _active[_activeCount++].Value = child;
+        SetActiveAt(_activeCount++, child);
     }
 
     private void ClearActive()
     {
         if (_activeCount == 0) return;
-        Array.Clear(_active!, 0, _activeCount);
+        _active0 = null;
+        if (_activeCount > 1) Array.Clear(_activeMore!, 0, _activeCount - 1);
         _activeCount = 0;
     }
 
     private void DropFinishedChildren()
     {
-        var active = _active!;
         var w = 0;
         for (var r = 0; r < _activeCount; r++)
         {
-            if (active[r].Value!.IsLive) active[w++] = active[r];
+            var child = ActiveAt(r);
+            if (!child.IsLive) continue;
+            if (w != r) SetActiveAt(w, child);
+            w++;
         }
-        if (w < _activeCount) Array.Clear(active, w, _activeCount - w);
+        for (var i = w; i < _activeCount; i++) SetActiveAt(i, null);
         _activeCount = w;
+    }
+
+    private Tween ActiveAt(int i) => i == 0 ? _active0! : _activeMore![i - 1].Value!;
+
+    private void SetActiveAt(int i, Tween? child)
+    {
+        if (i == 0)
+        {
+            _active0 = child;
+            return;
+        }
+        if (_activeMore == null) _activeMore = new Slot<Tween>[4];
+        else if (i > _activeMore.Length) Array.Resize(ref _activeMore, _activeMore.Length * 2);
+        _activeMore[i - 1].Value = child;
     }
 }

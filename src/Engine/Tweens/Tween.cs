@@ -37,7 +37,8 @@ public abstract partial class Tween
     // A node tween's node; its destruction ends the tween.
     internal Node? _target;
     internal int _liveIndex = -1;
-    internal int _version;
+    // The loop queue's slot of this tween's boundary entry; -1 when it has none there.
+    internal int _queueSlot = -1;
     internal TweenState _state;
     private TweenFlags _flags;
     private protected ValueKind _kind;
@@ -223,7 +224,7 @@ public abstract partial class Tween
         }
         Unregister();
         _state = TweenState.Killed;
-        _version++;
+        _loop.Unschedule(this);
         _endedAt = _loop.NowTicks;
         if (_parent == null) _loop.UnregisterTween(this);
         KillChildrenSilently();
@@ -422,7 +423,7 @@ public abstract partial class Tween
     {
         Unregister();
         _state = TweenState.Completed;
-        _version++;
+        _loop.Unschedule(this);
         _endedAt = _loop.NowTicks;
         var topLevel = _parent == null;
         if (topLevel) _loop.UnregisterTween(this);
@@ -460,7 +461,7 @@ public abstract partial class Tween
         if (_state >= TweenState.Completed) return;
         Unregister();
         _state = TweenState.Killed;
-        _version++;
+        _loop.Unschedule(this);
         _endedAt = _loop.NowTicks;
         KillChildrenSilently();
     }

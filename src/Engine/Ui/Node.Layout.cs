@@ -20,6 +20,9 @@ public partial class Node
     private bool _layoutDirty = true;
     private Vector2 _size;
     private Matrix3x2 _world = Matrix3x2.Identity;
+    // The inverse of _world, computed when first needed after each layout.
+    private Matrix3x2 _worldInverse;
+    private byte _inverseState;
 
     public Vector2 AnchorMin
     {
@@ -130,20 +133,19 @@ public partial class Node
         }
         set
         {
-            Matrix3x2 parentWorld;
+            Matrix3x2 inverse;
             Vector2 parentSize;
             if (_parent != null)
             {
                 _parent.EnsureLayout();
-                parentWorld = _parent._world;
+                if (!_parent.TryWorldInverse(out inverse)) return;
                 parentSize = _parent._size;
             }
             else
             {
-                parentWorld = Matrix3x2.Identity;
+                inverse = Matrix3x2.Identity;
                 parentSize = Vector2.Zero;
             }
-            if (!Matrix3x2.Invert(parentWorld, out var inverse)) return;
             var inParent = Vector2.Transform(value, inverse);
             AnchoredPosition = inParent - AnchorReference(parentSize);
         }
@@ -175,14 +177,14 @@ public partial class Node
     public Vector2 WorldToLocal(Vector2 world)
     {
         EnsureLayout();
-        return Matrix3x2.Invert(_world, out var inverse) ? Vector2.Transform(world, inverse) : new Vector2(float.NaN);
+        return TryWorldInverse(out var inverse) ? Vector2.Transform(world, inverse) : new Vector2(float.NaN);
     }
 
     /// <summary>Whether a point in reference pixels lies on the (possibly rotated) rectangle.</summary>
     public bool ContainsWorldPoint(Vector2 world)
     {
         EnsureLayout();
-        if (!Matrix3x2.Invert(_world, out var inverse)) return false;
+        if (!TryWorldInverse(out var inverse)) return false;
         var p = Vector2.Transform(world, inverse);
         return p.X >= 0 && p.Y >= 0 && p.X <= _size.X && p.Y <= _size.Y;
     }
@@ -233,7 +235,16 @@ public partial class Node
         if (_rotation != 0f) local *= Matrix3x2.CreateRotation(_rotation * (MathF.PI / 180f));
         local.Translation += AnchorReference(parentSize) + _anchoredPosition;
         _world = local * parentWorld;
+        _inverseState = 0;
         _layoutDirty = false;
+    }
+
+    // After EnsureLayout: world moves and hit tests invert the same matrix many times between layouts.
+    private bool TryWorldInverse(out Matrix3x2 inverse)
+    {
+        if (_inverseState == 0) _inverseState = Matrix3x2.Invert(_world, out _worldInverse) ? (byte)1 : (byte)2;
+        inverse = _worldInverse;
+        return _inverseState == 1;
     }
 
     private Vector2 AnchorReference(Vector2 parentSize) => (_anchorMin + (_anchorMax - _anchorMin) * _pivot) * parentSize;

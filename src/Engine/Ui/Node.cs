@@ -110,12 +110,12 @@ public partial class Node
 
     public int SiblingIndex
     {
-        get => _parent?._children!.IndexOf(this) ?? 0;
+        get => _parent == null ? 0 : IndexOfChild(_parent._children!, this);
         set
         {
             var siblings = _parent?._children;
             if (siblings == null) return;
-            var from = siblings.IndexOf(this);
+            var from = IndexOfChild(siblings, this);
             var to = Math.Clamp(value, 0, siblings.Count - 1);
             if (from == to) return;
             siblings.RemoveAt(from);
@@ -124,6 +124,16 @@ public partial class Node
     }
 
     public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
+
+    // By reference: children are looked up on every reorder and reparent.
+    private static int IndexOfChild(List<Node> children, Node child)
+    {
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (ReferenceEquals(children[i], child)) return i;
+        }
+        return -1;
+    }
 
     public void SetAsFirstSibling() => SiblingIndex = 0;
 
@@ -148,7 +158,7 @@ public partial class Node
         if (child._parent is { } oldParent)
         {
             child.OnLeavingParent(oldParent);
-            oldParent._children!.Remove(child);
+            oldParent._children!.RemoveAt(IndexOfChild(oldParent._children!, child));
         }
         _children ??= new List<Node>();
         _children.Insert(Math.Clamp(index, 0, _children.Count), child);
@@ -168,7 +178,7 @@ public partial class Node
     {
         if (child == null || !ReferenceEquals(child._parent, this)) return false;
         child.OnLeavingParent(this);
-        _children!.Remove(child);
+        _children!.RemoveAt(IndexOfChild(_children!, child));
         child._parent = null;
         child.MarkLayoutDirty();
         child.DetachFromLoop();

@@ -5,7 +5,10 @@ namespace CardKit;
 public partial class CardsHelper
 {
     /// <summary>52 new card views in the order of <see cref="GetCards"/>, active or not, stacked with the kit's offsets or not.</summary>
-    public static List<Node> GetDeckVisual(bool isCardsActive, bool isCardsStacked)
+    public static List<Node> GetDeckVisual(bool isCardsActive, bool isCardsStacked) => GetDeckVisual(isCardsActive, isCardsStacked, 2);
+
+    /// <summary>The deck's views from <paramref name="minValue"/> up in each suit, stacked where the whole deck would place them.</summary>
+    public static List<Node> GetDeckVisual(bool isCardsActive, bool isCardsStacked, int minValue)
     {
         var builder = CardBuilder.instance ?? throw new InvalidOperationException("No card builder on this table.");
         var animation = CardsAnimation.instance;
@@ -15,6 +18,12 @@ public partial class CardsHelper
         {
             for (var value = 2; value <= 14; value++)
             {
+                if (value < minValue)
+                {
+                    if (isCardsStacked && animation != null) offset += new System.Numerics.Vector2(animation.cardXGap, animation.cardYGap);
+                    continue;
+                }
+
                 var view = builder.GetCardVisual(suit, value);
                 view.Active = isCardsActive;
                 view.AnchoredPosition += offset;

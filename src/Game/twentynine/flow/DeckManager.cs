@@ -60,17 +60,14 @@ public partial class DeckManager
         DestroyViews(playingCardTransforms);
         playingCards.Clear();
         playingCardTransforms.Clear();
-        var views = CardsHelper.GetDeckVisual(true, true);
+        // Only the 7s up are made: views of the low cards would be destroyed at once.
+        var views = CardsHelper.GetDeckVisual(true, true, 7);
         var cards = CardsHelper.GetCards();
+        var v = 0;
         for (var i = 0; i < cards.Count; i++)
         {
-            if (cards[i].Value <= 6)
-            {
-                views[i].Destroy();
-                continue;
-            }
-
-            playingCardTransforms.Add(views[i]);
+            if (cards[i].Value <= 6) continue;
+            playingCardTransforms.Add(views[v++]);
             playingCards.Add(TwentyNineCard.FromKitCard(cards[i]));
         }
 

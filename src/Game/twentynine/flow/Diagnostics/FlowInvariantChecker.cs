@@ -15,6 +15,12 @@ public sealed class FlowInvariantChecker
     private readonly int[] _seen = new int[4 * 15];
     private readonly List<int> _playable = new(8);
 
+    // Where a check runs ("after trick 3"); written out only when something fails.
+    private readonly record struct Moment(string text, int number = -1)
+    {
+        public override string ToString() => number < 0 ? text : text + number;
+    }
+
     /// <summary>Every broken invariant, with the state it was found in; empty while all hold.</summary>
     public readonly List<string> violations = new();
 
@@ -40,30 +46,32 @@ public sealed class FlowInvariantChecker
         if (state == GameState.CardPlay)
         {
             tricksChecked++;
-            CheckCards("after trick " + _gameManager.gameData.currHandCount);
+            CheckCards(new Moment("after trick ", _gameManager.gameData.currHandCount));
             CheckTrickPoints();
         }
         else if (state == GameState.RoundEnd)
         {
             roundsChecked++;
-            CheckCards("after round " + _gameManager.gameData.currRoundCount);
+            CheckCards(new Moment("after round ", _gameManager.gameData.currRoundCount));
             if (_gameManager.deckManager.playingCards.Count != DeckManager.DeckSize)
                 Fail("after round: the deck holds " + _gameManager.deckManager.playingCards.Count + " cards, not 32");
         }
 
-        CheckScores(state.ToString());
+        CheckScores(state);
     }
 
     /// <summary>Each of the 32 cards exactly once across deck, hands and played cards; card and view lists aligned.</summary>
-    public void CheckCards(string when)
+    public void CheckCards(string when) => CheckCards(new Moment(when));
+
+    private void CheckCards(Moment when)
     {
         Array.Clear(_seen);
         var gm = _gameManager;
-        Count(gm.deckManager.playingCards, gm.deckManager.playingCardTransforms, when, "deck");
-        Count(gm.handManager.playedCards, gm.handManager.playedCardsTransforms, when, "played cards");
+        Count(gm.deckManager.playingCards, gm.deckManager.playingCardTransforms, when, new Moment("deck"));
+        Count(gm.handManager.playedCards, gm.handManager.playedCardsTransforms, when, new Moment("played cards"));
         foreach (var seat in gm.playerScripts)
         {
-            Count(seat.distributedCardsList, seat.distributedCardsTransList, when, "seat " + seat.playerIndex);
+            Count(seat.distributedCardsList, seat.distributedCardsTransList, when, new Moment("seat ", seat.playerIndex));
             if (gm.gameData.playerToCards.TryGetValue(seat.playerIndex, out var registered) && !ReferenceEquals(registered, seat.distributedCardsList))
                 Fail(when + ": seat " + seat.playerIndex + "'s hand is not the list the record holds");
             CheckSuitLists(seat, when);
@@ -79,7 +87,7 @@ public sealed class FlowInvariantChecker
         }
     }
 
-    private void Count(List<TwentyNineCard> cards, List<Node> views, string when, string where)
+    private void Count(List<TwentyNineCard> cards, List<Node> views, Moment when, Moment where)
     {
         if (cards.Count != views.Count) Fail(when + ": " + where + " holds " + cards.Count + " cards and " + views.Count + " views");
         for (var i = 0; i < cards.Count; i++)
@@ -98,7 +106,7 @@ public sealed class FlowInvariantChecker
         }
     }
 
-    private void CheckSuitLists(TwentyNine.PlayerAndAi.PlayerAndAI seat, string when)
+    private void CheckSuitLists(TwentyNine.PlayerAndAi.PlayerAndAI seat, Moment when)
     {
         var inSuitLists = seat.spadeList.Count + seat.heartList.Count + seat.clubList.Count + seat.diamondList.Count;
         if (inSuitLists != seat.distributedCardsList.Count)
@@ -122,13 +130,16 @@ public sealed class FlowInvariantChecker
         if (data.currHandCount >= 8 && roundPoints != 28) Fail("after eight tricks: round points add up to " + roundPoints);
     }
 
-    private void CheckScores(string when)
+    private void CheckScores(GameState when)
     {
         var data = _gameManager.gameData;
-        foreach (var score in new[] { data.clientTeamData.gameScoreCount, data.opponentTeamData.gameScoreCount })
-        {
-            if (score is < -RoundManager.MaxGameScore or > RoundManager.MaxGameScore) Fail(when + ": game score " + score + " out of -6..+6");
-        }
+        CheckScore(when, data.clientTeamData.gameScoreCount);
+        CheckScore(when, data.opponentTeamData.gameScoreCount);
+    }
+
+    private void CheckScore(GameState when, int score)
+    {
+        if (score is < -RoundManager.MaxGameScore or > RoundManager.MaxGameScore) Fail(when + ": game score " + score + " out of -6..+6");
     }
 
     /// <summary>The card about to be taken must be one the legal-play rule allows.</summary>
