@@ -13,18 +13,9 @@ internal sealed class GameObserver
     private int _round = -1;
     private RoundFacts _facts;
 
-    public int rounds;
-    public int tricks;
-    public int dismissed;
-    public int bids;
-    public long bidTotal;
-    public int doubles;
-    public int redoubles;
-    public int singleHands;
-    public int marriages;
-    public int reveals;
+    /// <summary>This game's counts, in the batch's own shape so adding them up is one call.</summary>
+    public readonly SimulationStats counts = new();
     public int checksMade;
-    public readonly Dictionary<string, int> dismissReasons = new();
     public readonly List<string> violations = new();
 
     private struct RoundFacts
@@ -54,7 +45,7 @@ internal sealed class GameObserver
 
         if (state == GameState.CardPlay)
         {
-            tricks++;
+            counts.tricks++;
             Mix(data.handWinner, data.currHandCount, data.clientTeamData.roundScoreCount);
         }
         else if (state == GameState.RoundEnd)
@@ -82,10 +73,10 @@ internal sealed class GameObserver
 
     public void OnDismissed(string reason)
     {
-        dismissed++;
+        counts.dismissedRounds++;
         _facts.revealed |= Data.isTrumpShown;
-        dismissReasons[reason] = dismissReasons.GetValueOrDefault(reason) + 1;
-        Mix(200, reason.Length, dismissed);
+        counts.dismissReasons[reason] = counts.dismissReasons.GetValueOrDefault(reason) + 1;
+        Mix(200, reason.Length, counts.dismissedRounds);
     }
 
     /// <summary>Counts the last round; call once the game is over.</summary>
@@ -95,38 +86,25 @@ internal sealed class GameObserver
     {
         if (_round != -1)
         {
-            rounds++;
+            counts.rounds++;
             if (_facts.bid > 0)
             {
-                bids++;
-                bidTotal += _facts.bid;
+                counts.bids++;
+                counts.bidTotal += _facts.bid;
             }
 
-            if (_facts.doubled) doubles++;
-            if (_facts.redoubled) redoubles++;
-            if (_facts.single) singleHands++;
-            if (_facts.marriage) marriages++;
-            if (_facts.revealed) reveals++;
+            if (_facts.doubled) counts.doubles++;
+            if (_facts.redoubled) counts.redoubles++;
+            if (_facts.single) counts.singleHands++;
+            if (_facts.marriage) counts.marriages++;
+            if (_facts.revealed) counts.trumpReveals++;
         }
 
         _round = Data.currRoundCount;
         _facts = default;
     }
 
-    public void AddTo(SimulationStats stats)
-    {
-        stats.rounds += rounds;
-        stats.tricks += tricks;
-        stats.dismissedRounds += dismissed;
-        stats.bids += bids;
-        stats.bidTotal += bidTotal;
-        stats.doubles += doubles;
-        stats.redoubles += redoubles;
-        stats.singleHands += singleHands;
-        stats.marriages += marriages;
-        stats.trumpReveals += reveals;
-        foreach (var (reason, n) in dismissReasons) stats.dismissReasons[reason] = stats.dismissReasons.GetValueOrDefault(reason) + n;
-    }
+    public void AddTo(SimulationStats stats) => stats.Add(counts);
 
     public ulong Digest(GameManager gm)
     {
