@@ -4,8 +4,7 @@ namespace TwentyNine.Gameplay;
 
 /// <summary>
 /// Save and resume. The table start picks the mode and hands the controller a record; every
-/// completed state asks for a snapshot. Reading and writing the snapshot is later work: the
-/// hooks <see cref="WriteSnapshot"/> and <see cref="GetSavedGameData"/> keep no game for now.
+/// completed state writes a snapshot of the record (<see cref="GameSnapshot"/>), one per mode.
 /// </summary>
 public class ResumeGameplayManager
 {
@@ -34,9 +33,16 @@ public class ResumeGameplayManager
             break;
         }
 
+        TnLog.Debug("__ResumeGameplayManager: Game data str = " + Prefs.GetString(saveDataKey + mode));
         var saved = GetSavedGameData(mode);
-        isGameResuming = saved != null;
-        _gameData = saved ?? new GameData { currRoundCount = -1 };
+        if (saved != null)
+        {
+            // The table is not yet rebuilt from a snapshot: a sound one is reported and a new game starts.
+            TnLog.Debug($"__ResumeGameplayManager: Saved game data = {saved.currGameState} round {saved.currRoundCount} score {saved.clientTeamData.gameScoreCount}:{saved.opponentTeamData.gameScoreCount}");
+        }
+
+        isGameResuming = false;
+        _gameData = new GameData { currRoundCount = -1 };
         _gameData.gameType = mode;
         _gameData.dealerIndex = Math.Clamp(_gameData.dealerIndex, 0, 3);
         _gameManager.SetGameData(_gameData, isGameResuming);
@@ -51,13 +57,28 @@ public class ResumeGameplayManager
         WriteSnapshot(data);
     }
 
-    /// <summary>Hook: writes the record as JSON under <see cref="saveDataKey"/> + mode name. Default: nothing.</summary>
-    private static void WriteSnapshot(GameData data)
-    {
-    }
+    /// <summary>The record as JSON under <see cref="saveDataKey"/> + mode name; the store writes it out atomically at the frame's end.</summary>
+    private static void WriteSnapshot(GameData data) => Prefs.SetString(saveDataKey + data.gameType, GameSnapshot.Write(data));
 
-    /// <summary>Hook: the saved game of a mode, or null. Default: none.</summary>
-    public GameData? GetSavedGameData(GameType gameType) => null;
+    /// <summary>
+    /// The saved game of a mode, or null when there is none. A snapshot that cannot be read or
+    /// describes no sound table counts as none: it is logged, kept aside as a file in the data
+    /// folder and cleared, so the player gets a new game.
+    /// </summary>
+    public GameData? GetSavedGameData(GameType gameType)
+    {
+        var key = saveDataKey + gameType;
+        var text = Prefs.GetString(key);
+        if (string.IsNullOrEmpty(text)) return null;
+        var data = GameSnapshot.TryRead(text, out var reason);
+        if (data != null) return data;
+
+        var aside = SnapshotQuarantine.SetAside(gameType, text);
+        TnLog.Error($"__GetSavedGameData: the saved {gameType} game cannot be resumed ({reason}); " +
+                    (aside != null ? "kept as " + aside : "it could not be kept aside") + "; a new game starts");
+        ClearGameState(gameType);
+        return null;
+    }
 
     public void ClearGameState(GameType gameType) => Prefs.SetString(saveDataKey + gameType, "");
 }
