@@ -43,7 +43,8 @@ public sealed class Table : IDisposable
     /// <summary>Progress calls (events, achievements, statistics, experience) in order.</summary>
     public readonly List<(string name, int value)> progress = new();
 
-    private Table(int seed, ClockMode clock, GameType mode, bool isFirstGameEver, Action<RecordingSeat>? setup, string[]? deck, bool isHowToPlayShown)
+    private Table(int seed, ClockMode clock, GameType mode, bool isFirstGameEver, Action<RecordingSeat>? setup, string[]? deck, bool isHowToPlayShown,
+        Action<CardRoom.Engine.Store.PreferenceStore>? preset)
     {
         stackNextDeck = deck;
         host = HeadlessHost.Create(seed, clock, registerScenes: scenes => scenes.Register(TwentyNineGameScene.SceneName,
@@ -57,14 +58,16 @@ public sealed class Table : IDisposable
         host.Store.SetInt(ResumeGameplayManager.IsGameTypeKeyPrefix + mode, 1);
         if (!isFirstGameEver) host.Store.SetInt(TwentyNineUtility.isFirstGameEverKey, 1);
         if (isHowToPlayShown) host.Store.SetInt(TwentyNineUtility.isHowToPlayPanelShown, 0);
+        preset?.Invoke(host.Store);
         TableProgress.listener = (name, value) => progress.Add((name, value));
         TableAds.listener = name => ads.Add((host.Loop.Time, name));
         host.LoadScene(TwentyNineGameScene.SceneName);
     }
 
     public static Table Start(GameType mode = GameType.Normal, int seed = 1, Action<RecordingSeat>? setup = null,
-        ClockMode clock = ClockMode.Manual, bool isFirstGameEver = false, string[]? deck = null, bool isHowToPlayShown = true) =>
-        new(seed, clock, mode, isFirstGameEver, setup, deck, isHowToPlayShown);
+        ClockMode clock = ClockMode.Manual, bool isFirstGameEver = false, string[]? deck = null, bool isHowToPlayShown = true,
+        Action<CardRoom.Engine.Store.PreferenceStore>? preset = null) =>
+        new(seed, clock, mode, isFirstGameEver, setup, deck, isHowToPlayShown, preset);
 
     public GameData data => gm.gameData;
 
