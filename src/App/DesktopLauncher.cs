@@ -41,8 +41,7 @@ public static class DesktopLauncher
         EngineContext? context = null;
         try
         {
-            var text = TrueTypeTextMeasurer.FromDirectory(Path.Combine(assets, "Fonts"))
-                ?? throw new FileNotFoundException($"the fonts are missing from {Path.Combine(assets, "Fonts")}");
+            var text = TrueTypeTextMeasurer.FromDirectory(Path.Combine(assets, "Fonts")) ?? TrueTypeTextMeasurer.BuiltIn();
             var catalogue = new AudioCatalogue();
             catalogue.LoadFolder(Path.Combine(assets, "Sounds"));
 

@@ -24,9 +24,8 @@ public sealed class FontSet : IDisposable
 
     private static FontSystem Create(string path)
     {
-        if (!File.Exists(path)) throw new FileNotFoundException($"Font not found: {path}", path);
         var system = new FontSystem(new FontSystemSettings { TextureWidth = 2048, TextureHeight = 2048 });
-        system.AddFont(File.ReadAllBytes(path));
+        system.AddFont(CardRoom.Engine.Text.FontFileCheck.ReadFace(path)); // a damaged face is replaced, never parsed
         return system;
     }
 }

@@ -16,12 +16,21 @@ public partial class PreferenceStore : IDisposable
     /// <summary>Whether the last attempt to write the file failed; values are still served from memory.</summary>
     public bool IsFailing => _writer?.Failing ?? false;
 
+    /// <summary>The largest store file read; anything bigger is not a file this app wrote.</summary>
+    public const int MaxFileBytes = 8 * 1024 * 1024;
+
     /// <summary>
-    /// Opens (or creates) the store file in <paramref name="dataDir"/>. A file that cannot be read
-    /// or parsed is set aside with a timestamp suffix, an error is logged and the store starts
-    /// empty; a folder that cannot be written is logged when writing fails and play goes on.
+    /// Opens (or creates) the store file in <paramref name="dataDir"/>. A value that does not fit
+    /// its type is dropped alone and logged with its key. A file that cannot be read or parsed at
+    /// all (or is not a regular file, or is past <see cref="MaxFileBytes"/>) is set aside with a
+    /// timestamp suffix, an error is logged and the store starts empty; a folder that cannot be
+    /// written is logged when writing fails and play goes on.
     /// </summary>
-    public static PreferenceStore Open(string dataDir, string fileName = DefaultFileName)
+    public static PreferenceStore Open(string dataDir, string fileName = DefaultFileName) =>
+        Open(dataDir, fileName, static () => DateTime.Now);
+
+    /// <param name="now">The clock that stamps a set-aside file's name.</param>
+    internal static PreferenceStore Open(string dataDir, string fileName, Func<DateTime> now)
     {
         var store = new PreferenceStore();
         var path = System.IO.Path.Combine(dataDir, fileName);
@@ -34,54 +43,66 @@ public partial class PreferenceStore : IDisposable
             Log.Error($"Preferences folder {dataDir} could not be created: {ex.Message}");
         }
 
-        if (!store.Load(path)) return store; // an unreadable file that could not be set aside is never overwritten
+        if (!store.Load(path, now)) return store; // an unreadable file that could not be set aside is never overwritten
         store._writer = new StoreWriter(path);
         return store;
     }
 
     /// <summary>Reads the file into memory; false when the file must be left alone.</summary>
-    private bool Load(string path)
+    private bool Load(string path, Func<DateTime> now)
     {
-        byte[] bytes;
-        try
-        {
-            if (!File.Exists(path)) return true;
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception ex)
-        {
-            return SetAside(path, $"could not be read: {ex.Message}");
-        }
+        var outcome = BoundedFile.TryRead(path, MaxFileBytes, out var bytes, out var problem);
+        if (outcome == BoundedFile.Outcome.Missing) return true;
+        if (outcome != BoundedFile.Outcome.Read) return SetAside(path, problem, now());
 
+        var dropped = new List<string>();
         try
         {
-            foreach (var (key, value) in StoreFile.Read(bytes)) _values[key] = value;
-            return true;
+            foreach (var (key, value) in StoreFile.Read(bytes, dropped)) _values[key] = value;
         }
-        catch (Exception ex) // any parse failure means the file is not ours to trust
+        catch (Exception ex) // a file that does not parse at all is not ours to trust
         {
             _values.Clear();
-            return SetAside(path, $"is corrupt: {ex.Message}");
+            return SetAside(path, $"is corrupt: {ex.Message}", now());
         }
+        foreach (var what in dropped) Log.Error($"Preferences file {path}: {what}; dropped, the other values are kept");
+        return true;
     }
 
-    private static bool SetAside(string path, string reason)
+    private static bool SetAside(string path, string reason, DateTime now)
     {
-        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var aside = $"{path}.corrupt-{stamp}";
-        for (var n = 2; File.Exists(aside); n++) aside = $"{path}.corrupt-{stamp}-{n}";
-        try
+        var stamped = $"{path}.corrupt-{now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
+        var aside = stamped;
+        Exception? failure = null;
+        for (var n = 2; n < 1000; n++)
         {
-            File.Move(path, aside);
-            Log.Error($"Preferences file {path} {reason}; kept as {aside}, starting from defaults");
-            return true;
+            try
+            {
+                if (!IsTaken(aside))
+                {
+                    if (Directory.Exists(path)) Directory.Move(path, aside);
+                    else File.Move(path, aside);
+                    Log.Error($"Preferences file {path} {reason}; kept as {aside}, starting from defaults");
+                    return true;
+                }
+            }
+            catch (IOException ex) when (IsTaken(aside))
+            {
+                failure = ex; // taken between the check and the move: try the next name
+            }
+            catch (Exception ex)
+            {
+                failure = ex;
+                break;
+            }
+            aside = $"{stamped}-{n}";
         }
-        catch (Exception ex)
-        {
-            Log.Error($"Preferences file {path} {reason}; it could not be set aside ({ex.Message}), so this session keeps its values in memory only");
-            return false;
-        }
+        Log.Error($"Preferences file {path} {reason}; it could not be set aside ({failure?.Message ?? "no free name"}), so this session keeps its values in memory only");
+        return false;
     }
+
+    // A dangling link or a folder takes a name as surely as a file does.
+    private static bool IsTaken(string path) => System.IO.Path.Exists(path) || new FileInfo(path).LinkTarget != null;
 
     /// <summary>Called by the loop at the end of every frame: hands a changed state to the background writer.</summary>
     public virtual void EndFrame()

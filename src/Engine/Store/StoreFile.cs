@@ -58,9 +58,14 @@ internal static class StoreFile
         json.WriteEndObject();
     }
 
-    /// <summary>Parses a store file; throws <see cref="FormatException"/> or <see cref="JsonException"/> on anything malformed.</summary>
-    public static Dictionary<string, StoreValue> Read(ReadOnlyMemory<byte> bytes)
+    /// <summary>
+    /// Parses a store file (a UTF-8 byte-order mark is allowed). A value or section of the wrong
+    /// shape is left out and described in <paramref name="dropped"/>; only a file that is not a
+    /// store at all throws <see cref="FormatException"/> or <see cref="JsonException"/>.
+    /// </summary>
+    public static Dictionary<string, StoreValue> Read(ReadOnlyMemory<byte> bytes, List<string>? dropped = null)
     {
+        if (bytes.Span.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
         using var doc = JsonDocument.Parse(bytes, ReaderOptions);
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the store file is not a JSON object");
@@ -78,29 +83,62 @@ internal static class StoreFile
                 _ => (StoreKind?)null,
             };
             if (kind is null) continue;
-            if (section.Value.ValueKind != JsonValueKind.Object) throw new FormatException($"section \"{section.Name}\" is not an object");
+            if (section.Value.ValueKind != JsonValueKind.Object)
+            {
+                dropped?.Add($"section \"{section.Name}\" is not an object ({Excerpt(section.Value)})");
+                continue;
+            }
             foreach (var item in section.Value.EnumerateObject())
-                values[item.Name] = ReadValue(kind.Value, item);
+            {
+                if (TryReadValue(kind.Value, item.Value, out var value)) values[item.Name] = value;
+                else dropped?.Add($"value of \"{item.Name}\" is not a valid {kind} ({Excerpt(item.Value)})");
+            }
         }
         return values;
     }
 
-    private static StoreValue ReadValue(StoreKind kind, JsonProperty item)
+    private static bool TryReadValue(StoreKind kind, JsonElement v, out StoreValue value)
     {
-        var v = item.Value;
+        value = default;
         switch (kind)
         {
             case StoreKind.Int when v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i):
-                return StoreValue.Of(i);
-            case StoreKind.Float when v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f):
-                return StoreValue.Of(f);
-            case StoreKind.Float when v.ValueKind == JsonValueKind.String && IsFloatName(v.GetString(), out var named):
-                return StoreValue.Of(named);
-            case StoreKind.String when v.ValueKind == JsonValueKind.String:
-                return StoreValue.Of(v.GetString()!);
+                value = StoreValue.Of(i);
+                return true;
+            // A finite number too big for a float would come back as infinity: not what was stored.
+            case StoreKind.Float when v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f) && float.IsFinite(f):
+                value = StoreValue.Of(f);
+                return true;
+            case StoreKind.Float when v.ValueKind == JsonValueKind.String && TryGetText(v, out var name) && IsFloatName(name, out var named):
+                value = StoreValue.Of(named);
+                return true;
+            case StoreKind.String when v.ValueKind == JsonValueKind.String && TryGetText(v, out var text):
+                value = StoreValue.Of(text);
+                return true;
             default:
-                throw new FormatException($"value of \"{item.Name}\" is not a valid {kind}");
+                return false;
         }
+    }
+
+    // A lone surrogate escape parses as JSON but is no text.
+    private static bool TryGetText(JsonElement v, out string text)
+    {
+        try
+        {
+            text = v.GetString()!;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            text = "";
+            return false;
+        }
+    }
+
+    private static string Excerpt(JsonElement v)
+    {
+        var raw = v.GetRawText();
+        return raw.Length <= 40 ? raw : raw[..40] + "...";
     }
 
     private static bool IsFloatName(string? text, out float value)

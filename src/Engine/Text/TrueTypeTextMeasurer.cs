@@ -13,6 +13,8 @@ public sealed unsafe class TrueTypeFont
     private TrueTypeFont(byte[] data)
     {
         ArgumentNullException.ThrowIfNull(data);
+        // The parser trusts every offset in the file: a damaged one must never reach it.
+        if (FontFileCheck.Check(data) is { } problem) throw new ArgumentException($"The data is not a usable TrueType font: {problem}.", nameof(data));
         _info = StbTrueType.CreateFont(data, 0) ?? throw new ArgumentException("The data is not a TrueType font.", nameof(data));
         int ascent, descent, lineGap;
         StbTrueType.stbtt_GetFontVMetrics(_info, &ascent, &descent, &lineGap);
@@ -31,9 +33,9 @@ public sealed unsafe class TrueTypeFont
 
     public static TrueTypeFont FromBytes(byte[] data) => new(data);
 
-    /// <summary>The font in <paramref name="path"/>, loaded once per process.</summary>
+    /// <summary>The font in <paramref name="path"/>, loaded once per process; a damaged or missing file gives a stand-in face (logged).</summary>
     public static TrueTypeFont Shared(string path) =>
-        _shared.GetOrAdd(Path.GetFullPath(path), static p => new TrueTypeFont(File.ReadAllBytes(p)));
+        _shared.GetOrAdd(Path.GetFullPath(path), static p => new TrueTypeFont(FontFileCheck.ReadFace(p)));
 
     public float ScaleForPixelHeight(float pixels) => StbTrueType.stbtt_ScaleForPixelHeight(_info, pixels);
 
@@ -72,14 +74,20 @@ public sealed class TrueTypeTextMeasurer : ITextMeasurer
     public static TrueTypeTextMeasurer FromFiles(string regularPath, string? boldPath = null) =>
         new(TrueTypeFont.Shared(regularPath), boldPath == null ? null : TrueTypeFont.Shared(boldPath));
 
-    /// <summary>Looks for DejaVuSans.ttf (and the bold face) in <paramref name="directory"/>; null when absent.</summary>
+    /// <summary>
+    /// DejaVuSans.ttf and the bold face in <paramref name="directory"/>; null when neither is
+    /// there. A damaged or missing face is replaced by the other or by the built-in box face.
+    /// </summary>
     public static TrueTypeTextMeasurer? FromDirectory(string directory)
     {
         var regular = Path.Combine(directory, "DejaVuSans.ttf");
-        if (!File.Exists(regular)) return null;
         var bold = Path.Combine(directory, "DejaVuSans-Bold.ttf");
-        return FromFiles(regular, File.Exists(bold) ? bold : null);
+        if (!File.Exists(regular) && !File.Exists(bold)) return null;
+        return FromFiles(regular, bold);
     }
+
+    /// <summary>Measures with the built-in box face, as the window draws when no font file is whole.</summary>
+    public static TrueTypeTextMeasurer BuiltIn() => new(TrueTypeFont.FromBytes(BuiltInFont.Bytes));
 
     public bool Kerning { get; }
 
