@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using CardRoom.Game.Simulation;
+using Zarnik.Scripts.Simulation;
 
 namespace CardRoom.App;
 
@@ -21,7 +22,7 @@ public static class AppCommandLine
     public static int Run(string[] args, TextWriter output, TextWriter error,
         Func<LaunchOptions, int> launch, Func<SimulateOptions, TextWriter, int>? simulate = null)
     {
-        simulate ??= Simulator.Run;
+        simulate ??= (o, w) => o.Game == "zarnik" ? ZarnikSimulator.Run(o.Games, o.Seed, o.Threads, w) : Simulator.Run(o, w);
         var root = BuildRoot(output, error, launch, simulate);
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -87,7 +88,7 @@ public static class AppCommandLine
     private static Command BuildSimulate(TextWriter output, TextWriter error, Func<SimulateOptions, TextWriter, int> simulate)
     {
         var game = new Option<string>("--game") { Description = "The game to play", HelpName = "NAME", Required = true };
-        game.AcceptOnlyFromAmong("twentynine");
+        game.AcceptOnlyFromAmong("twentynine", "zarnik");
         var mode = new Option<string>("--mode") { Description = "Twenty Nine mode", HelpName = "MODE", DefaultValueFactory = _ => "Normal" };
         mode.AcceptOnlyFromAmong(Modes);
         var games = new Option<int>("--games") { Description = "Number of games", HelpName = "N", Required = true, CustomParser = r => Whole(r, "--games") ?? 0 };
