@@ -6,9 +6,9 @@ using CardRoom.Engine.Ui;
 namespace CardKit;
 
 /// <summary>
-/// Builds the on-screen widget of one card from the card template: a face (value, suit symbols or
-/// face letter, coloured by suit) and a back in the theme colour, left face down. Views are named
-/// after their card ("Spade 14"), which is how seats match views to cards.
+/// Builds the on-screen widget of one card: a face drawn from its SVG file (Assets/Art/Cards), a back
+/// from Back.svg tinted by the theme colour, soft shadow layers and a dimming layer, left face down.
+/// Views are named after their card ("Spade 14"), which is how seats match views to cards.
 /// </summary>
 public partial class CardBuilder
 {
@@ -18,6 +18,19 @@ public partial class CardBuilder
     public static readonly Rgba Red = new(255, 0, 0, 255);
     public static readonly Rgba Black = new(0, 0, 0, 255);
 
+    /// <summary>Image names of the card art: the folder under Assets/Art, drawn as "svg:" images.</summary>
+    public const string ArtPrefix = "svg:Cards/";
+    public const string NoTrumpTexture = ArtPrefix + "Joker";
+    public const string SeventhTexture = ArtPrefix + "Seventh";
+    public const string NoTrumpWords = "No Trump";
+    public const string SeventhWords = "7th card";
+
+    // The art's own geometry (viewBox 250 x 350): corner radius and the band left clear on the trump fronts for the words.
+    private const float ArtWidth = 250f;
+    private const float ArtHeight = 350f;
+    private const float ArtCornerRadius = 14f;
+    private const float BandLeft = 22f, BandRight = 228f, BandTop = 232f, BandBottom = 290f;
+
     // Children of the card template, by index.
     public int cardLeftShadowIndex = 0;
     public int cardOverallShadowIndex = 1;
@@ -25,18 +38,14 @@ public partial class CardBuilder
     public int cardBackIndex = 3;
     public int darkOverlayIndex = 4;
 
-    // Children of the front.
+    // Children of the front: the face image is its only child.
     public int backgroundIndex = 0;
-    public int pointsOrTypeIndex = 1;
-    public int cardTypeSmIndex = 2;
-    public int kqjIndex = 3;
-    public int cardTypeLgIndex = 4;
 
-    /// <summary>Suit symbols and face pictures by suit (Spade, Heart, Club, Diamond), drawn with the font's glyphs.</summary>
+    /// <summary>Suit symbols by suit (Spade, Heart, Club, Diamond), for text that names a suit (badges, trump marks).</summary>
     public List<string> cardSymbols = new() { "\u2660", "\u2665", "\u2663", "\u2666" };
-    public List<string> kingSymbols = new() { "K\u2660", "K\u2665", "K\u2663", "K\u2666" };
-    public List<string> queenSymbols = new() { "Q\u2660", "Q\u2665", "Q\u2663", "Q\u2666" };
-    public List<string> jokerSymbols = new() { "J\u2660", "J\u2665", "J\u2663", "J\u2666" };
+
+    /// <summary>The back's picture, tinted by <see cref="cardBackgroundColor"/>.</summary>
+    public string cardBackground = ArtPrefix + "Back";
 
     /// <summary>Where new cards are created.</summary>
     public Node uiCardsParent = new() { Name = "Cards" };
@@ -52,7 +61,8 @@ public partial class CardBuilder
     public Vector2 cardPivot = new(0.5f, 0.5f);
     public Vector2 cardBackgroundWhitePadding = new(10f, 10f);
 
-    private static readonly string[][] _cardNames = BuildCardNames();
+    private static readonly string[][] _cardNames = BuildNames(" ");
+    private static readonly string[][] _faceTextures = BuildNames("_", ArtPrefix);
 
     public CardBuilder()
     {
@@ -71,6 +81,16 @@ public partial class CardBuilder
         return suit is >= 0 and < 4 && value is >= 0 and <= 14 ? _cardNames[suit][value] : cardType + " " + value.ToString(CultureInfo.InvariantCulture);
     }
 
+    /// <summary>The image name of a card's face ("svg:Cards/Spade_14"); a card outside the deck shows the back.</summary>
+    public string GetFaceTexture(CardType cardType, int value)
+    {
+        var suit = (int)cardType;
+        return suit is >= 0 and < 4 && value is >= 2 and <= 14 ? _faceTextures[suit][value] : cardBackground;
+    }
+
+    /// <summary>The corner radius of the art at the card's size, for layers drawn over or under it.</summary>
+    public float CornerRadius => ArtCornerRadius * cardSize.X / ArtWidth;
+
     /// <summary>A new face-down card widget under <see cref="uiCardsParent"/>.</summary>
     public Node GetCardVisual(CardType cardType, int val)
     {
@@ -87,54 +107,49 @@ public partial class CardBuilder
         card.Rotation = cardInitEulerAngles;
         card.Scale = cardScale;
 
-        var leftShadow = Layer(card, new Image { Name = "LeftShadow", Color = new Rgba(0, 0, 0, 64), Active = false });
-        leftShadow.AnchoredPosition = new Vector2(-6f, 0f);
-        Layer(card, new Image { Name = "Shadow", Color = new Rgba(0, 0, 0, 51), Active = false });
+        var radius = CornerRadius;
+        // Left shadow: falls on the card beneath in a fanned hand. Overall shadow: under a card lying on the table.
+        Layer(card, SoftShadow("LeftShadow", new Vector2(-4f, 1f), 1.5f, 26, radius));
+        Layer(card, SoftShadow("Shadow", new Vector2(2f, 3f), 2f, 22, radius));
         var front = Layer(card, new Node { Name = "Front" });
-        var back = Layer(card, new Image { Name = "Back", Color = new Rgba(255, 255, 255, 255), CornerRadius = 8f });
-        Layer(card, new Image { Name = "DarkOverlay", Color = new Rgba(0, 0, 0, 115), CornerRadius = 8f, Active = false });
+        var back = Layer(card, new Image { Name = "Back", Color = new Rgba(255, 255, 255, 255), CornerRadius = radius });
+        Layer(card, new Image { Name = "DarkOverlay", Color = new Rgba(0, 0, 0, 115), CornerRadius = radius, Active = false });
 
-        var suit = (int)cardType;
-        var isRed = cardType is CardType.Heart or CardType.Diamond;
-        var textColor = isRed ? Red : Black;
-        Layer(front, new Image { Name = "Background", Color = cardFrontBackgroundColor, CornerRadius = 8f });
-        var valueText = Corner(front, new Label { Name = "Value", FontSize = 30, Bold = true, Color = textColor }, new Vector2(8f, 4f));
-        var smallSuit = Corner(front, new Label { Name = "SmallSuit", FontSize = 26, Color = textColor }, new Vector2(8f, 38f));
-        var picture = Layer(front, new Label { Name = "Picture", FontSize = 52, Bold = true, Color = textColor, HAlign = TextAlign.Center, VAlign = VerticalAlign.Middle, Active = false });
-        var largeSuit = Layer(front, new Label { Name = "LargeSuit", FontSize = 64, Color = textColor, HAlign = TextAlign.Center, VAlign = VerticalAlign.Middle, Active = false });
-        var symbol = suit is >= 0 and < 4 ? cardSymbols[suit] : "";
-        smallSuit.Text = symbol;
+        Layer(front, new Image { Name = "Background", Texture = GetFaceTexture(cardType, val), Color = cardFrontBackgroundColor, CornerRadius = radius });
 
-        switch (val)
-        {
-            case >= 2 and <= 10:
-            case 14:
-                valueText.Text = val == 14 ? "A" : val.ToString(CultureInfo.InvariantCulture);
-                largeSuit.Text = symbol;
-                largeSuit.Active = true;
-                break;
-            case 11:
-            case 12:
-            case 13:
-                valueText.Text = val == 11 ? "J" : val == 12 ? "Q" : "K";
-                picture.Text = suit is >= 0 and < 4 ? (val == 11 ? jokerSymbols : val == 12 ? queenSymbols : kingSymbols)[suit] : "";
-                picture.Active = true;
-                break;
-            default:
-                valueText.Text = "";
-                picture.Text = suit is >= 0 and < 4 ? kingSymbols[suit] : "";
-                picture.Active = true;
-                break;
-        }
-
-        var backImage = back.Add(new Image { Name = "BackImage", Color = cardBackgroundColor, CornerRadius = 8f });
+        // The back's picture sits inside a rim of white paper, tinted by the theme as the card is made.
+        var inner = cardSize - cardBackgroundWhitePadding;
+        var backImage = back.Add(new Image { Name = "BackImage", Texture = cardBackground, Color = cardBackgroundColor, CornerRadius = radius * inner.X / cardSize.X });
         backImage.AnchorMin = new Vector2(0.5f, 0.5f);
         backImage.AnchorMax = new Vector2(0.5f, 0.5f);
         backImage.Pivot = new Vector2(0.5f, 0.5f);
-        backImage.Size = cardSize - cardBackgroundWhitePadding;
+        backImage.Size = inner;
 
         front.Scale = new Vector2(0f, 1f);
         return card;
+    }
+
+    /// <summary>
+    /// A face-up trump front (no trump, or the seventh card) at the card's size: the art and its words,
+    /// drawn by the font renderer in the band the art leaves clear. The caller places and stretches it.
+    /// </summary>
+    public Node GetTrumpFrontVisual(bool isSeventh)
+    {
+        var front = new Node { Name = isSeventh ? "SeventhFront" : "NoTrumpFront", Size = cardSize };
+        Layer(front, new Image { Name = "TrumpFrontImage", Texture = isSeventh ? SeventhTexture : NoTrumpTexture, Color = cardFrontBackgroundColor, CornerRadius = CornerRadius });
+        var words = front.Add(new Label
+        {
+            Name = "TrumpFrontWords",
+            Text = isSeventh ? SeventhWords : NoTrumpWords,
+            Bold = true,
+            FontSize = MathF.Round(cardSize.X * 0.13f),
+            Color = isSeventh ? new Rgba(122, 84, 10, 255) : new Rgba(179, 38, 30, 255),
+        });
+        words.AnchorMin = new Vector2(BandLeft / ArtWidth, BandTop / ArtHeight);
+        words.AnchorMax = new Vector2(BandRight / ArtWidth, BandBottom / ArtHeight);
+        words.SizeDelta = Vector2.Zero;
+        words.AnchoredPosition = Vector2.Zero;
+        return front;
     }
 
     public static Image? GetImage(Node trans) => trans as Image;
@@ -152,6 +167,16 @@ public partial class CardBuilder
         card.Children[cardLeftShadowIndex].Active = false;
         card.Children[cardOverallShadowIndex].Active = true;
         card.Children[darkOverlayIndex].Active = false;
+    }
+
+    /// <summary>A card in a fanned hand: the left shadow at full scale sets it off the card beneath.</summary>
+    public void SetLayersForHand(Node card)
+    {
+        if (card.Children.Count <= darkOverlayIndex) return;
+        var leftShadow = card.Children[cardLeftShadowIndex];
+        leftShadow.Active = true;
+        leftShadow.Scale = Vector2.One;
+        card.Children[cardOverallShadowIndex].Active = false;
     }
 
     /// <summary>A card back in the deck: no shadows, no dark overlay.</summary>
@@ -172,25 +197,30 @@ public partial class CardBuilder
         return child;
     }
 
-    private static T Corner<T>(Node parent, T child, Vector2 position) where T : Node
+    /// <summary>A soft shadow: rounded rectangles growing by spread, each faint, so the edge fades out. Clicks pass through it.</summary>
+    private static Node SoftShadow(string name, Vector2 offset, float spread, byte alpha, float radius)
     {
-        parent.Add(child);
-        child.AnchorMin = Vector2.Zero;
-        child.AnchorMax = Vector2.Zero;
-        child.Pivot = Vector2.Zero;
-        child.Size = new Vector2(44f, 34f);
-        child.AnchoredPosition = position;
-        return child;
+        var shadow = new Node { Name = name, Active = false };
+        for (var ring = 0; ring < 3; ring++)
+        {
+            var grow = spread * ring;
+            var image = shadow.Add(new Image { Name = name + "Ring", Color = new Rgba(0, 0, 0, alpha), CornerRadius = radius + grow, RaycastTarget = false });
+            image.Stretch();
+            image.SizeDelta = new Vector2(2f * grow, 2f * grow);
+            image.AnchoredPosition = offset;
+        }
+
+        return shadow;
     }
 
-    private static string[][] BuildCardNames()
+    private static string[][] BuildNames(string separator, string prefix = "")
     {
         var names = new string[4][];
         for (var suit = 0; suit < 4; suit++)
         {
             names[suit] = new string[15];
             for (var value = 0; value <= 14; value++)
-                names[suit][value] = (CardType)suit + " " + value.ToString(CultureInfo.InvariantCulture);
+                names[suit][value] = prefix + (CardType)suit + separator + value.ToString(CultureInfo.InvariantCulture);
         }
 
         return names;

@@ -22,24 +22,19 @@ public sealed class CardKitViewTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    private static Label Front(Node card, string name) => (Label)card.FindDeep(name)!;
-
     [Theory]
-    [InlineData(CardType.Spade, 14, "A", false, true)]
-    [InlineData(CardType.Heart, 10, "10", false, true)]
-    [InlineData(CardType.Club, 11, "J", true, false)]
-    [InlineData(CardType.Diamond, 13, "K", true, false)]
-    public void A_card_shows_its_value_and_either_the_large_suit_or_the_face_picture(CardType suit, int value, string text, bool picture, bool largeSuit)
+    [InlineData(CardType.Spade, 14)]
+    [InlineData(CardType.Heart, 10)]
+    [InlineData(CardType.Club, 11)]
+    [InlineData(CardType.Diamond, 13)]
+    public void A_card_shows_the_face_of_its_own_suit_and_value(CardType suit, int value)
     {
         var card = _builder.GetCardVisual(suit, value);
 
         Assert.Equal(suit + " " + value, card.Name);
-        Assert.Equal(text, Front(card, "Value").Text);
-        Assert.Equal(picture, Front(card, "Picture").Active);
-        Assert.Equal(largeSuit, Front(card, "LargeSuit").Active);
-        Assert.Equal(_builder.cardSymbols[(int)suit], Front(card, "SmallSuit").Text);
-        var red = suit is CardType.Heart or CardType.Diamond;
-        Assert.Equal(red ? CardBuilder.Red : CardBuilder.Black, Front(card, "Value").Color);
+        var face = (Image)_builder.Front(card).Children[_builder.backgroundIndex];
+        Assert.Equal("svg:Cards/" + suit + "_" + value, face.Texture);
+        Assert.Equal(_builder.cardFrontBackgroundColor, face.Color);
     }
 
     [Fact]
