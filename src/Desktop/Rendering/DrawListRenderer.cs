@@ -5,26 +5,26 @@ using Matrix3x2 = System.Numerics.Matrix3x2;
 
 namespace CardRoom.Desktop.Rendering;
 
-/// <summary>Draws the engine's draw list into the current render target, in reference pixels.</summary>
+/// <summary>
+/// Draws the engine's draw list (laid out in reference pixels) into the current render target at
+/// its own pixel size: every command goes through the letterbox's scale and offset, so text,
+/// corners and art are rasterised for the pixels they land on.
+/// </summary>
 public sealed class DrawListRenderer : IDisposable
 {
     private readonly GraphicsDevice _device;
     private readonly QuadBatch _batch;
     private readonly RoundedRectPainter _rects;
-    private readonly ClipStack _clips;
-    private readonly int _width;
-    private readonly int _height;
+    private ClipStack _clips = new(0, 0);
+    private Letterbox _box;
 
-    public DrawListRenderer(GraphicsDevice device, TextureCache textures, FontSet fonts, int width, int height)
+    public DrawListRenderer(GraphicsDevice device, TextureCache textures, FontSet fonts)
     {
         _device = device;
         Textures = textures;
         Fonts = fonts;
-        _width = width;
-        _height = height;
         _batch = new QuadBatch(device);
         _rects = new RoundedRectPainter(device);
-        _clips = new ClipStack(width, height);
     }
 
     public TextureCache Textures { get; }
@@ -33,15 +33,23 @@ public sealed class DrawListRenderer : IDisposable
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls => _batch.DrawCalls;
 
-    public void Render(IReadOnlyList<DrawCommand> commands, Rgba clearColor)
+    /// <param name="width">The target's width in pixels.</param>
+    /// <param name="height">The target's height in pixels.</param>
+    public void Render(IReadOnlyList<DrawCommand> commands, Rgba clearColor, int width, int height)
     {
-        _clips.Reset();
+        _box = Letterbox.Fit(width, height);
+        if (_box.Width <= 0 || _box.Height <= 0) return;
+        var view = _box.View;
+        _clips = new ClipStack(_box.X, _box.Y, _box.Width, _box.Height);
+        _device.ScissorRectangle = new Rectangle(0, 0, width, height);
+        _device.Clear(Color.Black);
         Scissor(_clips.Current);
         _device.Clear(ToColor(clearColor with { A = 255 }));
-        _batch.Begin(_width, _height);
+        _batch.Begin(width, height);
         for (var i = 0; i < commands.Count; i++)
         {
             var c = commands[i];
+            c.Transform *= view;
             switch (c.Kind)
             {
                 case DrawKind.Rect:
