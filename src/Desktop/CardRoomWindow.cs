@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using CardRoom.Desktop.Art;
 using CardRoom.Desktop.Input;
 using CardRoom.Desktop.Rendering;
 using CardRoom.Engine.Logging;
@@ -29,6 +30,7 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game
     private SpriteBatch? _blit;
     private DrawListRenderer? _renderer;
     private TextureCache? _textures;
+    private ArtTextures? _art;
     private FontSet? _fonts;
     private bool _pointerDown;
     private Point _lastMouse = new(int.MinValue, int.MinValue);
@@ -90,7 +92,8 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game
         _blit = new SpriteBatch(GraphicsDevice);
         _fonts = new FontSet(Path.Combine(_options.AssetsRoot, "Fonts"));
         _textures = new TextureCache(GraphicsDevice, _options.AssetsRoot);
-        _renderer = new DrawListRenderer(GraphicsDevice, _textures, _fonts);
+        _art = new ArtTextures(GraphicsDevice, new SvgLibrary(Path.Combine(_options.AssetsRoot, "Art")));
+        _renderer = new DrawListRenderer(GraphicsDevice, _textures, _fonts) { Art = _art };
         _source = _createSource();
     }
 
@@ -98,6 +101,7 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game
     {
         Log.Debug($"window: {_stats.Summary()}; last frame {_commands.Count} draw commands in {_renderer?.DrawCalls} draw calls");
         _renderer?.Dispose();
+        _art?.Dispose();
         _fonts?.Dispose();
         _textures?.Dispose();
         _blit?.Dispose();
