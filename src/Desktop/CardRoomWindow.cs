@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using CardRoom.Desktop.Art;
 using CardRoom.Desktop.Input;
 using CardRoom.Desktop.Rendering;
 using CardRoom.Engine.Logging;
@@ -11,8 +12,8 @@ using Key = CardRoom.Engine.Platform.Key;
 namespace CardRoom.Desktop;
 
 /// <summary>
-/// The desktop window: runs the frame source on real time, draws its draw list into a reference
-/// resolution target, letterboxes that into the window, and turns mouse and keys into engine input.
+/// The desktop window: runs the frame source on real time, draws its draw list at the window's
+/// pixel size (the reference layout scaled and letterboxed), and turns mouse and keys into engine input.
 /// </summary>
 public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game
 {
@@ -29,6 +30,7 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game
     private SpriteBatch? _blit;
     private DrawListRenderer? _renderer;
     private TextureCache? _textures;
+    private ArtTextures? _art;
     private FontSet? _fonts;
     private bool _pointerDown;
     private Point _lastMouse = new(int.MinValue, int.MinValue);
@@ -87,12 +89,11 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        _target = new RenderTarget2D(GraphicsDevice, Letterbox.ReferenceWidth, Letterbox.ReferenceHeight, false,
-            SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         _blit = new SpriteBatch(GraphicsDevice);
         _fonts = new FontSet(Path.Combine(_options.AssetsRoot, "Fonts"));
         _textures = new TextureCache(GraphicsDevice, _options.AssetsRoot);
-        _renderer = new DrawListRenderer(GraphicsDevice, _textures, _fonts, Letterbox.ReferenceWidth, Letterbox.ReferenceHeight);
+        _art = new ArtTextures(GraphicsDevice, new SvgLibrary(Path.Combine(_options.AssetsRoot, "Art")));
+        _renderer = new DrawListRenderer(GraphicsDevice, _textures, _fonts) { Art = _art };
         _source = _createSource();
     }
 
@@ -100,6 +101,7 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game
     {
         Log.Debug($"window: {_stats.Summary()}; last frame {_commands.Count} draw commands in {_renderer?.DrawCalls} draw calls");
         _renderer?.Dispose();
+        _art?.Dispose();
         _fonts?.Dispose();
         _textures?.Dispose();
         _blit?.Dispose();
@@ -127,8 +129,10 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game
         _commands.Clear();
         _source!.BuildDrawList(_commands);
 
-        device.SetRenderTarget(_target);
-        _renderer!.Render(_commands, Rgba.Black);
+        var pp = device.PresentationParameters;
+        var target = Target(pp.BackBufferWidth, pp.BackBufferHeight);
+        device.SetRenderTarget(target);
+        _renderer!.Render(_commands, Rgba.Black, target.Width, target.Height);
         device.SetRenderTarget(null);
 
         if (_options.ScreenshotPath is { } path && !_screenshotTaken && _time >= _options.ScreenshotAfter && _stats.Count >= 2)
@@ -138,12 +142,11 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game
             Exit();
         }
 
-        var pp = device.PresentationParameters;
-        var box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+        // The frame is already at the back buffer's size: copied pixel for pixel.
         device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
         device.Clear(Color.Black);
-        _blit!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-        _blit.Draw(_target, new Rectangle(box.X, box.Y, box.Width, box.Height), Color.White);
+        _blit!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _blit.Draw(target, Vector2.Zero, Color.White);
         _blit.End();
 
         base.Draw(gameTime);
@@ -173,17 +176,34 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game
         }
     }
 
-    /// <summary>Reads the reference-resolution frame and writes it as a PNG.</summary>
+    /// <summary>The frame's target at the back buffer's size, made again when the window's size changes.</summary>
+    private RenderTarget2D Target(int width, int height)
+    {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (_target is { } t && t.Width == width && t.Height == height) return t;
+        _target?.Dispose();
+        _target = new RenderTarget2D(GraphicsDevice, width, height, false,
+            SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        FrameSizeChanged?.Invoke(width, height);
+        return _target;
+    }
+
+    /// <summary>Raised when the drawn frame's pixel size changes (the first frame too).</summary>
+    public event Action<int, int>? FrameSizeChanged;
+
+    /// <summary>Reads the frame as drawn, at the window's pixel size, and writes it as a PNG.</summary>
     private void TakeScreenshot(string path)
     {
         try
         {
-            var pixels = new byte[Letterbox.ReferenceWidth * Letterbox.ReferenceHeight * 4];
-            _target!.GetData(pixels);
+            var target = _target!;
+            var pixels = new byte[target.Width * target.Height * 4];
+            target.GetData(pixels);
             for (var i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
             // Written beside and renamed over, so a reader never sees half a file.
             var partial = path + ".partial";
-            PngWriter.Write(partial, Letterbox.ReferenceWidth, Letterbox.ReferenceHeight, pixels);
+            PngWriter.Write(partial, target.Width, target.Height, pixels);
             File.Move(partial, path, overwrite: true);
             Log.Debug($"screenshot written: {path}");
         }

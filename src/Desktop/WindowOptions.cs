@@ -4,8 +4,23 @@ namespace CardRoom.Desktop;
 public sealed record WindowOptions
 {
     public string Title { get; init; } = "Card Room";
-    public int Width { get; init; } = 1280;
-    public int Height { get; init; } = 720;
+    public int Width { get; init; } = DefaultSize.Width;
+    public int Height { get; init; } = DefaultSize.Height;
+
+    /// <summary>1280 x 720, or CARDROOM_WINDOW_SIZE ("2560x1440") when set: how tests and screenshots pick a size.</summary>
+    public static (int Width, int Height) DefaultSize => ParseSize(Environment.GetEnvironmentVariable(SizeVariable)) ?? (1280, 720);
+
+    public const string SizeVariable = "CARDROOM_WINDOW_SIZE";
+
+    /// <summary>"WIDTHxHEIGHT" with each side 64..16384; null for anything else.</summary>
+    public static (int Width, int Height)? ParseSize(string? text)
+    {
+        var parts = (text ?? "").Split('x', 'X');
+        if (parts.Length != 2) return null;
+        if (!int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var w)) return null;
+        if (!int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var h)) return null;
+        return w is >= 64 and <= 16384 && h is >= 64 and <= 16384 ? (w, h) : null;
+    }
     /// <summary>Folder holding Fonts/ and Images/ (the app's Assets folder).</summary>
     public string AssetsRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "Assets");
     public string? ScreenshotPath { get; init; }

@@ -79,7 +79,7 @@ public sealed class RendererTests(XvfbDisplay x) : IClassFixture<XvfbDisplay>
         SetEnv("ALSOFT_DRIVERS", "null", 1);
         var shotPath = scratch.File("shot.png");
         CardRoomWindow? created = null;
-        using (var window = created = new CardRoomWindow(new WindowOptions { ScreenshotPath = shotPath, ScreenshotAfter = 0 }, () =>
+        using (var window = created = new CardRoomWindow(new WindowOptions { Width = 1920, Height = 1080, ScreenshotPath = shotPath, ScreenshotAfter = 0 }, () =>
                {
                    var engine = new EngineContext(textures: created!.Textures);
                    engine.Textures.Register("generated", 1, 1, [0, 0, 255, 128]);

@@ -15,7 +15,10 @@ public sealed class ClipStack
     private readonly Stack<PixelRect> _stack = new();
     private readonly PixelRect _bounds;
 
-    public ClipStack(int width, int height) => _bounds = new PixelRect(0, 0, width, height);
+    public ClipStack(int width, int height) : this(0, 0, width, height) { }
+
+    /// <summary>Clips never reach outside this rectangle (the letterboxed frame).</summary>
+    public ClipStack(int x, int y, int width, int height) => _bounds = new PixelRect(x, y, width, height);
 
     public PixelRect Current => _stack.Count > 0 ? _stack.Peek() : _bounds;
 

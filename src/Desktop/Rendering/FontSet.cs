@@ -1,31 +1,43 @@
+using CardRoom.Engine.Text;
 using FontStashSharp;
 
 namespace CardRoom.Desktop.Rendering;
 
-/// <summary>The bundled regular and bold faces, rasterised on demand at the sizes the frame needs.</summary>
+/// <summary>
+/// The bundled faces (<see cref="FontFiles"/>), rasterised on demand at the sizes the frame needs.
+/// The display face falls back to DejaVu Sans Bold for glyphs it lacks (the suits), as the measurer does.
+/// </summary>
 public sealed class FontSet : IDisposable
 {
-    private readonly FontSystem _regular;
-    private readonly FontSystem _bold;
+    private readonly FontSystem[] _faces;
 
     public FontSet(string fontsFolder)
     {
-        _regular = Create(Path.Combine(fontsFolder, "DejaVuSans.ttf"));
-        _bold = Create(Path.Combine(fontsFolder, "DejaVuSans-Bold.ttf"));
+        var regular = Create(fontsFolder, FontFiles.Of(FontFace.Regular));
+        var bold = Create(fontsFolder, FontFiles.Of(FontFace.Bold));
+        // Without the display font file, display text is set in bold, which the measurer also assumes.
+        var display = File.Exists(Path.Combine(fontsFolder, FontFiles.Display)) ? Create(fontsFolder, FontFiles.Of(FontFace.Display)) : bold;
+        _faces = [regular, bold, display];
     }
 
-    public DynamicSpriteFont Get(float pixelSize, bool bold) => (bold ? _bold : _regular).GetFont(pixelSize);
+    public DynamicSpriteFont Get(float pixelSize, bool bold) => Get(pixelSize, bold ? FontFace.Bold : FontFace.Regular);
+
+    public DynamicSpriteFont Get(float pixelSize, FontFace face) => _faces[(int)face].GetFont(pixelSize);
 
     public void Dispose()
     {
-        _regular.Dispose();
-        _bold.Dispose();
+        foreach (var face in _faces.Distinct()) face.Dispose();
     }
 
-    private static FontSystem Create(string path)
+    /// <summary>The one place font files are read: the first file, then the ones that fill in its missing glyphs.</summary>
+    private static FontSystem Create(string folder, string[] files)
     {
         var system = new FontSystem(new FontSystemSettings { TextureWidth = 2048, TextureHeight = 2048 });
-        system.AddFont(CardRoom.Engine.Text.FontFileCheck.ReadFace(path)); // a damaged face is replaced, never parsed
+        foreach (var file in files)
+        {
+            // A damaged or missing face is replaced, never parsed.
+            system.AddFont(FontFileCheck.ReadFace(Path.Combine(folder, file)));
+        }
         return system;
     }
 }

@@ -25,4 +25,7 @@ public readonly record struct Letterbox(int X, int Y, int Width, int Height, flo
         Scale <= 0f ? Vector2.Zero : new Vector2((windowX - X) / Scale, (windowY - Y) / Scale);
 
     public Vector2 ToWindow(Vector2 reference) => new(X + reference.X * Scale, Y + reference.Y * Scale);
+
+    /// <summary>Reference pixels to window pixels, as a transform that follows a command's own.</summary>
+    public Matrix3x2 View => Matrix3x2.CreateScale(Scale) * Matrix3x2.CreateTranslation(X, Y);
 }

@@ -56,6 +56,8 @@ public struct DrawCommand
     public string? Text;
     public float FontSize;
     public bool Bold;
+    /// <summary>The face (Text); a command that leaves it Regular but sets <see cref="Bold"/> is bold.</summary>
+    public CardRoom.Engine.Text.FontFace Face;
 }
 
 public readonly record struct RectI(int X, int Y, int Width, int Height)

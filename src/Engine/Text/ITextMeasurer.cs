@@ -10,6 +10,12 @@ public interface ITextMeasurer
 
     /// <summary>The advance width of one line (no line breaks inside).</summary>
     float MeasureWidth(ReadOnlySpan<char> line, float fontSize, bool bold);
+
+    /// <summary>The line height in a face; measurers with one face answer for regular or bold.</summary>
+    float LineHeight(float fontSize, FontFace face) => LineHeight(fontSize, face != FontFace.Regular);
+
+    /// <summary>The advance width of one line in a face.</summary>
+    float MeasureWidth(ReadOnlySpan<char> line, float fontSize, FontFace face) => MeasureWidth(line, fontSize, face != FontFace.Regular);
 }
 
 public readonly record struct TextLine(string Text, float Width);
@@ -34,7 +40,11 @@ public static class TextMeasurerExtensions
 public static class TextWrapper
 {
     /// <summary>Appends the lines of <paramref name="text"/> to <paramref name="lines"/>; <paramref name="maxWidth"/> &lt;= 0 or infinite means no wrapping.</summary>
-    public static void Layout(ITextMeasurer measurer, string text, float fontSize, bool bold, float maxWidth, List<TextLine> lines)
+    public static void Layout(ITextMeasurer measurer, string text, float fontSize, bool bold, float maxWidth, List<TextLine> lines) =>
+        Layout(measurer, text, fontSize, bold ? FontFace.Bold : FontFace.Regular, maxWidth, lines);
+
+    /// <summary>Appends the lines of <paramref name="text"/> set in <paramref name="face"/>.</summary>
+    public static void Layout(ITextMeasurer measurer, string text, float fontSize, FontFace face, float maxWidth, List<TextLine> lines)
     {
         var wrap = maxWidth > 0 && !float.IsPositiveInfinity(maxWidth);
         var start = 0;
@@ -43,14 +53,14 @@ public static class TextWrapper
             var end = text.IndexOf('\n', start);
             var paragraph = end < 0 ? text[start..] : text[start..end];
             if (paragraph.Length > 0 && paragraph[^1] == '\r') paragraph = paragraph[..^1];
-            if (!wrap) lines.Add(new TextLine(paragraph, measurer.MeasureWidth(paragraph, fontSize, bold)));
-            else WrapParagraph(measurer, paragraph, fontSize, bold, maxWidth, lines);
+            if (!wrap) lines.Add(new TextLine(paragraph, measurer.MeasureWidth(paragraph, fontSize, face)));
+            else WrapParagraph(measurer, paragraph, fontSize, face, maxWidth, lines);
             if (end < 0) break;
             start = end + 1;
         }
     }
 
-    private static void WrapParagraph(ITextMeasurer measurer, string paragraph, float fontSize, bool bold, float maxWidth, List<TextLine> lines)
+    private static void WrapParagraph(ITextMeasurer measurer, string paragraph, float fontSize, FontFace face, float maxWidth, List<TextLine> lines)
     {
         var span = paragraph.AsSpan();
         var lineStart = 0;
@@ -64,7 +74,7 @@ public static class TextWrapper
             while (wordEnd < span.Length && span[wordEnd] != ' ') wordEnd++;
             if (wordEnd == pos) break;
             var candidate = span[lineStart..wordEnd].TrimEnd(' ');
-            if (measurer.MeasureWidth(candidate, fontSize, bold) <= maxWidth)
+            if (measurer.MeasureWidth(candidate, fontSize, face) <= maxWidth)
             {
                 fitEnd = wordEnd;
                 pos = wordEnd;
@@ -74,24 +84,24 @@ public static class TextWrapper
             {
                 // The first word alone is too wide: break it between characters.
                 var fit = 1;
-                while (fit < candidate.Length && measurer.MeasureWidth(candidate[..(fit + 1)], fontSize, bold) <= maxWidth) fit++;
+                while (fit < candidate.Length && measurer.MeasureWidth(candidate[..(fit + 1)], fontSize, face) <= maxWidth) fit++;
                 fitEnd = lineStart + fit;
             }
-            Emit(measurer, span[lineStart..fitEnd], fontSize, bold, lines);
+            Emit(measurer, span[lineStart..fitEnd], fontSize, face, lines);
             emitted = true;
             lineStart = fitEnd;
             while (lineStart < span.Length && span[lineStart] == ' ') lineStart++;
             pos = lineStart;
             fitEnd = -1;
         }
-        if (fitEnd >= 0) Emit(measurer, span[lineStart..fitEnd], fontSize, bold, lines);
+        if (fitEnd >= 0) Emit(measurer, span[lineStart..fitEnd], fontSize, face, lines);
         else if (!emitted) lines.Add(new TextLine("", 0f));
     }
 
-    private static void Emit(ITextMeasurer measurer, ReadOnlySpan<char> line, float fontSize, bool bold, List<TextLine> lines)
+    private static void Emit(ITextMeasurer measurer, ReadOnlySpan<char> line, float fontSize, FontFace face, List<TextLine> lines)
     {
         var text = line.TrimEnd(' ').ToString();
-        lines.Add(new TextLine(text, measurer.MeasureWidth(text, fontSize, bold)));
+        lines.Add(new TextLine(text, measurer.MeasureWidth(text, fontSize, face)));
     }
 }
 

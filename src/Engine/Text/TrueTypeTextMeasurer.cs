@@ -55,35 +55,41 @@ public sealed unsafe class TrueTypeFont
 /// <summary>
 /// Measures text as the window's text renderer lays it out: scale = ScaleForPixelHeight(size),
 /// each glyph advances by round(advance x scale), kerning adds trunc(kern x scale), a missing
-/// glyph is drawn as a space, and a line is round((ascent - descent + gap) x scale) high.
+/// glyph is drawn as a space, and a line is round((ascent - descent + gap) x scale) high. A face of
+/// several fonts takes each glyph from the first font that has it, at that font's own scale, with no
+/// kerning across fonts; its line height is its first font's.
 /// Not thread-safe (glyph caches); make one per host thread.
 /// </summary>
 public sealed class TrueTypeTextMeasurer : ITextMeasurer
 {
-    private readonly Face _regular;
-    private readonly Face _bold;
+    private readonly Face[] _faces;
 
-    public TrueTypeTextMeasurer(TrueTypeFont regular, TrueTypeFont? bold = null, bool kerning = true)
+    public TrueTypeTextMeasurer(TrueTypeFont regular, TrueTypeFont? bold = null, bool kerning = true, TrueTypeFont? display = null)
     {
         ArgumentNullException.ThrowIfNull(regular);
-        _regular = new Face(regular);
-        _bold = bold == null ? _regular : new Face(bold);
+        var r = new Face([regular]);
+        var b = bold == null ? r : new Face([bold]);
+        var d = display == null ? b : new Face(bold == null ? [display, regular] : [display, bold]);
+        _faces = [r, b, d];
         Kerning = kerning;
     }
 
-    public static TrueTypeTextMeasurer FromFiles(string regularPath, string? boldPath = null) =>
-        new(TrueTypeFont.Shared(regularPath), boldPath == null ? null : TrueTypeFont.Shared(boldPath));
+    public static TrueTypeTextMeasurer FromFiles(string regularPath, string? boldPath = null, string? displayPath = null) =>
+        new(TrueTypeFont.Shared(regularPath), boldPath == null ? null : TrueTypeFont.Shared(boldPath),
+            display: displayPath == null ? null : TrueTypeFont.Shared(displayPath));
 
     /// <summary>
-    /// DejaVuSans.ttf and the bold face in <paramref name="directory"/>; null when neither is
-    /// there. A damaged or missing face is replaced by the other or by the built-in box face.
+    /// The bundled faces (<see cref="FontFiles"/>) in <paramref name="directory"/>; null when neither
+    /// the regular nor the bold one is there. A damaged or missing face is replaced by another or by
+    /// the built-in box face.
     /// </summary>
     public static TrueTypeTextMeasurer? FromDirectory(string directory)
     {
-        var regular = Path.Combine(directory, "DejaVuSans.ttf");
-        var bold = Path.Combine(directory, "DejaVuSans-Bold.ttf");
+        var regular = Path.Combine(directory, FontFiles.Regular);
+        var bold = Path.Combine(directory, FontFiles.Bold);
         if (!File.Exists(regular) && !File.Exists(bold)) return null;
-        return FromFiles(regular, bold);
+        var display = Path.Combine(directory, FontFiles.Display);
+        return FromFiles(regular, bold, File.Exists(display) ? display : null);
     }
 
     /// <summary>Measures with the built-in box face, as the window draws when no font file is whole.</summary>
@@ -91,20 +97,24 @@ public sealed class TrueTypeTextMeasurer : ITextMeasurer
 
     public bool Kerning { get; }
 
-    public float LineHeight(float fontSize, bool bold)
+    public float LineHeight(float fontSize, bool bold) => LineHeight(fontSize, bold ? FontFace.Bold : FontFace.Regular);
+
+    public float MeasureWidth(ReadOnlySpan<char> line, float fontSize, bool bold) => MeasureWidth(line, fontSize, bold ? FontFace.Bold : FontFace.Regular);
+
+    public float LineHeight(float fontSize, FontFace face)
     {
-        var face = bold ? _bold : _regular;
-        var font = face.Font;
-        return (int)((font.Ascent - font.Descent + font.LineGap) * face.Scale(fontSize) + 0.5f);
+        var f = _faces[(int)face];
+        var font = f.Fonts[0];
+        return (int)((font.Ascent - font.Descent + font.LineGap) * f.Scale(0, fontSize) + 0.5f);
     }
 
-    public float MeasureWidth(ReadOnlySpan<char> line, float fontSize, bool bold)
+    public float MeasureWidth(ReadOnlySpan<char> line, float fontSize, FontFace face)
     {
-        var face = bold ? _bold : _regular;
-        var scale = face.Scale(fontSize);
+        var f = _faces[(int)face];
         var x = 0f;
         var max = 0f;
         var previous = -1;
+        var previousFont = -1;
         for (var i = 0; i < line.Length; i++)
         {
             int codepoint = line[i];
@@ -113,62 +123,68 @@ public sealed class TrueTypeTextMeasurer : ITextMeasurer
                 codepoint = char.ConvertToUtf32(line[i], line[i + 1]);
                 i++;
             }
-            var glyph = face.Glyph(codepoint);
-            if (previous >= 0 && Kerning) x += (int)(face.Kern(previous, glyph) * scale);
-            x += (int)(face.Advance(glyph) * scale + 0.5f);
+            var (font, glyph) = f.Glyph(codepoint);
+            var scale = f.Scale(font, fontSize);
+            if (previous >= 0 && Kerning && previousFont == font) x += (int)(f.Kern(font, previous, glyph) * scale);
+            x += (int)(f.Advance(font, glyph) * scale + 0.5f);
             if (x > max) max = x;
             previous = glyph;
+            previousFont = font;
         }
         return max;
     }
 
-    private sealed class Face(TrueTypeFont font)
+    private sealed class Face(TrueTypeFont[] fonts)
     {
-        private readonly Dictionary<int, int> _glyphs = new();
-        private readonly Dictionary<int, int> _advances = new();
+        private readonly Dictionary<int, (int Font, int Glyph)> _glyphs = new();
+        private readonly Dictionary<long, int> _advances = new();
         private readonly Dictionary<long, int> _kerning = new();
-        private float _lastSize = float.NaN;
-        private float _lastScale;
-        private int _space = -1;
+        private readonly float[] _lastSize = Enumerable.Repeat(float.NaN, fonts.Length).ToArray();
+        private readonly float[] _lastScale = new float[fonts.Length];
+        private (int Font, int Glyph) _space = (-1, -1);
 
-        public TrueTypeFont Font { get; } = font;
+        public TrueTypeFont[] Fonts { get; } = fonts;
 
-        public float Scale(float size)
+        public float Scale(int font, float size)
         {
-            if (size != _lastSize)
+            if (size != _lastSize[font])
             {
-                _lastSize = size;
-                _lastScale = Font.ScaleForPixelHeight(size);
+                _lastSize[font] = size;
+                _lastScale[font] = Fonts[font].ScaleForPixelHeight(size);
             }
-            return _lastScale;
+            return _lastScale[font];
         }
 
-        public int Glyph(int codepoint)
+        public (int Font, int Glyph) Glyph(int codepoint)
         {
-            if (_glyphs.TryGetValue(codepoint, out var glyph)) return glyph;
-            glyph = Font.GlyphIndex(codepoint);
-            if (glyph == 0)
+            if (_glyphs.TryGetValue(codepoint, out var found)) return found;
+            found = (-1, 0);
+            for (var i = 0; i < Fonts.Length && found.Font < 0; i++)
+                if (Fonts[i].GlyphIndex(codepoint) is var g and not 0) found = (i, g);
+            if (found.Font < 0)
             {
-                if (_space < 0) _space = Font.GlyphIndex(' ');
-                glyph = _space;
+                if (_space.Font < 0) _space = (0, Fonts[0].GlyphIndex(' '));
+                found = _space;
             }
-            _glyphs[codepoint] = glyph;
-            return glyph;
+            _glyphs[codepoint] = found;
+            return found;
         }
 
-        public int Advance(int glyph)
+        public int Advance(int font, int glyph)
         {
-            if (_advances.TryGetValue(glyph, out var units)) return units;
-            units = Font.AdvanceUnits(glyph);
-            _advances[glyph] = units;
+            var key = ((long)font << 32) | (uint)glyph;
+            if (_advances.TryGetValue(key, out var units)) return units;
+            units = Fonts[font].AdvanceUnits(glyph);
+            _advances[key] = units;
             return units;
         }
 
-        public int Kern(int first, int second)
+        public int Kern(int font, int first, int second)
         {
-            var key = ((long)first << 32) | (uint)second;
+            // Glyph indexes stay below 65536 in TrueType, so font, first and second pack into one key.
+            var key = ((long)font << 40) | ((long)(first & 0xFFFFF) << 20) | (uint)(second & 0xFFFFF);
             if (_kerning.TryGetValue(key, out var units)) return units;
-            units = Font.KernUnits(first, second);
+            units = Fonts[font].KernUnits(first, second);
             _kerning[key] = units;
             return units;
         }

@@ -29,7 +29,10 @@ public class Image : Node, IColored
 
     public float CornerRadius { get; set; }
 
-    /// <summary>A texture name registered with the window; null draws a solid rectangle.</summary>
+    /// <summary>
+    /// A texture name registered with the window, or vector art by its <see cref="ArtName"/>
+    /// ("svg:Cards/Spade_14", drawn at the image's on-screen size); null draws a solid rectangle.
+    /// </summary>
     public string? Texture { get; set; }
 
     /// <summary>Region of the texture in texture pixels; empty means all of it.</summary>

@@ -10,7 +10,7 @@ public class Label : Node, IColored
     private readonly List<TextLine> _lines = new();
     private string? _laidText;
     private float _laidSize;
-    private bool _laidBold;
+    private FontFace _laidFace;
     private float _laidWidth;
     private ITextMeasurer? _laidMeasurer;
 
@@ -56,6 +56,12 @@ public class Label : Node, IColored
 
     public bool Bold { get; set; }
 
+    /// <summary>Sets the text in the rounded display face (titles, buttons, numbers) instead of DejaVu Sans.</summary>
+    public bool Display { get; set; }
+
+    /// <summary>The face the text is measured and drawn in.</summary>
+    public FontFace Face => Display ? FontFace.Display : Bold ? FontFace.Bold : FontFace.Regular;
+
     public TextAlign HAlign { get; set; } = TextAlign.Center;
 
     public VerticalAlign VAlign { get; set; } = VerticalAlign.Middle;
@@ -66,7 +72,7 @@ public class Label : Node, IColored
     /// <summary>The measurer of the loop the label is in (else of the thread's context).</summary>
     public ITextMeasurer Measurer => _loop?.Context.Text ?? EngineContext.Current?.Text ?? ApproximateTextMeasurer.Instance;
 
-    public float LineHeight => Measurer.LineHeight(FontSize, Bold);
+    public float LineHeight => Measurer.LineHeight(FontSize, Face);
 
     /// <summary>The lines as drawn, each with its width.</summary>
     public IReadOnlyList<TextLine> Lines
@@ -94,13 +100,13 @@ public class Label : Node, IColored
     {
         var measurer = Measurer;
         var width = Wrap ? Size.X : 0f;
-        if (ReferenceEquals(_laidText, Text) && _laidSize == FontSize && _laidBold == Bold && _laidWidth == width
+        if (ReferenceEquals(_laidText, Text) && _laidSize == FontSize && _laidFace == Face && _laidWidth == width
             && ReferenceEquals(_laidMeasurer, measurer)) return;
         _lines.Clear();
-        if (Text.Length > 0) TextWrapper.Layout(measurer, Text, FontSize, Bold, Wrap ? Math.Max(width, 1f) : 0f, _lines);
+        if (Text.Length > 0) TextWrapper.Layout(measurer, Text, FontSize, Face, Wrap ? Math.Max(width, 1f) : 0f, _lines);
         _laidText = Text;
         _laidSize = FontSize;
-        _laidBold = Bold;
+        _laidFace = Face;
         _laidWidth = width;
         _laidMeasurer = measurer;
     }
@@ -140,6 +146,7 @@ public class Label : Node, IColored
                     Text = line.Text,
                     FontSize = FontSize,
                     Bold = Bold,
+                    Face = Face,
                 });
             }
             y += lineHeight;

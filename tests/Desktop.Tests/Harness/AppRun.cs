@@ -1,3 +1,4 @@
+using CardRoom.Desktop;
 namespace CardRoom.Desktop.Tests.Harness;
 
 /// <summary>A scratch data folder per app run, so runs never share a store or a log.</summary>
@@ -27,10 +28,15 @@ public static class ScreenshotRun
 {
     /// <param name="scene">The --scene to start at; null starts at the splash as a user would.</param>
     /// <param name="check">Reads the finished run's console before the screenshot is loaded.</param>
+    /// <param name="windowSize">The window's pixel size ("1920x1080"); the screenshot has the same.</param>
     public static Screenshot Capture(string display, ScratchFolder scratch, string? scene, double after,
-        IDictionary<string, string>? environment = null, Action<AppProcess>? check = null)
+        IDictionary<string, string>? environment = null, Action<AppProcess>? check = null, string windowSize = "1920x1080")
     {
         var shot = scratch.File("shot.png");
+        environment = new Dictionary<string, string>(environment ?? new Dictionary<string, string>())
+        {
+            [WindowOptions.SizeVariable] = windowSize,
+        };
         var args = new List<string> { "--data-dir", scratch.Path, "--screenshot", shot, "--after", after.ToString(System.Globalization.CultureInfo.InvariantCulture), "--verbose", "--seed", "5" };
         if (scene != null) args.AddRange(["--scene", scene]);
         using var app = AppProcess.Start(display, args, environment);

@@ -1,0 +1,74 @@
+using CardRoom.Engine.Platform;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace CardRoom.Desktop.Art;
+
+/// <summary>The atlas pages as textures: new regions are uploaded as they are rasterised, nothing else.</summary>
+public sealed class ArtTextures : IDisposable
+{
+    private readonly GraphicsDevice _device;
+    private readonly List<Texture2D> _textures = new();
+    private byte[] _upload = [];
+
+    public ArtTextures(GraphicsDevice device, SvgLibrary library)
+    {
+        _device = device;
+        Library = library;
+        Atlas = new SvgAtlas(library);
+    }
+
+    public SvgLibrary Library { get; }
+    public SvgAtlas Atlas { get; }
+
+    /// <summary>The texture and region of an art name at a pixel size; false when the art cannot be had.</summary>
+    public bool TryGet(string name, int width, int height, out Texture2D texture, out RectI region)
+    {
+        texture = null!;
+        region = default;
+        if (Atlas.Get(name, width, height) is not { } entry) return false;
+        texture = Upload(entry.Page);
+        region = entry.Region;
+        return true;
+    }
+
+    /// <summary>Drops every raster; the next frame rasterises what it draws at the new scale.</summary>
+    public void Clear()
+    {
+        Atlas.Clear();
+        foreach (var t in _textures) t.Dispose();
+        _textures.Clear();
+    }
+
+    public void Dispose()
+    {
+        Clear();
+        Library.Dispose();
+    }
+
+    private Texture2D Upload(int index)
+    {
+        var page = Atlas.Pages[index];
+        while (_textures.Count <= index)
+        {
+            var p = Atlas.Pages[_textures.Count];
+            _textures.Add(new Texture2D(_device, p.Width, p.Height, false, SurfaceFormat.Color));
+        }
+        var texture = _textures[index];
+        foreach (var added in page.Added)
+        {
+            // With its padding, so the texels around it are surely transparent on the device too.
+            var x0 = Math.Max(0, added.X - SvgAtlas.Padding);
+            var y0 = Math.Max(0, added.Y - SvgAtlas.Padding);
+            var r = new RectI(x0, y0, Math.Min(page.Width, added.X + added.Width + SvgAtlas.Padding) - x0,
+                Math.Min(page.Height, added.Y + added.Height + SvgAtlas.Padding) - y0);
+            var row = r.Width * 4;
+            if (_upload.Length < row * r.Height) _upload = new byte[row * r.Height];
+            for (var y = 0; y < r.Height; y++)
+                Buffer.BlockCopy(page.Pixels, ((r.Y + y) * page.Width + r.X) * 4, _upload, y * row, row);
+            texture.SetData(0, new Rectangle(r.X, r.Y, r.Width, r.Height), _upload, 0, row * r.Height);
+        }
+        page.Added.Clear();
+        return texture;
+    }
+}

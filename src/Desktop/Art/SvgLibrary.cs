@@ -1,0 +1,88 @@
+using CardRoom.Engine.Logging;
+using CardRoom.Engine.Platform;
+using SkiaSharp;
+using Svg.Skia;
+
+namespace CardRoom.Desktop.Art;
+
+/// <summary>
+/// SVG files of the art folder, parsed once each and rasterised at any pixel size. A file that is
+/// missing or cannot be read is logged once with its name and answers null from then on.
+/// </summary>
+public sealed class SvgLibrary : IDisposable
+{
+    private readonly string _artRoot;
+    private readonly Dictionary<string, SKSvg?> _files = new(StringComparer.Ordinal);
+
+    /// <param name="artRoot">The folder art names are relative to (the assets' Art folder).</param>
+    public SvgLibrary(string artRoot) => _artRoot = artRoot;
+
+    /// <summary>The parsed picture of an art name ("svg:Icons/settings"), or null (logged once).</summary>
+    public SKPicture? Picture(string name)
+    {
+        if (_files.TryGetValue(name, out var cached)) return cached?.Picture;
+        var svg = Load(name);
+        _files[name] = svg;
+        return svg?.Picture;
+    }
+
+    /// <summary>
+    /// Premultiplied RGBA pixels (rows top to bottom) of the picture stretched over width x height;
+    /// written into <paramref name="target"/> at (x, y) with <paramref name="stride"/> bytes a row.
+    /// </summary>
+    public static void Rasterise(SKPicture picture, int width, int height, byte[] target, int x, int y, int stride)
+    {
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var bitmap = new SKBitmap(info);
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Clear(SKColors.Transparent);
+            var bounds = picture.CullRect;
+            if (bounds.Width > 0 && bounds.Height > 0)
+            {
+                canvas.Scale(width / bounds.Width, height / bounds.Height);
+                canvas.Translate(-bounds.Left, -bounds.Top);
+                canvas.DrawPicture(picture);
+            }
+        }
+        var source = bitmap.GetPixelSpan();
+        var row = width * 4;
+        for (var r = 0; r < height; r++)
+            source.Slice(r * bitmap.RowBytes, row).CopyTo(target.AsSpan((y + r) * stride + x * 4, row));
+    }
+
+    public void Dispose()
+    {
+        foreach (var svg in _files.Values) svg?.Dispose();
+        _files.Clear();
+    }
+
+    private SKSvg? Load(string name)
+    {
+        var relative = ArtName.RelativeFile(name);
+        if (relative == null)
+        {
+            Log.Error($"Art name not allowed: {name}");
+            return null;
+        }
+        var path = Path.Combine(_artRoot, relative);
+        if (!File.Exists(path))
+        {
+            Log.Error($"Art not found: {name} ({path})");
+            return null;
+        }
+        var svg = new SKSvg();
+        try
+        {
+            var picture = svg.FromSvg(File.ReadAllText(path));
+            if (picture != null && picture.CullRect.Width > 0 && picture.CullRect.Height > 0) return svg;
+            Log.Error($"Art {name} could not be read from {path}: no picture in it");
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Art {name} could not be read from {path}: {e.Message}");
+        }
+        svg.Dispose();
+        return null;
+    }
+}
