@@ -44,7 +44,7 @@ public static class DesktopLauncher
             var text = TrueTypeTextMeasurer.FromDirectory(Path.Combine(assets, "Fonts"))
                 ?? throw new FileNotFoundException($"the fonts are missing from {Path.Combine(assets, "Fonts")}");
             var catalogue = new AudioCatalogue();
-            catalogue.LoadFolder(Path.Combine(assets, "Sounds"));
+            GameSounds.LoadInto(catalogue, assets);
 
             var windowOptions = new WindowOptions
             {
