@@ -43,7 +43,7 @@ public static class DesktopLauncher
         {
             var text = TrueTypeTextMeasurer.FromDirectory(Path.Combine(assets, "Fonts")) ?? TrueTypeTextMeasurer.BuiltIn();
             var catalogue = new AudioCatalogue();
-            catalogue.LoadFolder(Path.Combine(assets, "Sounds"));
+            GameSounds.LoadInto(catalogue, assets);
 
             var windowOptions = new WindowOptions
             {

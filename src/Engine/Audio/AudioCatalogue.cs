@@ -6,6 +6,7 @@ namespace CardRoom.Engine.Audio;
 public sealed class AudioCatalogue
 {
     private readonly Dictionary<string, byte[]> _clips = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _refused = new(StringComparer.Ordinal);
 
     public void Add(string name, byte[] wav) => _clips[name] = wav;
 
@@ -17,8 +18,12 @@ public sealed class AudioCatalogue
 
     public int Count => _clips.Count;
 
+    /// <summary>A file of this name was found but refused (and logged) by <see cref="LoadFolder"/>.</summary>
+    public bool WasRefused(string name) => _refused.Contains(name) && !_clips.ContainsKey(name);
+
     /// <summary>
-    /// Adds every .wav file of <paramref name="dir"/> under its file name without extension.
+    /// Adds every .wav file of <paramref name="dir"/> and its subfolders under its path inside
+    /// <paramref name="dir"/> without extension, folders joined by '/' ("Win", "boy/bid16").
     /// A file that cannot be read or has no valid RIFF/WAVE header is logged and skipped.
     /// Returns how many clips were added.
     /// </summary>
@@ -27,7 +32,7 @@ public sealed class AudioCatalogue
         IEnumerable<string> files;
         try
         {
-            files = Directory.EnumerateFiles(dir, "*.wav", new EnumerationOptions { MatchCasing = MatchCasing.CaseInsensitive })
+            files = Directory.EnumerateFiles(dir, "*.wav", new EnumerationOptions { MatchCasing = MatchCasing.CaseInsensitive, RecurseSubdirectories = true })
                 .Order(StringComparer.Ordinal).ToList();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -54,9 +59,22 @@ public sealed class AudioCatalogue
                 Log.Error($"Sound {file} skipped: {error}");
                 continue;
             }
-            Add(Path.GetFileNameWithoutExtension(file), bytes);
+            Add(ClipName(dir, file), bytes);
             added++;
         }
+        foreach (var file in files)
+        {
+            var name = ClipName(dir, file);
+            if (!_clips.ContainsKey(name)) _refused.Add(name);
+        }
         return added;
+    }
+
+    private static string ClipName(string dir, string file)
+    {
+        var relative = Path.GetRelativePath(dir, file);
+        var folder = Path.GetDirectoryName(relative);
+        var name = Path.GetFileNameWithoutExtension(relative);
+        return string.IsNullOrEmpty(folder) ? name : folder.Replace(Path.DirectorySeparatorChar, '/') + "/" + name;
     }
 }

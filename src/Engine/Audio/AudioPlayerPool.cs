@@ -88,8 +88,9 @@ public sealed class AudioPlayerPool
         if (_handles.TryGetValue(name, out handle)) return handle != Failed;
         if (!_catalogue.TryGet(name, out var wav))
         {
-            // Once per name: a missing clip in a hot path would flood the log.
-            if (_reportedMissing.Add(name)) Log.Error($"Audio clip not found: {name}");
+            // Once per name: a missing clip in a hot path would flood the log. A file the catalogue
+            // refused was logged with its reason when it was loaded.
+            if (_reportedMissing.Add(name) && !_catalogue.WasRefused(name)) Log.Error($"Audio clip not found: {name}");
             return false;
         }
         try

@@ -148,6 +148,30 @@ public sealed class AudioCatalogueTests : IDisposable
     }
 
     [Fact]
+    public void Subfolders_load_under_their_path_and_a_refused_file_is_logged_once_even_when_played()
+    {
+        Directory.CreateDirectory(_dir.PathOf("boy"));
+        Directory.CreateDirectory(_dir.PathOf(Path.Combine("girl", "calls")));
+        File.WriteAllBytes(_dir.PathOf("Click.wav"), Wav.Tone());
+        File.WriteAllBytes(_dir.PathOf(Path.Combine("boy", "bid16.wav")), Wav.Tone());
+        File.WriteAllBytes(_dir.PathOf(Path.Combine("girl", "calls", "pass.wav")), Wav.Tone());
+        File.WriteAllBytes(_dir.PathOf(Path.Combine("boy", "pass.wav")), Wav.Tone()[..30]);
+
+        var catalogue = new AudioCatalogue();
+        Assert.Equal(3, catalogue.LoadFolder(_dir.Path));
+        Assert.Equal(["Click", "boy/bid16", "girl/calls/pass"], catalogue.Names.Order(StringComparer.Ordinal));
+
+        var output = new RecordingOutput();
+        var pool = new AudioPlayerPool(output, catalogue);
+        pool.Play("boy/pass");
+        pool.Play("boy/pass");
+        pool.Play("boy/bid16");
+
+        Assert.Contains("pass.wav", Assert.Single(_log.Errors));
+        Assert.Equal([("boy/bid16", 1f)], output.Played);
+    }
+
+    [Fact]
     public void A_missing_folder_is_logged_and_loads_nothing()
     {
         var catalogue = new AudioCatalogue();

@@ -76,7 +76,7 @@ public partial class PlayerAndAI
     /// </summary>
     public string? GetVoiceClipName(string text)
     {
-        var voice = (playerProfile.isMale ? "boy" : "girl") + (playerProfile.isUsingFirstGenderVoices ? "" : "2");
+        var voice = VoiceName;
         var lower = text.ToLowerInvariant();
         if (int.TryParse(lower, NumberStyles.Integer, CultureInfo.InvariantCulture, out var bid))
         {
@@ -93,6 +93,12 @@ public partial class PlayerAndAI
             _ => null,
         };
     }
+
+    /// <summary>The line this seat says when it has the trump revealed ("boy2TrumpRevealClip").</summary>
+    public string TrumpRevealClipName => VoiceName + "TrumpRevealClip";
+
+    // The boy set for a male profile, else the girl set; the first voice of the set or the second.
+    private string VoiceName => (playerProfile.isMale ? "boy" : "girl") + (playerProfile.isUsingFirstGenderVoices ? "" : "2");
 
     private static void PopIn(Node node, bool isInstant)
     {
