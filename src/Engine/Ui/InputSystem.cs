@@ -25,6 +25,7 @@ public sealed class InputSystem
     private Node? _pressTarget;
     private Node? _clickTarget;
     private Node? _dragTarget;
+    private Node? _hovered;
 
     private readonly record struct Sample(bool IsKey, PointerSample Pointer, KeySample Key);
 
@@ -46,6 +47,9 @@ public sealed class InputSystem
     public IReadOnlyList<Node> Overlaps => _overlaps;
 
     public TextInput? Focused { get; private set; }
+
+    /// <summary>The click receiver under the pointer's last position (interactable), or null: what draws its hover look.</summary>
+    public Node? Hovered => _hovered;
 
     internal bool HasQueued => _queue.Count > 0;
 
@@ -109,6 +113,7 @@ public sealed class InputSystem
         _eligibleForClick = true;
         _pressPosition = _position = p;
         _pressTarget = _clickTarget = _dragTarget = null;
+        UpdateHover(p);
 
         var hit = Raycast(p);
         if (hit == null || !hit.InteractableInHierarchy)
@@ -127,6 +132,7 @@ public sealed class InputSystem
     {
         var delta = p - _position;
         _position = p;
+        UpdateHover(p);
         if (!_pressed) return;
         if (!_dragging)
         {
@@ -170,7 +176,11 @@ public sealed class InputSystem
         {
             click.DispatchClick(e);
         }
+        UpdateHover(p);
     }
+
+    // Hover follows the pointer's samples; a button checks it still lies under the pointer when drawn.
+    private void UpdateHover(Vector2 p) => _hovered = ClickTargetAt(p);
 
     private void HandleKey(KeySample key)
     {
@@ -255,6 +265,7 @@ public sealed class InputSystem
         if (ReferenceEquals(Focused, node)) Focus(null);
         if (ReferenceEquals(_pressTarget, node)) _pressTarget = null;
         if (ReferenceEquals(_clickTarget, node)) _clickTarget = null;
+        if (ReferenceEquals(_hovered, node)) _hovered = null;
         if (ReferenceEquals(_dragTarget, node))
         {
             _dragTarget = null;
@@ -268,7 +279,7 @@ public sealed class InputSystem
     internal void Reset()
     {
         _pressed = _dragging = false;
-        _pressTarget = _clickTarget = _dragTarget = null;
+        _pressTarget = _clickTarget = _dragTarget = _hovered = null;
         _overlaps.Clear();
         Focus(null);
     }

@@ -5,7 +5,7 @@ using CardRoom.Engine.Text;
 namespace CardRoom.Engine.Ui;
 
 /// <summary>Text in the node's rectangle, aligned and optionally wrapped, measured with the host's font.</summary>
-public class Label : Node, IColored
+public partial class Label : Node, IColored
 {
     private readonly List<TextLine> _lines = new();
     private string? _laidText;
@@ -72,7 +72,7 @@ public class Label : Node, IColored
     /// <summary>The measurer of the loop the label is in (else of the thread's context).</summary>
     public ITextMeasurer Measurer => _loop?.Context.Text ?? EngineContext.Current?.Text ?? ApproximateTextMeasurer.Instance;
 
-    public float LineHeight => Measurer.LineHeight(FontSize, Face);
+    public float LineHeight => Measurer.LineHeight(DrawnFontSize, Face);
 
     /// <summary>The lines as drawn, each with its width.</summary>
     public IReadOnlyList<TextLine> Lines
@@ -101,9 +101,9 @@ public class Label : Node, IColored
         var measurer = Measurer;
         var width = Wrap ? Size.X : 0f;
         if (ReferenceEquals(_laidText, Text) && _laidSize == FontSize && _laidFace == Face && _laidWidth == width
-            && ReferenceEquals(_laidMeasurer, measurer)) return;
+            && ReferenceEquals(_laidMeasurer, measurer) && FitIsCurrent()) return;
         _lines.Clear();
-        if (Text.Length > 0) TextWrapper.Layout(measurer, Text, FontSize, Face, Wrap ? Math.Max(width, 1f) : 0f, _lines);
+        if (Text.Length > 0) LayOutFitted(measurer, Wrap ? Math.Max(width, 1f) : 0f);
         _laidText = Text;
         _laidSize = FontSize;
         _laidFace = Face;
@@ -119,6 +119,7 @@ public class Label : Node, IColored
         LayOut();
         var size = Size;
         var lineHeight = LineHeight;
+        var fontSize = DrawnFontSize;
         var height = _lines.Count * lineHeight;
         var y = VAlign switch
         {
@@ -144,7 +145,7 @@ public class Label : Node, IColored
                     Size = new Vector2(line.Width, lineHeight),
                     Color = color,
                     Text = line.Text,
-                    FontSize = FontSize,
+                    FontSize = fontSize,
                     Bold = Bold,
                     Face = Face,
                 });

@@ -2,6 +2,7 @@ using CardRoom.Engine.Platform;
 using System.Numerics;
 using CardKit;
 using CardRoom.Engine.Ui;
+using CardRoom.Game.Scenes;
 using TwentyNine.Gameplay;
 using TwentyNine.PlayerAndAi;
 
@@ -130,7 +131,8 @@ public static class TwentyNineTableBuilder
 
         Centered(hud, gm.lastHandManager.lastHandButtonTrans, new Vector2(-700f, 300f));
         Centered(hud, ui.skipButtonHolderTrans, new Vector2(0f, 250f));
-        ui.skipButtonHolderTrans.Add(Button.Create("skip", "Skip")).OnClick += () => ui.OnSkipButtonClick();
+        var skip = ui.skipButtonHolderTrans.Add(LookButton("skip", "Skip", new Vector2(220f, 84f)));
+        skip.OnClick += () => ui.OnSkipButtonClick();
 
         BuildPanels(gm, panels);
         SetTimings(gm);
@@ -200,12 +202,13 @@ public static class TwentyNineTableBuilder
         animations.marriagePanelGo.Add(animations.marriageBidReducedText).AnchoredPosition = new Vector2(0f, 60f);
         panels.Add(animations.doubleRedoubleShieldPanelTrans);
 
-        ui.autoDoublePanelButton = Stretched(ui.autoDoublePanelCg, Button.Create("autoDoublePanelButton", ""));
+        // The whole box takes the tap, drawn clear so the box's own text shows through.
+        ui.autoDoublePanelButton = Stretched(ui.autoDoublePanelCg, Button.Create("autoDoublePanelButton", "", color: Rgba.Transparent));
         ui.autoDoublePanelButton.OnClick += () => ui.OnGameModePanelClick();
-        ui.autoDoublePanelCg.Add(ui.autoDoublePanelTapToContinueText).Text = "Tap to continue";
-        ui.luckyPanelButton = Stretched(ui.luckyTrumpPanelCg, Button.Create("luckyPanelButton", ""));
+        TapText(ui.autoDoublePanelCg.Add(ui.autoDoublePanelTapToContinueText));
+        ui.luckyPanelButton = Stretched(ui.luckyTrumpPanelCg, Button.Create("luckyPanelButton", "", color: Rgba.Transparent));
         ui.luckyPanelButton.OnClick += () => ui.OnGameModePanelClick();
-        ui.luckyTrumpPanelCg.Add(ui.luckyTrumpPanelTapToContinueText).Text = "Tap to continue";
+        TapText(ui.luckyTrumpPanelCg.Add(ui.luckyTrumpPanelTapToContinueText));
 
         // The pages themselves come later; until then the panel says what it is and closes.
         var howToPlay = gm.howToPlayManager;
@@ -216,8 +219,12 @@ public static class TwentyNineTableBuilder
 
         var dismiss = gm.gameDismissManager;
         dismiss.gameDismissHolderCg.Add(dismiss.gameDismissedReasonText);
-        var reshuffle = dismiss.gameDismissHolderCg.Add(Button.Create("reshuffle", "Reshuffle"));
-        reshuffle.AnchoredPosition = new Vector2(0f, 90f);
+        dismiss.gameDismissedReasonText.Size = new Vector2(800f, 200f);
+        dismiss.gameDismissedReasonText.AnchoredPosition = new Vector2(0f, -70f);
+        dismiss.gameDismissedReasonText.Wrap = true;
+        dismiss.gameDismissedReasonText.Fit = TextFit.Shrink;
+        var reshuffle = dismiss.gameDismissHolderCg.Add(LookButton("reshuffle", "Reshuffle", new Vector2(320f, 96f)));
+        reshuffle.AnchoredPosition = new Vector2(0f, 120f);
         reshuffle.OnClick += () => dismiss.OnReshuffleButtonClick();
 
         BuildTrumpWindow(gm);
@@ -239,7 +246,7 @@ public static class TwentyNineTableBuilder
             choice.OnClick += () => trump.OnTrumpCardClick(choice);
         }
 
-        trump.trumpReadyButtonImage = Centered(window, Button.Create("trumpDone", "Done"), new Vector2(0f, 170f));
+        trump.trumpReadyButtonImage = Centered(window, LookButton("trumpDone", "Done", new Vector2(240f, 84f)), new Vector2(0f, 160f));
         trump.trumpReadyButtonImage.OnClick += () => trump.OnDoneClick();
     }
 
@@ -271,8 +278,34 @@ public static class TwentyNineTableBuilder
         box.SetAsFirstSibling();
     }
 
-    private static void Title(Node panel, string text) =>
-        Stretched(panel, new Label { Name = panel.Name + "Title", Text = text, FontSize = 44, Bold = true, Color = new Rgba(255, 255, 255, 255), HAlign = TextAlign.Center, VAlign = VerticalAlign.Middle });
+    private static void Title(Node panel, string text)
+    {
+        var title = Stretched(panel, new Label { Name = panel.Name + "Title", Text = text, FontSize = 44, Bold = true, Color = new Rgba(255, 255, 255, 255), HAlign = TextAlign.Center, VAlign = VerticalAlign.Middle, Wrap = true, Fit = TextFit.Shrink });
+        // Clear of the box's rounded edge and of the tap line at the bottom.
+        title.SizeDelta = new Vector2(-80f, -140f);
+    }
+
+    private static void TapText(Label tap)
+    {
+        tap.Text = "Tap to continue";
+        tap.FontSize = 30;
+        tap.Fit = TextFit.Shrink;
+        tap.AnchorMin = new Vector2(0.5f, 1f);
+        tap.AnchorMax = new Vector2(0.5f, 1f);
+        tap.Pivot = new Vector2(0.5f, 1f);
+        tap.Size = new Vector2(600f, 50f);
+        tap.AnchoredPosition = new Vector2(0f, -24f);
+    }
+
+    /// <summary>A table button in the shared button colours, its text shrunk to fit.</summary>
+    private static Button LookButton(string name, string text, Vector2 size)
+    {
+        var button = Button.Create(name, text, 40f, TableLook.ButtonFace, TableLook.ButtonText);
+        button.CornerRadius = 22f;
+        button.Size = size;
+        if (button.Label is { } label) label.Bold = true;
+        return button;
+    }
 
     private static T Layer<T>(Node parent, T child) where T : Node
     {
