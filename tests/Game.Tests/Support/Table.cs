@@ -57,8 +57,6 @@ public sealed class Table : IDisposable
         host.Store.SetInt(ResumeGameplayManager.IsGameTypeKeyPrefix + mode, 1);
         if (!isFirstGameEver) host.Store.SetInt(TwentyNineUtility.isFirstGameEverKey, 1);
         if (isHowToPlayShown) host.Store.SetInt(TwentyNineUtility.isHowToPlayPanelShown, 0);
-        TableProgress.listener = (name, value) => progress.Add((name, value));
-        TableAds.listener = name => ads.Add((host.Loop.Time, name));
         host.LoadScene(TwentyNineGameScene.SceneName);
     }
 
@@ -73,6 +71,8 @@ public sealed class Table : IDisposable
     private void OnBuilt(GameManager manager)
     {
         gm = manager;
+        manager.services.progress.listener = (name, value) => progress.Add((name, value));
+        manager.services.ads.listener = name => ads.Add((host.Loop.Time, name));
         checker = FlowInvariantChecker.Attach(manager);
         manager.handManager.cardAccepted += (seat, card, seq) => plays.Add((host.Loop.Time, seat, card));
         loadedAt = host.Loop.Time;
@@ -166,8 +166,6 @@ public sealed class Table : IDisposable
 
     public void Dispose()
     {
-        TableProgress.listener = null;
-        TableAds.listener = null;
         host.Dispose();
     }
 }
