@@ -35,8 +35,9 @@ public static class DesktopLauncher
         var assets = Path.Combine(AppContext.BaseDirectory, "Assets");
         // Opened before the window, so a corrupt file is set aside and logged even if the window fails.
         var store = PreferenceStore.Open(options.DataDir);
-        AnalyticManager.DataFolder = options.DataDir;
-        AnalyticManager.instance.Start();
+        var analytics = new AnalyticManager { DataFolder = options.DataDir };
+        analytics.Start();
+        var services = new AppServices(analytics);
         CardRoomWindow? window = null;
         EngineContext? context = null;
         try
@@ -58,7 +59,7 @@ public static class DesktopLauncher
                 context = new EngineContext(store, options.Seed is { } seed ? new GameRandom(seed) : GameRandom.Unseeded(),
                     hub, audio, text, window!.Textures);
                 EngineContext.Install(context);
-                CardRoomScenes.Register(context.Loop.Scenes);
+                CardRoomScenes.Register(context.Loop.Scenes, services);
                 context.Loop.Scenes.LoadScene(options.Scene ?? CardRoomScenes.Splash);
                 return new MainLoopFrameSource(context.Loop);
             });

@@ -1,6 +1,7 @@
 using CardRoom.Engine.Logging;
 using CardRoom.Engine.Scenes;
 using CardRoom.Game.Lobby;
+using Common;
 
 namespace CardRoom.Game.Scenes;
 
@@ -12,11 +13,14 @@ public static class CardRoomScenes
     public const string TwentyNine = "TwentyNineGameScene";
     public const string Zarnik = "ZarnikGameScene";
 
-    public static void Register(SceneManager scenes)
+    public static void Register(SceneManager scenes) => Register(scenes, new AppServices());
+
+    /// <param name="services">the app's long-lived services</param>
+    public static void Register(SceneManager scenes, AppServices services)
     {
         scenes.Register(Splash, () => new SplashScene());
-        scenes.Register(Lobby, () => new LobbyScene());
-        global::TwentyNine.UI.TwentyNineGameScene.Register(scenes);
+        scenes.Register(Lobby, () => new LobbyScene(services));
+        global::TwentyNine.UI.TwentyNineGameScene.Register(scenes, services);
         scenes.Register(Zarnik, () => new PlaceholderTableScene("Zarnik"));
         // Tests and the window's --verbose output wait for this line.
         scenes.SceneLoaded += scene => Log.Debug($"scene loaded: {scene.Name}");

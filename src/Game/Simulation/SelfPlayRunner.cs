@@ -107,6 +107,10 @@ public sealed class SelfPlayRunner : IDisposable
             if (gm.gameDismissManager.isGameDismissed)
             {
                 _observer!.OnDismissed(gm.gameDismissManager.gameDismissedReasonText.Text);
+                // The panel slides in from below, and a panel still open above it (a marriage)
+                // covers its button: like a user, tap the button once it stands shown and in reach.
+                _host.RunFor(GameAnimations.PanelMoveDuration);
+                if (!_host.JumpUntil(() => IsReshuffleInReach(gm), GameTimeLimit - (_host.Time - start))) return false;
                 _host.Click("reshuffle");
                 if (gm.gameDismissManager.isGameDismissed) return false;
                 continue;
@@ -118,6 +122,15 @@ public sealed class SelfPlayRunner : IDisposable
         }
 
         return true;
+    }
+
+    private bool IsReshuffleInReach(GameManager gm)
+    {
+        var panel = gm.gameDismissManager.gameDismissHolderCg;
+        if (!panel.ActiveInHierarchy || panel.Alpha < 1f) return false;
+        var button = gm.gameDismissManager.reshuffleButton;
+        var hit = _host.Loop.Input.Raycast(button.WorldCenter);
+        return hit != null && (ReferenceEquals(hit, button) || hit.IsDescendantOf(button));
     }
 
     // Every game starts from the same store: a returning player (first-game marker set) on this mode.

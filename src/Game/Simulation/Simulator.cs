@@ -51,7 +51,7 @@ public static class Simulator
             {
                 int share = t;
                 int count = threads;
-                workers[t] = new Thread(() => perThread[share] = RunShare(mode, games, seed, share, count), 16 * 1024 * 1024)
+                workers[t] = new Thread(() => perThread[share] = RunShare(mode, games, seed, share, count))
                 {
                     IsBackground = true,
                     Name = "simulate " + share,

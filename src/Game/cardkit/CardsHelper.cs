@@ -12,9 +12,6 @@ public partial class CardsHelper
 {
     public const int ValuesPerSuit = 13;
 
-    [ThreadStatic]
-    public static CardsHelper? instance;
-
     private static readonly CardType[] _suitOrder = { CardType.Spade, CardType.Heart, CardType.Club, CardType.Diamond };
 
     /// <summary>52 new kit cards: Spade, Heart, Club, Diamond, each from 2 to 14.</summary>

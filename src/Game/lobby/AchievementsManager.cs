@@ -24,17 +24,11 @@ public sealed class AchievementsManager
         "AchTwentyNineGameStart",
     };
 
-    [ThreadStatic]
-    private static AchievementsManager? _instance;
-
     public List<string> achievementIPrefName = new(DefaultPrefNames);
 
-    internal AchievementsManager()
+    public AchievementsManager()
     {
     }
-
-    /// <summary>The one instance of this thread's host, made on first use.</summary>
-    public static AchievementsManager instance => _instance ??= new AchievementsManager();
 
     public void AddAchievementPoints(Achievement achievement, int value)
     {

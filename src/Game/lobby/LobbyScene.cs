@@ -23,8 +23,11 @@ public sealed class LobbyScene : Scene
         ("J", LobbySuit.Spade, false),
     ];
 
-    public LobbyScene()
+    private readonly AppServices _services;
+
+    public LobbyScene(AppServices? services = null)
     {
+        _services = services ?? new AppServices();
         TableLook.AddTable(Root);
         TableLook.AddTitle(Root, "title", "Card Room", 190, 120);
         var twentyNine = TableLook.AddButton(Root, "TwentyNine", "Twenty Nine", 700, 470, 460, 130);
@@ -50,8 +53,8 @@ public sealed class LobbyScene : Scene
         if (!IsLoaded) return;
         MainLoop.Current.Context.Audio.Play(GameSounds.Click);
         // Back in the lobby, these copies show what the game added.
-        XpSystem.instance.SaveXpBeforeGame();
-        AchievementsManager.instance.SaveAchievementsBeforeGame();
+        _services.xpSystem.SaveXpBeforeGame();
+        _services.achievementsManager.SaveAchievementsBeforeGame();
         MainLoop.Current.Scenes.LoadScene(scene);
     }
 }

@@ -16,17 +16,11 @@ public sealed class PlayerStatsManager
         "StatDoubleWin", "StatRedoubleWin", "StatTotalBidCount", "StatTotalBidCallCount",
     };
 
-    [ThreadStatic]
-    private static PlayerStatsManager? _instance;
-
     public List<string> statIPlayerPrefName = new(DefaultPrefNames);
 
-    internal PlayerStatsManager()
+    public PlayerStatsManager()
     {
     }
-
-    /// <summary>The one instance of this thread's host, made on first use.</summary>
-    public static PlayerStatsManager instance => _instance ??= new PlayerStatsManager();
 
     public void AddStatistic(Statistics statistic, int addAmount)
     {

@@ -15,15 +15,9 @@ public sealed class XpSystem
 
     public const string xpBeforeGameKey = "5ecab67aa8256d0acc1dc51e36f15fd7";
 
-    [ThreadStatic]
-    private static XpSystem? _instance;
-
-    internal XpSystem()
+    public XpSystem()
     {
     }
-
-    /// <summary>The one instance of this thread's host, made on first use.</summary>
-    public static XpSystem instance => _instance ??= new XpSystem();
 
     public void AddXpCount(int addCount)
     {

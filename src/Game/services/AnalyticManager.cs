@@ -15,27 +15,14 @@ public sealed class AnalyticManager
 {
     public const string EventsFileName = "analytics.jsonl";
 
-    [ThreadStatic]
-    private static AnalyticManager? _instance;
-
-    [ThreadStatic]
-    private static string? _dataFolder;
-
     private string? _eventsFilePath;
 
-    internal AnalyticManager()
+    public AnalyticManager()
     {
     }
-
-    /// <summary>The one instance of this thread's host, made on first use.</summary>
-    public static AnalyticManager instance => _instance ??= new AnalyticManager();
 
     /// <summary>The data folder the events file lives in; set by the host before <see cref="Start"/>.</summary>
-    public static string? DataFolder
-    {
-        get => _dataFolder;
-        set => _dataFolder = value;
-    }
+    public string? DataFolder { get; set; }
 
     /// <summary>Set when the dependency check has passed.</summary>
     public bool isServiceReady { get; private set; }

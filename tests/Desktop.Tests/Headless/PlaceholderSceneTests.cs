@@ -50,8 +50,8 @@ public sealed class PlaceholderSceneTests : IDisposable
     [InlineData("Zarnik")]
     public void Leaving_the_lobby_for_a_game_takes_the_before_game_copies(string button)
     {
-        var xp = XpSystem.instance;
-        var achievements = AchievementsManager.instance;
+        var xp = new XpSystem();
+        var achievements = new AchievementsManager();
         xp.SaveXp(XpSystem.xpCountKey, 340);
         achievements.SetAchievementPoints(Achievement.BidWin, 3);
         achievements.ResetAchievementsBeforeGame();

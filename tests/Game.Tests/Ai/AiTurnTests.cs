@@ -126,27 +126,20 @@ public class AiChallengeAnswerTests
         table.Hand(asked, isDouble ? "7S 8H 7D 8C" : "JS 9S AS TS");
         table.Data.opponentTeamData.gameScoreCount = isDouble ? 5 : -4;
         var events = new List<string>();
-        TableProgress.listener = (name, value) => events.Add(name);
-        try
-        {
-            var seat = table.Seats[asked];
-            (int option, int seat)? answer = null;
-            double at = 0;
-            if (isDouble) seat.DoDoubleOrPass((o, s) => { answer = (o, s); at = table.Host.Time; });
-            else seat.DoRedoubleOrPass((o, s) => { answer = (o, s); at = table.Host.Time; });
-            table.Data.currGameState = GameState.RoundBegin;
-            Assert.Contains("event:" + (isDouble ? Common.EventNames.AiDouble : Common.EventNames.AiRedouble), events);
-            Assert.Null(answer);
+        table.Manager.services.progress.listener = (name, value) => events.Add(name);
+        var seat = table.Seats[asked];
+        (int option, int seat)? answer = null;
+        double at = 0;
+        if (isDouble) seat.DoDoubleOrPass((o, s) => { answer = (o, s); at = table.Host.Time; });
+        else seat.DoRedoubleOrPass((o, s) => { answer = (o, s); at = table.Host.Time; });
+        table.Data.currGameState = GameState.RoundBegin;
+        Assert.Contains("event:" + (isDouble ? Common.EventNames.AiDouble : Common.EventNames.AiRedouble), events);
+        Assert.Null(answer);
 
-            table.Host.RunFor(3);
-            Assert.Equal((0, asked), answer);
-            Assert.InRange(at, seat.minChallengeDelay - 0.02, seat.maxChallengeDelay + 0.02);
-            Assert.Equal(isDouble ? "Double" : "Re-Double", seat.chatText.Text);
-        }
-        finally
-        {
-            TableProgress.listener = null;
-        }
+        table.Host.RunFor(3);
+        Assert.Equal((0, asked), answer);
+        Assert.InRange(at, seat.minChallengeDelay - 0.02, seat.maxChallengeDelay + 0.02);
+        Assert.Equal(isDouble ? "Double" : "Re-Double", seat.chatText.Text);
     }
 
     [Theory]

@@ -20,7 +20,14 @@ public sealed class CardKitViewTests : IDisposable
         _builder.uiCardsParent.Add(_animation.initialCardsTransform).Anchor = new Vector2(0.5f, 0.5f);
     }
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose()
+    {
+        // The kit's shared references (this class's kit, or the demonstration's, whose scene is
+        // never unloaded) must not reach the next test on this thread.
+        CardBuilder.instance = null;
+        CardsAnimation.instance = null;
+        _host.Dispose();
+    }
 
     [Theory]
     [InlineData(CardType.Spade, 14)]

@@ -80,7 +80,7 @@ public class TableViewsTests
     {
         using var table = Table.Start(seed: 8, setup: seat => seat.cardChoice = SeatScripts.RandomPlayable, clock: ClockMode.Jumping);
         var shownAtRound = new List<int>();
-        TableAds.listener = kind =>
+        table.gm.services.ads.listener = kind =>
         {
             if (kind == "interstitial") shownAtRound.Add(table.data.currRoundCount);
         };

@@ -17,7 +17,6 @@ public class AnalyticManagerTests : IDisposable
 
     public void Dispose()
     {
-        AnalyticManager.DataFolder = null;
         if (Directory.Exists(_folder)) Directory.Delete(_folder, true);
     }
 
@@ -29,7 +28,7 @@ public class AnalyticManagerTests : IDisposable
     [Fact]
     public void Events_are_appended_as_json_lines_once_ready()
     {
-        AnalyticManager.DataFolder = _folder;
+        _manager.DataFolder = _folder;
         var readyCalls = 0;
         _manager.ServiceReady += () => readyCalls++;
 
@@ -65,7 +64,7 @@ public class AnalyticManagerTests : IDisposable
         Directory.CreateDirectory(_folder);
         var blocker = Path.Combine(_folder, "not-a-folder");
         File.WriteAllText(blocker, "");
-        AnalyticManager.DataFolder = blocker;
+        _manager.DataFolder = blocker;
 
         _manager.Start();
 
@@ -76,7 +75,7 @@ public class AnalyticManagerTests : IDisposable
     [Fact]
     public void A_write_failure_after_start_is_logged_not_raised()
     {
-        AnalyticManager.DataFolder = _folder;
+        _manager.DataFolder = _folder;
         _manager.Start();
         Directory.Delete(_folder, true);
 

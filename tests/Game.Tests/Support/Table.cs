@@ -59,8 +59,6 @@ public sealed class Table : IDisposable
         if (!isFirstGameEver) host.Store.SetInt(TwentyNineUtility.isFirstGameEverKey, 1);
         if (isHowToPlayShown) host.Store.SetInt(TwentyNineUtility.isHowToPlayPanelShown, 0);
         preset?.Invoke(host.Store);
-        TableProgress.listener = (name, value) => progress.Add((name, value));
-        TableAds.listener = name => ads.Add((host.Loop.Time, name));
         host.LoadScene(TwentyNineGameScene.SceneName);
     }
 
@@ -76,6 +74,8 @@ public sealed class Table : IDisposable
     private void OnBuilt(GameManager manager)
     {
         gm = manager;
+        manager.services.progress.listener = (name, value) => progress.Add((name, value));
+        manager.services.ads.listener = name => ads.Add((host.Loop.Time, name));
         checker = FlowInvariantChecker.Attach(manager);
         manager.handManager.cardAccepted += (seat, card, seq) => plays.Add((host.Loop.Time, seat, card));
         loadedAt = host.Loop.Time;
@@ -169,8 +169,6 @@ public sealed class Table : IDisposable
 
     public void Dispose()
     {
-        TableProgress.listener = null;
-        TableAds.listener = null;
         host.Dispose();
     }
 }

@@ -191,12 +191,12 @@ public class BidSystemManager
         foreach (var seat in gm.playerScripts) seat.OnBidEnd(winner, data.winningBid);
         if (winner == 0)
         {
-            TableProgress.AddStatistic(Statistics.TotalBidCount, data.winningBid);
-            TableProgress.AddStatistic(Statistics.TotalBidCallCount, 1);
+            _gameManager.services.progress.AddStatistic(Statistics.TotalBidCount, data.winningBid);
+            _gameManager.services.progress.AddStatistic(Statistics.TotalBidCallCount, 1);
         }
 
         gm.OnStateComplete(GameState.Bidding);
-        if (winner == 0) TableProgress.AddAchievementPoints(Achievement.BidWin, 1);
+        if (winner == 0) _gameManager.services.progress.AddAchievementPoints(Achievement.BidWin, 1);
     }
 
     private static int Next(int seat) => seat + 1 > 3 ? 0 : seat + 1;

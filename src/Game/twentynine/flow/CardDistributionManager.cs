@@ -69,7 +69,7 @@ public class CardDistributionManager
 
         _gameManager.playerScripts[_cardDistributorIndex].SetCards(views, cards);
         _gameManager.uiManager.RepositionShuffleCardsPosition();
-        TableSounds.PlayAudioClip(TableSounds.CARD_DEAL);
+        _gameManager.services.sounds.PlayAudioClip(TableSounds.CARD_DEAL);
         _cardDistributedCount++;
         _gameManager.After(distributeNextPlayerCardsDelay, DistributePlayerICards);
     }

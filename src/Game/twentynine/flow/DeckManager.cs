@@ -54,7 +54,7 @@ public partial class DeckManager
     private void BuildFreshDeck()
     {
         var builder = _gameManager.cardBuilder;
-        builder.cardBackgroundColor = TableTheme.CardBackgroundColor;
+        builder.cardBackgroundColor = TwentyNine.UI.TwentyNineTableBuilder.CardBackgroundColor;
         TnLog.Debug("Set card background color before setting deck");
 
         DestroyViews(playingCardTransforms);

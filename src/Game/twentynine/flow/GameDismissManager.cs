@@ -10,20 +10,13 @@ namespace TwentyNine.Gameplay;
 /// </summary>
 public partial class GameDismissManager
 {
-    [ThreadStatic]
-    public static GameDismissManager? instance;
-
     public bool isGameDismissed;
 
     public Node gameDismissHolderCg = new() { Name = "GameDismissPanel", Active = false };
     public Label gameDismissedReasonText = new() { Name = "GameDismissReason" };
+    public Button reshuffleButton = null!;
 
     private GameManager _gameManager = null!;
-
-    public GameDismissManager()
-    {
-        instance ??= this;
-    }
 
     public void Bind(GameManager gameManager) => _gameManager = gameManager;
 
@@ -35,8 +28,8 @@ public partial class GameDismissManager
         TnLog.Debug($"__DismissGame: isGameDismissed = {isGameDismissed}");
         if (isGameDismissed) return;
 
-        TableProgress.LogEvent(EventNames.GameDismissed);
-        TableSounds.PlayAudioClip(TableSounds.ROUND_DISMISSED);
+        _gameManager.services.progress.LogEvent(EventNames.GameDismissed);
+        _gameManager.services.sounds.PlayAudioClip(TableSounds.ROUND_DISMISSED);
         isGameDismissed = true;
         gameDismissedReasonText.Text = reasonString;
         _gameManager.gameAnimations.TogglePanel(gameDismissHolderCg, true, 0f);
@@ -65,9 +58,4 @@ public partial class GameDismissManager
         3 => "Opponent (Left) ",
         _ => "",
     };
-
-    public void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 }

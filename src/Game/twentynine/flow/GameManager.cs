@@ -20,6 +20,9 @@ public partial class GameManager
 
     public GameData gameData = new();
 
+    /// <summary>What this table reports to and plays through; handed in by the table builder.</summary>
+    public readonly TableServices services;
+
     /// <summary>The seats by index; 0 is the human's seat, 1 to 3 the computer seats.</summary>
     public List<PlayerAndAI> playerScripts = new(4);
 
@@ -54,8 +57,9 @@ public partial class GameManager
 
     private bool _isGameDataSet;
 
-    public GameManager()
+    public GameManager(TableServices services)
     {
+        this.services = services;
         if (instance == null) instance = this;
 
         // While the first-game marker is absent, new games deal the human a prepared hand; about
@@ -67,8 +71,8 @@ public partial class GameManager
     /// <summary>Once the screen runs: the bottom banner and the game-start achievement.</summary>
     public void Start()
     {
-        TableAds.LoadAndShowBannerAd(false);
-        TableProgress.AddAchievementPoints(Achievement.TwentyNineGameStart, 1);
+        services.ads.LoadAndShowBannerAd(false);
+        services.progress.AddAchievementPoints(Achievement.TwentyNineGameStart, 1);
     }
 
     /// <summary>The screen is going away: give up the shared reference.</summary>
@@ -90,7 +94,7 @@ public partial class GameManager
         gameData = data;
         if (isSavedData) return;
 
-        TableProgress.LogEvent(data.gameType switch
+        services.progress.LogEvent(data.gameType switch
         {
             GameType.AutoDouble => EventNames.TwentyNineAutoDoubleGameStart,
             GameType.LuckyRound => EventNames.TwentyNineLuckyRoundStart,

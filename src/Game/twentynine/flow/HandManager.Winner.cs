@@ -33,7 +33,7 @@ public partial class HandManager
         var trick = _playedHandCount;
         var token = gm.roundToken;
 
-        if (winner == 0) TableSounds.PlayAudioClip(TableSounds.HAND_WIN);
+        if (winner == 0) _gameManager.services.sounds.PlayAudioClip(TableSounds.HAND_WIN);
         if (data.singleHandPlayerIndex != -1 && winner != data.singleHandPlayerIndex) data.isSingleHandLost = true;
 
         gm.emojiAnimationManager.ShowEmoji(TwentyNine.UI.Emoji.Laugh, winner, 10, false);

@@ -252,7 +252,7 @@ public partial class HandManager
             return;
         }
 
-        TableProgress.LogEvent(EventNames.HandPlayed);
+        _gameManager.services.progress.LogEvent(EventNames.HandPlayed);
         DeclareWinner();
     }
 
@@ -278,6 +278,6 @@ public partial class HandManager
         gm.emojiAnimationManager.ShowTeamEmojis(otherSideEmoji, !isClientTeam, 10);
         gm.emojiAnimationManager.ShowEmoji(TwentyNine.UI.Emoji.Laugh, playerIndex, 10, false);
         gm.uiManager.ShakeScreen();
-        if (playerIndex == 0) TableProgress.AddAchievementPoints(Achievement.OverTrump, 1);
+        if (playerIndex == 0) _gameManager.services.progress.AddAchievementPoints(Achievement.OverTrump, 1);
     }
 }

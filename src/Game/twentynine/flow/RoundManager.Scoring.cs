@@ -56,7 +56,7 @@ public partial class RoundManager
             var seat = data.singleHandPlayerIndex;
             isClientScored = seat % 2 == 0;
             TnLog.Debug($"__CalculateScore: Is single hand lost = {data.isSingleHandLost}");
-            if (seat == 0) TableProgress.AddAchievementPoints(Achievement.SingHandPlay, 1);
+            if (seat == 0) _gameManager.services.progress.AddAchievementPoints(Achievement.SingHandPlay, 1);
 
             // Won exactly when it was not lost: the move is ±3 by that flag alone.
             isWon = !data.isSingleHandLost;
@@ -66,8 +66,8 @@ public partial class RoundManager
                 if (seat == 0)
                 {
                     TnLog.Debug("__CalculateScore: Player 0 won single hand");
-                    TableProgress.AddStatistic(Statistics.SingleHandWin, 1);
-                    TableProgress.AddAchievementPoints(Achievement.SingleHandWin, 1);
+                    _gameManager.services.progress.AddStatistic(Statistics.SingleHandWin, 1);
+                    _gameManager.services.progress.AddAchievementPoints(Achievement.SingleHandWin, 1);
                 }
             }
 
@@ -85,15 +85,15 @@ public partial class RoundManager
 
             if (isWon && data.redoubleRoundPlayerIndex == 0)
             {
-                TableProgress.AddAchievementPoints(Achievement.RedoubleWin, 1);
-                TableProgress.AddStatistic(Statistics.RedoubleWin, 1);
+                _gameManager.services.progress.AddAchievementPoints(Achievement.RedoubleWin, 1);
+                _gameManager.services.progress.AddStatistic(Statistics.RedoubleWin, 1);
             }
 
             // The doubler is always an opponent of the bidder: seat 0's double wins when the bid fails.
             if (!isWon && data.doubleRoundPlayerIndex == 0)
             {
-                TableProgress.AddAchievementPoints(Achievement.DoubleWin, 1);
-                TableProgress.AddStatistic(Statistics.DoubleWin, 1);
+                _gameManager.services.progress.AddAchievementPoints(Achievement.DoubleWin, 1);
+                _gameManager.services.progress.AddStatistic(Statistics.DoubleWin, 1);
             }
 
             int multiplier;
@@ -127,20 +127,20 @@ public partial class RoundManager
 
         if (isClientWinner)
         {
-            TableProgress.AddAchievementPoints(Achievement.TwentyNineRoundWin, 1);
-            TableProgress.LogEvent(EventNames.RoundWin);
-            TableProgress.AddXpCount(1);
+            _gameManager.services.progress.AddAchievementPoints(Achievement.TwentyNineRoundWin, 1);
+            _gameManager.services.progress.LogEvent(EventNames.RoundWin);
+            _gameManager.services.progress.AddXpCount(1);
             if (data.bidWinnerIndex == 0)
             {
-                if (data.winningBid >= 20) TableProgress.AddAchievementPoints(Achievement.WinOver20BidPoints, 1);
+                if (data.winningBid >= 20) _gameManager.services.progress.AddAchievementPoints(Achievement.WinOver20BidPoints, 1);
                 TnLog.Debug($"__Achievements: Client team won and set trump = {data.trumpCardType}");
                 TnLog.Debug($"__Achievements: is seventh card trump = {data.isSeventhCardTrump}");
-                if (data.isSeventhCardTrump) TableProgress.AddAchievementPoints(Achievement.SeventhCardTrumpWin, 1);
-                else if (data.trumpCardType == TNCardType.JOKER) TableProgress.AddAchievementPoints(Achievement.NoTrumpWin, 1);
+                if (data.isSeventhCardTrump) _gameManager.services.progress.AddAchievementPoints(Achievement.SeventhCardTrumpWin, 1);
+                else if (data.trumpCardType == TNCardType.JOKER) _gameManager.services.progress.AddAchievementPoints(Achievement.NoTrumpWin, 1);
             }
         }
 
-        if (clientPoints == 28) TableProgress.AddAchievementPoints(Achievement.CollectAll28Points, 1);
+        if (clientPoints == 28) _gameManager.services.progress.AddAchievementPoints(Achievement.CollectAll28Points, 1);
 
         if (isClientScored) data.clientTeamData.gameScoreCount = newScore;
         else data.opponentTeamData.gameScoreCount = newScore;
@@ -156,7 +156,7 @@ public partial class RoundManager
         }
         else if (!_isDrawn)
         {
-            TableSounds.PlayAudioClip(isClientWinner ? TableSounds.SCORE_UPDATE_POSITIVE : TableSounds.SCORE_UPDATE_NEGATIVE);
+            _gameManager.services.sounds.PlayAudioClip(isClientWinner ? TableSounds.SCORE_UPDATE_POSITIVE : TableSounds.SCORE_UPDATE_NEGATIVE);
         }
 
         return isGameOver;

@@ -54,13 +54,13 @@ public partial class RoundManager
                 TnLog.Debug($"_adRoundCount = {_adRoundCount}");
                 if (_adRoundCount >= 3)
                 {
-                    TableAds.ShowInterstitialAd();
+                    _gameManager.services.ads.ShowInterstitialAd();
                     _adRoundCount = 0;
                 }
             }
 
-            TableProgress.LogEvent(EventNames.RoundStart);
-            if (data.currRoundCount != 0) TableProgress.LogEvent(EventNames.RoundEnd);
+            _gameManager.services.progress.LogEvent(EventNames.RoundStart);
+            if (data.currRoundCount != 0) _gameManager.services.progress.LogEvent(EventNames.RoundEnd);
         }
 
         if (data.currRoundCount != 0)
@@ -151,6 +151,6 @@ public partial class RoundManager
     public void OnQuitTable()
     {
         TnLog.Debug($"backPanelManager.onQuitButtonClickCallback: _adRoundCount = {_adRoundCount}");
-        if (_adRoundCount > 0) TableAds.ShowInterstitialAd();
+        if (_adRoundCount > 0) _gameManager.services.ads.ShowInterstitialAd();
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.CompilerServices;
 using CardRoom.Engine.Logging;
 
@@ -31,7 +32,8 @@ public ref struct TnLogHandler
     {
         isEnabled = Log.Enabled;
         IsEnabled = isEnabled;
-        _inner = isEnabled ? new DefaultInterpolatedStringHandler(literalLength, formattedCount) : default;
+        // Numbers in the lines read the same on every machine, like the engine's own lines.
+        _inner = isEnabled ? new DefaultInterpolatedStringHandler(literalLength, formattedCount, CultureInfo.InvariantCulture) : default;
     }
 
     public bool IsEnabled { get; }

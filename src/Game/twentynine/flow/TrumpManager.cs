@@ -133,7 +133,7 @@ public partial class TrumpManager
             return;
         }
 
-        TableProgress.LogEvent(EventNames.TrumpRevealed);
+        _gameManager.services.progress.LogEvent(EventNames.TrumpRevealed);
         isTrumpRevealAnimRunning = true;
         data.isTrumpShown = true;
         _gameManager.handManager.OnTrumpRevealed();

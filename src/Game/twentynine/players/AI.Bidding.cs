@@ -32,7 +32,7 @@ public partial class AI
     public override void DoDoubleOrPass(Action<int, int> callback)
     {
         int option = DecideDouble();
-        if (option == 0) TableProgress.LogEvent(EventNames.AiDouble);
+        if (option == 0) gameManager.services.progress.LogEvent(EventNames.AiDouble);
         Later(ChallengeDelay(), () =>
         {
             if (option == 0) SetAiText("Double", 5f);
@@ -43,7 +43,7 @@ public partial class AI
     public override void DoRedoubleOrPass(Action<int, int> callback)
     {
         int option = DecideRedouble();
-        if (option == 0) TableProgress.LogEvent(EventNames.AiRedouble);
+        if (option == 0) gameManager.services.progress.LogEvent(EventNames.AiRedouble);
         Later(ChallengeDelay(), () =>
         {
             if (option == 0) SetAiText("Re-Double", 5f);

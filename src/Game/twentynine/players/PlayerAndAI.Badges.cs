@@ -67,7 +67,7 @@ public partial class PlayerAndAI
     {
         TnLog.Debug($"__Audio Clip: PlayAudioClip text = {text}");
         var clip = GetVoiceClipName(text);
-        if (clip != null) TableSounds.PlayAudioClip(clip);
+        if (clip != null) gameManager.services.sounds.PlayAudioClip(clip);
     }
 
     /// <summary>

@@ -62,7 +62,7 @@ public partial class GameAnimations
 
     public void ShowMarriagePanel(TNCardType trump, int playerIndex, bool hasBidReduced)
     {
-        TableSounds.PlayAudioClip(playerIndex % 2 == 1 ? TableSounds.MARRIAGE_OPPONENT : TableSounds.MARRIAGE_TEAM);
+        _gameManager.services.sounds.PlayAudioClip(playerIndex % 2 == 1 ? TableSounds.MARRIAGE_OPPONENT : TableSounds.MARRIAGE_TEAM);
         marriageWhoGotMarriageText.Text = MarriageLabel(playerIndex) + " Got Marriage!";
         marriageBidReducedText.Text = (hasBidReduced ? "Call Reduced To " : "Call Increased To ") + _gameManager.gameData.winningBid;
         marriagePanelGo.Name = "MarriagePanel";

@@ -22,8 +22,8 @@ public partial class GameAnimations
 
     public void RevealTrump()
     {
-        TableSounds.Vibrate(500);
-        TableSounds.PlayAudioClip(TableSounds.girlTrumpRevealClip);
+        _gameManager.services.sounds.Vibrate(500);
+        _gameManager.services.sounds.PlayAudioClip(TableSounds.girlTrumpRevealClip);
         ShowTrumpFront(_gameManager.gameData.trumpCardType);
         var id = _gameManager.roundTweenId;
         trumpCardBackTrans.ScaleTo(new Vector2(0f, 1f), trumpCardFlipDur).SetEase(Ease.InExpo).SetId(id);

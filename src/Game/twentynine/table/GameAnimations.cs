@@ -13,9 +13,6 @@ namespace TwentyNine.UI;
 /// </summary>
 public partial class GameAnimations
 {
-    [ThreadStatic]
-    public static GameAnimations? instance;
-
     // Durations without an initial value are table values, set by the table builder.
     public float playedCardRepositionDur;
     public float handWinnerCardSizePopDur;
@@ -44,21 +41,11 @@ public partial class GameAnimations
     private CardsAnimation _cardsAnimation = null!;
     private CardBuilder _cardBuilder = null!;
 
-    public GameAnimations()
-    {
-        instance ??= this;
-    }
-
     public void Bind(GameManager gameManager)
     {
         _gameManager = gameManager;
         _cardsAnimation = gameManager.cardsAnimation;
         _cardBuilder = gameManager.cardBuilder;
-    }
-
-    public void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     /// <summary>A played card travels to its seat's spot in the middle; callback(seqIndex) when it lands.</summary>
@@ -76,7 +63,7 @@ public partial class GameAnimations
         card.MoveAnchored(Vector2.Zero, duration).SetId(id);
         card.RotateTo(0f, duration).SetId(id);
         card.ScaleTo(1f, duration).SetId(id);
-        TableSounds.PlayAudioClip(TableSounds.CARD_PLAYING_SOUND);
+        _gameManager.services.sounds.PlayAudioClip(TableSounds.CARD_PLAYING_SOUND);
         _gameManager.After(duration, () => callback(seqIndex));
     }
 

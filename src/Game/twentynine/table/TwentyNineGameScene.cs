@@ -2,6 +2,7 @@ using CardRoom.Engine.Loop;
 using CardRoom.Engine.Platform;
 using CardRoom.Engine.Scenes;
 using CardRoom.Game.Scenes;
+using Common;
 using TwentyNine.Gameplay;
 using TwentyNine.PlayerAndAi;
 
@@ -16,25 +17,25 @@ public sealed class TwentyNineGameScene : Scene
 {
     public const string SceneName = "TwentyNineGameScene";
 
-    /// <summary>Makes the seat of each index; null means the table's default seats.</summary>
-    [ThreadStatic]
-    public static Func<int, PlayerAndAI>? seatFactory;
-
     private readonly Func<int, PlayerAndAI>? _seatFactory;
     private readonly Action<GameManager>? _onBuilt;
+    private readonly AppServices _appServices;
 
     /// <param name="seatFactory">the seat of each index; null for the table's default seats</param>
     /// <param name="onBuilt">called with the built controller before the table starts (observers, tests)</param>
-    public TwentyNineGameScene(Func<int, PlayerAndAI>? seatFactory = null, Action<GameManager>? onBuilt = null)
+    /// <param name="services">the app's long-lived services; fresh ones (analytics off) when null</param>
+    public TwentyNineGameScene(Func<int, PlayerAndAI>? seatFactory = null, Action<GameManager>? onBuilt = null, AppServices? services = null)
     {
         _seatFactory = seatFactory;
         _onBuilt = onBuilt;
+        _appServices = services ?? new AppServices();
     }
 
     public GameManager gameManager { get; private set; } = null!;
 
     /// <summary>Registers the table, replacing any placeholder of the same name.</summary>
-    public static void Register(SceneManager scenes) => scenes.Register(SceneName, () => new TwentyNineGameScene());
+    public static void Register(SceneManager scenes, AppServices? services = null) =>
+        scenes.Register(SceneName, () => new TwentyNineGameScene(services: services));
 
     /// <summary>The table loaded on this thread, to tell a live one from one whose host went away without unloading it.</summary>
     [ThreadStatic]
@@ -47,7 +48,7 @@ public sealed class TwentyNineGameScene : Scene
         if (_liveScene is { } old && (old._loop != MainLoop.Current || !old.IsLoaded)) old.ReleaseInstances();
         _liveScene = this;
         _loop = MainLoop.Current;
-        gameManager = TwentyNineTableBuilder.Build(Root, _seatFactory ?? seatFactory ?? TwentyNineSeats.Create);
+        gameManager = TwentyNineTableBuilder.Build(Root, _seatFactory ?? TwentyNineSeats.Create, new TableServices(_appServices, _loop));
         _onBuilt?.Invoke(gameManager);
         gameManager.Start();
         gameManager.uiManager.Init();
@@ -89,11 +90,7 @@ public sealed class TwentyNineGameScene : Scene
         var gm = gameManager;
         if (gm == null) return;
         gm.OnDestroy();
-        gm.gameDismissManager.OnDestroy();
-        gm.gameAnimations.OnDestroy();
-        gm.uiManager.OnDestroy();
         gm.cardBuilder.OnDestroy();
         gm.cardsAnimation.OnDestroy();
-        if (CardKit.CardsHelper.instance == gm.cardsHelper) CardKit.CardsHelper.instance = null;
     }
 }

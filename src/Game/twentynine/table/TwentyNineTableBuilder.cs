@@ -26,13 +26,16 @@ public static class TwentyNineTableBuilder
         new(0f, 110f), new(150f, 0f), new(0f, -110f), new(-150f, 0f),
     };
 
-    public static GameManager Build(Node root, Func<int, PlayerAndAI> seatFactory)
+    /// <summary>The table's felt and the trump card's back.</summary>
+    public static readonly Rgba BackgroundColor = new(15, 82, 51, 255);
+    public static readonly Rgba CardBackgroundColor = new(140, 26, 31, 255);
+
+    public static GameManager Build(Node root, Func<int, PlayerAndAI> seatFactory, TableServices services)
     {
-        var gm = new GameManager();
+        var gm = new GameManager(services);
         var builder = new CardBuilder();
         var animation = new CardsAnimation(builder);
         var helper = new CardsHelper();
-        CardsHelper.instance ??= helper;
         gm.cardBuilder = builder;
         gm.cardsAnimation = animation;
         gm.cardsHelper = helper;
@@ -64,7 +67,7 @@ public static class TwentyNineTableBuilder
         var ui = gm.uiManager;
         var animations = gm.gameAnimations;
 
-        var table = Layer(root, new Image { Name = "Table", Color = TableTheme.BackgroundColor });
+        var table = Layer(root, new Image { Name = "Table", Color = BackgroundColor });
         var seats = Layer(root, new Node { Name = "Seats" });
         var middle = Layer(root, new Node { Name = "Middle" });
         builder.uiCardsParent.Name = "Cards";
@@ -124,7 +127,7 @@ public static class TwentyNineTableBuilder
         Layer(animations.trumpCardFrontTrans, new Image { Name = "TrumpFrontBackground", Color = new Rgba(255, 255, 255, 255), CornerRadius = 8f });
         Layer(animations.trumpCardFrontTrans, animations.trumpCardFrontText);
         Layer(animations.trumpCardTrans, animations.trumpCardBackTrans);
-        Layer(animations.trumpCardBackTrans, new Image { Name = "TrumpBackImage", Color = TableTheme.CardBackgroundColor, CornerRadius = 8f });
+        Layer(animations.trumpCardBackTrans, new Image { Name = "TrumpBackImage", Color = CardBackgroundColor, CornerRadius = 8f });
         Centered(trump.trumpCardButtonTrans, trump.trumpFlipEyeIconCg, new Vector2(0f, -110f));
         Centered(hud, ui.trumpRevealButtonLightTrans, new Vector2(700f, 300f));
         trump.trumpCardButtonTrans.Scale = new Vector2(0.8f, 0.8f);
@@ -223,7 +226,7 @@ public static class TwentyNineTableBuilder
         dismiss.gameDismissedReasonText.AnchoredPosition = new Vector2(0f, -70f);
         dismiss.gameDismissedReasonText.Wrap = true;
         dismiss.gameDismissedReasonText.Fit = TextFit.Shrink;
-        var reshuffle = dismiss.gameDismissHolderCg.Add(LookButton("reshuffle", "Reshuffle", new Vector2(320f, 96f)));
+        var reshuffle = dismiss.reshuffleButton = dismiss.gameDismissHolderCg.Add(LookButton("reshuffle", "Reshuffle", new Vector2(320f, 96f)));
         reshuffle.AnchoredPosition = new Vector2(0f, 120f);
         reshuffle.OnClick += () => dismiss.OnReshuffleButtonClick();
 

@@ -14,9 +14,6 @@ namespace TwentyNine.UI;
 /// </summary>
 public class UIManager
 {
-    [ThreadStatic]
-    public static UIManager? instance;
-
     public const double ModePanelTapDelay = 1.0;
     public const double LuckyTrumpPanelAutoClose = 1.5;
 
@@ -62,17 +59,7 @@ public class UIManager
 
     private GameManager _gameManager = null!;
 
-    public UIManager()
-    {
-        instance ??= this;
-    }
-
     public void Bind(GameManager gameManager) => _gameManager = gameManager;
-
-    public void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     public void Init()
     {
@@ -122,21 +109,15 @@ public class UIManager
     {
         _gameManager.roundManager.InitRound(false);
         skipButtonHolderTrans.Active = false;
-        TableProgress.LogEvent(EventNames.SkipButtonPress);
+        _gameManager.services.progress.LogEvent(EventNames.SkipButtonPress);
     }
 
     public void RestartGameButtonClick()
     {
         CardRoom.Engine.Store.Prefs.SetInt(ResumeGameplayManager.IsGameRestartedKey, 1);
-        TableAds.DestroyBannerAd();
+        _gameManager.services.ads.DestroyBannerAd();
         _gameManager.resumeGameplayManager.ClearGameState(_gameManager.gameData.gameType);
-        TableScenes.LoadScene(TableScenes.TwentyNineGameScene);
-    }
-
-    public void OnCloseButtonPress()
-    {
-        TnLog.Debug("Quit application");
-        TableScenes.Quit();
+        _gameManager.services.scenes.LoadScene(TableScenes.TwentyNineGameScene);
     }
 
     /// <summary>Puts the deck pile beside the dealer, toward the table.</summary>
@@ -196,8 +177,8 @@ public class UIManager
     public void ShakeScreen()
     {
         TnLog.Debug("__shake: Shake screen");
-        TableSounds.Vibrate(800);
-        TableSounds.PlayAudioClip(TableSounds.GUNSHOT_SOUND);
+        _gameManager.services.sounds.Vibrate(800);
+        _gameManager.services.sounds.PlayAudioClip(TableSounds.GUNSHOT_SOUND);
     }
 
     public void SetTrumpLightState(bool state)

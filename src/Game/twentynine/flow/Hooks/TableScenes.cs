@@ -1,16 +1,16 @@
+using CardRoom.Engine.Scenes;
+
 namespace TwentyNine.Gameplay;
 
-/// <summary>Scene changes and quitting asked for by the table; wired to the app's scene manager.</summary>
-public static class TableScenes
+/// <summary>Scene changes asked for by a table, through its host's scene manager.</summary>
+public sealed class TableScenes
 {
     public const string TwentyNineGameScene = "TwentyNineGameScene";
     public const string LobbyScene = "LobbyScene";
 
-    /// <summary>Quitting the app; set by the window, null headless.</summary>
-    [ThreadStatic]
-    public static Action? quit;
+    private readonly SceneManager _scenes;
 
-    public static void LoadScene(string name) => CardRoom.Engine.Loop.MainLoop.Current.Scenes.LoadScene(name);
+    public TableScenes(SceneManager scenes) => _scenes = scenes;
 
-    public static void Quit() => quit?.Invoke();
+    public void LoadScene(string name) => _scenes.LoadScene(name);
 }

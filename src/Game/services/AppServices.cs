@@ -1,0 +1,22 @@
+using Common.XP;
+using Lobby;
+
+namespace Common;
+
+/// <summary>
+/// The services that live as long as the app: analytics and the progression counters. Made once
+/// by the host and handed to the scenes that report to them; nothing reaches them through a static.
+/// </summary>
+public sealed class AppServices
+{
+    /// <param name="analytics">the app's started analytics; a fresh one (events dropped until started) when null</param>
+    public AppServices(AnalyticManager? analytics = null)
+    {
+        this.analytics = analytics ?? new AnalyticManager();
+    }
+
+    public readonly AnalyticManager analytics;
+    public readonly XpSystem xpSystem = new();
+    public readonly AchievementsManager achievementsManager = new();
+    public readonly PlayerStatsManager playerStatsManager = new();
+}
