@@ -23,7 +23,7 @@ public sealed class DamagedAssetsWindowTests(XvfbDisplay x) : IClassFixture<Xvfb
     [InlineData("DejaVuSans.ttf=0", "DejaVuSans-Bold.ttf")]
     [InlineData("DejaVuSans.ttf=1000", "DejaVuSans-Bold.ttf")]
     [InlineData("DejaVuSans-Bold.ttf=5000", "DejaVuSans.ttf")]
-    [InlineData("DejaVuSans.ttf=half,DejaVuSans-Bold.ttf=5000", "built-in box face")]
+    [InlineData("DejaVuSans.ttf=half,DejaVuSans-Bold.ttf=5000,Fredoka-SemiBold.ttf=0", "built-in box face")]
     public void The_window_opens_and_draws_with_truncated_fonts(string cuts, string replacement)
     {
         using var scratch = new ScratchFolder();

@@ -109,6 +109,8 @@ public sealed class FontFileCheckTests : IDisposable
         var copy = CopyFonts();
         Cut(Path.Combine(copy, Regular), l => l / 2);
         File.WriteAllBytes(Path.Combine(copy, Bold), []);
+        // Without this the display face would stand in for the other two.
+        File.Delete(Path.Combine(copy, FontFiles.Display));
 
         var measurer = TrueTypeTextMeasurer.FromDirectory(copy)!;
         var boxes = TrueTypeTextMeasurer.BuiltIn();
