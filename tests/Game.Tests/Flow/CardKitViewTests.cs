@@ -20,7 +20,12 @@ public sealed class CardKitViewTests : IDisposable
         _builder.uiCardsParent.Add(_animation.initialCardsTransform).Anchor = new Vector2(0.5f, 0.5f);
     }
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose()
+    {
+        _animation.OnDestroy();
+        _builder.OnDestroy();
+        _host.Dispose();
+    }
 
     [Theory]
     [InlineData(CardType.Spade, 14)]
