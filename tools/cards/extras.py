@@ -84,18 +84,24 @@ def joker(font):
 
 def seventh(font):
     """The seventh card: a fan of seven cards, the last one marked with a 7."""
+    ink, red = "#1b1b1b", "#d42c2c"
+    suits = ("Spade", "Heart", "Club", "Diamond", "Spade", "Heart")
     cards = []
     for k in range(7):
         angle = -30 + 10 * k
         last = k == 6
         fill = "#fff6dc" if last else "#ffffff"
         stroke = "#b07f14" if last else "#8f8a80"
-        cards.append('<rect x="100" y="54" width="50" height="74" rx="6" fill="%s" stroke="%s" stroke-width="%s" transform="rotate(%d 125 215)"/>'
-                     % (fill, stroke, 3 if last else 2, angle))
+        mark = ""
+        if not last:
+            suit = suits[k]
+            mark = '<g fill="%s">%s</g>' % (red if suit in ("Heart", "Diamond") else ink, pip(suit, 110, 100, 12))
+        cards.append('<g transform="rotate(%d 125 245)"><rect x="100" y="86" width="50" height="74" rx="6" fill="%s" stroke="%s" stroke-width="%s"/>%s</g>'
+                     % (angle, fill, stroke, 3 if last else 2, mark))
     g = font.cmap[ord("7")]
     scale = 40 / 1493.0
     seven = "".join(ttf.contour_path(c, lambda x, y: ((x - 700) * scale, (1493 - y) * scale)) for c in font.contours(g))
-    mark = ('<g transform="rotate(30 125 215)"><path transform="translate(125 72)" d="%s" fill="#b3261e"/></g>' % seven)
+    mark = ('<g transform="rotate(30 125 245)"><path transform="translate(125 103)" d="%s" fill="#b3261e"/></g>' % seven)
     return _svg(_face_base()
                 + '<rect x="14" y="14" width="222" height="322" rx="9" fill="none" stroke="#e3a92b" stroke-width="3"/>'
                 + "".join(cards) + mark + _band("#b07f14") + _corner_stars("#e3a92b"))
