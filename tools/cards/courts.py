@@ -2,9 +2,11 @@
 
 Each figure is drawn in the top half of a frame and repeated upside down below the divider, as
 classic court cards are. The rank sets the headwear and what the figure holds (king: crown and
-sword or sceptre; queen: tiara and flower; jack: feathered cap and halberd or pennant spear); the
-suit sets the robe's colours and the emblem on the chest.
+sword, sceptre, orb or axe; queen: tiara and tulip, rose, sceptre or fan; jack: feathered cap and
+halberd, pennant spear, bow or coin); the suit sets the robe's colours and the emblem on the chest.
 """
+import math
+
 from suits import pip
 
 OUTLINE = "#2b2622"
@@ -71,11 +73,27 @@ def _sword():
 
 
 def _sceptre(suit, p):
-    return ('<rect x="74" y="54" width="5" height="112" fill="%s"/>' % GOLD
-            + '<rect x="72" y="78" width="9" height="4" fill="%s"/>' % GOLD_DARK
-            + '<circle cx="76.5" cy="52" r="5" fill="%s"/>' % GOLD
-            + '<g fill="%s">%s</g>' % (p["accent"], pip(suit, 76.5, 38, 18))
+    return ('<rect x="74" y="62" width="5" height="104" fill="%s"/>' % GOLD
+            + '<rect x="72" y="84" width="9" height="4" fill="%s"/>' % GOLD_DARK
+            + '<circle cx="76.5" cy="60" r="5" fill="%s"/>' % GOLD
+            + '<g fill="%s">%s</g>' % (p["accent"], pip(suit, 76.5, 46, 18))
             + _hand(76.5, 150))
+
+
+def _orb(p):
+    return ('<circle cx="172" cy="140" r="13" fill="%s"/>' % GOLD
+            + '<path d="M159 140L185 140M172 127L172 153" fill="none" stroke="%s" stroke-width="2"/>' % GOLD_DARK
+            + '<path d="M172 127L172 113M166 119L178 119" fill="none" stroke="%s" stroke-width="3.5"/>' % GOLD
+            + '<circle cx="172" cy="140" r="4" fill="%s" stroke-width="1"/>' % p["accent"]
+            + _hand(172, 156))
+
+
+def _axe():
+    return ('<rect x="171" y="40" width="5" height="126" fill="%s"/>' % WOOD
+            + '<path d="M176 48C190 44 194 60 190 78C186 70 182 68 176 70Z" fill="%s"/>' % STEEL
+            + '<path d="M171 50C162 52 160 60 162 66C165 62 168 62 171 63Z" fill="%s"/>' % STEEL
+            + '<circle cx="173.5" cy="38" r="4" fill="%s"/>' % GOLD
+            + _hand(173.5, 150))
 
 
 def _crown(p):
@@ -95,7 +113,7 @@ def king(suit, ink):
               + '<g stroke="none" fill="%s"><rect x="107" y="134" width="2.5" height="5"/><rect x="124" y="137" width="2.5" height="5"/><rect x="141" y="134" width="2.5" height="5"/></g>' % OUTLINE)
     beard = ('<path d="M107 106C107 130 116 141 125 143C134 141 143 130 143 106C138 118 112 118 107 106Z" fill="%s"/>' % p["hair"]
              + '<path d="M113 112C118 108 123 110 125 112C127 110 132 108 137 112C132 116 128 114 125 113C122 114 118 116 113 112Z" fill="%s"/>' % p["hair"])
-    item = _sword() if suit in ("Spade", "Club") else _sceptre(suit, p)
+    item = {"Spade": _sword, "Heart": lambda: _sceptre(suit, p), "Club": lambda: _orb(p), "Diamond": _axe}[suit]()
     return hair + _robe(p) + _head() + ermine + beard + _eyes() + _crown(p) + _emblem(suit, ink) + item
 
 
@@ -111,12 +129,45 @@ def queen(suit, ink):
              + "".join('<circle cx="%g" cy="%g" r="2.6" fill="%s" stroke-width="0.8"/>' % (x, y, WHITE)
                        for x, y in ((108, 71), (115, 65.5), (125, 63), (135, 65.5), (142, 71)))
              + '<path d="M125 66L129 72L125 78L121 72Z" fill="%s" stroke-width="1"/>' % p["accent"])
-    flower = ('<path d="M78 160C76 130 80 100 78 74" fill="none" stroke="#2f6b3a" stroke-width="3"/>'
-              + '<path d="M78 122C66 116 63 106 65 101C73 104 78 111 78 122Z" fill="#3f8a4c"/>'
-              + '<path d="M79 108C90 103 93 94 91 89C84 92 79 99 79 108Z" fill="#3f8a4c"/>'
-              + '<path d="M69 74C67 62 71 55 73 53L78 61L83 53C85 55 89 62 87 74C85 81 71 81 69 74Z" fill="%s"/>' % p["accent"]
-              + _hand(78, 150))
-    return hair + _robe(p, sash=False) + _head() + neckline + pearls + locks + _eyes(lashes=True) + lips + tiara + _emblem(suit, ink) + flower
+    item = {"Spade": lambda: _flower(p, rose=False), "Heart": lambda: _flower(p, rose=True),
+            "Club": lambda: _sceptre(suit, p), "Diamond": lambda: _fan(p)}[suit]()
+    return hair + _robe(p, sash=False) + _head() + neckline + pearls + locks + _eyes(lashes=True) + lips + tiara + _emblem(suit, ink) + item
+
+
+def _flower(p, rose):
+    stem = ('<path d="M78 160C76 130 80 100 78 74" fill="none" stroke="#2f6b3a" stroke-width="3"/>'
+            + '<path d="M78 122C66 116 63 106 65 101C73 104 78 111 78 122Z" fill="#3f8a4c"/>'
+            + '<path d="M79 108C90 103 93 94 91 89C84 92 79 99 79 108Z" fill="#3f8a4c"/>')
+    if rose:
+        bloom = ('<circle cx="78" cy="68" r="11" fill="%s"/>' % p["accent"]
+                 + '<path d="M72 68C72 62 84 62 84 68C84 72 76 73 75 68C75 65 80 65 80 68" fill="none" stroke-width="1.2"/>')
+    else:
+        bloom = '<path d="M69 74C67 62 71 55 73 53L78 61L83 53C85 55 89 62 87 74C85 81 71 81 69 74Z" fill="%s"/>' % p["accent"]
+    return stem + bloom + _hand(78, 150)
+
+
+def _fan(p):
+    cx, cy, r = 86, 146, 32
+    at = lambda a, rr: (cx + rr * math.sin(a), cy - rr * math.cos(a))
+    ribs = "".join('<path d="M%g %gL%.1f %.1f" fill="none" stroke-width="1"/>' % ((cx, cy) + at(a, r)) for a in (-0.9, -0.45, 0, 0.45, 0.9))
+    return ('<path d="M%g %gL%.1f %.1fA%g %g 0 0 1 %.1f %.1fZ" fill="%s"/>' % ((cx, cy) + at(-0.95, r) + (r, r) + at(0.95, r) + (p["accent"],))
+            + ribs
+            + '<path d="M%.1f %.1fA%g %g 0 0 1 %.1f %.1f" fill="none" stroke="%s" stroke-width="3"/>' % (at(-0.95, r - 4) + (r - 4, r - 4) + at(0.95, r - 4) + (GOLD,))
+            + _hand(cx, cy + 2))
+
+
+def _bow():
+    return ('<path d="M70 40C92 70 92 126 70 160" fill="none" stroke="%s" stroke-width="4.5"/>' % WOOD
+            + '<path d="M70 40L70 160" fill="none" stroke-width="1"/>'
+            + '<path d="M64 96L98 96" fill="none" stroke-width="2"/><path d="M98 96L92 92L92 100Z" fill="%s"/>' % STEEL
+            + _hand(84, 100))
+
+
+def _coin(suit, ink):
+    return ('<circle cx="78" cy="120" r="16" fill="%s"/>' % GOLD
+            + '<circle cx="78" cy="120" r="12" fill="none" stroke="%s" stroke-width="1.5"/>' % GOLD_DARK
+            + '<g stroke="none" fill="%s">%s</g>' % (ink, pip(suit, 78, 120, 13))
+            + _hand(78, 140))
 
 
 def jack(suit, ink):
@@ -129,7 +180,11 @@ def jack(suit, ink):
            + '<path d="M144 74C154 54 172 42 186 38C180 50 168 64 150 80Z" fill="%s"/>' % WHITE
            + '<path d="M147 77C158 62 170 50 184 40" fill="none" stroke-width="1"/>'
            + '<circle cx="145" cy="79" r="3.5" fill="%s"/>' % p["accent"])
-    if suit in ("Spade", "Club"):
+    if suit == "Club":
+        pole = _bow()
+    elif suit == "Diamond":
+        pole = _coin(suit, ink)
+    elif suit == "Spade":
         pole = ('<rect x="74" y="40" width="4.5" height="126" fill="%s"/>' % WOOD
                 + '<path d="M74 40L76.2 26L78.5 40Z" fill="%s"/>' % STEEL
                 + '<path d="M78.5 50C92 48 97 62 94 74C89 67 85 65 78.5 67Z" fill="%s"/>' % STEEL
@@ -138,19 +193,18 @@ def jack(suit, ink):
         pole = ('<rect x="74" y="44" width="4.5" height="122" fill="%s"/>' % WOOD
                 + '<path d="M76.2 24C82 32 82 40 76.2 46C70.4 40 70.4 32 76.2 24Z" fill="%s"/>' % STEEL
                 + '<path d="M78.5 50L103 57L78.5 65Z" fill="%s"/>' % p["accent"])
-    return pole + hair + _robe(p) + _head() + ruff + _eyes() + smile + cap + _emblem(suit, ink) + _hand(76.2, 150)
+    behind = suit in ("Spade", "Heart")
+    figure = hair + _robe(p) + _head() + ruff + _eyes() + smile + cap + _emblem(suit, ink)
+    return pole + figure + _hand(76.2, 150) if behind else figure + pole
 
 
 def court(suit, value, ink):
     x, y, w, h = FRAME
     figure = {11: jack, 12: queen, 13: king}[value](suit, ink)
     half = ('<g clip-path="url(#half)" stroke="%s" stroke-width="1.4" stroke-linejoin="round">%s</g>' % (OUTLINE, figure))
-    corners = "".join('<g fill="%s">%s</g>' % (ink, pip(suit, cx, cy, 13, flip=cy > MID))
-                      for cx, cy in ((x + 11, y + 12), (x + w - 11, y + h - 12)))
     return ('<defs><clipPath id="half"><rect x="%g" y="%g" width="%g" height="%g"/></clipPath></defs>' % (x, y, w, MID - y)
             + '<rect x="%g" y="%g" width="%g" height="%g" rx="6" fill="%s"/>' % (x, y, w, h, FRAME_FILL)
             + half
             + '<g transform="rotate(180 125 175)">%s</g>' % half
-            + corners
             + '<path d="M%g %gL%g %g" stroke="%s" stroke-width="2"/>' % (x, MID, x + w, MID, OUTLINE)
             + '<rect x="%g" y="%g" width="%g" height="%g" rx="6" fill="none" stroke="%s" stroke-width="2.5"/>' % (x, y, w, h, ink))

@@ -34,8 +34,8 @@ def back():
     return _svg(
         '<defs><clipPath id="field"><rect x="18" y="18" width="214" height="314" rx="8"/></clipPath></defs>'
         '<rect x="1.5" y="1.5" width="247" height="347" rx="14" fill="#ffffff" stroke="#9a9a9a" stroke-width="2.5"/>'
-        '<rect x="18" y="18" width="214" height="314" rx="8" fill="#d9d9d9"/>'
-        '<path clip-path="url(#field)" d="%s" stroke="#f4f4f4" stroke-width="3" fill="none"/>' % "".join(lines)
+        '<rect x="18" y="18" width="214" height="314" rx="8" fill="#c9c9c9"/>'
+        '<path clip-path="url(#field)" d="%s" stroke="#f2f2f2" stroke-width="3" fill="none"/>' % "".join(lines)
         + '<rect x="18" y="18" width="214" height="314" rx="8" fill="none" stroke="#ffffff" stroke-width="4"/>'
         '<rect x="11" y="11" width="228" height="328" rx="11" fill="none" stroke="#bdbdbd" stroke-width="2"/>'
         '<circle cx="125" cy="175" r="62" fill="#ffffff"/>'
@@ -73,8 +73,8 @@ def _corner_stars(colour):
 def joker(font):
     """No trump: the four suits inside a ring, struck through."""
     ink, red = "#1b1b1b", "#d42c2c"
-    suits = "".join('<g fill="%s">%s</g>' % (red if s in ("Heart", "Diamond") else ink, pip(s, 125 + dx, 128 + dy, 40))
-                    for s, dx, dy in (("Spade", -26, -26), ("Heart", 26, -26), ("Club", -26, 26), ("Diamond", 26, 26)))
+    suits = "".join('<g fill="%s">%s</g>' % (red if s in ("Heart", "Diamond") else ink, pip(s, 125 + dx, 128 + dy, 34))
+                    for s, dx, dy in (("Spade", 0, -38), ("Heart", 38, 0), ("Club", 0, 38), ("Diamond", -38, 0)))
     ring = ('<circle cx="125" cy="128" r="74" fill="none" stroke="#b3261e" stroke-width="10"/>'
             '<path d="M72.7 75.7L177.3 180.3" stroke="#b3261e" stroke-width="10" stroke-linecap="round"/>')
     return _svg(_face_base()
@@ -84,18 +84,24 @@ def joker(font):
 
 def seventh(font):
     """The seventh card: a fan of seven cards, the last one marked with a 7."""
+    ink, red = "#1b1b1b", "#d42c2c"
+    suits = ("Spade", "Heart", "Club", "Diamond", "Spade", "Heart")
     cards = []
     for k in range(7):
         angle = -30 + 10 * k
         last = k == 6
         fill = "#fff6dc" if last else "#ffffff"
         stroke = "#b07f14" if last else "#8f8a80"
-        cards.append('<rect x="97" y="50" width="56" height="80" rx="6" fill="%s" stroke="%s" stroke-width="%s" transform="rotate(%d 125 215)"/>'
-                     % (fill, stroke, 3 if last else 2, angle))
+        mark = ""
+        if not last:
+            suit = suits[k]
+            mark = '<g fill="%s">%s</g>' % (red if suit in ("Heart", "Diamond") else ink, pip(suit, 110, 100, 12))
+        cards.append('<g transform="rotate(%d 125 245)"><rect x="100" y="86" width="50" height="74" rx="6" fill="%s" stroke="%s" stroke-width="%s"/>%s</g>'
+                     % (angle, fill, stroke, 3 if last else 2, mark))
     g = font.cmap[ord("7")]
     scale = 40 / 1493.0
     seven = "".join(ttf.contour_path(c, lambda x, y: ((x - 700) * scale, (1493 - y) * scale)) for c in font.contours(g))
-    mark = ('<g transform="rotate(30 125 215)"><path transform="translate(125 72)" d="%s" fill="#b3261e"/></g>' % seven)
+    mark = ('<g transform="rotate(30 125 245)"><path transform="translate(125 103)" d="%s" fill="#b3261e"/></g>' % seven)
     return _svg(_face_base()
                 + '<rect x="14" y="14" width="222" height="322" rx="9" fill="none" stroke="#e3a92b" stroke-width="3"/>'
                 + "".join(cards) + mark + _band("#b07f14") + _corner_stars("#e3a92b"))

@@ -26,11 +26,11 @@ EDGE = "#9c968b"
 RANK_TEXT = {11: "J", 12: "Q", 13: "K", 14: "A"}
 
 # Index geometry: cap height of the rank, the widest it may be, the column's centre.
-INDEX_CAP = 46.0
-INDEX_MAX_W = 46.0
+INDEX_CAP = 50.0
+INDEX_MAX_W = 50.0
 INDEX_X = 31.0
-INDEX_TOP = 15.0
-INDEX_SUIT_Y = 92.0
+INDEX_TOP = 14.0
+INDEX_SUIT_Y = 93.0
 INDEX_SUIT_W = 34.0
 
 # Pip columns and rows for 2..10.

@@ -19,7 +19,11 @@ public sealed class CardArtTests : IDisposable
 
     public CardArtTests() => _host.Loop.Root.Add(_builder.uiCardsParent).Stretch();
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose()
+    {
+        _builder.OnDestroy();
+        _host.Dispose();
+    }
 
     /// <summary>Every face of the 52-card deck (the 32-card deck is its 7-to-ace part), the back and both trump fronts.</summary>
     public static TheoryData<string> ArtFiles()
