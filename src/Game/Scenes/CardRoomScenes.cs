@@ -17,7 +17,7 @@ public static class CardRoomScenes
         scenes.Register(Splash, () => new SplashScene());
         scenes.Register(Lobby, () => new LobbyScene());
         global::TwentyNine.UI.TwentyNineGameScene.Register(scenes);
-        scenes.Register(Zarnik, () => new PlaceholderTableScene("Zarnik"));
+        scenes.Register(Zarnik, () => new global::Zarnik.Scripts.ZarnikGameScene());
         // Tests and the window's --verbose output wait for this line.
         scenes.SceneLoaded += scene => Log.Debug($"scene loaded: {scene.Name}");
     }
