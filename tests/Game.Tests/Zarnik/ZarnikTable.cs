@@ -1,6 +1,7 @@
 using System.Numerics;
 using CardRoom.Engine.Headless;
 using CardRoom.Engine.Loop;
+using CardRoom.Engine.Platform;
 using CardRoom.Game.Scenes;
 using Common.Ads;
 using Zarnik.Scripts;
@@ -51,6 +52,30 @@ internal sealed class ZarnikTable : IDisposable
 
     /// <summary>Drags the named hand card by its object name to the slot's centre, through real hit testing and trigger areas.</summary>
     public void DragTo(string cardName, SlotIndex slot) => host.Drag(cardName, gm.gridView.Slot(slot).WorldCenter);
+
+    public void Press(Vector2 at)
+    {
+        host.Loop.Input.Enqueue(new PointerSample(PointerKind.Down, at));
+        host.Loop.StepTicks(Ticks.FromSeconds(HeadlessHost.DefaultStep));
+    }
+
+    public void MoveTo(Vector2 to, int frames = 6)
+    {
+        var from = host.Loop.Input.PointerPosition;
+        for (var i = 1; i <= frames; i++)
+        {
+            host.Loop.Input.Enqueue(new PointerSample(PointerKind.Move, Vector2.Lerp(from, to, i / (float)frames)));
+            host.Loop.StepTicks(Ticks.FromSeconds(HeadlessHost.DefaultStep));
+        }
+    }
+
+    public void Release()
+    {
+        host.Loop.Input.Enqueue(new PointerSample(PointerKind.Up, host.Loop.Input.PointerPosition));
+        host.Loop.StepTicks(0);
+    }
+
+    public CardRoom.Engine.Ui.Node HandWidget(int handIndex) => gm.WidgetOf(gm.player.cards[handIndex]);
 
     public string CardName(int handIndex) => gm.WidgetOf(gm.player.cards[handIndex]).Name;
 

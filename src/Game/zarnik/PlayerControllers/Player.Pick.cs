@@ -87,10 +87,12 @@ public sealed partial class Player
     private void MoveCursor(int dx, int dy)
     {
         var grid = gameManager.state.grid;
-        if (_keyboardUsed)
+        // The first key only shows the cursor, on a free slot.
+        var isFirst = !_keyboardUsed;
+        if (!isFirst)
             _keyboardSlot = new SlotIndex(Math.Clamp(_keyboardSlot.x + dx, 0, grid.rows - 1), Math.Clamp(_keyboardSlot.y + dy, 0, grid.cols - 1));
         _keyboardUsed = true;
-        ShowKeyboardCursor(jumpToFree: false);
+        ShowKeyboardCursor(jumpToFree: isFirst);
     }
 
     // The cursor shows once the keyboard is used, and starts on a free slot.

@@ -117,7 +117,9 @@ public sealed partial class Player : PlayerAndAi
         _prevHighlightedSlotTrans = target;
         _prevHighlighterSlotTween = null;
         if (target == null) return;
-        _prevHighlighterColor = target.Color;
+        // An offered slot goes back to the offered tint, even if its offer tint was still running.
+        target.KillTweens();
+        _prevHighlighterColor = slotHighlightColor;
         _prevHighlighterSlotTween = target.ColorTo(slotHoverColor, 0.25);
     }
 
