@@ -21,7 +21,7 @@ public static class CardRoomScenes
         scenes.Register(Splash, () => new SplashScene());
         scenes.Register(Lobby, () => new LobbyScene(services));
         global::TwentyNine.UI.TwentyNineGameScene.Register(scenes, services);
-        scenes.Register(Zarnik, () => new PlaceholderTableScene("Zarnik"));
+        scenes.Register(Zarnik, () => new global::Zarnik.Scripts.ZarnikGameScene(services));
         // Tests and the window's --verbose output wait for this line.
         scenes.SceneLoaded += scene => Log.Debug($"scene loaded: {scene.Name}");
     }
