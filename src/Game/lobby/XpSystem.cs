@@ -6,7 +6,8 @@ namespace Common.XP;
 
 /// <summary>
 /// The experience total, enciphered in the preference store, and its copy as last shown in the
-/// lobby. Anything absent, undecipherable or not a number reads as 0. Levels are derived from a
+/// lobby. Anything absent, undecipherable or not a number reads as 0 (an unreadable value is
+/// kept aside under the key + ".unreadable" and logged). Levels are derived from a
 /// table of XP per level and never stored.
 /// </summary>
 public sealed class XpSystem
@@ -27,19 +28,39 @@ public sealed class XpSystem
 
     public void SaveXpBeforeGame() => SaveXp(xpBeforeGameKey, GetXp(xpCountKey));
 
+    /// <summary>Where an undecipherable value of a key is kept before the next save overwrites it.</summary>
+    public const string UnreadableSuffix = ".unreadable";
+
     public int GetXp(string key)
     {
         var stored = Prefs.GetString(key);
         if (string.IsNullOrEmpty(stored)) return 0;
+        if (TryDecipher(stored, out var xp)) return xp;
+        KeepAside(key, stored);
+        return 0;
+    }
+
+    private static bool TryDecipher(string stored, out int xp)
+    {
+        xp = 0;
         try
         {
-            return int.TryParse(StringCipher.Decrypt(stored), NumberStyles.Integer, CultureInfo.InvariantCulture, out var xp) ? xp : 0;
+            return int.TryParse(StringCipher.Decrypt(stored), NumberStyles.Integer, CultureInfo.InvariantCulture, out xp);
         }
         catch (Exception)
         {
             // Tampered or foreign text: the cipher raises on bad Base64 or padding.
-            return 0;
+            return false;
         }
+    }
+
+    /// <summary>Reads as 0, but the player's real total may still be in there: keep it for a later look.</summary>
+    private static void KeepAside(string key, string stored)
+    {
+        var asideKey = key + UnreadableSuffix;
+        if (Prefs.GetString(asideKey) == stored) return;
+        Prefs.SetString(asideKey, stored);
+        Log.Error($"__GetXp: the value under {key} cannot be deciphered; it reads as 0 and is kept under {asideKey}");
     }
 
     public void SaveXp(string key, int xpCount) =>

@@ -131,3 +131,40 @@ internal static class TeamPointsUIManagerTimes
     public static double MinCountUp(int points) =>
         TeamPointsUIManager.BadgeGrowTime + TeamPointsUIManager.MinFlightTime + (points - 1) * 0.125;
 }
+
+/// <summary>A single hand won: the idle partner's cards are never played, so the tricks hold 28 less its points.</summary>
+public class SingleHandInvariantTests
+{
+    /// <summary>Seat 0 holds the four top hearts and spades and leads all eight tricks; the idle partner holds 12 points.</summary>
+    private static readonly string[] AllTricksToSeatZero =
+    {
+        "H11 H9 H14 H10 S11 S9 S14 S10",
+        "H13 D10 S13 S12 C13 C12 D13 H12",
+        "C11 C9 C14 C10 D11 D9 D12 D7",
+        "H8 D14 S8 S7 C8 C7 D8 H7",
+    };
+
+    [Fact]
+    public void A_won_single_hand_ends_with_the_points_of_the_cards_played_and_no_invariant_broken()
+    {
+        using var table = Table.Start(deck: AllTricksToSeatZero, setup: Decks.Bids("0:16").Then(seat =>
+        {
+            if (seat.playerIndex != 0) return;
+            seat.singleHandChoice = SeatScripts.Take;
+            seat.cardChoice = Decks.Prefer("H11 H9 H14 H10 S11 S9 S14 S10");
+        }));
+        var atEighth = (singleHand: -2, points: -1);
+        table.gm.stateCompleted += state =>
+        {
+            if (state == GameState.CardPlay && table.data.currHandCount == 8)
+                atEighth = (table.data.singleHandPlayerIndex, table.data.clientTeamData.roundScoreCount + table.data.opponentTeamData.roundScoreCount);
+        };
+        table.RunUntil(() => table.checker.tricksChecked == 8, 300);
+
+        Assert.Equal((0, 16), atEighth);
+        Assert.All(table.trickWinners, w => Assert.Equal(0, w));
+        table.RunUntil(() => table.completed.Any(c => c.state == GameState.RoundEnd), 60);
+        Assert.Equal(3, table.data.clientTeamData.gameScoreCount);
+        table.AssertInvariants();
+    }
+}

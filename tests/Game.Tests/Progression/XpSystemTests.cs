@@ -57,6 +57,31 @@ public class XpSystemTests
         Assert.Equal(2, _xp.GetXp(XpSystem.xpCountKey));
     }
 
+    [Theory]
+    [InlineData("not base64 at all!")]
+    [InlineData("AAAAAAAAAAAAAAAAAAAAAA==")]
+    public void An_undecipherable_total_is_kept_aside_and_logged_before_a_gain_overwrites_it(string stored)
+    {
+        using var host = CardRoom.Engine.Headless.HeadlessHost.Create();
+        Prefs.SetString(XpSystem.xpCountKey, stored);
+
+        _xp.AddXpCount(5);
+        _xp.AddXpCount(5);
+
+        Assert.Equal(10, _xp.GetXp(XpSystem.xpCountKey));
+        Assert.Equal(stored, Prefs.GetString(XpSystem.xpCountKey + XpSystem.UnreadableSuffix));
+        Assert.Single(host.Logs, l => l.Level == CardRoom.Engine.Logging.LogLevel.Error && l.Text.Contains(XpSystem.xpCountKey));
+    }
+
+    [Fact]
+    public void A_readable_total_keeps_nothing_aside()
+    {
+        _xp.AddXpCount(7);
+
+        Assert.Equal(7, _xp.GetXp(XpSystem.xpCountKey));
+        Assert.False(Prefs.HasKey(XpSystem.xpCountKey + XpSystem.UnreadableSuffix));
+    }
+
     [Fact]
     public void A_fresh_install_reads_zero_for_both_totals()
     {

@@ -6,7 +6,7 @@ namespace TwentyNine.Gameplay.Diagnostics;
 /// <summary>
 /// The table's invariants, checked after every trick and every round: each of the 32 cards in
 /// exactly one place (deck, a hand, the played cards), every card list index-aligned with its
-/// views, a hand registered in the record, 28 round points after eight tricks, game scores within
+/// views, a hand registered in the record, 28 round points after eight tricks (less the cards of a single hand's idle partner), game scores within
 /// -6..+6, and every card played legally. Attach it to a table; read <see cref="violations"/>.
 /// </summary>
 public sealed class FlowInvariantChecker
@@ -127,7 +127,19 @@ public sealed class FlowInvariantChecker
 
         var roundPoints = data.clientTeamData.roundScoreCount + data.opponentTeamData.roundScoreCount;
         if (roundPoints != trickPoints) Fail("after trick " + data.currHandCount + ": round points " + roundPoints + " but the tricks hold " + trickPoints);
-        if (data.currHandCount >= 8 && roundPoints != 28) Fail("after eight tricks: round points add up to " + roundPoints);
+        if (data.currHandCount < 8) return;
+        // In a single hand the declarer's partner sits out: its cards are never played.
+        var expected = 28 - IdlePartnerPoints(data);
+        if (roundPoints != expected) Fail("after eight tricks: round points add up to " + roundPoints + ", not " + expected);
+    }
+
+    private int IdlePartnerPoints(GameData data)
+    {
+        if (data.singleHandPlayerIndex is < 0 or > 3) return 0;
+        var idle = _gameManager.playerScripts[(data.singleHandPlayerIndex + 2) % 4].distributedCardsList;
+        var points = 0;
+        foreach (var card in idle) points += card.CardPoint;
+        return points;
     }
 
     private void CheckScores(GameState when)
