@@ -133,20 +133,22 @@ public static class AppCommandLine
         return null;
     }
 
+    /// <summary>
+    /// The folder must exist or be made; whether it can be written is the store's business (a
+    /// read-only folder still plays, with a notice), so nothing is written here.
+    /// </summary>
     private static string? CheckDataDir(string dir)
     {
         if (string.IsNullOrWhiteSpace(dir)) return "no user data folder is known here; pass --data-dir DIR";
         try
         {
+            if (File.Exists(dir)) return $"the data folder {dir} is a file";
             Directory.CreateDirectory(dir);
-            var probe = Path.Combine(dir, $".write-test-{Environment.ProcessId}");
-            File.WriteAllText(probe, "");
-            File.Delete(probe);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return $"the data folder {dir} cannot be written: {e.Message}";
+            return $"the data folder {dir} cannot be created: {e.Message}";
         }
     }
 

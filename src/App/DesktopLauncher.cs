@@ -21,13 +21,14 @@ public static class DesktopLauncher
     public static int Run(LaunchOptions options)
     {
         using var log = FileLogSink.TryOpen(options.DataDir, LogLevel.Debug, out var logError, newRun: true);
-        if (log == null)
-        {
-            Console.Error.WriteLine($"error: the log file cannot be written in {options.DataDir}: {logError}");
-            return 1;
-        }
         var hub = new LogHub();
-        hub.AddSink(log);
+        if (log != null) hub.AddSink(log);
+        else
+        {
+            // A read-only data folder still plays; its errors go to the console instead.
+            Console.Error.WriteLine($"warning: the log file cannot be written in {options.DataDir} ({logError}); errors go to this console");
+            if (!options.Verbose) hub.AddSink(new ConsoleLogSink(Console.Error, LogLevel.Error));
+        }
         if (options.Verbose) hub.AddSink(new ConsoleLogSink(Console.Out));
         Log.Current = hub;
         Log.Debug($"Card Room starting: data folder {options.DataDir}, seed {options.Seed?.ToString() ?? "none"}, scene {options.Scene ?? CardRoomScenes.Splash}");
@@ -60,6 +61,7 @@ public static class DesktopLauncher
                     hub, audio, text, window!.Textures);
                 EngineContext.Install(context);
                 CardRoomScenes.Register(context.Loop.Scenes, services);
+                SaveFailureNotice.Attach(context.Loop);
                 context.Loop.Scenes.LoadScene(options.Scene ?? CardRoomScenes.Splash);
                 return new MainLoopFrameSource(context.Loop);
             });
@@ -74,7 +76,7 @@ public static class DesktopLauncher
         {
             var what = window is { Started: true } ? "the app stopped" : "the window could not be opened";
             Log.Error($"{what}: {e}");
-            Console.Error.WriteLine($"error: {what}: {e.Message} (details in {log.Path})");
+            Console.Error.WriteLine($"error: {what}: {e.Message} (details in {log?.Path ?? "the console above"})");
             return 1;
         }
         finally

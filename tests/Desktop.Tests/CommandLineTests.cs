@@ -55,6 +55,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("screenshot under a file", "--screenshot", "{dir}/file.txt/a.png")]
     [InlineData("screenshot is a folder", "--screenshot", "{dir}")]
     [InlineData("data folder under a file", "--data-dir", "{dir}/file.txt/data")]
+    [InlineData("data folder is a file", "--data-dir", "{dir}/file.txt")]
     [InlineData("unknown option", "--colour", "green")]
     public void Bad_window_input_is_a_readable_error(string why, params string[] args)
     {

@@ -7,14 +7,35 @@ public partial class PreferenceStore : IDisposable
 {
     public const string DefaultFileName = "prefs.json";
 
+    /// <summary>Frames between attempts to save again while writing fails (a few seconds in the window).</summary>
+    public const int RetryFrames = 180;
+
     private StoreWriter? _writer;
     private long _handedVersion;
+    private int _framesSinceAttempt;
 
     /// <summary>The store file, or null for an in-memory store (or one closed by <see cref="Dispose"/>).</summary>
     public string? FilePath => _writer?.Path;
 
     /// <summary>Whether the last attempt to write the file failed; values are still served from memory.</summary>
     public bool IsFailing => _writer?.Failing ?? false;
+
+    /// <summary>While writing fails, what stops it in a few words ("is read-only", "is full"), for a notice.</summary>
+    public string? SaveProblem => _writer?.LastError switch
+    {
+        null => null,
+        UnauthorizedAccessException => "is read-only",
+        IOException { HResult: ReadOnlyFileSystem or AccessDenied or NotPermitted } => "is read-only",
+        IOException { HResult: NoSpace or DiskFull } => "is full",
+        _ => "cannot be written",
+    };
+
+    // errno values (EROFS, EACCES, EPERM, ENOSPC) and Windows' ERROR_DISK_FULL as IOException.HResult carries them.
+    private const int ReadOnlyFileSystem = 30;
+    private const int AccessDenied = 13;
+    private const int NotPermitted = 1;
+    private const int NoSpace = 28;
+    private const int DiskFull = unchecked((int)0x80070070);
 
     /// <summary>The largest store file read; anything bigger is not a file this app wrote.</summary>
     public const int MaxFileBytes = 8 * 1024 * 1024;
@@ -108,8 +129,27 @@ public partial class PreferenceStore : IDisposable
     public virtual void EndFrame()
     {
         if (_writer is null) return;
+        _framesSinceAttempt++;
         if (Version != _handedVersion) Submit();
+        // A folder that refused the last write may take the next one (remounted, space freed).
+        else if (_framesSinceAttempt >= RetryFrames && _writer.Failing && _writer.Idle) Submit();
         ReportWriterOutcomes();
+    }
+
+    /// <summary>Replaces how the writer opens its temporary file (tests simulate disks that refuse writes).</summary>
+    internal Func<string, Stream>? OpenTempFile
+    {
+        set
+        {
+            if (_writer != null) _writer.OpenTemp = value;
+        }
+    }
+
+    /// <summary>Waits for the writer without handing it anything (tests).</summary>
+    internal void WaitForWriter()
+    {
+        _writer?.WaitIdle();
+        if (_writer != null) ReportWriterOutcomes();
     }
 
     /// <summary>Waits until every change so far is on disk (quit, tests); retries a failed write once.</summary>
@@ -125,6 +165,7 @@ public partial class PreferenceStore : IDisposable
     {
         _writer!.Submit(_values.ToArray());
         _handedVersion = Version;
+        _framesSinceAttempt = 0;
     }
 
     private void ReportWriterOutcomes()

@@ -17,6 +17,7 @@ internal sealed class StoreWriter : IDisposable
     private long _requested;
     private long _completed;
     private bool _failing;
+    private Exception? _lastError;
     private bool _stopping;
 
     public StoreWriter(string path)
@@ -29,12 +30,27 @@ internal sealed class StoreWriter : IDisposable
 
     public string Path => _path;
 
+    /// <summary>Opens the temporary file in place of the real one; tests make it fail as a read-only or full disk would.</summary>
+    internal volatile Func<string, Stream>? OpenTemp;
+
     public string TempPath => _tempPath;
 
     /// <summary>Whether the last write failed (a failure streak is running).</summary>
     public bool Failing
     {
         get { lock (_gate) return _failing; }
+    }
+
+    /// <summary>Why the last write failed, while a failure streak runs.</summary>
+    public Exception? LastError
+    {
+        get { lock (_gate) return _failing ? _lastError : null; }
+    }
+
+    /// <summary>Whether every snapshot handed over has been attempted.</summary>
+    public bool Idle
+    {
+        get { lock (_gate) return _completed == _requested; }
     }
 
     /// <summary>Hands over the newest state; replaces a snapshot not yet written.</summary>
@@ -95,6 +111,7 @@ internal sealed class StoreWriter : IDisposable
                 else if (error is null && _failing)
                     _reports.Add((false, $"Preferences saved again to {_path}"));
                 _failing = error is not null;
+                _lastError = error;
                 _completed = seq;
                 Monitor.PulseAll(_gate);
             }
@@ -105,10 +122,11 @@ internal sealed class StoreWriter : IDisposable
     {
         try
         {
-            using (var file = new FileStream(_tempPath, FileMode.Create, FileAccess.Write, FileShare.None, 16384))
+            using (var file = OpenTemp?.Invoke(_tempPath) ?? new FileStream(_tempPath, FileMode.Create, FileAccess.Write, FileShare.None, 16384))
             {
                 StoreFile.Write(file, snapshot);
-                file.Flush(flushToDisk: true);
+                if (file is FileStream disk) disk.Flush(flushToDisk: true);
+                else file.Flush();
             }
             File.Move(_tempPath, _path, overwrite: true);
             return null;

@@ -29,7 +29,9 @@ public sealed class AppProcess : IDisposable
     /// <param name="display">The X display, or null to start with no display at all.</param>
     /// <param name="environment">Extra variables; by default OpenAL gets its null device.</param>
     /// <param name="appDll">Another copy of the app (with its own assets) to start instead of the built one.</param>
-    public static AppProcess Start(string? display, IEnumerable<string> args, IDictionary<string, string>? environment = null, string? appDll = null)
+    /// <param name="userName">Runs the app as this user (the tests run as root, whom permissions do not stop).</param>
+    public static AppProcess Start(string? display, IEnumerable<string> args, IDictionary<string, string>? environment = null,
+        string? appDll = null, string? userName = null)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -40,6 +42,7 @@ public sealed class AppProcess : IDisposable
             WorkingDirectory = appDll == null ? AppContext.BaseDirectory : Path.GetDirectoryName(appDll)!,
         };
         start.ArgumentList.Add(appDll ?? AppDll);
+        if (userName != null) start.UserName = userName;
         foreach (var a in args) start.ArgumentList.Add(a);
         if (display == null) start.Environment.Remove("DISPLAY");
         else start.Environment["DISPLAY"] = display;
