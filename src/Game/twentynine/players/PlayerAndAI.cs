@@ -44,6 +44,7 @@ public partial class PlayerAndAI
     public PlayerAndAI(int playerIndex)
     {
         this.playerIndex = playerIndex;
+        playerProfile = TwentyNinePlayerProfile.ForSeat(playerIndex);
         CreateBadgeViews();
     }
 

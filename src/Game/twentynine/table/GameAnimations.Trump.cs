@@ -23,7 +23,9 @@ public partial class GameAnimations
     public void RevealTrump()
     {
         _gameManager.services.sounds.Vibrate(500);
-        _gameManager.services.sounds.PlayAudioClip(TableSounds.girlTrumpRevealClip);
+        // Said in the voice of the seat that asked for the reveal.
+        var seat = _gameManager.handManager.trumpRevealSeat;
+        _gameManager.services.sounds.PlayAudioClip(seat is >= 0 and < 4 ? _gameManager.playerScripts[seat].TrumpRevealClipName : TableSounds.girlTrumpRevealClip);
         ShowTrumpFront(_gameManager.gameData.trumpCardType);
         var id = _gameManager.roundTweenId;
         trumpCardBackTrans.ScaleTo(new Vector2(0f, 1f), trumpCardFlipDur).SetEase(Ease.InExpo).SetId(id);

@@ -1,3 +1,6 @@
+using CardRoom.Game.Scenes;
+using Common;
+
 namespace TwentyNine.Gameplay;
 
 /// <summary>Sound effects the table asks for, by catalogue name; the sound work plays them.</summary>
@@ -14,8 +17,15 @@ public static class TableSounds
     public const string ROUND_DISMISSED = "ROUND_DISMISSED";
     public const string girlTrumpRevealClip = "girlTrumpRevealClip";
 
+    /// <summary>
+    /// Plays a catalogue entry ("CARD_DEAL", "boyBidSounds[3]") through the audio manager, which
+    /// honours the sound setting. A name the catalogue lacks goes to the player as it is, which
+    /// logs it once and stays silent.
+    /// </summary>
     public static void PlayAudioClip(string clipName)
     {
+        var clip = UiAudioClips.instance.TryGet(clipName, out var entry) ? entry : new AudioClip(clipName, 1f);
+        AudioManager.instance.PlayAudioClip(clip);
     }
 
     /// <summary>The device vibrator, honouring the vibration setting.</summary>
