@@ -41,6 +41,9 @@ public sealed class EngineContext
     /// <summary>Where generated textures go: the window's texture cache, or a recorder headless.</summary>
     public ITextureRegistry Textures { get; }
 
+    /// <summary>The window's controls (full screen); the desktop window sets its own, headless hosts keep the no-op one.</summary>
+    public IWindowControl Window { get; set; } = new NoWindowControl();
+
     /// <summary>Installs <paramref name="context"/> and its services into this thread's facades, with no way back.</summary>
     public static void Install(EngineContext? context)
     {

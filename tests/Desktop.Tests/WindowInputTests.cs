@@ -10,7 +10,7 @@ public sealed class WindowInputTests(XvfbDisplay x) : IClassFixture<XvfbDisplay>
         Assert.True(app.WaitForLine($"scene loaded: {scene}", Waits.Reaction, times), $"{scene} was not loaded\n{app.Transcript}");
 
     [XdotoolFact]
-    public void A_click_on_Twenty_Nine_opens_its_table_and_Escape_comes_back()
+    public void A_click_on_Twenty_Nine_and_a_mode_opens_its_table_and_Escape_asks_before_coming_back()
     {
         using var scratch = new ScratchFolder();
         using var app = AppProcess.StartAtLobby(x.Display, scratch);
@@ -18,11 +18,15 @@ public sealed class WindowInputTests(XvfbDisplay x) : IClassFixture<XvfbDisplay>
         var window = xdo.FindWindow();
         Assert.Equal((1280, 720), xdo.Size(window));
 
-        var button = SceneLayout.Of(CardRoomScenes.Lobby, "TwentyNine")["TwentyNine"];
-        xdo.ClickReference(window, button.Center, 1280, 720);
+        LobbyMoves.StartTwentyNine(app, xdo, window, 1280, 720);
         AssertLoaded(app, CardRoomScenes.TwentyNine);
 
         xdo.Key(window, "Escape");
+        Assert.True(app.WaitForLine("panel shown: BackPanel", Waits.Reaction), app.Transcript);
+        Assert.DoesNotContain(app.Lines.SkipWhile(l => !l.Contains($"scene loaded: {CardRoomScenes.TwentyNine}")), l => l.Contains($"scene loaded: {CardRoomScenes.Lobby}"));
+        // Tab reaches "Leave" first; Enter presses it.
+        xdo.Key(window, "Tab");
+        xdo.Key(window, "Return");
         AssertLoaded(app, CardRoomScenes.Lobby, times: 2);
 
         app.Terminate();
@@ -74,8 +78,7 @@ public sealed class WindowInputTests(XvfbDisplay x) : IClassFixture<XvfbDisplay>
         foreach (var (cx, cy) in new[] { (5, 5), (1900, 5), (5, 1060), (1900, 1060) })
             Assert.True(shown.Share(cx, cy, 15, 15, c => c.G > c.R + 20 && c.G < 90) > 0.9, $"rim at {cx},{cy}");
 
-        var twentyNine = SceneLayout.Of(CardRoomScenes.Lobby, "TwentyNine")["TwentyNine"];
-        xdo.ClickReference(window, twentyNine.Center, 1920, 1080);
+        LobbyMoves.StartTwentyNine(app, xdo, window, 1920, 1080);
         AssertLoaded(app, CardRoomScenes.TwentyNine);
 
         xdo.Key(window, "F11");

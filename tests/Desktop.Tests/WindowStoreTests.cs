@@ -22,8 +22,7 @@ public sealed class WindowStoreTests(XvfbDisplay x) : IClassFixture<XvfbDisplay>
         using (var app = AppProcess.StartAtLobby(x.Display, scratch))
         {
             var xdo = new Xdotool(x.Display);
-            var button = SceneLayout.Of(CardRoomScenes.Lobby, "TwentyNine")["TwentyNine"];
-            xdo.ClickReference(xdo.FindWindow(), button.Center, 1280, 720);
+            LobbyMoves.StartTwentyNine(app, xdo, xdo.FindWindow(), 1280, 720);
             Assert.True(app.WaitForLine($"scene loaded: {CardRoomScenes.TwentyNine}", Waits.Reaction), app.Transcript);
             app.Terminate(signal);
             Assert.Equal(0, app.WaitForExit(Waits.Reaction));

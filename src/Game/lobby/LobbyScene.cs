@@ -1,15 +1,21 @@
+using CardRoom.Engine.Logging;
 using CardRoom.Engine.Loop;
 using CardRoom.Engine.Scenes;
+using CardRoom.Engine.Store;
+using CardRoom.Engine.Tweens;
 using CardRoom.Engine.Ui;
 using CardRoom.Game.Scenes;
+using CardRoom.Game.Ui;
 using Common;
 using Common.XP;
+using TwentyNine.Gameplay;
 
 namespace CardRoom.Game.Lobby;
 
 /// <summary>
-/// The lobby as it stands for now: the name of the room on the cloth, a button for each game and a
-/// row of cards that turn over when clicked.
+/// The lobby: the name of the room on the cloth, a button for each game (Twenty Nine asks for its
+/// mode first), the settings behind the round button at the top right, and a row of cards that
+/// turn over when clicked. Once a game is on its way, further taps change nothing.
 /// </summary>
 public sealed class LobbyScene : Scene
 {
@@ -23,34 +29,72 @@ public sealed class LobbyScene : Scene
         ("J", LobbySuit.Spade, false),
     ];
 
+    private readonly Node _cards;
+    private bool _isChangingScene;
+
     private readonly AppServices _services;
 
     public LobbyScene(AppServices? services = null)
     {
         _services = services ?? new AppServices();
-        TableLook.AddTable(Root);
-        TableLook.AddTitle(Root, "title", "Card Room", 190, 120);
-        var twentyNine = TableLook.AddButton(Root, "TwentyNine", "Twenty Nine", 700, 470, 460, 130);
-        twentyNine.OnClick += () => Go(CardRoomScenes.TwentyNine);
-        var zarnik = TableLook.AddButton(Root, "Zarnik", "Zarnik", 1220, 470, 460, 130);
-        zarnik.OnClick += () => Go(CardRoomScenes.Zarnik);
-
-        var row = Root.Add(new Node("cards"));
-        row.Stretch();
-        for (var i = 0; i < Cards.Length; i++)
-        {
-            var (rank, suit, faceUp) = Cards[i];
-            var card = row.Add(new LobbyCard($"card{i}", rank, suit, faceUp));
-            TableLook.Place(card, 960 + (i - 2) * 220, 800, LobbyCard.Width, LobbyCard.Height);
-        }
+        var (twentyNine, zarnik, settings, cards) = LobbyBuilder.Build(Root);
+        _cards = cards;
+        Panels = new PanelHost(Root) { BaseFocusRoot = Root };
+        ModeChoice = new ModeChoicePanel(Panels, mode => OnTwentyNineGameButtonClick((int)mode));
+        Settings = new SettingsPanel(Panels);
+        twentyNine.OnClick += OnTwentyNineButtonClick;
+        zarnik.OnClick += OnZarnikGameButtonClick;
+        settings.OnClick += Settings.OpenSettingsPanel;
     }
 
-    public IReadOnlyList<LobbyCard> CardViews =>
-        Root.Find("cards")!.Children.OfType<LobbyCard>().ToList();
+    public PanelHost Panels { get; }
+
+    public ModeChoicePanel ModeChoice { get; }
+
+    public SettingsPanel Settings { get; }
+
+    /// <summary>True from the first accepted game choice until the next screen loads.</summary>
+    public bool IsChangingScene => _isChangingScene;
+
+    public IReadOnlyList<LobbyCard> CardViews => _cards.Children.OfType<LobbyCard>().ToList();
+
+    protected override void OnLoad()
+    {
+        Panels.Attach(MainLoop.Current);
+        GameSettings.ApplySound();
+        Prefs.SetInt(TablePanels.IsFromGameSceneKey, 0);
+    }
+
+    protected override void OnUnload() => Panels.Detach();
+
+    private void OnTwentyNineButtonClick()
+    {
+        if (_isChangingScene || !IsLoaded) return;
+        MainLoop.Current.Context.Audio.Play(GameSounds.Click);
+        ModeChoice.ShowModes();
+    }
+
+    /// <summary>Starts Twenty Nine in a mode (0 Normal, 1 AutoDouble, 2 LuckyRound): the mode keys say which.</summary>
+    public void OnTwentyNineGameButtonClick(int gameTypeIndex)
+    {
+        if (_isChangingScene || !IsLoaded || !Enum.IsDefined(typeof(GameType), gameTypeIndex)) return;
+        foreach (var name in Enum.GetNames<GameType>()) Prefs.SetInt(ResumeGameplayManager.IsGameTypeKeyPrefix + name, 0);
+        Prefs.SetInt(ResumeGameplayManager.IsGameTypeKeyPrefix + (GameType)gameTypeIndex, 1);
+        _services.analytics.LogEvent(EventNames.TwentyNineButtonClick);
+        Go(CardRoomScenes.TwentyNine);
+    }
+
+    public void OnZarnikGameButtonClick()
+    {
+        if (_isChangingScene || !IsLoaded) return;
+        _services.analytics.LogEvent(EventNames.ZarnikButtonClick);
+        Go(CardRoomScenes.Zarnik);
+    }
 
     private void Go(string scene)
     {
-        if (!IsLoaded) return;
+        _isChangingScene = true;
+        Log.Debug("__LobbyManager: going to " + scene);
         MainLoop.Current.Context.Audio.Play(GameSounds.Click);
         // Back in the lobby, these copies show what the game added.
         _services.xpSystem.SaveXpBeforeGame();

@@ -29,26 +29,38 @@ public sealed class PlaceholderSceneTests : IDisposable
         Assert.Contains(_host.Logs, l => l.Text == "scene loaded: LobbyScene");
     }
 
+    // Twenty Nine asks for its mode first, and its back button asks before leaving.
     [Theory]
-    [InlineData("TwentyNine", CardRoomScenes.TwentyNine)]
-    [InlineData("Zarnik", CardRoomScenes.Zarnik)]
-    public void A_game_button_opens_its_table_and_back_returns(string button, string table)
+    [InlineData("TwentyNine", "modeNormal", CardRoomScenes.TwentyNine, "quit", 3)]
+    [InlineData("Zarnik", null, CardRoomScenes.Zarnik, null, 2)]
+    public void A_game_button_opens_its_table_and_back_returns(string button, string? choice, string table, string? confirm, int clicks)
     {
         _host.LoadScene(CardRoomScenes.Lobby);
         _host.Click(button);
+        if (choice != null)
+        {
+            _host.RunFor(0.3);
+            _host.Click(choice);
+        }
         _host.RunFor(0.05);
         Assert.Equal(table, Current);
 
         _host.Click("back");
+        if (confirm != null)
+        {
+            _host.RunFor(0.3);
+            Assert.Equal(table, Current);
+            _host.Click(confirm);
+        }
         _host.RunFor(0.05);
         Assert.Equal(CardRoomScenes.Lobby, Current);
-        Assert.Equal(2, _host.AudioOutput.Played.Count(n => n == GameSounds.Click));
+        Assert.Equal(clicks, _host.AudioOutput.Played.Count(n => n == GameSounds.Click));
     }
 
     [Theory]
-    [InlineData("TwentyNine")]
-    [InlineData("Zarnik")]
-    public void Leaving_the_lobby_for_a_game_takes_the_before_game_copies(string button)
+    [InlineData("TwentyNine", "modeAutoDouble")]
+    [InlineData("Zarnik", null)]
+    public void Leaving_the_lobby_for_a_game_takes_the_before_game_copies(string button, string? choice)
     {
         var xp = new XpSystem();
         var achievements = new AchievementsManager();
@@ -58,6 +70,11 @@ public sealed class PlaceholderSceneTests : IDisposable
         _host.LoadScene(CardRoomScenes.Lobby);
 
         _host.Click(button);
+        if (choice != null)
+        {
+            _host.RunFor(0.3);
+            _host.Click(choice);
+        }
         xp.AddXpCount(25); // what the game adds stays out of the copies
         achievements.AddAchievementPoints(Achievement.BidWin, 1);
 

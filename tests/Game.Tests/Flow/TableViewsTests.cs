@@ -72,6 +72,7 @@ public class TableViewsTests
         if (!isOpened) return;
 
         table.host.Click("howToPlayClose");
+        table.host.RunFor(0.25);
         Assert.False(pages.Active);
     }
 

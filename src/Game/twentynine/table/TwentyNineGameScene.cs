@@ -58,21 +58,20 @@ public sealed class TwentyNineGameScene : Scene
 
     protected override void OnUnload()
     {
-        if (_loop != null) _loop.KeyPressed -= OnKey;
+        _tablePanels?.Detach();
         ReleaseInstances();
     }
 
-    // Until the back-key panel exists, Escape and the corner button leave the table straight away.
+    private CardRoom.Game.Ui.TablePanels? _tablePanels;
+
+    /// <summary>The table's back panel and settings; Escape and the back button ask before leaving.</summary>
+    public CardRoom.Game.Ui.TablePanels tablePanels => _tablePanels!;
+
     private void AddWayBack()
     {
         var back = TableLook.AddButton(Root, "back", "Back", 130, 1010, 200, 80);
-        back.OnClick += LeaveTable;
-        _loop!.KeyPressed += OnKey;
-    }
-
-    private void OnKey(Key key)
-    {
-        if (key == Key.Escape) LeaveTable();
+        _tablePanels = new CardRoom.Game.Ui.TablePanels(Root, _loop!, LeaveTable);
+        back.OnClick += _tablePanels.ShowBackPanel;
     }
 
     private void LeaveTable()

@@ -1,0 +1,17 @@
+namespace CardRoom.Engine;
+
+/// <summary>What the game may ask of the window it runs in.</summary>
+public interface IWindowControl
+{
+    bool IsFullScreen { get; }
+
+    void SetFullScreen(bool isOn);
+}
+
+/// <summary>No window (headless hosts, simulation): remembers the request and does nothing else.</summary>
+public sealed class NoWindowControl : IWindowControl
+{
+    public bool IsFullScreen { get; private set; }
+
+    public void SetFullScreen(bool isOn) => IsFullScreen = isOn;
+}

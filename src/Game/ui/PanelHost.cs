@@ -1,0 +1,164 @@
+using CardRoom.Engine.Loop;
+using CardRoom.Engine.Platform;
+using CardRoom.Engine.Ui;
+
+namespace CardRoom.Game.Ui;
+
+/// <summary>
+/// One screen's panels: a layer above everything else with the counted dark overlay, the stack of
+/// open panels (Escape closes the top one first) and the keyboard: Tab and the arrows move the
+/// focus among the top panel's buttons (or the screen's own when none is open), Enter and Space
+/// press the focused one. Made by a scene when it loads and detached when it unloads.
+/// </summary>
+public sealed class PanelHost
+{
+    private readonly List<PanelView> _stack = new();
+    private readonly List<Button> _scratch = new();
+    private MainLoop? _loop;
+    private Button? _focused;
+
+    public PanelHost(Node root)
+    {
+        Layer = root.Add(new Node("PanelLayer"));
+        Layer.Stretch();
+        Overlay = Layer.Add(new DarkOverlay());
+        Overlay.Stretch();
+    }
+
+    public Node Layer { get; }
+
+    public DarkOverlay Overlay { get; }
+
+    /// <summary>The screen's own buttons the keyboard reaches while no panel is open.</summary>
+    public Node? BaseFocusRoot { get; set; }
+
+    /// <summary>Escape with no panel open (the table asks whether to leave).</summary>
+    public Action? OnBackWithNothingOpen { get; set; }
+
+    public IReadOnlyList<PanelView> Open => _stack;
+
+    public PanelView? Top => _stack.Count > 0 ? _stack[^1] : null;
+
+    public Button? Focused => _focused;
+
+    public T Add<T>(T panel) where T : PanelView
+    {
+        Layer.Add(panel);
+        panel.Closed += () => OnClosed(panel);
+        return panel;
+    }
+
+    public void Show(PanelView panel)
+    {
+        if (panel.IsOpen) return;
+        if (!ReferenceEquals(panel.Parent, Layer)) Add(panel);
+        ClearFocus();
+        _stack.Remove(panel);
+        _stack.Add(panel);
+        panel.Show(Overlay);
+        if (_keyboard) FocusDefault();
+    }
+
+    public void Hide(PanelView panel) => panel.Hide(Overlay);
+
+    public void Toggle(PanelView panel, bool isOn)
+    {
+        if (isOn) Show(panel);
+        else Hide(panel);
+    }
+
+    private void OnClosed(PanelView panel)
+    {
+        _stack.Remove(panel);
+        ClearFocus();
+    }
+
+    /// <summary>Listens to the loop's keys until <see cref="Detach"/>.</summary>
+    public void Attach(MainLoop loop)
+    {
+        Detach();
+        _loop = loop;
+        loop.KeyPressed += HandleKey;
+    }
+
+    public void Detach()
+    {
+        if (_loop != null) _loop.KeyPressed -= HandleKey;
+        _loop = null;
+    }
+
+    private bool _keyboard;
+
+    public void HandleKey(Key key)
+    {
+        var top = Top;
+        if (top != null && top.KeyHandler?.Invoke(key) == true) return;
+        switch (key)
+        {
+            case Key.Escape:
+                if (top == null) OnBackWithNothingOpen?.Invoke();
+                else if (top.OnBack != null) top.OnBack();
+                else Hide(top);
+                return;
+            case Key.Tab or Key.Right or Key.Down:
+                _keyboard = true;
+                MoveFocus(+1);
+                return;
+            case Key.Left or Key.Up:
+                _keyboard = true;
+                MoveFocus(-1);
+                return;
+            case Key.Enter or Key.Space:
+                _keyboard = true;
+                if (_focused != null && IsReachable(_focused)) _focused.Press();
+                else FocusDefault();
+                return;
+        }
+    }
+
+    /// <summary>The buttons the keyboard can reach now, in tree order.</summary>
+    public List<Button> Focusables()
+    {
+        _scratch.Clear();
+        var root = (Node?)Top ?? BaseFocusRoot;
+        if (root != null) Collect(root, _scratch);
+        return _scratch;
+    }
+
+    private static void Collect(Node node, List<Button> into)
+    {
+        foreach (var child in node.Children)
+        {
+            if (!child.Active || !child.Interactable) continue;
+            if (child is Button b) into.Add(b);
+            else Collect(child, into);
+        }
+    }
+
+    private bool IsReachable(Button b) => b.ActiveInHierarchy && b.InteractableInHierarchy && Focusables().Contains(b);
+
+    private void MoveFocus(int step)
+    {
+        var list = Focusables();
+        if (list.Count == 0) return;
+        var at = _focused == null ? -1 : list.IndexOf(_focused);
+        var next = at < 0 ? (step > 0 ? 0 : list.Count - 1) : ((at + step) % list.Count + list.Count) % list.Count;
+        SetFocus(list[next]);
+    }
+
+    private void FocusDefault()
+    {
+        var list = Focusables();
+        var target = Top?.DefaultFocus is { } d && list.Contains(d) ? d : list.Count > 0 ? list[0] : null;
+        if (target != null) SetFocus(target);
+    }
+
+    public void SetFocus(Button? button)
+    {
+        if (_focused != null) _focused.IsFocused = false;
+        _focused = button;
+        if (button != null) button.IsFocused = true;
+    }
+
+    private void ClearFocus() => SetFocus(null);
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+using CardRoom.Engine.Loop;
+using CardRoom.Engine.Store;
+using CardRoom.Engine.Ui;
+
+namespace CardRoom.Game.Ui;
+
+/// <summary>
+/// The table's own panels over everything else: the back panel ("Leave this game?") that Escape
+/// and the back button open, the settings panel behind the round button at the top right, and
+/// the keyboard for both. Leaving happens once, whatever is tapped after.
+/// </summary>
+public sealed class TablePanels
+{
+    public const string IsFromGameSceneKey = "IsFromGameScene";
+    public static readonly Vector2 SettingsButtonCentre = new(1848f, 70f);
+    public const float SettingsButtonSize = 88f;
+
+    public TablePanels(Node root, MainLoop loop, Action leave)
+    {
+        SettingsButton = root.Add(UiLook.RoundButton("settingsButton", "\u2699", SettingsButtonSize));
+        Place(SettingsButton, SettingsButtonCentre);
+        Host = new PanelHost(root);
+        Host.Attach(loop);
+        Host.OnBackWithNothingOpen = ShowBackPanel;
+        BackPanel = new BackPanel(Host, () =>
+        {
+            Prefs.SetInt(IsFromGameSceneKey, 1);
+            leave();
+        });
+        Settings = new SettingsPanel(Host);
+        SettingsButton.OnClick += Settings.OpenSettingsPanel;
+        GameSettings.ApplySound();
+    }
+
+    public PanelHost Host { get; }
+
+    public BackPanel BackPanel { get; }
+
+    public SettingsPanel Settings { get; }
+
+    public Button SettingsButton { get; }
+
+    public void ShowBackPanel() => BackPanel.ShowBackPanel();
+
+    public void Detach() => Host.Detach();
+
+    internal static void Place(Node node, Vector2 centre)
+    {
+        node.Anchor = Vector2.Zero;
+        node.Pivot = new Vector2(0.5f, 0.5f);
+        node.AnchoredPosition = centre;
+    }
+}

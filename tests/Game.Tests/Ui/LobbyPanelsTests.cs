@@ -1,0 +1,208 @@
+using CardRoom.Engine;
+using CardRoom.Engine.Headless;
+using CardRoom.Engine.Platform;
+using CardRoom.Engine.Text;
+using CardRoom.Engine.Ui;
+using CardRoom.Game.Lobby;
+using CardRoom.Game.Scenes;
+using CardRoom.Game.Ui;
+using TwentyNine.Gameplay;
+using TwentyNine.UI;
+
+namespace CardRoom.Game.Tests.Ui;
+
+/// <summary>The lobby's mode choice and the settings panel, headless with the real fonts.</summary>
+public sealed class LobbyPanelsTests : IDisposable
+{
+    private readonly HeadlessHost _host = HeadlessHost.Create(seed: 5, registerScenes: CardRoomScenes.Register);
+
+    public void Dispose() => _host.Dispose();
+
+    private LobbyScene Lobby()
+    {
+        _host.LoadScene(CardRoomScenes.Lobby);
+        return (LobbyScene)_host.Scenes.Current!;
+    }
+
+    private int TableLoads => _host.Logs.Count(l => l.Text == "scene loaded: " + CardRoomScenes.TwentyNine);
+
+    [Theory]
+    [InlineData("modeNormal", GameType.Normal)]
+    [InlineData("modeAutoDouble", GameType.AutoDouble)]
+    [InlineData("modeLuckyRound", GameType.LuckyRound)]
+    public void A_mode_writes_its_keys_and_loads_the_table_once_under_double_taps(string button, GameType mode)
+    {
+        // Whatever was chosen before is replaced.
+        foreach (var name in Enum.GetNames<GameType>()) _host.Store.SetInt("IsGameType" + name, 1);
+        Lobby();
+        _host.Click("TwentyNine");
+        _host.RunFor(0.3);
+        var at = _host.Find(button)!.WorldCenter;
+        var other = _host.Find(button == "modeNormal" ? "modeLuckyRound" : "modeNormal")!.WorldCenter;
+
+        _host.ClickAt(at);
+        _host.ClickAt(at);
+        _host.ClickAt(other);
+        _host.RunFor(0.5);
+
+        foreach (var type in Enum.GetValues<GameType>())
+            Assert.Equal(type == mode ? 1 : 0, _host.Store.GetInt("IsGameType" + type, -1));
+        Assert.Equal(1, TableLoads);
+        var table = Assert.IsType<TwentyNineGameScene>(_host.Scenes.Current);
+        Assert.Equal(mode, table.gameManager.gameData.gameType);
+    }
+
+    [Fact]
+    public void Once_a_game_is_on_its_way_the_other_game_buttons_do_nothing()
+    {
+        var lobby = Lobby();
+        _host.Click("Zarnik");
+        Assert.True(lobby.IsChangingScene);
+        lobby.OnTwentyNineGameButtonClick((int)GameType.Normal);
+        _host.RunFor(0.2);
+        Assert.Equal(CardRoomScenes.Zarnik, _host.Scenes.Current?.Name);
+        Assert.Equal(0, _host.Store.GetInt("IsGameTypeNormal"));
+        Assert.Equal(0, TableLoads);
+    }
+
+    [Fact]
+    public void Escape_closes_the_mode_choice_and_nothing_loads()
+    {
+        var lobby = Lobby();
+        _host.Click("TwentyNine");
+        _host.RunFor(0.3);
+        _host.Press(Key.Escape);
+        _host.RunFor(0.3);
+        Assert.False(lobby.ModeChoice.Active);
+        Assert.Equal(CardRoomScenes.Lobby, _host.Scenes.Current?.Name);
+    }
+
+    [Theory]
+    [InlineData("soundSwitch", GameSettings.SoundKey, 1, 0)]
+    [InlineData("vibrationSwitch", GameSettings.VibrationKey, 1, 0)]
+    [InlineData("selectThenPlaySwitch", GameSettings.SelectThenPlayKey, 1, 0)]
+    [InlineData("fullScreenSwitch", GameSettings.FullScreenKey, 1, 0)]
+    public void Each_switch_stores_its_key_at_once_and_back_again(string name, string key, int afterOne, int afterTwo)
+    {
+        Lobby();
+        _host.Click("settingsButton");
+        _host.RunFor(0.3);
+        var toggle = _host.Find<SwitchButton>(name)!;
+        var before = toggle.IsOn;
+
+        _host.Click(name);
+        Assert.Equal(afterOne, _host.Store.GetInt(key, -1));
+        Assert.Equal(!before, toggle.IsOn);
+        _host.RunFor(SwitchButton.KnobSlideDuration);
+        _host.Click(name);
+        Assert.Equal(afterTwo, _host.Store.GetInt(key, -1));
+        Assert.Equal(before, toggle.IsOn);
+    }
+
+    [Fact]
+    public void Sound_off_mutes_the_output_full_screen_asks_the_window_and_the_speed_scales_durations()
+    {
+        Lobby();
+        _host.Click("settingsButton");
+        _host.RunFor(0.3);
+        Assert.True(GameSettings.IsSoundOn);
+        Assert.Equal(1f, GameSettings.DurationScale);
+
+        _host.Click("soundSwitch");
+        Assert.True(_host.Context.Audio.Muted);
+        Assert.Contains(_host.Logs, l => l.Text == SettingsPanel.SoundLog + "False");
+        _host.Click("fullScreenSwitch");
+        Assert.True(_host.Context.Window.IsFullScreen);
+        _host.Click("speed4");
+        Assert.Equal(4, _host.Store.GetInt(GameSettings.GameSpeedKey));
+        Assert.Equal(0.25f, GameSettings.DurationScale);
+        Assert.Equal(0.5, GameSettings.Scaled(2.0));
+        _host.Click("speed2");
+        Assert.Equal(2, GameSettings.GameSpeed);
+        _host.Store.SetInt(GameSettings.GameSpeedKey, 3);
+        Assert.Equal(1, GameSettings.GameSpeed);
+    }
+
+    [Fact]
+    public void The_settings_show_the_version_and_the_credits_file_or_a_short_line_without_it()
+    {
+        var lobby = Lobby();
+        Assert.Matches(@"^v\. \d+\.\d+\.\d+", lobby.Settings.Version.Text);
+
+        var credits = lobby.Settings.Credits;
+        var file = Path.Combine(Path.GetTempPath(), "notices-" + Guid.NewGuid().ToString("N") + ".md");
+        try
+        {
+            File.WriteAllText(file, "# Third-party notices\n\n## DejaVu fonts\nBitstream Vera licence.\n" + string.Join('\n', Enumerable.Range(0, 80).Select(i => "line " + i)));
+            credits.Path = file;
+            _host.Click("settingsButton");
+            _host.RunFor(0.3);
+            _host.Click("credits");
+            _host.RunFor(0.3);
+            Assert.StartsWith("Third-party notices", credits.Text);
+            Assert.Contains("DejaVu fonts", credits.Text);
+            Assert.True(credits.Scroll.MaxOffset.Y > 0, "a long file scrolls");
+            _host.Press(Key.Down);
+            Assert.True(credits.Scroll.ScrollOffset.Y > 0);
+
+            _host.Press(Key.Escape);
+            credits.Path = file + ".missing";
+            _host.RunFor(0.3);
+            _host.Click("credits");
+            Assert.Equal(CreditsPanel.MissingText, credits.Text);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public void The_keyboard_reaches_the_settings_and_toggles_sound_with_Enter()
+    {
+        var lobby = Lobby();
+        _host.Press(Key.Tab);
+        Assert.Equal("TwentyNine", lobby.Panels.Focused?.Name);
+        lobby.Panels.SetFocus(_host.Find<Button>("settingsButton"));
+        _host.Press(Key.Enter);
+        _host.RunFor(0.3);
+        Assert.True(lobby.Settings.IsOpen);
+        Assert.Equal("soundSwitch", lobby.Panels.Focused?.Name);
+        _host.Press(Key.Space);
+        Assert.Equal(1, _host.Store.GetInt(GameSettings.SoundKey));
+        _host.Press(Key.Escape);
+        Assert.False(lobby.Settings.IsOpen);
+    }
+
+    // Each screen's root holds its panels too (open or not): every button of the screen is checked.
+    public static TheoryData<string> Screens => new() { "lobby", "table" };
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Every_button_text_fits_inside_its_button_at_the_real_font(string screen)
+    {
+        Assert.IsType<TrueTypeTextMeasurer>(_host.Context.Text);
+        Node root;
+        if (screen == "lobby") root = Lobby().Root;
+        else
+        {
+            _host.Store.SetInt("IsGameTypeNormal", 1);
+            _host.LoadScene(CardRoomScenes.TwentyNine);
+            root = _host.Scenes.Current!.Root;
+        }
+
+        var buttons = TablePanelsTests.Descendants(root).OfType<Button>().Where(b => b.Label is { Text.Length: > 0 }).ToList();
+        Assert.NotEmpty(buttons);
+        foreach (var button in buttons)
+        {
+            var label = button.Label!;
+            Assert.True(label.TextFits, $"{screen}: \"{label.Text}\" needs {label.PreferredSize} in {label.Size} at {label.DrawnFontSize}");
+            var inner = label.WorldRect;
+            var outer = button.WorldRect;
+            Assert.True(inner.X >= outer.X && inner.Right <= outer.Right && inner.Y >= outer.Y && inner.Bottom <= outer.Bottom,
+                $"{screen}: the text box of {button.Name} {inner} leaves its button {outer}");
+        }
+        foreach (var label in TablePanelsTests.Descendants(root).OfType<Label>().Where(l => l.Fit == TextFit.Shrink && l.Text.Length > 0))
+            Assert.True(label.TextFits, $"{screen}: label {label.Name} \"{label.Text}\" needs {label.PreferredSize} in {label.Size}");
+    }
+}

@@ -1,0 +1,130 @@
+using CardRoom.Engine.Platform;
+using CardRoom.Engine.Ui;
+using CardRoom.Game.Scenes;
+using CardRoom.Game.Tests.Support;
+using CardRoom.Game.Ui;
+using TwentyNine.UI;
+
+namespace CardRoom.Game.Tests.Ui;
+
+/// <summary>The table's back panel and settings, on the real table headless.</summary>
+public sealed class TablePanelsTests : IDisposable
+{
+    private const string QuitLine = "backPanelManager.onQuitButtonClickCallback";
+    private readonly Table _table = Table.Start(seed: 4);
+
+    public void Dispose() => _table.Dispose();
+
+    private TablePanels Panels => ((TwentyNineGameScene)_table.host.Scenes.Current!).tablePanels;
+
+
+    private string? Current => _table.host.Scenes.Current?.Name;
+
+    [Fact]
+    public void Escape_asks_first_a_second_Escape_closes_the_question_and_the_game_goes_on()
+    {
+        _table.host.Scenes.Register(CardRoomScenes.Lobby, () => new EmptyScene());
+        _table.host.RunFor(1.0);
+        var back = Panels.BackPanel;
+
+        _table.host.Press(Key.Escape);
+        _table.host.RunFor(0.3);
+        Assert.True(back.IsOpen && back.Active);
+        Assert.Equal(BackPanel.Question, back.TitleLabel.Text);
+        Assert.Equal(TwentyNineGameScene.SceneName, Current);
+
+        _table.host.Press(Key.Escape);
+        _table.host.RunFor(0.3);
+        Assert.False(back.Active);
+        Assert.Equal(0, Panels.Host.Overlay.Count);
+        Assert.Equal(TwentyNineGameScene.SceneName, Current);
+        Assert.Equal(0, _table.CountLog(QuitLine));
+    }
+
+    public enum Quit { TwoTaps, TapThenEnter, TwoTapsOneFrame }
+
+    [Theory]
+    [InlineData(Quit.TwoTaps)]
+    [InlineData(Quit.TapThenEnter)]
+    [InlineData(Quit.TwoTapsOneFrame)]
+    public void Quit_tapped_twice_leaves_once(Quit how)
+    {
+        var lobbies = 0;
+        _table.host.Scenes.Register(CardRoomScenes.Lobby, () => { lobbies++; return new EmptyScene(); });
+        _table.host.RunFor(1.0);
+        _table.host.Click("back");
+        _table.host.RunFor(0.3);
+        var quit = Panels.BackPanel.Quit;
+        var at = quit.WorldCenter;
+
+        switch (how)
+        {
+            case Quit.TwoTaps:
+                _table.host.ClickAt(at);
+                _table.host.ClickAt(at);
+                break;
+            case Quit.TapThenEnter:
+                _table.host.Press(Key.Tab);
+                _table.host.ClickAt(at);
+                _table.host.Press(Key.Enter);
+                break;
+            case Quit.TwoTapsOneFrame:
+                foreach (var kind in new[] { PointerKind.Down, PointerKind.Up, PointerKind.Down, PointerKind.Up })
+                    _table.host.Loop.Input.Enqueue(new PointerSample(kind, at));
+                _table.host.Loop.StepTicks(0);
+                break;
+        }
+        Assert.Equal(1, _table.CountLog(QuitLine));
+        _table.host.RunFor(0.2);
+
+        Assert.Equal(1, lobbies);
+        Assert.Equal(1, _table.host.Store.GetInt(TablePanels.IsFromGameSceneKey));
+    }
+
+    [Fact]
+    public void Escape_on_the_open_settings_closes_them_before_anything_asks_to_leave()
+    {
+        _table.host.RunFor(1.0);
+        _table.host.Click("settingsButton");
+        _table.host.RunFor(0.3);
+        Assert.True(Panels.Settings.IsOpen);
+
+        _table.host.Press(Key.Escape);
+        Assert.False(Panels.Settings.IsOpen);
+        Assert.False(Panels.BackPanel.IsOpen);
+
+        _table.host.Press(Key.Escape);
+        Assert.True(Panels.BackPanel.IsOpen);
+        Assert.Contains(_table.host.Logs, l => l.Text == "OnSettingsPanelClose");
+    }
+
+    [Fact]
+    public void The_settings_button_sits_at_the_top_right_clear_of_every_other_table_control()
+    {
+        var button = Panels.SettingsButton.WorldRect;
+        Assert.True(button.X > 1700 && button.Y < 120 && button.Right <= 1920 - 24 && button.Y >= 12, $"{button}");
+        var root = _table.host.Loop.Root;
+        foreach (var other in Descendants(root).OfType<Button>())
+        {
+            if (ReferenceEquals(other, Panels.SettingsButton) || other.IsDescendantOf(Panels.Host.Layer)) continue;
+            if (!other.ActiveInHierarchy) continue;
+            Assert.False(other.WorldRect.Overlaps(button), $"{other.Name} {other.WorldRect} under the settings button");
+        }
+        foreach (var label in Descendants(root).OfType<Label>())
+        {
+            if (!label.ActiveInHierarchy || label.IsDescendantOf(Panels.SettingsButton) || label.Text.Length == 0) continue;
+            Assert.False(label.WorldRect.Overlaps(button), $"label {label.Name} \"{label.Text}\" {label.WorldRect} under the settings button");
+        }
+    }
+
+    internal static IEnumerable<Node> Descendants(Node node)
+    {
+        foreach (var child in node.Children)
+        {
+            yield return child;
+            foreach (var d in Descendants(child)) yield return d;
+        }
+    }
+}
+
+internal sealed class EmptyScene : CardRoom.Engine.Scenes.Scene;
