@@ -31,7 +31,7 @@ public partial class HandManager
         _isHandEndScheduled = false;
         _playedHandCount = data.currHandCount;
         var trick = _playedHandCount;
-        var token = gm.roundToken;
+        var round = gm.round;
 
         if (winner == 0) _gameManager.services.sounds.PlayAudioClip(TableSounds.HAND_WIN);
         if (data.singleHandPlayerIndex != -1 && winner != data.singleHandPlayerIndex) data.isSingleHandLost = true;
@@ -45,7 +45,7 @@ public partial class HandManager
         for (var s = 0; s < 4; s++) cardsBySeat.Add(playerIndexToCardDictionary.TryGetValue(s, out var c) ? c : null);
         gm.teamPointsUIManager.IncrementScore(cardsBySeat, winner, points, IsLastHand(), () =>
         {
-            if (token != gm.roundToken || trick != _playedHandCount || _isHandEnded) return;
+            if (round.IsEnded || trick != _playedHandCount || _isHandEnded) return;
             _isWinPointsAnimationComplete = true;
             OnWinnerDeclarationActionEnd(false);
         });
@@ -63,7 +63,7 @@ public partial class HandManager
             if (gm.gameDismissManager.isGameDismissed || gameData.currGameState != GameState.CardPlay) return;
             gm.gameAnimations.HandWinnerCardsAnimation(trickViews, winnerView, suit, winner, () =>
             {
-                if (token != gm.roundToken || trick != _playedHandCount || _isHandEnded) return;
+                if (round.IsEnded || trick != _playedHandCount || _isHandEnded) return;
                 _isCardWinAnimationComplete = true;
                 OnWinnerDeclarationActionEnd(true);
             });

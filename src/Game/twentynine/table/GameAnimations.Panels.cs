@@ -1,3 +1,4 @@
+using CardRoom.Engine.Loop;
 using System.Numerics;
 using CardRoom.Engine.Tweens;
 using CardRoom.Engine.Ui;
@@ -33,12 +34,12 @@ public partial class GameAnimations
         var panel = isDouble ? ui.doubleDeclarationPanelCg : ui.redoubleDeclarationPanelCg;
         TogglePanel(panel, true, 0f);
         DoDoubleRedoubleShieldAnimation(panel, isDouble, true);
-        var token = _gameManager.roundToken;
+        var done = _gameManager.round.Guard(callback);
         Tween.DelayedCall(doubleRedoublePanelShowDur, () =>
         {
             TogglePanel(panel, false, 0f);
             DoDoubleRedoubleShieldAnimation(panel, isDouble, false);
-            if (token == _gameManager.roundToken) callback();
+            done();
         });
     }
 
@@ -71,28 +72,28 @@ public partial class GameAnimations
         SetDarkOverlay(true);
         marriageWhoGotMarriageText.Alpha = 0f;
         marriageWhoGotMarriageText.FadeTo(1f, 0.35);
-        var token = _gameManager.roundToken;
+        var round = _gameManager.round;
         Tween.DelayedCall(MarriagePanelMinShowTime, () =>
         {
             _isMarriagePanelClosable = true;
-            CloseMarriagePanel(token);
+            CloseMarriagePanel(round);
         });
     }
 
     /// <summary>Closing the marriage panel resumes play: the icon, then every queued seat action in order.</summary>
-    private void CloseMarriagePanel(int token)
+    private void CloseMarriagePanel(Scope round)
     {
         if (!_isMarriagePanelClosable) return;
         _isMarriagePanelClosable = false;
         var gm = _gameManager;
-        var isSameRound = token == gm.roundToken;
+        var isSameRound = !round.IsEnded;
         if (isSameRound) gm.marriageManager.isMarriageAnimationRunning = false;
         SetDarkOverlay(false);
         marriageWhoGotMarriageText.FadeTo(0f, 0.35);
         Tween.DelayedCall(MarriagePanelCloseTime, () =>
         {
             marriagePanelGo.Active = false;
-            if (token != gm.roundToken) return;
+            if (round.IsEnded) return;
             gm.clientScript?.OnMarriagePanelClosed();
             gm.marriageManager.ShowMarriageIcon();
             RunMarriageEndCallbacks();

@@ -1,3 +1,4 @@
+using CardRoom.Engine.Loop;
 using System.Globalization;
 using System.Numerics;
 using CardKit;
@@ -123,7 +124,7 @@ public class TeamPointsUIManager
         }
 
         var firstArrival = -1f;
-        var id = _gameManager.roundTweenId;
+        var round = _gameManager.round;
         var counter = teamPointTexts[isPlayerTeam ? 0 : 1];
         for (var seat = 0; seat < playedCards.Count && seat < cardTypePointsHolderTransforms.Count; seat++)
         {
@@ -131,7 +132,7 @@ public class TeamPointsUIManager
             if (card == null || card.CardPoint <= 0) continue;
             var flight = Rng.Range(MinFlightTime, MaxFlightTime);
             if (firstArrival < 0f || BadgeGrowTime + flight < firstArrival) firstArrival = BadgeGrowTime + flight;
-            FlyBadge(seat, card, counter, flight, id);
+            FlyBadge(seat, card, counter, flight, round);
         }
 
         var from = total - score;
@@ -145,7 +146,7 @@ public class TeamPointsUIManager
         }
 
         count.AppendCallback(callback);
-        count.SetId(id);
+        count.SetOwner(round);
     }
 
     /// <summary>The counter's text: points alone in a lucky round, otherwise points / target.</summary>
@@ -154,7 +155,7 @@ public class TeamPointsUIManager
             ? points.ToString(CultureInfo.InvariantCulture)
             : points.ToString(CultureInfo.InvariantCulture) + " / " + (isPlayerTeam ? _playerTeamTargetBid : _opponentTargetBid).ToString(CultureInfo.InvariantCulture);
 
-    private void FlyBadge(int seat, TwentyNineCard card, Node counter, float flight, object id)
+    private void FlyBadge(int seat, TwentyNineCard card, Node counter, float flight, Scope round)
     {
         var badge = cardTypePointsHolderTransforms[seat];
         var suit = (int)card.TnCardType;
@@ -168,11 +169,11 @@ public class TeamPointsUIManager
         var end = counter.WorldPosition;
         var mid = Vector2.Lerp(badge.WorldPosition, end, Rng.Range(0.35f, 0.65f));
         var grow = BadgeGrowTime + 0.1f + Rng.Range(0f, 0.2f);
-        badge.ScaleTo(1f, grow).SetId(id);
+        badge.ScaleTo(1f, grow).SetOwner(round);
         var path = Tween.Sequence();
         path.AppendInterval(BadgeGrowTime);
         path.Append(badge.MovePath(new[] { mid, end }, flight).SetEase(Ease.InExpo));
         path.AppendCallback(() => badge.Active = false);
-        path.SetId(id);
+        path.SetOwner(round);
     }
 }
