@@ -20,7 +20,7 @@ public partial class AI
         if (gm.marriageManager.isMarriageAnimationRunning)
         {
             // The panel's end callbacks are not tied to the round: only this round's card may go.
-            gm.gameAnimations.marriageEndCallbacks.Add(gm.round.Guard(() => SendSelectedPlayingCard(card, seqIndex, callback)));
+            gm.marriageManager.marriageEndCallbacks.Add(gm.round.Guard(() => SendSelectedPlayingCard(card, seqIndex, callback)));
             return;
         }
 

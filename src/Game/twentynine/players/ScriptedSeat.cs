@@ -161,7 +161,7 @@ public class ScriptedSeat : PlayerAndAI
         {
             if (gm.marriageManager.isMarriageAnimationRunning)
             {
-                gm.gameAnimations.marriageEndCallbacks.Add(round.Guard(answer));
+                gm.marriageManager.marriageEndCallbacks.Add(round.Guard(answer));
                 return;
             }
 

@@ -61,7 +61,11 @@ public partial class GameAnimations
         }
     }
 
-    public void ShowMarriagePanel(TNCardType trump, int playerIndex, bool hasBidReduced)
+    /// <summary>
+    /// Shows who got the marriage and the new call. <paramref name="onClosing"/> runs when the panel
+    /// starts to close, <paramref name="onClosed"/> once it is gone.
+    /// </summary>
+    public void ShowMarriagePanel(TNCardType trump, int playerIndex, bool hasBidReduced, Action onClosing, Action onClosed)
     {
         _gameManager.services.sounds.PlayAudioClip(playerIndex % 2 == 1 ? TableSounds.MARRIAGE_OPPONENT : TableSounds.MARRIAGE_TEAM);
         marriageWhoGotMarriageText.Text = MarriageLabel(playerIndex) + " Got Marriage!";
@@ -76,36 +80,22 @@ public partial class GameAnimations
         Tween.DelayedCall(MarriagePanelMinShowTime, () =>
         {
             _isMarriagePanelClosable = true;
-            CloseMarriagePanel(round);
+            CloseMarriagePanel(round.Guard(onClosing), round.Guard(onClosed));
         });
     }
 
-    /// <summary>Closing the marriage panel resumes play: the icon, then every queued seat action in order.</summary>
-    private void CloseMarriagePanel(Scope round)
+    private void CloseMarriagePanel(Action onClosing, Action onClosed)
     {
         if (!_isMarriagePanelClosable) return;
         _isMarriagePanelClosable = false;
-        var gm = _gameManager;
-        var isSameRound = !round.IsEnded;
-        if (isSameRound) gm.marriageManager.isMarriageAnimationRunning = false;
+        onClosing();
         SetDarkOverlay(false);
         marriageWhoGotMarriageText.FadeTo(0f, 0.35);
         Tween.DelayedCall(MarriagePanelCloseTime, () =>
         {
             marriagePanelGo.Active = false;
-            if (round.IsEnded) return;
-            gm.clientScript?.OnMarriagePanelClosed();
-            gm.marriageManager.ShowMarriageIcon();
-            RunMarriageEndCallbacks();
+            onClosed();
         });
-    }
-
-    private void RunMarriageEndCallbacks()
-    {
-        if (marriageEndCallbacks.Count == 0) return;
-        var pending = marriageEndCallbacks.ToArray();
-        marriageEndCallbacks.Clear();
-        foreach (var action in pending) action();
     }
 
     public void ToggleSingleHandResultPanel(bool isWon, int playerIndex)

@@ -33,8 +33,6 @@ public partial class GameAnimations
     public List<Node> playerPositionTransforms = new();
     public List<Node> playerPlayedCardsTransforms = new();
 
-    /// <summary>Run in order when the marriage panel closes (computer seats queue their next card here); then cleared.</summary>
-    public List<Action> marriageEndCallbacks = new();
     public bool isMarriageAnimationStoppable;
 
     protected GameManager _gameManager = null!;

@@ -102,8 +102,9 @@ public class TeamPointsUIManager
     }
 
     /// <summary>
-    /// Credits a won trick: the points join the winning side's round points now; the counter counts
-    /// up once the first badge lands, and <paramref name="callback"/> runs when the count ends.
+    /// Shows a won trick whose <paramref name="score"/> the flow has just credited: the badges fly to
+    /// the winning side's counter, which counts up to its round points once the first badge lands,
+    /// and <paramref name="callback"/> runs when the count ends.
     /// <paramref name="playedCards"/> is by seat; a seat that sat the trick out has no card (null).
     /// </summary>
     public void IncrementScore(List<TwentyNineCard?> playedCards, int pIndex, int score, bool isLastHand, Action callback)
@@ -111,17 +112,7 @@ public class TeamPointsUIManager
         TnLog.Debug($"__IncrementScore: is last hand = {isLastHand}");
         var data = gameData;
         var isPlayerTeam = pIndex % 2 == 0;
-        int total;
-        if (isPlayerTeam)
-        {
-            data.clientTeamData.roundScoreCount += score;
-            total = data.clientTeamData.roundScoreCount;
-        }
-        else
-        {
-            data.opponentTeamData.roundScoreCount += score;
-            total = data.opponentTeamData.roundScoreCount;
-        }
+        var total = isPlayerTeam ? data.clientTeamData.roundScoreCount : data.opponentTeamData.roundScoreCount;
 
         var firstArrival = -1f;
         var round = _gameManager.round;
