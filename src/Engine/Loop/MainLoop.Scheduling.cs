@@ -254,9 +254,20 @@ public sealed partial class MainLoop
         return killed;
     }
 
-    /// <summary>Kills every tween and cancels every timer that <paramref name="owner"/> owns.</summary>
+    // Scopes whose parent is not a scope (a scene, usually): ended with their owner.
+    private readonly List<Scope> _ownedScopes = new();
+
+    internal void AddOwnedScope(Scope scope) => _ownedScopes.Add(scope);
+
+    internal void RemoveOwnedScope(Scope scope) => _ownedScopes.Remove(scope);
+
+    /// <summary>Ends every scope <paramref name="owner"/> owns, kills every tween and cancels every timer it owns.</summary>
     internal void KillOwned(object owner)
     {
+        for (var i = _ownedScopes.Count - 1; i >= 0; i--)
+        {
+            if (i < _ownedScopes.Count && ReferenceEquals(_ownedScopes[i].Parent, owner)) _ownedScopes[i].End();
+        }
         _tweenIterating++;
         try
         {
@@ -284,6 +295,10 @@ public sealed partial class MainLoop
     /// <summary>Hands what <paramref name="from"/> owns over to <paramref name="to"/>.</summary>
     internal void TransferOwnership(object from, object to)
     {
+        foreach (var scope in _ownedScopes)
+        {
+            if (ReferenceEquals(scope.Parent, from)) scope.Parent = to;
+        }
         for (var i = 0; i < _tweens.Count; i++)
         {
             var tween = _tweens[i];

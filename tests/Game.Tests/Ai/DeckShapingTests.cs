@@ -89,7 +89,7 @@ public class DeckShapingTests
         for (int i = 0; i < rounds; i++)
         {
             deck.SetModifiedDeck(1 + i);
-            CardRoom.Engine.Tweens.Tween.KillAll(table.Manager.roundTweenId); // the flights back to the pile
+            table.Manager.OnRoundReset(); // ends the flights back to the pile with their round
         }
         int shaped = table.Host.Logs.Skip(before).Count(l => l.Text == "__SetModifiedDeck: isOddInFavorForGoodCards = True");
 

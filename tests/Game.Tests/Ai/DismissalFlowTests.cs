@@ -109,8 +109,8 @@ public class DismissalFlowTests
 
         if (duringMarriage)
         {
-            var pending = table.Manager.gameAnimations.marriageEndCallbacks.ToList();
-            table.Manager.gameAnimations.marriageEndCallbacks.Clear();
+            var pending = table.Manager.marriageManager.marriageEndCallbacks.ToList();
+            table.Manager.marriageManager.marriageEndCallbacks.Clear();
             foreach (var action in pending) action();
         }
 

@@ -141,7 +141,7 @@ public class RoundPointsDisplayTests
         double? reported = null;
         var start = table.now;
 
-        table.gm.teamPointsUIManager.IncrementScore(cards, 2, 5, false, () => reported = table.now);
+        table.gm.handManager.CreditTrickPoints(cards, 2, 5, false, () => reported = table.now);
 
         Assert.Equal(5, table.data.clientTeamData.roundScoreCount);
         Assert.Equal("0 / 9", table.gm.teamPointsUIManager.teamPointTexts[0].Text);
@@ -158,7 +158,7 @@ public class RoundPointsDisplayTests
     {
         using var table = Table.Start();
         var reported = false;
-        table.gm.teamPointsUIManager.IncrementScore(new List<TwentyNineCard?> { Decks.Card("S7"), Decks.Card("S8"), Decks.Card("H7"), Decks.Card("H8") }, 1, 0, false, () => reported = true);
+        table.gm.handManager.CreditTrickPoints(new List<TwentyNineCard?> { Decks.Card("S7"), Decks.Card("S8"), Decks.Card("H7"), Decks.Card("H8") }, 1, 0, false, () => reported = true);
         table.host.RunFor(0.02);
 
         Assert.True(reported);

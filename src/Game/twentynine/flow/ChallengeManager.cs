@@ -104,11 +104,7 @@ public class ChallengeManager
         var data = gameData;
         TnLog.Debug($"__OnDoubleRedouble: OnRedoubleOrPass, result = {optionIndex}");
         gm.uiManager.SetPlayerGlowState(-1);
-        var token = gm.roundToken;
-        Action onShown = () =>
-        {
-            if (token == gm.roundToken) gm.OnStateComplete(GameState.DoubleRedouble);
-        };
+        Action onShown = gm.round.Guard(() => gm.OnStateComplete(GameState.DoubleRedouble));
         if (optionIndex == OptionTake)
         {
             gm.teamPointsUIManager.SetRoundTypeText(data.bidWinnerIndex % 2 == 0, "x4");

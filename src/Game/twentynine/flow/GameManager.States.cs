@@ -1,3 +1,4 @@
+using CardRoom.Engine.Loop;
 using CardRoom.Engine.Tweens;
 
 namespace TwentyNine.Gameplay;
@@ -12,11 +13,8 @@ public partial class GameManager
     private GameState? _activeState;
     private bool _isStateStartPending;
 
-    /// <summary>Bumped at every round reset; callbacks of an older round see a different value and stand down.</summary>
-    public int roundToken { get; private set; }
-
-    /// <summary>Tween id of everything that belongs to the running round; killed at the reset.</summary>
-    public object roundTweenId { get; private set; } = new();
+    /// <summary>The running round's lifetime: its waits, flights and pending answers; ended at every round reset.</summary>
+    public Scope round { get; private set; } = null!;
 
     /// <summary>Raised after a completed state is recorded and saved, before the next one is run (diagnostics, soak runs).</summary>
     public event Action<GameState>? stateCompleted;
@@ -25,46 +23,19 @@ public partial class GameManager
     public GameState? activeState => _activeState;
 
     /// <summary>A wait that belongs to the running round: dropped once the round is reset.</summary>
-    public Tween After(double seconds, Action action)
-    {
-        var token = roundToken;
-        return Tween.DelayedCall(seconds, () =>
-        {
-            if (token == roundToken) action();
-        }).SetId(roundTweenId);
-    }
+    public Tween After(double seconds, Action action) => round.After(seconds, action);
 
     /// <summary>Wraps a seat's answer so it is taken once, and only within the round that asked.</summary>
-    public Action<T> Once<T>(Action<T> answer)
-    {
-        var token = roundToken;
-        var isAnswered = false;
-        return value =>
-        {
-            if (isAnswered || token != roundToken) return;
-            isAnswered = true;
-            answer(value);
-        };
-    }
+    public Action<T> Once<T>(Action<T> answer) => round.Once(answer);
 
-    public Action<T1, T2> Once<T1, T2>(Action<T1, T2> answer)
-    {
-        var token = roundToken;
-        var isAnswered = false;
-        return (a, b) =>
-        {
-            if (isAnswered || token != roundToken) return;
-            isAnswered = true;
-            answer(a, b);
-        };
-    }
+    public Action<T1, T2> Once<T1, T2>(Action<T1, T2> answer) => round.Once(answer);
 
     /// <summary>Called by the round reset: the old round's waits, flights and pending answers are dropped.</summary>
     public void OnRoundReset()
     {
-        Tween.KillAll(roundTweenId);
-        roundTweenId = new object();
-        roundToken++;
+        var owner = round.Parent!;
+        round.End();
+        round = new Scope(owner);
         _activeState = null;
         _isStateStartPending = false;
     }

@@ -60,6 +60,8 @@ public partial class GameManager
     public GameManager(TableServices services)
     {
         this.services = services;
+        // Under the scene being built: its unload ends the round with it.
+        round = new CardRoom.Engine.Loop.Scope();
         if (instance == null) instance = this;
 
         // While the first-game marker is absent, new games deal the human a prepared hand; about

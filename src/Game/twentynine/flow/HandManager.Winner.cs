@@ -31,7 +31,7 @@ public partial class HandManager
         _isHandEndScheduled = false;
         _playedHandCount = data.currHandCount;
         var trick = _playedHandCount;
-        var token = gm.roundToken;
+        var round = gm.round;
 
         if (winner == 0) _gameManager.services.sounds.PlayAudioClip(TableSounds.HAND_WIN);
         if (data.singleHandPlayerIndex != -1 && winner != data.singleHandPlayerIndex) data.isSingleHandLost = true;
@@ -43,9 +43,9 @@ public partial class HandManager
 
         var cardsBySeat = new List<TwentyNineCard?>(4);
         for (var s = 0; s < 4; s++) cardsBySeat.Add(playerIndexToCardDictionary.TryGetValue(s, out var c) ? c : null);
-        gm.teamPointsUIManager.IncrementScore(cardsBySeat, winner, points, IsLastHand(), () =>
+        CreditTrickPoints(cardsBySeat, winner, points, IsLastHand(), () =>
         {
-            if (token != gm.roundToken || trick != _playedHandCount || _isHandEnded) return;
+            if (round.IsEnded || trick != _playedHandCount || _isHandEnded) return;
             _isWinPointsAnimationComplete = true;
             OnWinnerDeclarationActionEnd(false);
         });
@@ -63,11 +63,23 @@ public partial class HandManager
             if (gm.gameDismissManager.isGameDismissed || gameData.currGameState != GameState.CardPlay) return;
             gm.gameAnimations.HandWinnerCardsAnimation(trickViews, winnerView, suit, winner, () =>
             {
-                if (token != gm.roundToken || trick != _playedHandCount || _isHandEnded) return;
+                if (round.IsEnded || trick != _playedHandCount || _isHandEnded) return;
                 _isCardWinAnimationComplete = true;
                 OnWinnerDeclarationActionEnd(true);
             });
         });
+    }
+
+    /// <summary>
+    /// The trick's points join the winner's side at once (saves taken before the count-up ends hold
+    /// them); the display counts up to them and <paramref name="onCounted"/> runs when it is done.
+    /// </summary>
+    public void CreditTrickPoints(List<TwentyNineCard?> cardsBySeat, int winner, int points, bool isLastHand, Action onCounted)
+    {
+        var data = gameData;
+        if (winner % 2 == 0) data.clientTeamData.roundScoreCount += points;
+        else data.opponentTeamData.roundScoreCount += points;
+        _gameManager.teamPointsUIManager.IncrementScore(cardsBySeat, winner, points, isLastHand, onCounted);
     }
 
     private bool IsLastHand()
@@ -96,7 +108,13 @@ public partial class HandManager
         _isHandEnded = true;
         _isTrickRunning = false;
         TnLog.Debug($"All played cards len = {currBoardPlayedCards.Count}");
-        _gameManager.lastHandManager.SetLastPanelCards(_currBoardPlayedCardsTrans, currBoardPlayedCards, handSequence, gameData.handWinner);
+        var data = gameData;
+        data.lastHandCards.Clear();
+        data.lastHandCards.AddRange(currBoardPlayedCards);
+        data.lastHandSeq.Clear();
+        data.lastHandSeq.AddRange(handSequence);
+        data.lastHandWinningCardIndex = data.handWinner;
+        _gameManager.lastHandManager.SetLastPanelCards(_currBoardPlayedCardsTrans, currBoardPlayedCards, handSequence, data.handWinner);
         _gameManager.OnStateComplete(GameState.CardPlay);
     }
 }

@@ -95,11 +95,7 @@ public partial class HandManager
         if (data.currHandCount == 1)
         {
             _gameManager.gameDismissManager.ResetRoundData();
-            var token = _gameManager.roundToken;
-            _gameManager.gameDismissManager.AllPlayerCard_OK_Check(() =>
-            {
-                if (token == _gameManager.roundToken) AskSeat(0);
-            });
+            _gameManager.gameDismissManager.AllPlayerCard_OK_Check(_gameManager.round.Guard(() => AskSeat(0)));
         }
         else
         {
@@ -166,15 +162,14 @@ public partial class HandManager
     {
         _awaitingSeqIndex = seqIndex;
         var seat = handSequence[seqIndex];
-        var token = _gameManager.roundToken;
         var isAnswered = false;
-        _playerScripts[seat].PlayerGivesCard(seqIndex, (card, view, seq, player) =>
+        _playerScripts[seat].PlayerGivesCard(seqIndex, _gameManager.round.Guard<TwentyNineCard, Node, int, int>((card, view, seq, player) =>
         {
-            if (isAnswered || token != _gameManager.roundToken) return;
+            if (isAnswered) return;
             if (!IsExpectedCard(card, seq, player)) return;
             isAnswered = true;
             SetPlayedCardFromPlayer(card, view, seq, player);
-        });
+        }));
     }
 
     /// <summary>A card is taken only from the seat being asked, for its position, and only when it holds the card.</summary>
@@ -234,11 +229,7 @@ public partial class HandManager
 
         if (data.isTrumpShown && card.TnCardType == data.trumpCardType) card.playedAsTrump = true;
 
-        var token = gm.roundToken;
-        gm.gameAnimations.PlayerPlayedCardsAnimation(view, seqIndex, playerIndex, seq =>
-        {
-            if (token == gm.roundToken) OnPlayedCardsAnimationComplete(seq);
-        });
+        gm.gameAnimations.PlayerPlayedCardsAnimation(view, seqIndex, playerIndex, gm.round.Guard<int>(OnPlayedCardsAnimationComplete));
     }
 
     private void OnPlayedCardsAnimationComplete(int seqIndex)

@@ -12,6 +12,9 @@ public class MarriageManager
     /// <summary>A marriage was found and its panel has not closed; the seats hold their next card until then.</summary>
     public bool isMarriageAnimationRunning;
 
+    /// <summary>Seat actions held while the marriage panel shows (computer seats queue their next card here); run in order once it has closed.</summary>
+    public readonly List<Action> marriageEndCallbacks = new();
+
     private GameManager _gameManager = null!;
 
     public void Bind(GameManager gameManager) => _gameManager = gameManager;
@@ -53,7 +56,19 @@ public class MarriageManager
         gm.teamPointsUIManager.InitScoreText(bidder, bid);
 
         var trump = data.trumpCardType;
-        gm.After(PanelDelay, () => gm.gameAnimations.ShowMarriagePanel(trump, holder, isReduced));
+        gm.After(PanelDelay, () => gm.gameAnimations.ShowMarriagePanel(trump, holder, isReduced,
+            () => isMarriageAnimationRunning = false, OnMarriagePanelClosed));
+    }
+
+    /// <summary>Closing the marriage panel resumes play: the icon, then every held seat action in order.</summary>
+    private void OnMarriagePanelClosed()
+    {
+        _gameManager.clientScript?.OnMarriagePanelClosed();
+        ShowMarriageIcon();
+        if (marriageEndCallbacks.Count == 0) return;
+        var pending = marriageEndCallbacks.ToArray();
+        marriageEndCallbacks.Clear();
+        foreach (var action in pending) action();
     }
 
     /// <summary>When the marriage panel closes: the icon beside the holder, and play goes on.</summary>
@@ -64,5 +79,9 @@ public class MarriageManager
         isMarriageAnimationRunning = false;
     }
 
-    public void ResetRoundData() => isMarriageAnimationRunning = false;
+    public void ResetRoundData()
+    {
+        isMarriageAnimationRunning = false;
+        marriageEndCallbacks.Clear();
+    }
 }

@@ -34,13 +34,13 @@ public partial class AI
         PlayAudioClipForText(text);
         var bubble = chatHolderCanvasGroup;
         bubble.Active = true;
-        if (bubble.Alpha < 1f) bubble.FadeTo(1f, BadgeDuration).SetId(gameManager.roundTweenId);
+        if (bubble.Alpha < 1f) bubble.FadeTo(1f, BadgeDuration).SetOwner(gameManager.round);
         chatText.Text = text;
         double pop = gameManager.gameAnimations.aiBidBackgroundPopDur;
         var sequence = Tween.Sequence();
         sequence.Append(bubble.ScaleTo(new Vector2(1.2f, 1.2f), pop));
         sequence.Append(bubble.ScaleTo(new Vector2(1f, 1f), pop));
-        sequence.SetId(gameManager.roundTweenId);
+        sequence.SetOwner(gameManager.round);
         if (showDur != 0f)
         {
             Later(showDur, () =>
@@ -56,7 +56,7 @@ public partial class AI
         _timerFill?.Kill();
         timer.Active = true;
         timer.Value = 1f;
-        var fill = timer.FillTo(0f, maxResponseDelay).SetId(gameManager.roundTweenId);
+        var fill = timer.FillTo(0f, maxResponseDelay).SetOwner(gameManager.round);
         _timerFill = fill;
         Later(targetIconShowingTime, () =>
         {
@@ -106,18 +106,18 @@ public partial class AI
         if (views.Count == 0) return;
         var positions = GetCardPositions(views.Count);
         double duration = gameManager.resumeGameplayManager.isGameResuming ? 0 : 0.35;
-        var id = gameManager.roundTweenId;
+        var round = gameManager.round;
         bool isOrdered = !isTesting && IsInReverseOrder(views);
         for (int i = 0; i < views.Count; i++)
         {
             var view = views[i];
             if (view.Parent != pivot) view.SetParent(pivot, keepWorldPosition: true);
             // A card already in place needs no tween.
-            if (view.AnchoredPosition != positions[i]) view.MoveAnchored(positions[i], duration).SetId(id);
-            if (view.Rotation != zRot) view.RotateTo(zRot, duration).SetId(id);
+            if (view.AnchoredPosition != positions[i]) view.MoveAnchored(positions[i], duration).SetOwner(round);
+            if (view.Rotation != zRot) view.RotateTo(zRot, duration).SetOwner(round);
             if (isTesting && playerIndex == 3) view.SiblingIndex = 999;
             else if (!isOrdered) view.SetAsFirstSibling();
-            if (isTesting && !gameManager.cardBuilder.IsFaceUp(view)) cardsAnimation.FlipCard(view, (float)duration).SetId(id);
+            if (isTesting && !gameManager.cardBuilder.IsFaceUp(view)) cardsAnimation.FlipCard(view, (float)duration).SetOwner(round);
         }
     }
 }

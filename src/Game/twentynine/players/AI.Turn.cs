@@ -20,11 +20,7 @@ public partial class AI
         if (gm.marriageManager.isMarriageAnimationRunning)
         {
             // The panel's end callbacks are not tied to the round: only this round's card may go.
-            int token = gm.roundToken;
-            gm.gameAnimations.marriageEndCallbacks.Add(() =>
-            {
-                if (token == gm.roundToken) SendSelectedPlayingCard(card, seqIndex, callback);
-            });
+            gm.marriageManager.marriageEndCallbacks.Add(gm.round.Guard(() => SendSelectedPlayingCard(card, seqIndex, callback)));
             return;
         }
 

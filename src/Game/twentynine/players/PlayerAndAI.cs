@@ -229,6 +229,13 @@ public partial class PlayerAndAI
         return -1;
     }
 
+    /// <summary>The seat's own trump choice: kept, and a seventh-card trump marked in the game record at once.</summary>
+    protected void ChooseTrump(TNCardType choice)
+    {
+        trumpCard = choice;
+        if (choice == TNCardType.SEVENTH) gameData.isSeventhCardTrump = true;
+    }
+
     private void FixSeventhCardTrumpIfDealt(List<TwentyNineCard> unsortedHand)
     {
         if (gameManager == null) return;

@@ -70,16 +70,16 @@ public class ScriptedSeat : PlayerAndAI
             _ => new Vector2(170f, 0f),
         };
         var duration = gameManager.gameAnimations.cardDistributeMoveDur;
-        var id = gameManager.roundTweenId;
+        var round = gameManager.round;
         for (var i = 0; i < views.Count; i++)
         {
             var view = views[i];
             var along = (i - (views.Count - 1) / 2f) * cardGap;
             var target = anchor + toCentre + (isSideSeat ? new Vector2(0f, along) : new Vector2(along, 0f));
             view.SetAsLastSibling();
-            view.MoveWorld(target, duration).SetId(id);
-            view.RotateTo(isSideSeat ? 90f : 0f, duration).SetId(id);
-            if (playerIndex == 0 && !gameManager.cardBuilder.IsFaceUp(view)) cardsAnimation.FlipCard(view, duration).SetId(id);
+            view.MoveWorld(target, duration).SetOwner(round);
+            view.RotateTo(isSideSeat ? 90f : 0f, duration).SetOwner(round);
+            if (playerIndex == 0 && !gameManager.cardBuilder.IsFaceUp(view)) cardsAnimation.FlipCard(view, duration).SetOwner(round);
         }
     }
 
@@ -156,15 +156,12 @@ public class ScriptedSeat : PlayerAndAI
     {
         var gm = gameManager;
         var delay = trumpManager.isTrumpRevealAnimRunning ? gm.gameAnimations.trumpResetDelay : answerDelay;
-        var token = gm.roundToken;
+        var round = gm.round;
         gm.After(delay, () =>
         {
             if (gm.marriageManager.isMarriageAnimationRunning)
             {
-                gm.gameAnimations.marriageEndCallbacks.Add(() =>
-                {
-                    if (token == gm.roundToken) answer();
-                });
+                gm.marriageManager.marriageEndCallbacks.Add(round.Guard(answer));
                 return;
             }
 

@@ -1,3 +1,4 @@
+using CardRoom.Engine.Loop;
 using System.Numerics;
 using CardRoom.Engine.Tweens;
 using CardRoom.Engine.Ui;
@@ -33,12 +34,12 @@ public partial class GameAnimations
         var panel = isDouble ? ui.doubleDeclarationPanelCg : ui.redoubleDeclarationPanelCg;
         TogglePanel(panel, true, 0f);
         DoDoubleRedoubleShieldAnimation(panel, isDouble, true);
-        var token = _gameManager.roundToken;
+        var done = _gameManager.round.Guard(callback);
         Tween.DelayedCall(doubleRedoublePanelShowDur, () =>
         {
             TogglePanel(panel, false, 0f);
             DoDoubleRedoubleShieldAnimation(panel, isDouble, false);
-            if (token == _gameManager.roundToken) callback();
+            done();
         });
     }
 
@@ -60,7 +61,11 @@ public partial class GameAnimations
         }
     }
 
-    public void ShowMarriagePanel(TNCardType trump, int playerIndex, bool hasBidReduced)
+    /// <summary>
+    /// Shows who got the marriage and the new call. <paramref name="onClosing"/> runs when the panel
+    /// starts to close, <paramref name="onClosed"/> once it is gone.
+    /// </summary>
+    public void ShowMarriagePanel(TNCardType trump, int playerIndex, bool hasBidReduced, Action onClosing, Action onClosed)
     {
         _gameManager.services.sounds.PlayAudioClip(playerIndex % 2 == 1 ? TableSounds.MARRIAGE_OPPONENT : TableSounds.MARRIAGE_TEAM);
         marriageWhoGotMarriageText.Text = MarriageLabel(playerIndex) + " Got Marriage!";
@@ -71,40 +76,26 @@ public partial class GameAnimations
         SetDarkOverlay(true);
         marriageWhoGotMarriageText.Alpha = 0f;
         marriageWhoGotMarriageText.FadeTo(1f, 0.35);
-        var token = _gameManager.roundToken;
+        var round = _gameManager.round;
         Tween.DelayedCall(MarriagePanelMinShowTime, () =>
         {
             _isMarriagePanelClosable = true;
-            CloseMarriagePanel(token);
+            CloseMarriagePanel(round.Guard(onClosing), round.Guard(onClosed));
         });
     }
 
-    /// <summary>Closing the marriage panel resumes play: the icon, then every queued seat action in order.</summary>
-    private void CloseMarriagePanel(int token)
+    private void CloseMarriagePanel(Action onClosing, Action onClosed)
     {
         if (!_isMarriagePanelClosable) return;
         _isMarriagePanelClosable = false;
-        var gm = _gameManager;
-        var isSameRound = token == gm.roundToken;
-        if (isSameRound) gm.marriageManager.isMarriageAnimationRunning = false;
+        onClosing();
         SetDarkOverlay(false);
         marriageWhoGotMarriageText.FadeTo(0f, 0.35);
         Tween.DelayedCall(MarriagePanelCloseTime, () =>
         {
             marriagePanelGo.Active = false;
-            if (token != gm.roundToken) return;
-            gm.clientScript?.OnMarriagePanelClosed();
-            gm.marriageManager.ShowMarriageIcon();
-            RunMarriageEndCallbacks();
+            onClosed();
         });
-    }
-
-    private void RunMarriageEndCallbacks()
-    {
-        if (marriageEndCallbacks.Count == 0) return;
-        var pending = marriageEndCallbacks.ToArray();
-        marriageEndCallbacks.Clear();
-        foreach (var action in pending) action();
     }
 
     public void ToggleSingleHandResultPanel(bool isWon, int playerIndex)

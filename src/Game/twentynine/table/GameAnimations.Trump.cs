@@ -27,13 +27,13 @@ public partial class GameAnimations
         var seat = _gameManager.handManager.trumpRevealSeat;
         _gameManager.services.sounds.PlayAudioClip(seat is >= 0 and < 4 ? _gameManager.playerScripts[seat].TrumpRevealClipName : TableSounds.girlTrumpRevealClip);
         ShowTrumpFront(_gameManager.gameData.trumpCardType);
-        var id = _gameManager.roundTweenId;
-        trumpCardBackTrans.ScaleTo(new Vector2(0f, 1f), trumpCardFlipDur).SetEase(Ease.InExpo).SetId(id);
+        var round = _gameManager.round;
+        trumpCardBackTrans.ScaleTo(new Vector2(0f, 1f), trumpCardFlipDur).SetEase(Ease.InExpo).SetOwner(round);
         trumpCardFrontTrans.Scale = new Vector2(0f, 1f);
         var flip = Tween.Sequence();
         flip.AppendInterval(trumpCardFlipDur);
         flip.Append(trumpCardFrontTrans.ScaleTo(Vector2.One, trumpCardFlipDur).SetEase(Ease.OutExpo));
-        flip.SetId(id);
+        flip.SetOwner(round);
 
         _trumpCardHome = trumpCardTrans.AnchoredPosition;
         var rise = Tween.Sequence();
@@ -43,7 +43,7 @@ public partial class GameAnimations
         rise.Append(trumpCardTrans.MoveAnchored(_trumpCardHome, trumpScaleDur));
         rise.Insert(trumpScaleDur + trumpResetDelay, trumpCardTrans.ScaleTo(1f, trumpScaleDur));
         rise.AppendCallback(() => _gameManager.trumpManager.isTrumpRevealAnimRunning = false);
-        rise.SetId(id);
+        rise.SetOwner(round);
     }
 
     /// <summary>The bidder's peek (false), or the front shown at once (true).</summary>
@@ -84,9 +84,9 @@ public partial class GameAnimations
                 _isPeekRunning = false;
                 tm.ToggleTrumpFlipEyeIcon(true, false);
             });
-            back.SetId(_gameManager.roundTweenId);
+            back.SetOwner(_gameManager.round);
         });
-        peek.SetId(_gameManager.roundTweenId);
+        peek.SetOwner(_gameManager.round);
     }
 
     public void ShowTrumpOnResume(GameData data)

@@ -33,8 +33,6 @@ public partial class GameAnimations
     public List<Node> playerPositionTransforms = new();
     public List<Node> playerPlayedCardsTransforms = new();
 
-    /// <summary>Run in order when the marriage panel closes (computer seats queue their next card here); then cleared.</summary>
-    public List<Action> marriageEndCallbacks = new();
     public bool isMarriageAnimationStoppable;
 
     protected GameManager _gameManager = null!;
@@ -51,18 +49,18 @@ public partial class GameAnimations
     /// <summary>A played card travels to its seat's spot in the middle; callback(seqIndex) when it lands.</summary>
     public void PlayerPlayedCardsAnimation(Node card, int seqIndex, int playerIndex, Action<int> callback)
     {
-        var id = _gameManager.roundTweenId;
+        var round = _gameManager.round;
         var duration = playedCardRepositionDur + (playerIndex % 2 == 0 ? 0.1f : 0f);
-        if (playerIndex != 0 && !_cardBuilder.IsFaceUp(card)) _cardsAnimation.FlipCard(card, duration).SetId(id);
+        if (playerIndex != 0 && !_cardBuilder.IsFaceUp(card)) _cardsAnimation.FlipCard(card, duration).SetOwner(round);
         _cardBuilder.SetLayersForTable(card);
 
         var spot = playerPlayedCardsTransforms[playerIndex];
         Reparent(card, spot);
         card.SetAsFirstSibling();
         card.Active = true;
-        card.MoveAnchored(Vector2.Zero, duration).SetId(id);
-        card.RotateTo(0f, duration).SetId(id);
-        card.ScaleTo(1f, duration).SetId(id);
+        card.MoveAnchored(Vector2.Zero, duration).SetOwner(round);
+        card.RotateTo(0f, duration).SetOwner(round);
+        card.ScaleTo(1f, duration).SetOwner(round);
         _gameManager.services.sounds.PlayAudioClip(TableSounds.CARD_PLAYING_SOUND);
         _gameManager.After(duration, () => callback(seqIndex));
     }
@@ -73,7 +71,7 @@ public partial class GameAnimations
     /// </summary>
     public void HandWinnerCardsAnimation(List<Node> playedCards, Node winningCard, int cardTypeIndex, int winnerIndex, Action callback)
     {
-        var id = _gameManager.roundTweenId;
+        var round = _gameManager.round;
         const float m = HandWinnerMoveDur;
         var pop = handWinnerCardSizePopDur;
         var target = winningCard.Parent ?? winningCard;
@@ -82,7 +80,7 @@ public partial class GameAnimations
             if (card == winningCard) continue;
             Reparent(card, target);
             card.SetAsFirstSibling();
-            card.MoveAnchored(Vector2.Zero, m).SetId(id);
+            card.MoveAnchored(Vector2.Zero, m).SetOwner(round);
         }
 
         var seat = playerPositionTransforms[winnerIndex];
@@ -100,7 +98,7 @@ public partial class GameAnimations
         sequence.Append(winningCard.MoveWorld(seat.WorldPosition, m));
         sequence.Append(winningCard.ScaleTo(0f, pop));
         sequence.AppendCallback(callback);
-        sequence.SetId(id);
+        sequence.SetOwner(round);
     }
 
     public static void Reparent(Node node, Node parent)

@@ -43,21 +43,6 @@ public class LastHandManager
     public void SetLastPanelCards(List<Node> cardsTrans, List<TwentyNineCard> cards, List<int> handSeq, int winningCardIndex)
     {
         if (cardsTrans.Count != cards.Count) return;
-        var data = _gameManager.gameData;
-        if (!ReferenceEquals(cards, data.lastHandCards))
-        {
-            data.lastHandCards.Clear();
-            data.lastHandCards.AddRange(cards);
-        }
-
-        if (!ReferenceEquals(handSeq, data.lastHandSeq))
-        {
-            data.lastHandSeq.Clear();
-            data.lastHandSeq.AddRange(handSeq);
-        }
-
-        data.lastHandWinningCardIndex = winningCardIndex;
-
         for (var i = 0; i < handSeq.Count && i < cards.Count; i++)
         {
             var seat = handSeq[i];

@@ -40,8 +40,7 @@ public class Player : PlayerAndAI
             _ => TNCardType.NONE,
         };
         if (choice == TNCardType.NONE) return;
-        trumpCard = choice;
-        if (choice == TNCardType.SEVENTH) gameData.isSeventhCardTrump = true;
+        ChooseTrump(choice);
         var callback = _onTrumpSelectCallback;
         _onTrumpSelectCallback = null;
         callback?.Invoke(choice);
@@ -60,6 +59,5 @@ public class Player : PlayerAndAI
         base.ResetRoundData();
         isSelectingPlayingCard = false;
         isSelectionStoppedByTrumpReveal = false;
-        gameData.isSeventhCardTrump = false;
     }
 }

@@ -1,3 +1,4 @@
+using CardRoom.Engine.Loop;
 using System.Globalization;
 using System.Numerics;
 using CardKit;
@@ -101,8 +102,9 @@ public class TeamPointsUIManager
     }
 
     /// <summary>
-    /// Credits a won trick: the points join the winning side's round points now; the counter counts
-    /// up once the first badge lands, and <paramref name="callback"/> runs when the count ends.
+    /// Shows a won trick whose <paramref name="score"/> the flow has just credited: the badges fly to
+    /// the winning side's counter, which counts up to its round points once the first badge lands,
+    /// and <paramref name="callback"/> runs when the count ends.
     /// <paramref name="playedCards"/> is by seat; a seat that sat the trick out has no card (null).
     /// </summary>
     public void IncrementScore(List<TwentyNineCard?> playedCards, int pIndex, int score, bool isLastHand, Action callback)
@@ -110,20 +112,10 @@ public class TeamPointsUIManager
         TnLog.Debug($"__IncrementScore: is last hand = {isLastHand}");
         var data = gameData;
         var isPlayerTeam = pIndex % 2 == 0;
-        int total;
-        if (isPlayerTeam)
-        {
-            data.clientTeamData.roundScoreCount += score;
-            total = data.clientTeamData.roundScoreCount;
-        }
-        else
-        {
-            data.opponentTeamData.roundScoreCount += score;
-            total = data.opponentTeamData.roundScoreCount;
-        }
+        var total = isPlayerTeam ? data.clientTeamData.roundScoreCount : data.opponentTeamData.roundScoreCount;
 
         var firstArrival = -1f;
-        var id = _gameManager.roundTweenId;
+        var round = _gameManager.round;
         var counter = teamPointTexts[isPlayerTeam ? 0 : 1];
         for (var seat = 0; seat < playedCards.Count && seat < cardTypePointsHolderTransforms.Count; seat++)
         {
@@ -131,7 +123,7 @@ public class TeamPointsUIManager
             if (card == null || card.CardPoint <= 0) continue;
             var flight = Rng.Range(MinFlightTime, MaxFlightTime);
             if (firstArrival < 0f || BadgeGrowTime + flight < firstArrival) firstArrival = BadgeGrowTime + flight;
-            FlyBadge(seat, card, counter, flight, id);
+            FlyBadge(seat, card, counter, flight, round);
         }
 
         var from = total - score;
@@ -145,7 +137,7 @@ public class TeamPointsUIManager
         }
 
         count.AppendCallback(callback);
-        count.SetId(id);
+        count.SetOwner(round);
     }
 
     /// <summary>The counter's text: points alone in a lucky round, otherwise points / target.</summary>
@@ -154,7 +146,7 @@ public class TeamPointsUIManager
             ? points.ToString(CultureInfo.InvariantCulture)
             : points.ToString(CultureInfo.InvariantCulture) + " / " + (isPlayerTeam ? _playerTeamTargetBid : _opponentTargetBid).ToString(CultureInfo.InvariantCulture);
 
-    private void FlyBadge(int seat, TwentyNineCard card, Node counter, float flight, object id)
+    private void FlyBadge(int seat, TwentyNineCard card, Node counter, float flight, Scope round)
     {
         var badge = cardTypePointsHolderTransforms[seat];
         var suit = (int)card.TnCardType;
@@ -168,11 +160,11 @@ public class TeamPointsUIManager
         var end = counter.WorldPosition;
         var mid = Vector2.Lerp(badge.WorldPosition, end, Rng.Range(0.35f, 0.65f));
         var grow = BadgeGrowTime + 0.1f + Rng.Range(0f, 0.2f);
-        badge.ScaleTo(1f, grow).SetId(id);
+        badge.ScaleTo(1f, grow).SetOwner(round);
         var path = Tween.Sequence();
         path.AppendInterval(BadgeGrowTime);
         path.Append(badge.MovePath(new[] { mid, end }, flight).SetEase(Ease.InExpo));
         path.AppendCallback(() => badge.Active = false);
-        path.SetId(id);
+        path.SetOwner(round);
     }
 }

@@ -145,12 +145,12 @@ public class UIManager
         var animation = _gameManager.cardsAnimation;
         var pile = initialShuffleCardsTrans.AnchoredPosition;
         var duration = _gameManager.resumeGameplayManager.isGameResuming ? 0f : 0.1f;
-        var id = _gameManager.roundTweenId;
+        var round = _gameManager.round;
         for (var k = 0; k < deck.Count; k++)
         {
             var view = deck[k];
             var offset = new Vector2(k * animation.cardYGap, k * animation.cardXGap);
-            animation.MoveCardTo(view, pile, offset, duration).OnStart(() => view.SiblingIndex = 100).SetId(id);
+            animation.MoveCardTo(view, pile, offset, duration).OnStart(() => view.SiblingIndex = 100).SetOwner(round);
         }
     }
 

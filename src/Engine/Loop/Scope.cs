@@ -1,0 +1,123 @@
+using CardRoom.Engine.Tweens;
+
+namespace CardRoom.Engine.Loop;
+
+/// <summary>
+/// A lifetime inside a scene: a round of a game, say. It owns the waits and tweens made through
+/// it and guards the callbacks it wraps (pending answers, view completions). Ending it kills what
+/// it owns, ends its child scopes, and every wrapped callback stands down for good, so nothing of
+/// an old lifetime runs in the next one. A scope is ended by its owner's end too: its parent
+/// scope's, or its scene's unload.
+/// </summary>
+public sealed class Scope
+{
+    private readonly MainLoop _loop;
+    private List<Scope>? _children;
+
+    /// <summary>A scope under what new tweens belong to now: the scene being built or the current one.</summary>
+    public Scope() : this(MainLoop.Current, null)
+    {
+    }
+
+    /// <summary>A scope under <paramref name="parent"/>: another scope, a scene, or any owner object.</summary>
+    public Scope(object parent) : this(MainLoop.Current, parent ?? throw new ArgumentNullException(nameof(parent)))
+    {
+    }
+
+    private Scope(MainLoop loop, object? parent)
+    {
+        _loop = loop;
+        Parent = parent ?? loop.Scenes.CurrentOwner;
+        if (Parent is Scope scope) scope.Adopt(this);
+        else loop.AddOwnedScope(this);
+    }
+
+    /// <summary>The scope, scene or other owner whose end ends this one.</summary>
+    public object? Parent { get; internal set; }
+
+    public bool IsEnded { get; private set; }
+
+    /// <summary>A scope that ends with this one (and may end before it).</summary>
+    public Scope Child() => new(_loop, this);
+
+    /// <summary>Runs <paramref name="action"/> after <paramref name="seconds"/>, unless the scope ends first.</summary>
+    public Tween After(double seconds, Action action) => Own(Tween.DelayedCall(seconds, action));
+
+    /// <summary>Puts <paramref name="tween"/> in this scope: killed when it ends.</summary>
+    public T Own<T>(T tween) where T : Tween
+    {
+        tween.SetOwnerCore(this);
+        if (IsEnded) tween.Kill();
+        return tween;
+    }
+
+    /// <summary>The callback, run only while the scope lasts.</summary>
+    public Action Guard(Action action) => () =>
+    {
+        if (!IsEnded) action();
+    };
+
+    public Action<T> Guard<T>(Action<T> action) => value =>
+    {
+        if (!IsEnded) action(value);
+    };
+
+    public Action<T1, T2> Guard<T1, T2>(Action<T1, T2> action) => (a, b) =>
+    {
+        if (!IsEnded) action(a, b);
+    };
+
+    public Action<T1, T2, T3, T4> Guard<T1, T2, T3, T4>(Action<T1, T2, T3, T4> action) => (a, b, c, d) =>
+    {
+        if (!IsEnded) action(a, b, c, d);
+    };
+
+    /// <summary>An answer taken once, and only while the scope lasts.</summary>
+    public Action<T> Once<T>(Action<T> answer)
+    {
+        var isAnswered = false;
+        return value =>
+        {
+            if (isAnswered || IsEnded) return;
+            isAnswered = true;
+            answer(value);
+        };
+    }
+
+    public Action<T1, T2> Once<T1, T2>(Action<T1, T2> answer)
+    {
+        var isAnswered = false;
+        return (a, b) =>
+        {
+            if (isAnswered || IsEnded) return;
+            isAnswered = true;
+            answer(a, b);
+        };
+    }
+
+    /// <summary>Ends the scope: its children first, then its tweens and waits are killed. Ending twice does nothing.</summary>
+    public void End()
+    {
+        if (IsEnded) return;
+        IsEnded = true;
+        if (_children != null)
+        {
+            // A child ending removes itself; walk a copy.
+            foreach (var child in _children.ToArray()) child.End();
+            _children = null;
+        }
+        _loop.KillOwned(this);
+        if (Parent is Scope parent) parent._children?.Remove(this);
+        else _loop.RemoveOwnedScope(this);
+    }
+
+    private void Adopt(Scope child)
+    {
+        if (IsEnded)
+        {
+            child.IsEnded = true;
+            return;
+        }
+        (_children ??= new List<Scope>()).Add(child);
+    }
+}

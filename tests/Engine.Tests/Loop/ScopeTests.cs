@@ -1,0 +1,159 @@
+using CardRoom.Engine.Headless;
+using CardRoom.Engine.Loop;
+using CardRoom.Engine.Scenes;
+using CardRoom.Engine.Tweens;
+using CardRoom.Engine.Ui;
+
+namespace CardRoom.Engine.Tests.Loop;
+
+public class ScopeTests
+{
+    private sealed class RoundScene : Scene
+    {
+        public Scope BuiltScope = null!;
+        public Scope LoadedScope = null!;
+
+        public RoundScene()
+        {
+            // Made while the scene is being built: it must still end with the scene.
+            BuiltScope = new Scope();
+        }
+
+        protected override void OnLoad() => LoadedScope = new Scope();
+    }
+
+    private sealed class EmptyScene : Scene;
+
+    private static HeadlessHost Host(List<RoundScene> built) =>
+        HeadlessHost.Create(registerScenes: scenes =>
+        {
+            scenes.Register("Round", () =>
+            {
+                var scene = new RoundScene();
+                built.Add(scene);
+                return scene;
+            });
+            scenes.Register("Empty", () => new EmptyScene());
+        });
+
+    /// <summary>Everything a scope can hold, each reporting to <paramref name="ran"/> by name when it runs.</summary>
+    private static void Fill(Scope scope, Node node, List<string> ran)
+    {
+        scope.After(1, () => ran.Add("wait"));
+        scope.Own(node.MoveAnchored(new System.Numerics.Vector2(100f, 0f), 1)).OnComplete(() => ran.Add("tween"));
+        var guarded = scope.Guard(() => ran.Add("guard"));
+        var answer = scope.Once<int>(v => ran.Add("answer " + v));
+        Tween.DelayedCall(1, () =>
+        {
+            guarded();
+            answer(7);
+        });
+    }
+
+    [Fact]
+    public void A_scope_that_lasts_runs_its_waits_tweens_and_callbacks_and_takes_an_answer_once()
+    {
+        using var host = HeadlessHost.Create();
+        var scope = new Scope(new object());
+        var ran = new List<string>();
+        Fill(scope, host.Loop.Root.Add(new Node("n")), ran);
+        var again = scope.Once<int>(v => ran.Add("again " + v));
+        again(1);
+        again(2);
+
+        host.RunFor(1.5);
+
+        Assert.Equal(new[] { "again 1", "answer 7", "guard", "tween", "wait" }, ran.OrderBy(r => r, StringComparer.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("self")]
+    [InlineData("parent")]
+    [InlineData("grandparent")]
+    public void An_ended_scope_runs_nothing_it_held_whichever_ancestor_ended_it(string ended)
+    {
+        using var host = HeadlessHost.Create();
+        var grandparent = new Scope(new object());
+        var parent = grandparent.Child();
+        var scope = parent.Child();
+        var sibling = grandparent.Child();
+        var ran = new List<string>();
+        Fill(scope, host.Loop.Root.Add(new Node("n")), ran);
+        var siblingRan = false;
+        sibling.After(1, () => siblingRan = true);
+
+        host.RunFor(0.5);
+        (ended switch { "self" => scope, "parent" => parent, _ => grandparent }).End();
+        host.RunFor(1.5);
+
+        Assert.Empty(ran);
+        Assert.True(scope.IsEnded);
+        Assert.Equal(ended == "grandparent", grandparent.IsEnded);
+        // Only the grandparent's end reaches a sibling branch.
+        Assert.Equal(ended != "grandparent", siblingRan);
+    }
+
+    [Fact]
+    public void A_child_of_an_ended_scope_is_born_ended_and_owns_nothing_that_runs()
+    {
+        using var host = HeadlessHost.Create();
+        var scope = new Scope(new object());
+        scope.End();
+        var child = scope.Child();
+        var ran = false;
+        child.After(0.1, () => ran = true);
+        scope.Own(Tween.DelayedCall(0.1, () => ran = true));
+
+        host.RunFor(1);
+
+        Assert.True(child.IsEnded);
+        Assert.False(ran);
+    }
+
+    [Fact]
+    public void Unloading_a_scene_ends_the_scopes_made_while_it_was_built_or_loaded_and_their_children()
+    {
+        var built = new List<RoundScene>();
+        using var host = Host(built);
+        host.LoadScene("Round");
+        var scene = built.Single();
+        var child = scene.LoadedScope.Child();
+        var ran = new List<string>();
+        var node = host.Loop.Root.Add(new Node("n"));
+        Fill(scene.BuiltScope, node, ran);
+        Fill(child, node, ran);
+        var keeper = new Scope(new object());
+        var keeperRan = false;
+        keeper.After(1, () => keeperRan = true);
+
+        host.LoadScene("Empty");
+        host.RunFor(1.5);
+
+        Assert.True(scene.BuiltScope.IsEnded);
+        Assert.True(scene.LoadedScope.IsEnded);
+        Assert.True(child.IsEnded);
+        Assert.Empty(ran);
+        // A scope owned by something else than the scene outlives it.
+        Assert.False(keeper.IsEnded);
+        Assert.True(keeperRan);
+    }
+
+    [Fact]
+    public void A_new_scope_in_place_of_an_ended_one_runs_only_its_own_work()
+    {
+        using var host = HeadlessHost.Create();
+        var owner = new object();
+        var round = new Scope(owner);
+        var ran = new List<string>();
+        var oldAnswer = round.Once<int>(v => ran.Add("old " + v));
+        round.After(1, () => ran.Add("old wait"));
+
+        round.End();
+        round = new Scope(owner);
+        round.After(1, () => ran.Add("new wait"));
+        oldAnswer(1);
+        host.RunFor(2);
+
+        Assert.Equal(new[] { "new wait" }, ran);
+    }
+}
