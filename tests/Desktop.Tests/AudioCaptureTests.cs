@@ -27,14 +27,14 @@ public sealed class AudioCaptureTests(XvfbDisplay x) : IClassFixture<XvfbDisplay
         Assert.DoesNotContain(app.Lines, l => l.Contains("No audio output"));
 
         // Some recorded time with nothing played, then the click.
-        Thread.Sleep(500);
-        var beforeClick = new FileInfo(wav).Length;
-        Assert.True(beforeClick > 1000, "the wave writer is recording");
+        var recorder = new Recorder(wav);
+        Assert.True(recorder.WaitFor(recorder.Bytes(0.5)), "the wave writer is recording");
+        var beforeClick = recorder.Written();
         var xdo = new Xdotool(x.Display);
         var card = SceneLayout.Of(CardRoomScenes.Lobby, "card2")["card2"];
         xdo.ClickReference(xdo.FindWindow(), card.Center, 1280, 720);
         Assert.True(app.WaitForLine("__Flip: card2", Waits.Reaction), app.Transcript);
-        Thread.Sleep(600);
+        recorder.WaitFor(recorder.Written() + recorder.Bytes(0.6));
         app.Terminate();
         Assert.Equal(0, app.WaitForExit(Waits.Reaction));
 
