@@ -56,7 +56,8 @@ public static class DesktopLauncher
             window = new CardRoomWindow(windowOptions, () =>
             {
                 // Audio opens with the window, so a missing device is logged beside the display it found.
-                var audio = new AudioPlayerPool(SoundEffectAudioOutput.Create(), catalogue);
+                // Sound off silences every play, the lobby's and the panels' clicks as much as the table's.
+                var audio = new AudioPlayerPool(SoundEffectAudioOutput.Create(), catalogue) { IsEnabled = () => AudioManager.isSoundOn };
                 context = new EngineContext(store, options.Seed is { } seed ? new GameRandom(seed) : GameRandom.Unseeded(),
                     hub, audio, text, window!.Textures);
                 EngineContext.Install(context);

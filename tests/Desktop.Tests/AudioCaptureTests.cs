@@ -11,6 +11,7 @@ namespace CardRoom.Desktop.Tests;
 /// until a card is clicked, then the flip; a table round's deal, calls and won trick, or nothing
 /// at all with sound off.
 /// </summary>
+[Collection(AudioCaptureCollection.Name)]
 public sealed class AudioCaptureTests(XvfbDisplay x) : IClassFixture<XvfbDisplay>
 {
     [XdotoolFact]
@@ -26,14 +27,14 @@ public sealed class AudioCaptureTests(XvfbDisplay x) : IClassFixture<XvfbDisplay
         Assert.DoesNotContain(app.Lines, l => l.Contains("No audio output"));
 
         // Some recorded time with nothing played, then the click.
-        Thread.Sleep(500);
-        var beforeClick = new FileInfo(wav).Length;
-        Assert.True(beforeClick > 1000, "the wave writer is recording");
+        var recorder = new Recorder(wav);
+        Assert.True(recorder.WaitFor(recorder.Bytes(0.5)), "the wave writer is recording");
+        var beforeClick = recorder.Written();
         var xdo = new Xdotool(x.Display);
         var card = SceneLayout.Of(CardRoomScenes.Lobby, "card2")["card2"];
         xdo.ClickReference(xdo.FindWindow(), card.Center, 1280, 720);
         Assert.True(app.WaitForLine("__Flip: card2", Waits.Reaction), app.Transcript);
-        Thread.Sleep(600);
+        recorder.WaitFor(recorder.Written() + recorder.Bytes(0.6));
         app.Terminate();
         Assert.Equal(0, app.WaitForExit(Waits.Reaction));
 
@@ -48,7 +49,7 @@ public sealed class AudioCaptureTests(XvfbDisplay x) : IClassFixture<XvfbDisplay
     private const string VoiceCall = "__Audio Clip: Bid count = ";
     private const string SeatZeroTrick = "__DeclareWinner: Player 0 won the hand";
 
-    [XvfbTheory]
+    [XdotoolTheory]
     [InlineData(0)]
     [InlineData(1)]
     public void A_table_round_is_heard_with_sound_on_and_silent_with_sound_off(int soundSetting)
@@ -77,8 +78,13 @@ public sealed class AudioCaptureTests(XvfbDisplay x) : IClassFixture<XvfbDisplay
         var call = recorder.Written();
         Assert.True(app.WaitForLine(SeatZeroTrick, roundWait), app.Transcript);
         var trick = recorder.Written();
-        // What the trick chime and the last call need to be written out in full.
-        recorder.WaitFor(trick + recorder.Bytes(1.0));
+        // Escape leaves for the lobby with a click, which sound off silences too.
+        var xdo = new Xdotool(x.Display);
+        xdo.Key(xdo.FindWindow(), "Escape");
+        Assert.True(app.WaitForLine($"scene loaded: {CardRoomScenes.Lobby}", Waits.Reaction), app.Transcript);
+        var left = recorder.Written();
+        // What the trick chime, the last call and the click need to be written out in full.
+        recorder.WaitFor(left + recorder.Bytes(1.0));
         app.Terminate();
         Assert.Equal(0, app.WaitForExit(Waits.Reaction));
 
@@ -86,12 +92,14 @@ public sealed class AudioCaptureTests(XvfbDisplay x) : IClassFixture<XvfbDisplay
         var deal = recording.Peak(loaded, call - recorder.Bytes(0.3));
         var voice = recording.Peak(call - recorder.Bytes(0.3), call + recorder.Bytes(1.0));
         var chime = recording.Peak(trick - recorder.Bytes(0.3), trick + recorder.Bytes(1.0));
+        var click = recording.Peak(left - recorder.Bytes(0.3), left + recorder.Bytes(0.6));
         var whole = recording.Peak(0, long.MaxValue);
         if (soundSetting == 0)
         {
             Assert.True(deal > 0.05, $"the deal is heard (peak {deal})");
             Assert.True(voice > 0.05, $"the first call is heard (peak {voice})");
             Assert.True(chime > 0.05, $"seat 0's trick is heard (peak {chime})");
+            Assert.True(click > 0.05, $"the way back is heard (peak {click})");
         }
         else
         {
@@ -130,4 +138,14 @@ public sealed class AudioCaptureTests(XvfbDisplay x) : IClassFixture<XvfbDisplay
             return true;
         }
     }
+}
+
+/// <summary>
+/// The table round plays for half a minute of real time with software rendering; run alone, it
+/// neither slows the other window tests' timed screenshots nor is slowed by them.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class AudioCaptureCollection
+{
+    public const string Name = "audio capture";
 }

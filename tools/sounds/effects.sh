@@ -140,27 +140,46 @@ at "$tmp/rdnd.wav" 0.2 "$tmp/rdn.wav"
 sox -m "$tmp/sweep.wav" "$tmp/rdnd.wav" "$tmp/dismissed.wav"
 finish "$tmp/dismissed.wav" "$out/round_dismissed.wav" pad 0 0.5 reverb 25 50 40 trim 0 1.1
 
-# LAUGH_EMOJI: three bouncing chirps, each a little lower, like a giggle.
+# The emoji sounds are little cartoon voices: a buzzing source at the pitch of a voice, shaped by
+# two formant filters into a vowel. voice OUT LENGTH PITCH F1 F2: PITCH may glide ("300-220").
+voice() {
+    local out=$1 len=$2 pitch=$3 f1=$4 f2=$5
+    sox "${work[@]}" -n "$out.src.wav" synth "$len" sawtooth "$pitch" vol -12dB
+    sox "$out.src.wav" "$out.f1.wav" bandpass "$f1" 3q
+    sox "$out.src.wav" "$out.f2.wav" bandpass "$f2" 4q vol -4dB
+    sox -m "$out.f1.wav" "$out.f2.wav" "$out" lowpass 3500
+    rm -f "$out.src.wav" "$out.f1.wav" "$out.f2.wav"
+}
+
+# LAUGH_EMOJI: "ha-ha-ha", each syllable a breath then a falling "ah", a little lower each time.
+parts=()
 i=0
-for f in 900 820 740; do
-    sox "${work[@]}" -n "$tmp/h$i.wav" synth 0.09 sine "$f-$((f + 250))" fade q 0.008 0.09 0.05 pad 0 0.05
+for p in 330 300 270; do
+    sox "${work[@]}" -n "$tmp/hh$i.wav" synth 0.03 pinknoise vol -6dB bandpass 1400 2q fade q 0.005 0.03 0.015 vol -8dB
+    voice "$tmp/ha$i.wav" 0.11 "$p-$((p - 60))" 800 1250
+    sox "$tmp/ha$i.wav" "$tmp/ha$i-env.wav" fade q 0.01 0.11 0.06
+    sox "$tmp/hh$i.wav" "$tmp/ha$i-env.wav" "$tmp/syl$i.wav" pad 0 0.04
+    parts+=("$tmp/syl$i.wav")
     i=$((i + 1))
 done
-sox "$tmp/h0.wav" "$tmp/h1.wav" "$tmp/h2.wav" "$tmp/laugh.wav"
-finish "$tmp/laugh.wav" "$out/emoji_laugh.wav" tremolo 30 30 pad 0 0.5 reverb 15 50 20
+sox "${parts[@]}" "$tmp/laugh.wav"
+finish "$tmp/laugh.wav" "$out/emoji_laugh.wav" pad 0 0.5 reverb 15 50 20
 
-# CRY_EMOJI: a slow wavering fall, a sad "wah".
-sox "${work[@]}" -n "$tmp/cry.wav" synth 0.7 sine 620-380 fade q 0.05 0.7 0.3
-finish "$tmp/cry.wav" "$out/emoji_cry.wav" tremolo 6 40 pad 0 0.5 reverb 20 50 30
+# CRY_EMOJI: a long, wavering "waah" that sinks.
+voice "$tmp/cry-v.wav" 0.75 420-300 700 1100
+sox "$tmp/cry-v.wav" "$tmp/cry.wav" fade q 0.06 0.75 0.35 tremolo 6 35
+finish "$tmp/cry.wav" "$out/emoji_cry.wav" pad 0 0.5 reverb 20 50 30
 
-# ANGRY_EMOJI: a low, buzzing grumble.
-sox "${work[@]}" -n "$tmp/angry.wav" synth 0.5 sawtooth 110-85 fade q 0.03 0.5 0.2
-finish "$tmp/angry.wav" "$out/emoji_angry.wav" lowpass 900 tremolo 14 50 pad 0 0.5 reverb 15 50 20
+# ANGRY_EMOJI: a low, gritted "grr", rough and buzzing.
+voice "$tmp/angry-v.wav" 0.5 120-95 500 1300
+sox "$tmp/angry-v.wav" "$tmp/angry.wav" fade q 0.03 0.5 0.2 tremolo 18 60 overdrive 4
+finish "$tmp/angry.wav" "$out/emoji_angry.wav" lowpass 2500 pad 0 0.5 reverb 15 50 20
 
-# CONFUSED_EMOJI: a tone that wanders down and back up, like "hm?".
-sox "${work[@]}" -n "$tmp/cf1.wav" synth 0.2 sine 520-420 fade q 0.02 0.2 0.02
-sox "${work[@]}" -n "$tmp/cf2.wav" synth 0.3 sine 420-700 fade q 0.02 0.3 0.12
-sox "$tmp/cf1.wav" "$tmp/cf2.wav" "$tmp/confused.wav"
+# CONFUSED_EMOJI: a hummed "hm?" that dips and then rises like a question.
+voice "$tmp/cf1.wav" 0.2 200-170 300 900
+voice "$tmp/cf2.wav" 0.32 170-290 300 900
+sox "$tmp/cf1.wav" "$tmp/cf2.wav" "$tmp/confused-v.wav"
+sox "$tmp/confused-v.wav" "$tmp/confused.wav" fade q 0.03 0.52 0.12
 finish "$tmp/confused.wav" "$out/emoji_confused.wav" pad 0 0.5 reverb 15 50 20
 
 # SCORE_ADD: one small coin-like tick per point counted.

@@ -13,7 +13,7 @@ trap 'rm -rf "$tmp"' EXIT
 # voice name -> espeak-ng voice+variant, pitch (0-99) and words per minute.
 declare -A voices=(
     [girl]="en-us+f3 62 165"
-    [girl2]="en-gb+f4 58 155"
+    [girl2]="en-us+f4 52 150"
     [boy]="en-us+m3 45 160"
     [boy2]="en-gb-x-rp+m6 30 150"
 )

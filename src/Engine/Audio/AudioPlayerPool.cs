@@ -48,6 +48,12 @@ public sealed class AudioPlayerPool
         }
     }
 
+    /// <summary>
+    /// Asked at every play; false holds the play back (the game's sound setting, read where the
+    /// game keeps it). Null lets every play through.
+    /// </summary>
+    public Func<bool>? IsEnabled { get; set; }
+
     /// <summary>Hands every catalogue clip to the output now, so a first play does not parse a file.</summary>
     public void Preload()
     {
@@ -58,7 +64,7 @@ public sealed class AudioPlayerPool
     {
         if (!TryHandle(name, out var handle)) return;
         var effective = (float.IsNaN(volume) ? 0f : Math.Clamp(volume, 0f, 1f)) * _masterVolume;
-        if (_muted || effective <= 0f) return;
+        if (_muted || effective <= 0f || IsEnabled?.Invoke() == false) return;
         try
         {
             _output.Play(handle, effective, pitch);

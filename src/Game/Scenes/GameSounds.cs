@@ -41,25 +41,27 @@ public sealed class UiAudioClips
     public static UiAudioClips instance { get; } = new();
 
     private const float Effect = 0.8f;
+    // Long sustained tones and the emoji voices carry 4-7 dB more power than a bell of the same peak.
+    private const float Low = 0.6f;
     private const float Voice = 1f;
 
     public readonly AudioClip BUTTON_CLICK = new(GameSounds.Click, 0.6f);
     public readonly AudioClip CARD_PLAYING_SOUND = new("card_play", 0.9f);
     public readonly AudioClip CARD_SHUFFLE = new("shuffle", 1f);
     public readonly AudioClip CARD_DEAL = new(GameSounds.Deal, 0.7f);
-    public readonly AudioClip GAME_LOSE = new(GameSounds.Lose, Effect);
+    public readonly AudioClip GAME_LOSE = new(GameSounds.Lose, Low);
     public readonly AudioClip GAME_WIN = new(GameSounds.Win, Effect);
     public readonly AudioClip HAND_WIN = new("trick_win", Effect);
     public readonly AudioClip GUNSHOT_SOUND = new("gunshot", 0.7f);
     public readonly AudioClip MARRIAGE_TEAM = new("marriage_team", Effect);
     public readonly AudioClip MARRIAGE_OPPONENT = new("marriage_opponent", Effect);
     public readonly AudioClip SCORE_UPDATE_POSITIVE = new("score_up", Effect);
-    public readonly AudioClip SCORE_UPDATE_NEGATIVE = new("score_down", Effect);
-    public readonly AudioClip ROUND_DISMISSED = new("round_dismissed", Effect);
-    public readonly AudioClip LAUGH_EMOJI = new("emoji_laugh", 0.7f);
-    public readonly AudioClip CRY_EMOJI = new("emoji_cry", 0.7f);
-    public readonly AudioClip ANGRY_EMOJI = new("emoji_angry", 0.7f);
-    public readonly AudioClip CONFUSED_EMOJI = new("emoji_confused", 0.7f);
+    public readonly AudioClip SCORE_UPDATE_NEGATIVE = new("score_down", Low);
+    public readonly AudioClip ROUND_DISMISSED = new("round_dismissed", Low);
+    public readonly AudioClip LAUGH_EMOJI = new("emoji_laugh", Low);
+    public readonly AudioClip CRY_EMOJI = new("emoji_cry", Low);
+    public readonly AudioClip ANGRY_EMOJI = new("emoji_angry", Low);
+    public readonly AudioClip CONFUSED_EMOJI = new("emoji_confused", 0.5f);
     public readonly AudioClip PLAY_FAST = new("chat/play_fast", Voice);
     public readonly AudioClip NICE_TRY = new("chat/nice_try", Voice);
     public readonly AudioClip GOOD_GAME = new("chat/good_game", Voice);

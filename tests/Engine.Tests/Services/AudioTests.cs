@@ -246,6 +246,18 @@ public sealed class AudioPlayerPoolTests : IDisposable
     }
 
     [Fact]
+    public void A_closed_gate_holds_every_play_back_until_it_opens()
+    {
+        var isOn = false;
+        _pool.IsEnabled = () => isOn;
+        _pool.Play("Win");
+        isOn = true;
+        _pool.Play("CardPlace");
+
+        Assert.Equal(["CardPlace"], _output.Played.Select(p => p.Name));
+    }
+
+    [Fact]
     public void A_failing_output_is_logged_and_the_game_goes_on()
     {
         _output.FailPlays = true;

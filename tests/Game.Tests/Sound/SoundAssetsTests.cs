@@ -113,6 +113,62 @@ public sealed class SoundAssetsTests
             Assert.InRange(Math.Abs((int)edge), 0, short.MaxValue / 100);
     }
 
+    [Theory]
+    [InlineData("girl", 210, 300)]
+    [InlineData("girl2", 160, 210)]
+    [InlineData("boy", 100, 140)]
+    [InlineData("boy2", 60, 100)]
+    public void Each_seat_voice_speaks_in_its_own_pitch_band(string voice, double lowHz, double highHz)
+    {
+        // Disjoint bands: two voices in a woman's range, two in a man's, no two alike.
+        var perFile = Directory.EnumerateFiles(Path.Combine(Voices, voice), "*.wav")
+            .Select(f => Median(VoicedPitches(File.ReadAllBytes(f))))
+            .ToList();
+
+        Assert.Equal(18, perFile.Count);
+        Assert.InRange(Median(perFile), lowHz, highHz);
+    }
+
+    /// <summary>The pitch of each loud 40 ms frame: the first lag whose autocorrelation comes near the best one.</summary>
+    private static List<double> VoicedPitches(byte[] wav)
+    {
+        Assert.True(WavFile.TryParse(wav, out var format, out _));
+        var x = Samples(wav).Select(v => (double)v).ToArray();
+        var rate = format.SampleRate;
+        var frame = rate / 25;
+        var (minLag, maxLag) = (rate / 450, rate / 60);
+        var pitches = new List<double>();
+        var corr = new double[maxLag + 1];
+        for (var start = 0; start + frame + maxLag < x.Length; start += frame / 2)
+        {
+            var energy = 0.0;
+            for (var i = start; i < start + frame; i++) energy += x[i] * x[i];
+            if (energy < frame * 1500.0 * 1500.0) continue;
+            var best = 0.0;
+            for (var lag = minLag; lag <= maxLag; lag++)
+            {
+                var c = 0.0;
+                for (var i = start; i < start + frame; i++) c += x[i] * x[i + lag];
+                corr[lag] = c;
+                best = Math.Max(best, c);
+            }
+            for (var lag = minLag; lag <= maxLag; lag++)
+            {
+                if (corr[lag] < 0.85 * best) continue;
+                pitches.Add((double)rate / lag);
+                break;
+            }
+        }
+        return pitches;
+    }
+
+    private static double Median(List<double> values)
+    {
+        Assert.NotEmpty(values);
+        values.Sort();
+        return values[values.Count / 2];
+    }
+
     private static short[] Samples(byte[] wav)
     {
         Assert.True(WavFile.TryParse(wav, out var format, out var error), error);
