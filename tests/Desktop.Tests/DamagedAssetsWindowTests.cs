@@ -5,6 +5,7 @@ using CardRoom.Game.Scenes;
 namespace CardRoom.Desktop.Tests;
 
 /// <summary>A copy of the app whose bundled fonts are cut short still opens its window and draws.</summary>
+[Collection(HeavyWindowRuns.Name)]
 public sealed class DamagedAssetsWindowTests(XvfbDisplay x) : IClassFixture<XvfbDisplay>
 {
     /// <summary>The built app with its assets, copied so a test may damage them.</summary>

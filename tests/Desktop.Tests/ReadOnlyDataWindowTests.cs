@@ -7,6 +7,7 @@ namespace CardRoom.Desktop.Tests;
 
 /// <summary>A data folder the user may not write: the app opens, plays, tells the user once, and saves when it can again.</summary>
 [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+[Collection(HeavyWindowRuns.Name)]
 public sealed class ReadOnlyDataWindowTests(XvfbDisplay x) : IClassFixture<XvfbDisplay>
 {
     /// <summary>Who runs the app: root ignores permission bits, so as root the app runs as nobody.</summary>

@@ -47,7 +47,7 @@ public sealed class AudioCatalogue
             byte[] bytes;
             try
             {
-                bytes = File.ReadAllBytes(file);
+                bytes = WavFileCheck.Read(file); // regular file, size cap, a header that matches the file
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {

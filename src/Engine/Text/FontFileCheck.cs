@@ -17,6 +17,7 @@ public static class FontFileCheck
 
     private const uint TrueTypeVersion = 0x00010000;
     private const uint AppleTrueType = 0x74727565; // 'true'
+    private const uint OpenTypeCff = 0x4F54544F; // 'OTTO': outlines in a CFF table instead of glyf
     private const uint HeadMagic = 0x5F0F3CF5;
 
     /// <summary>
@@ -80,7 +81,8 @@ public static class FontFileCheck
         if (font.Length < 12) return $"{font.Length} bytes is too short for a font";
         if (font.Length > MaxFontBytes) return $"{font.Length} bytes is larger than any font";
         var version = U32(font, 0);
-        if (version != TrueTypeVersion && version != AppleTrueType) return $"not a TrueType font (version 0x{version:X8})";
+        if (version != TrueTypeVersion && version != AppleTrueType && version != OpenTypeCff) return $"not a TrueType font (version 0x{version:X8})";
+        var cff = version == OpenTypeCff;
         int numTables = U16(font, 4);
         if (numTables == 0) return "no tables";
         if (12 + 16 * numTables > font.Length) return $"the table directory ({numTables} tables) runs past the end of the file";
@@ -97,8 +99,9 @@ public static class FontFileCheck
             tables[tag] = new Table((int)offset, (int)length);
         }
 
-        foreach (var required in new[] { "head", "hhea", "hmtx", "maxp", "cmap", "loca", "glyf" })
-            if (!tables.ContainsKey(Tag(required))) return $"no '{required}' table";
+        string[] required = cff ? ["head", "hhea", "hmtx", "maxp", "cmap", "CFF "] : ["head", "hhea", "hmtx", "maxp", "cmap", "loca", "glyf"];
+        foreach (var table in required)
+            if (!tables.ContainsKey(Tag(table))) return $"no '{table.Trim()}' table";
 
         var head = Slice(font, tables[Tag("head")]);
         if (head.Length < 54) return "the 'head' table is too short";
@@ -119,6 +122,13 @@ public static class FontFileCheck
         if (numberOfHMetrics == 0 || numberOfHMetrics > numGlyphs) return $"{numberOfHMetrics} horizontal metrics for {numGlyphs} glyphs";
         if (tables[Tag("hmtx")].Length < 4 * numberOfHMetrics + 2 * (numGlyphs - numberOfHMetrics)) return "the 'hmtx' table is too short";
 
+        if (!cff && CheckGlyphs(font, tables, locaFormat, numGlyphs) is { } glyphs) return glyphs;
+        if (tables.TryGetValue(Tag("kern"), out var kernTable) && CheckKern(Slice(font, kernTable)) is { } kern) return kern;
+        return CheckCmap(Slice(font, tables[Tag("cmap")]));
+    }
+
+    private static string? CheckGlyphs(ReadOnlySpan<byte> font, Dictionary<uint, Table> tables, int locaFormat, int numGlyphs)
+    {
         var glyf = Slice(font, tables[Tag("glyf")]);
         var loca = Slice(font, tables[Tag("loca")]);
         var entrySize = locaFormat == 0 ? 2 : 4;
@@ -132,9 +142,7 @@ public static class FontFileCheck
                 return $"glyph {g - 1}: {bad}";
             previous = at;
         }
-
-        if (tables.TryGetValue(Tag("kern"), out var kernTable) && CheckKern(Slice(font, kernTable)) is { } kern) return kern;
-        return CheckCmap(Slice(font, tables[Tag("cmap")]));
+        return null;
     }
 
     /// <summary>A glyph's outline data fits inside its own slot.</summary>

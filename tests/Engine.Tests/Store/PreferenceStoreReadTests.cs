@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using System.Text;
 using CardRoom.Engine.Store;
 using CardRoom.Engine.Tests.Services;
@@ -101,14 +100,11 @@ public sealed class PreferenceStoreReadTests : IDisposable
         Assert.Empty(Asides());
     }
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int mkfifo(string path, uint mode);
-
     [Fact]
     public void A_fifo_in_place_of_the_file_is_set_aside_without_being_opened()
     {
         if (!OperatingSystem.IsLinux()) return;
-        Assert.Equal(0, mkfifo(StorePath, Convert.ToUInt32("600", 8)));
+        Fifo.Make(StorePath);
 
         // Opening a FIFO for reading waits for a writer; the guard only bounds a broken build.
         List<string>? errors = null;

@@ -58,6 +58,19 @@ public sealed class FontFileCheckTests : IDisposable
             Assert.True(FontFileCheck.Check(whole.AsSpan(0, cut)) != null, $"cut to {cut} of {whole.Length} bytes passed");
     }
 
+    [Fact]
+    public void An_open_type_font_needs_its_cff_table_in_place_of_glyf_and_loca()
+    {
+        var font = BuiltInFont.Bytes;
+        "OTTO"u8.CopyTo(font);
+        Assert.Contains("'CFF'", FontFileCheck.Check(font));
+
+        // The directory is sorted by tag; the first entry is 'cmap', the second 'glyf'.
+        Assert.True("glyf"u8.SequenceEqual(font.AsSpan(12 + 16, 4)));
+        "CFF "u8.CopyTo(font.AsSpan(12 + 16));
+        Assert.Null(FontFileCheck.Check(font));
+    }
+
     public static TheoryData<string, Func<byte[], byte[]>> Damages => new()
     {
         { "magic", f => { f[0] = (byte)'w'; return f; } },
