@@ -174,7 +174,7 @@ public static partial class ZarnikSceneBuilder
         n.matchSliderHolder = n.cardMatchAnimHolder.Add(new Node("MatchSliders"));
         n.matchSliderHolder.Stretch();
         var plate = n.cardMatchAnimHolder.Add(new Image("MatchCaptionPlate", CaptionPlate) { CornerRadius = 30, RaycastTarget = false });
-        TableLook.Place(plate, CaptionAt.X, CaptionAt.Y, 760, 96);
+        TableLook.Place(plate, CaptionAt.X, CaptionAt.Y, 640, 96);
         n.matchText = plate.Add(new Label("matchText", "", 54) { Bold = true, Color = Gold });
         n.matchText.Stretch();
     }
