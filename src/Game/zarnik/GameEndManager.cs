@@ -44,6 +44,7 @@ public sealed class GameEndManager
         if (isGameEnded) return;
         isGameEnded = true;
         int a = playerIScoreCount[0], b = playerIScoreCount[1];
+        CardRoom.Engine.Logging.Log.Debug("__EndGame: " + a + " to " + b);
         var isLost = a < b;
         isWon = !isLost;
         if (isLost)
@@ -53,6 +54,7 @@ public sealed class GameEndManager
             _view.youWinLoseImage.Text = "YOU LOSE";
             _view.youWinLoseImage.Color = ZarnikSceneBuilder.Grey;
             _view.secondLightTrans.Color = new CardRoom.Engine.Platform.Rgba(255, 255, 255, 90);
+            foreach (var ray in _view.secondLightTrans.Children.OfType<CardRoom.Engine.Ui.Image>()) ray.Color = _view.secondLightTrans.Color;
         }
 
         // The caption's shine: a slow pulse, restarting every 2.5 s.

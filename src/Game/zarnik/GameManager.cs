@@ -53,9 +53,15 @@ public sealed partial class GameManager
         this.services = services;
         this.nodes = nodes;
         state = new ZarnikGameState(centerCards: centerCards);
+        // The kit's builders claim the thread's shared slots when they are the first; this screen
+        // never reads those, so it leaves them as they were for the tables that do.
+        var sharedBuilder = CardBuilder.instance;
+        var sharedAnimation = CardsAnimation.instance;
         cardBuilder = new CardBuilder();
         ZarnikSceneBuilder.ConfigureCards(cardBuilder, nodes.stockParent);
         cardsAnimation = new CardsAnimation(cardBuilder);
+        CardBuilder.instance = sharedBuilder;
+        CardsAnimation.instance = sharedAnimation;
         gridView = new GridBoardView(state.grid, nodes.cardSpacesHolderTrans, cardsAnimation);
         uiManager = new UIManager(nodes, services);
         // Looks draw from their own source, seeded without drawing from the game's.
@@ -194,6 +200,7 @@ public sealed partial class GameManager
     {
         var placement = state.Play(playerIndex, card, slot);
         placements.Add(placement);
+        Log.Debug("__SetPlayerIPlayedCard: seat " + playerIndex + " played " + card + " into " + slot + " for " + placement.points);
         gridView.SetCardToEmptySlot(slot, cardTrans, playerIndex);
         Tween.Sequence().AppendInterval(MatchResolveDelay).AppendCallback(() => AnimateMatchDatas(placement));
         ShowTurnGlow(playerIndex, false);

@@ -46,8 +46,6 @@ public sealed class ZarnikGameScene : Scene
         if (_loop != null) _loop.KeyPressed -= OnKey;
         if (gameManager == null) return;
         gameManager.hintManager.Release();
-        gameManager.cardBuilder.OnDestroy();
-        gameManager.cardsAnimation.OnDestroy();
     }
 
     private void OnKey(Key key)

@@ -25,8 +25,11 @@ public static partial class ZarnikSceneBuilder
         var board = v.scoreboardHolderTrans.Add(new Image("ScoreboardPaper", BoardPaper) { CornerRadius = 40 });
         board.Stretch();
 
-        v.secondLightTrans = v.scoreboardHolderTrans.Add(new Image("SecondLight", LightRays) { CornerRadius = 30, RaycastTarget = false });
-        TableLook.Place(v.secondLightTrans, BoardSize.X / 2, 20, 220, 220);
+        v.secondLightTrans = v.scoreboardHolderTrans.Add(new Image("SecondLight", LightRays) { CornerRadius = 18, RaycastTarget = false });
+        TableLook.Place(v.secondLightTrans, BoardSize.X / 2, 20, 200, 200);
+        // A second square turned by 45 degrees: an eight-pointed burst that turns with the light.
+        var burst = v.secondLightTrans.Add(new Image("SecondLightBurst", LightRays) { CornerRadius = 18, RaycastTarget = false, Rotation = 45 });
+        burst.Stretch();
         v.starTrans = v.scoreboardHolderTrans.Add(new Node("Badge"));
         TableLook.Place(v.starTrans, BoardSize.X / 2, 20, 180, 180);
         v.starImage = v.starTrans.Add(new Image("BadgeDisc", RibbonGold) { CornerRadius = 90, RaycastTarget = false });

@@ -73,14 +73,15 @@ public static partial class ZarnikSceneBuilder
         foreach (var seat in n.seats)
         {
             root.Add(seat.handHolder);
-            root.Add(seat.cardsDarkOverlayImage);
+            // Inside the hand, kept above its cards: it dims the hand and nothing else.
+            seat.handHolder.Add(seat.cardsDarkOverlayImage);
         }
 
         BuildHintButton(root, n);
         BuildMatchDisplay(root, n);
         n.hintCardsParent = root.Add(new Node("HintCards"));
         n.hintCardsParent.Stretch();
-        n.cursorTrans = n.hintCardsParent.Add(new Label("HintCursor", "\u261D", 90) { Color = Ink, Active = false });
+        n.cursorTrans = n.hintCardsParent.Add(new Label("HintCursor", "\u261D", 90) { Color = new Rgba(25, 25, 25), Active = false });
         n.cursorTrans.Size = new Vector2(90, 100);
         n.cursorTrans.Anchor = Vector2.Zero;
         n.dragLayer = root.Add(new Node("DragLayer"));
@@ -104,9 +105,12 @@ public static partial class ZarnikSceneBuilder
         Tag = GridBoardView.EmptySlotTag,
     };
 
+    public static readonly Rgba CardBack = new(140, 26, 31);
+
     public static void ConfigureCards(CardBuilder builder, Node parent)
     {
         builder.uiCardsParent = parent;
+        builder.cardBackgroundColor = CardBack;
         builder.cardSize = CardSize;
         builder.cardAnchorMin = Vector2.Zero;
         builder.cardAnchorMax = Vector2.Zero;
@@ -170,7 +174,7 @@ public static partial class ZarnikSceneBuilder
         n.matchSliderHolder = n.cardMatchAnimHolder.Add(new Node("MatchSliders"));
         n.matchSliderHolder.Stretch();
         var plate = n.cardMatchAnimHolder.Add(new Image("MatchCaptionPlate", CaptionPlate) { CornerRadius = 30, RaycastTarget = false });
-        TableLook.Place(plate, CaptionAt.X, CaptionAt.Y, 760, 96);
+        TableLook.Place(plate, CaptionAt.X, CaptionAt.Y, 640, 96);
         n.matchText = plate.Add(new Label("matchText", "", 54) { Bold = true, Color = Gold });
         n.matchText.Stretch();
     }

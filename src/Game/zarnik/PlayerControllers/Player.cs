@@ -70,6 +70,7 @@ public sealed partial class Player : PlayerAndAi
         base.GiveCard();
         ShowTimer(timerSliderDur);
         isGivingCard = true;
+        Log.Debug("__GiveCard: your turn in round " + gameManager.roundCount);
         _playableSlotTransforms.Clear();
         foreach (var index in gameManager.state.grid.GetPlayableSlotIndexes(true))
         {

@@ -67,6 +67,8 @@ public abstract class PlayerAndAi
             slotTransToCardTrans[slot] = widget;
             widget.Active = true;
         }
+
+        nodes.cardsDarkOverlayImage.SetAsLastSibling();
     }
 
     /// <summary>The seat is on turn.</summary>
@@ -77,7 +79,7 @@ public abstract class PlayerAndAi
         var duration = isInitial ? 0 : 0.35;
         _cardsDarkOverlayFadeTween?.Kill();
         var overlay = nodes.cardsDarkOverlayImage;
-        overlay.SiblingIndex = 999;
+        overlay.SetAsLastSibling();
         if (isPlayersTurn)
         {
             _cardsDarkOverlayFadeTween = overlay.FadeTo(0f, duration).OnComplete(() => overlay.Active = false);
