@@ -184,7 +184,7 @@ public static class HowToPlayPages
         Caption(art, "hidden trump", -170f, 90f, 26f, Gold, 220f);
         Card(art, cards, CardType.Spade, 8, 60f, -40f, 0.9f, rotation: -6f);
         Card(art, cards, CardType.Diamond, 10, 180f, -40f, 0.9f, rotation: 6f);
-        Caption(art, "7th card: its suit", 120f, 90f, 26f, Gold, 260f);
+        Caption(art, "or the 7th card's suit", 120f, 90f, 26f, Gold, 260f);
         Chip(art, "No trump", UiLook.Secondary, UiLook.SecondaryInk, 0f, 200f, 200f);
     }
 
