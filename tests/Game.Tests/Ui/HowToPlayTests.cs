@@ -92,28 +92,6 @@ public sealed class HowToPlayTests : IDisposable
         Assert.Equal(1, Pages.currPageIndex);
     }
 
-    private float HeldStripX(double step)
-    {
-        using var table = Table.Start(seed: 2);
-        table.host.RunFor(1.0);
-        table.host.Click("howToPlayButton");
-        table.host.RunFor(0.4);
-        var centre = table.host.Find("HowToPlayViewport")!.WorldCenter;
-        table.host.Loop.Input.Enqueue(new PointerSample(PointerKind.Down, centre));
-        table.host.Loop.Input.Enqueue(new PointerSample(PointerKind.Move, centre + new Vector2(-120f, 0f)));
-        table.host.RunFor(0.1, step);
-        return table.gm.howToPlayManager.pagesHolderTrans.AnchoredPosition.X;
-    }
-
-    [Fact]
-    public void A_held_drag_follows_the_finger_the_same_way_at_60_and_144_frames_a_second()
-    {
-        var at60 = HeldStripX(1.0 / 60);
-        var at144 = HeldStripX(1.0 / 144);
-        Assert.InRange(at60, -119f, -60f);
-        Assert.Equal(at60, at144, 0.5f);
-    }
-
     [Fact]
     public void Escape_closes_the_pages_first_and_they_reopen_where_they_were()
     {
@@ -147,6 +125,32 @@ public sealed class HowToPlayTests : IDisposable
             Assert.True(label.TextFits, $"\"{label.Text}\" needs {label.PreferredSize} in {label.Size}");
         // Every page's text block lies inside the page, and the card views are the kit's.
         Assert.True(TablePanelsTests.Descendants(Pages.pagesHolderTrans).Count(n => n.Name == "Spade 7" || n.Name.StartsWith("Heart ")) >= 8);
+    }
+}
+
+/// <summary>The drag's follow, measured on fresh tables at two frame rates.</summary>
+public sealed class HowToPlayFollowTests
+{
+    private float HeldStripX(double step)
+    {
+        using var table = Table.Start(seed: 2);
+        table.host.RunFor(1.0);
+        table.host.Click("howToPlayButton");
+        table.host.RunFor(0.4);
+        var centre = table.host.Find("HowToPlayViewport")!.WorldCenter;
+        table.host.Loop.Input.Enqueue(new PointerSample(PointerKind.Down, centre));
+        table.host.Loop.Input.Enqueue(new PointerSample(PointerKind.Move, centre + new Vector2(-120f, 0f)));
+        table.host.RunFor(0.1, step);
+        return table.gm.howToPlayManager.pagesHolderTrans.AnchoredPosition.X;
+    }
+
+    [Fact]
+    public void A_held_drag_follows_the_finger_the_same_way_at_60_and_144_frames_a_second()
+    {
+        var at60 = HeldStripX(1.0 / 60);
+        var at144 = HeldStripX(1.0 / 144);
+        Assert.InRange(at60, -119f, -60f);
+        Assert.Equal(at60, at144, 0.5f);
     }
 }
 
