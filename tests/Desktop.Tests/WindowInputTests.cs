@@ -13,6 +13,9 @@ public sealed class WindowInputTests(XvfbDisplay x) : IClassFixture<XvfbDisplay>
     public void A_click_on_Twenty_Nine_and_a_mode_opens_its_table_and_Escape_asks_before_coming_back()
     {
         using var scratch = new ScratchFolder();
+        // Not the first game ever: the rules pages stay closed, so Escape reaches the back panel.
+        using (var earlier = CardRoom.Engine.Store.PreferenceStore.Open(scratch.Path))
+            earlier.SetInt(TwentyNine.Gameplay.TwentyNineUtility.isHowToPlayPanelShown, 0);
         using var app = AppProcess.StartAtLobby(x.Display, scratch);
         var xdo = new Xdotool(x.Display);
         var window = xdo.FindWindow();

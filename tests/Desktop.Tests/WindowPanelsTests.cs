@@ -56,7 +56,8 @@ public sealed class WindowPanelsTests(XvfbDisplay x) : IClassFixture<XvfbDisplay
         Assert.True(app.WaitForLine("panel shown: SettingsPanel", Waits.Reaction), app.Transcript);
         var panel = at["SettingsPanel"];
         var body = panel with { Y = panel.Y + UiLook.TitleBarHeight, Height = panel.Height - UiLook.TitleBarHeight };
-        var shot = CaptureWhen(xdo, window, scratch.File("settings.png"), s => Share(s, body, PanelFace, 20) > 0.6);
+        var shot = CaptureWhen(xdo, window, scratch.File("settings.png"), s => Share(s, body, PanelFace, 20) > 0.6 && Share(s, at["soundSwitch"], SwitchGreen) > 0.4
+            && s.Share(40, 300, 120, 120, Colours.TableGreen) < 0.05);
 
         Assert.True(Share(shot, body, PanelFace, 20) > 0.6, "the panel's face");
         Assert.True(Share(shot, at["soundSwitch"], SwitchGreen) > 0.4, "sound shows on");

@@ -12,6 +12,7 @@ namespace CardRoom.Game.Lobby;
 public static class LobbyBuilder
 {
     public const float IconButtonSize = 96f;
+    public const double FadeInSeconds = 0.5;
     public const float IconButtonGap = 24f;
     public static readonly Vector2 FirstIconCentre = new(1920f - 48f - IconButtonSize / 2f, 48f + IconButtonSize / 2f);
 

@@ -1,5 +1,6 @@
 using CardRoom.Engine.Logging;
 using CardRoom.Engine.Loop;
+using CardRoom.Engine.Platform;
 using CardRoom.Engine.Scenes;
 using CardRoom.Engine.Store;
 using CardRoom.Engine.Tweens;
@@ -62,6 +63,13 @@ public sealed class LobbyScene : Scene
     {
         Panels.Attach(MainLoop.Current);
         GameSettings.ApplySound();
+        // Back from a game through its back panel: the lobby fades in from black.
+        if (Prefs.GetInt(TablePanels.IsFromGameSceneKey) == 1)
+        {
+            var cover = Root.Add(new Image("sceneTransitionCover", Rgba.Black));
+            cover.Stretch();
+            cover.FadeTo(0f, LobbyBuilder.FadeInSeconds).OnComplete(() => cover.Active = false);
+        }
         Prefs.SetInt(TablePanels.IsFromGameSceneKey, 0);
     }
 

@@ -62,9 +62,10 @@ public static class GameSettings
         set => Prefs.SetInt(SelectThenPlayKey, value ? 1 : 0);
     }
 
+    /// <summary>Stored, and what the window says when there is one (F11 switches it without the panel).</summary>
     public static bool IsFullScreen
     {
-        get => Prefs.GetInt(FullScreenKey) == 1;
+        get => EngineContext.Current?.Window is { } window and not NoWindowControl ? window.IsFullScreen : Prefs.GetInt(FullScreenKey) == 1;
         set
         {
             Prefs.SetInt(FullScreenKey, value ? 1 : 0);

@@ -17,7 +17,7 @@ public sealed class ModeChoicePanel : PanelView
     private readonly PanelHost _host;
     private readonly List<Button> _buttons = new();
 
-    public ModeChoicePanel(PanelHost host, Action<GameType> onChoose) : base("ModeChoicePanel", "Twenty Nine", new Vector2(1180f, 540f))
+    public ModeChoicePanel(PanelHost host, Action<GameType> onChoose) : base("ModeChoicePanel", "Twenty Nine", new Vector2(1180f, 500f))
     {
         _host = host;
         AddCloseButton(() => _host.Hide(this));
@@ -25,11 +25,11 @@ public sealed class ModeChoicePanel : PanelView
         {
             var (mode, name, title, line) = Modes[i];
             var x = (i - 1) * 360f;
-            var button = UiLook.At(Body, UiLook.TextButton(name, title, new Vector2(320f, 150f), fontSize: 44f), x, -70f);
+            var button = UiLook.At(Body, UiLook.TextButton(name, title, new Vector2(320f, 150f), fontSize: 44f), x, -50f);
             button.DisableOnClick = true;
             button.OnClick += () => onChoose(mode);
             _buttons.Add(button);
-            var text = UiLook.At(Body, UiLook.Text(name + "Line", line, UiLook.SmallFontSize + 2f, UiLook.QuietInk), x, 85f);
+            var text = UiLook.At(Body, UiLook.Text(name + "Line", line, UiLook.SmallFontSize + 2f, UiLook.QuietInk), x, 100f);
             text.Size = new Vector2(320f, 110f);
             text.VAlign = VerticalAlign.Top;
         }

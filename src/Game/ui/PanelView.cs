@@ -95,9 +95,9 @@ public class PanelView : Node
 
     public event Action? Closed;
 
-    public Button AddCloseButton(Action onClose)
+    public Button AddCloseButton(Action onClose, string? name = null)
     {
-        var close = Button.Create(Name + "Close", "\u2715", 40f, UiLook.Secondary, UiLook.SecondaryInk);
+        var close = Button.Create(name ?? Name + "Close", "\u2715", 40f, UiLook.Secondary, UiLook.SecondaryInk);
         close.CornerRadius = 32f;
         close.Size = new Vector2(64f, 64f);
         TitleBar.Add(close);

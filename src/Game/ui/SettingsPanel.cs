@@ -64,6 +64,14 @@ public sealed class SettingsPanel : PanelView
     public Label Version { get; }
     public CreditsPanel Credits { get; }
 
+    /// <summary>A way to the rules from the settings (the table has them).</summary>
+    public Button AddHowToPlay(Action open)
+    {
+        var button = UiLook.At(Body, UiLook.TextButton("settingsHowToPlay", "How to play", new Vector2(280f, 76f), primary: false, fontSize: 30f), 50f, 285f);
+        button.OnClick += open;
+        return button;
+    }
+
     public void OpenSettingsPanel()
     {
         Refresh();

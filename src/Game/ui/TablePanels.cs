@@ -16,7 +16,9 @@ public sealed class TablePanels
     public static readonly Vector2 SettingsButtonCentre = new(1848f, 70f);
     public const float SettingsButtonSize = 88f;
 
-    public TablePanels(Node root, MainLoop loop, Action leave)
+    public static readonly Vector2 HowToPlayButtonCentre = new(1848f, 178f);
+
+    public TablePanels(Node root, MainLoop loop, Action leave, TwentyNine.Gameplay.GameManager? game = null)
     {
         SettingsButton = root.Add(UiLook.RoundButton("settingsButton", "\u2699", SettingsButtonSize));
         Place(SettingsButton, SettingsButtonCentre);
@@ -30,6 +32,17 @@ public sealed class TablePanels
         });
         Settings = new SettingsPanel(Host);
         SettingsButton.OnClick += Settings.OpenSettingsPanel;
+        if (game != null)
+        {
+            var howToPlay = game.howToPlayManager;
+            howToPlay.Attach(Host, Settings, game.cardBuilder);
+            HowToPlayButton = root.Add(UiLook.RoundButton("howToPlayButton", "?", SettingsButtonSize));
+            Place(HowToPlayButton, HowToPlayButtonCentre);
+            // Below the panel layer, like the settings button.
+            HowToPlayButton.SiblingIndex = SettingsButton.SiblingIndex;
+            HowToPlayButton.OnClick += () => howToPlay.ToggleHowToPlayPanel(true);
+            Settings.AddHowToPlay(() => howToPlay.ToggleHowToPlayPanel(true));
+        }
         GameSettings.ApplySound();
     }
 
@@ -40,6 +53,9 @@ public sealed class TablePanels
     public SettingsPanel Settings { get; }
 
     public Button SettingsButton { get; }
+
+    /// <summary>Opens the how-to-play pages (the table's tables only).</summary>
+    public Button? HowToPlayButton { get; }
 
     public void ShowBackPanel() => BackPanel.ShowBackPanel();
 

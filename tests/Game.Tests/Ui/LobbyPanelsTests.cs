@@ -206,3 +206,27 @@ public sealed class LobbyPanelsTests : IDisposable
             Assert.True(label.TextFits, $"{screen}: label {label.Name} \"{label.Text}\" needs {label.PreferredSize} in {label.Size}");
     }
 }
+
+/// <summary>Coming back from a game through its back panel.</summary>
+public sealed class LobbyReturnTests
+{
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void The_lobby_fades_in_only_after_a_game_was_left_and_clears_the_mark(int fromGame, bool fades)
+    {
+        using var host = HeadlessHost.Create(registerScenes: CardRoomScenes.Register);
+        host.Store.SetInt(TablePanels.IsFromGameSceneKey, fromGame);
+        host.LoadScene(CardRoomScenes.Lobby);
+        var cover = host.Find("sceneTransitionCover");
+        Assert.Equal(fades, cover is { ActiveInHierarchy: true });
+        Assert.Equal(0, host.Store.GetInt(TablePanels.IsFromGameSceneKey, -1));
+        if (!fades) return;
+
+        host.RunFor(LobbyBuilder.FadeInSeconds / 2);
+        Assert.InRange(cover!.Alpha, 0.05f, 0.95f);
+        host.RunFor(LobbyBuilder.FadeInSeconds);
+        Assert.False(cover.Active);
+        host.Click("TwentyNine");
+    }
+}

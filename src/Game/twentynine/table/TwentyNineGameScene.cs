@@ -70,7 +70,7 @@ public sealed class TwentyNineGameScene : Scene
     private void AddWayBack()
     {
         var back = TableLook.AddButton(Root, "back", "Back", 130, 1010, 200, 80);
-        _tablePanels = new CardRoom.Game.Ui.TablePanels(Root, _loop!, LeaveTable);
+        _tablePanels = new CardRoom.Game.Ui.TablePanels(Root, _loop!, LeaveTable, gameManager);
         back.OnClick += _tablePanels.ShowBackPanel;
     }
 

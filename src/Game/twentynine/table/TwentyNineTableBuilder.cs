@@ -185,7 +185,7 @@ public static class TwentyNineTableBuilder
                      ui.singleHandSelectionPanelCg, ui.singleHandDeclarationPanelCg, ui.singleHandWonPanelCg,
                      ui.singleHandLostPanelCg, ui.lastHandPanelCg, ui.luckyTrumpPanelCg, ui.luckyTrumpSelectedPanelCg,
                      ui.autoDoublePanelCg, ui.drawPanelCg, gm.gameDismissManager.gameDismissHolderCg,
-                     animations.marriagePanelGo, ui.trumpSelectionPanelCg, gm.howToPlayManager.howToPlayPanel,
+                     animations.marriagePanelGo, ui.trumpSelectionPanelCg,
                      gm.emojiAnimationManager.emojiPanelCanvasGroup,
                  })
         {
@@ -212,13 +212,6 @@ public static class TwentyNineTableBuilder
         ui.luckyPanelButton = Stretched(ui.luckyTrumpPanelCg, Button.Create("luckyPanelButton", "", color: Rgba.Transparent));
         ui.luckyPanelButton.OnClick += () => ui.OnGameModePanelClick();
         TapText(ui.luckyTrumpPanelCg.Add(ui.luckyTrumpPanelTapToContinueText));
-
-        // The pages themselves come later; until then the panel says what it is and closes.
-        var howToPlay = gm.howToPlayManager;
-        Title(howToPlay.howToPlayPanel, "How to play");
-        var closeHowToPlay = howToPlay.howToPlayPanel.Add(Button.Create("howToPlayClose", "Close"));
-        closeHowToPlay.AnchoredPosition = new Vector2(0f, 150f);
-        closeHowToPlay.OnClick += () => howToPlay.ToggleHowToPlayPanel(false);
 
         var dismiss = gm.gameDismissManager;
         dismiss.gameDismissHolderCg.Add(dismiss.gameDismissedReasonText);
