@@ -11,6 +11,7 @@ public static class CardRoomScenes
     public const string Lobby = "LobbyScene";
     public const string TwentyNine = "TwentyNineGameScene";
     public const string Zarnik = "ZarnikGameScene";
+    public const string CardGallery = CardGalleryScene.SceneName;
 
     public static void Register(SceneManager scenes)
     {
@@ -18,6 +19,7 @@ public static class CardRoomScenes
         scenes.Register(Lobby, () => new LobbyScene());
         global::TwentyNine.UI.TwentyNineGameScene.Register(scenes);
         scenes.Register(Zarnik, () => new PlaceholderTableScene("Zarnik"));
+        scenes.Register(CardGallery, () => new CardGalleryScene());
         // Tests and the window's --verbose output wait for this line.
         scenes.SceneLoaded += scene => Log.Debug($"scene loaded: {scene.Name}");
     }
