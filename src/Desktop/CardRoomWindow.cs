@@ -114,7 +114,10 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game
         ThrottleWithoutVsync();
         _frameStart = Stopwatch.GetTimestamp();
         var source = _source!;
-        var seconds = Math.Clamp(gameTime.ElapsedGameTime.TotalSeconds, 0.0, _options.MaxFrameSeconds);
+        // A screenshot run steps fixed frames, so it shows the same virtual instant however slow the machine is.
+        var seconds = _options.ScreenshotPath != null
+            ? WindowOptions.ScreenshotFrameSeconds
+            : Math.Clamp(gameTime.ElapsedGameTime.TotalSeconds, 0.0, _options.MaxFrameSeconds);
         FeedPointer(source);
         while (_keys.TryDequeue(out var key)) source.Key(key);
         source.Step(seconds);
