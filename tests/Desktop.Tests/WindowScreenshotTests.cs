@@ -61,7 +61,7 @@ public sealed class WindowScreenshotTests(XvfbDisplay x) : IClassFixture<XvfbDis
         var shot = ScreenshotRun.Capture(x.Display, scratch, CardRoomScenes.TwentyNine, 0.3);
         var at = SceneLayout.Of(CardRoomScenes.TwentyNine, "back");
 
-        Assert.True(shot.Share(300, 700, 500, 150, c => c.G > c.R + 30 && c.G > c.B + 10) > 0.9, "cloth");
+        Assert.True(shot.Share(300, 700, 500, 150, c => c.G > c.R + 30 && c.G > c.B + 10) > 0.9, $"cloth {shot[400, 750]} {shot.Width}x{shot.Height}");
         var back = at["back"];
         Assert.True(shot.Share(back.X + 10, back.Y + 10, back.Width - 20, back.Height - 20, c => c.R > 200 && c.G > 170 && c.B < 160) > 0.5, "back button");
     }

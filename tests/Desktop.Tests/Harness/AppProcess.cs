@@ -28,7 +28,8 @@ public sealed class AppProcess : IDisposable
 
     /// <param name="display">The X display, or null to start with no display at all.</param>
     /// <param name="environment">Extra variables; by default OpenAL gets its null device.</param>
-    public static AppProcess Start(string? display, IEnumerable<string> args, IDictionary<string, string>? environment = null)
+    /// <param name="appDll">Another copy of the app (a damaged one); by default the built app.</param>
+    public static AppProcess Start(string? display, IEnumerable<string> args, IDictionary<string, string>? environment = null, string? appDll = null)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -36,9 +37,9 @@ public sealed class AppProcess : IDisposable
             RedirectStandardError = true,
             RedirectStandardInput = true,
             UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
+            WorkingDirectory = Path.GetDirectoryName(appDll ?? AppDll)!,
         };
-        start.ArgumentList.Add(AppDll);
+        start.ArgumentList.Add(appDll ?? AppDll);
         foreach (var a in args) start.ArgumentList.Add(a);
         if (display == null) start.Environment.Remove("DISPLAY");
         else start.Environment["DISPLAY"] = display;
