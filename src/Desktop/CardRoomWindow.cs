@@ -47,6 +47,7 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game
     {
         _options = options;
         _createSource = createSource;
+        SvgLibrary.WarmUp();
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.Width,
