@@ -155,6 +155,8 @@ public sealed class DrawListRenderer : IDisposable
         }
         else if (scale != _artScale && System.Diagnostics.Stopwatch.GetElapsedTime(_seenAt).TotalSeconds >= SettleSeconds)
         {
+            // Tests wait for this line.
+            CardRoom.Engine.Logging.Log.Debug($"art: window scale {_artScale:0.###} -> {scale:0.###}, rasterised again");
             _artScale = scale;
             Art?.Clear();
         }
