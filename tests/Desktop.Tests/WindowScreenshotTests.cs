@@ -23,7 +23,7 @@ public sealed class WindowScreenshotTests(XvfbDisplay x) : IClassFixture<XvfbDis
 
         // The title: white letters on the cloth, and nothing but cloth left of it.
         var title = at["title"];
-        Assert.InRange(shot.Share(title.X, title.Y, title.Width, title.Height, Colours.NearWhite), 0.08, 0.6);
+        Assert.InRange(shot.Share(title.X, title.Y, title.Width, title.Height, Colours.NearWhite), 0.04, 0.6);
         Assert.True(shot.Share(100, title.Y, 150, title.Height, Colours.TableGreen) > 0.98, "left of the title");
 
         // The game button: its yellow face with dark lettering.

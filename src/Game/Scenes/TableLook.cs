@@ -29,13 +29,17 @@ public static class TableLook
     {
         var button = parent.Add(Button.Create(name, text, 52f, ButtonFace, ButtonText));
         button.CornerRadius = 30;
-        if (button.Label is { } label) label.Bold = true;
+        if (button.Label is { } label)
+        {
+            label.Bold = true;
+            label.Display = true;
+        }
         return Place(button, centreX, centreY, width, height);
     }
 
     public static Label AddTitle(Node parent, string name, string text, float centreY, float fontSize)
     {
-        var label = parent.Add(new Label(name, text, fontSize) { Bold = true, Color = Ink });
+        var label = parent.Add(new Label(name, text, fontSize) { Bold = true, Display = true, Color = Ink });
         return Place(label, 960, centreY, 1400, fontSize * 1.4f);
     }
 }
