@@ -14,7 +14,7 @@ public static class AppCommandLine
 {
     public const int UsageError = 2;
 
-    public static readonly string[] StartScenes = ["LobbyScene", "TwentyNineGameScene", "ZarnikGameScene"];
+    public static readonly string[] StartScenes = ["LobbyScene", "TwentyNineGameScene", "ZarnikGameScene", "CardGalleryScene"];
     public static readonly string[] Modes = ["Normal", "AutoDouble", "LuckyRound"];
 
     /// <param name="launch">Opens the window; replaced by tests.</param>

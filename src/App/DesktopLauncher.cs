@@ -20,6 +20,11 @@ public static class DesktopLauncher
 {
     public static int Run(LaunchOptions options)
     {
+        if (DisplayCheck.Problem(options.ScreenshotPath != null) is { } noDisplay)
+        {
+            Console.Error.WriteLine($"error: {noDisplay}");
+            return 1;
+        }
         using var log = FileLogSink.TryOpen(options.DataDir, LogLevel.Debug, out var logError, newRun: true);
         var hub = new LogHub();
         if (log != null) hub.AddSink(log);

@@ -47,6 +47,7 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game
     {
         _options = options;
         _createSource = createSource;
+        SvgLibrary.WarmUp();
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.Width,
@@ -114,8 +115,9 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game
         ThrottleWithoutVsync();
         _frameStart = Stopwatch.GetTimestamp();
         var source = _source!;
+        // A screenshot run steps fixed frames, so it shows the same virtual instant however slow the machine is.
         var seconds = _options.ScreenshotPath != null
-            ? ScreenshotStep()
+            ? WindowOptions.ScreenshotFrameSeconds
             : Math.Clamp(gameTime.ElapsedGameTime.TotalSeconds, 0.0, _options.MaxFrameSeconds);
         FeedPointer(source);
         while (_keys.TryDequeue(out var key)) source.Key(key);
@@ -161,14 +163,6 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game
                       $"display {SdlNative.VideoDriver()}, {GraphicsDevice.Adapter.Description}");
         }
     }
-
-    /// <summary>
-    /// A screenshot is of a virtual instant: the clock moves in fixed steps that land exactly on
-    /// the requested time, so a loaded machine's long frames cannot change what the frame shows.
-    /// </summary>
-    private double ScreenshotStep() => Math.Clamp(_options.ScreenshotAfter - _time, 0.0, ScreenshotFrameSeconds);
-
-    private const double ScreenshotFrameSeconds = 1.0 / 60;
 
     /// <summary>
     /// Where vsync does not block (virtual displays, some drivers) frames would spin as fast as the

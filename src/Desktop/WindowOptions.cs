@@ -26,6 +26,9 @@ public sealed record WindowOptions
     public string? ScreenshotPath { get; init; }
     /// <summary>Seconds of app time before the screenshot is taken.</summary>
     public double ScreenshotAfter { get; init; } = 1.0;
+    /// <summary>The app time one frame of a screenshot run advances, whatever the wall clock did.</summary>
+    public const double ScreenshotFrameSeconds = 1.0 / 60.0;
+
     /// <summary>Longest frame the loop is told about, so a stall does not fast-forward the game.</summary>
     public double MaxFrameSeconds { get; init; } = 0.25;
     /// <summary>Frame-rate cap for when vsync does not hold frames back.</summary>

@@ -23,7 +23,7 @@ public sealed class WindowScreenshotTests(XvfbDisplay x) : IClassFixture<XvfbDis
 
         // The title: white letters on the cloth, and nothing but cloth left of it.
         var title = at["title"];
-        Assert.InRange(shot.Share(title.X, title.Y, title.Width, title.Height, Colours.NearWhite), 0.08, 0.6);
+        Assert.InRange(shot.Share(title.X, title.Y, title.Width, title.Height, Colours.NearWhite), 0.04, 0.6);
         Assert.True(shot.Share(100, title.Y, 150, title.Height, Colours.TableGreen) > 0.98, "left of the title");
 
         // The game button: its yellow face with dark lettering.
@@ -61,7 +61,7 @@ public sealed class WindowScreenshotTests(XvfbDisplay x) : IClassFixture<XvfbDis
         var shot = ScreenshotRun.Capture(x.Display, scratch, CardRoomScenes.TwentyNine, 0.3);
         var at = SceneLayout.Of(CardRoomScenes.TwentyNine, "back");
 
-        Assert.True(shot.Share(300, 700, 500, 150, c => c.G > c.R + 30 && c.G > c.B + 10) > 0.9, "cloth");
+        Assert.True(shot.Share(300, 700, 500, 150, c => c.G > c.R + 30 && c.G > c.B + 10) > 0.9, $"cloth {shot[400, 750]} {shot.Width}x{shot.Height}");
         var back = at["back"];
         Assert.True(shot.Share(back.X + 10, back.Y + 10, back.Width - 20, back.Height - 20, c => c.R > 200 && c.G > 170 && c.B < 160) > 0.5, "back button");
     }

@@ -51,6 +51,27 @@ public sealed class SvgLibrary : IDisposable
             source.Slice(r * bitmap.RowBytes, row).CopyTo(target.AsSpan((y + r) * stride + x * 4, row));
     }
 
+    /// <summary>
+    /// Loads Skia's native library and compiles the parse and raster paths on a worker thread, while
+    /// the window opens, so the first frame with art does not wait for them. Touches no shared state.
+    /// </summary>
+    public static Task WarmUp() => Task.Run(() =>
+    {
+        try
+        {
+            using var svg = new SKSvg();
+            var picture = svg.FromSvg("<svg xmlns='http://www.w3.org/2000/svg' viewBox='0 0 4 4'><defs><radialGradient id='g'>" +
+                "<stop offset='0' stop-color='#fff'/><stop offset='1' stop-color='#fff' stop-opacity='0'/></radialGradient></defs>" +
+                "<rect width='4' height='4' rx='1' fill='url(#g)'/><path d='M0 0L4 4' stroke='#000'/></svg>");
+            if (picture != null) Rasterise(picture, 4, 4, new byte[64], 0, 0, 16);
+        }
+        catch (Exception e)
+        {
+            // The real load reports any problem with the library; this is only a head start.
+            Log.Debug($"art warm-up: {e.GetType().Name}: {e.Message}");
+        }
+    });
+
     public void Dispose()
     {
         foreach (var svg in _files.Values) svg?.Dispose();

@@ -48,6 +48,8 @@ public sealed class DrawListRenderer : IDisposable
         Scissor(_clips.Current);
         _device.Clear(ToColor(clearColor with { A = 255 }));
         _batch.Begin(width, height);
+        // Sizes that come and go (tweens, resizes) could fill page after page: start afresh between frames.
+        if (Art != null && Art.Atlas.Pages.Count > MaxArtPages) Art.Clear();
         for (var i = 0; i < commands.Count; i++)
         {
             var c = commands[i];
@@ -155,6 +157,8 @@ public sealed class DrawListRenderer : IDisposable
         }
         else if (scale != _artScale && System.Diagnostics.Stopwatch.GetElapsedTime(_seenAt).TotalSeconds >= SettleSeconds)
         {
+            // Tests wait for this line.
+            CardRoom.Engine.Logging.Log.Debug($"art: window scale {_artScale:0.###} -> {scale:0.###}, rasterised again");
             _artScale = scale;
             Art?.Clear();
         }
@@ -162,6 +166,9 @@ public sealed class DrawListRenderer : IDisposable
     }
 
     public const double SettleSeconds = 0.3;
+
+    /// <summary>Atlas pages (16 MB each) kept before all art is rasterised again.</summary>
+    public const int MaxArtPages = 12;
 
     private float _artScale;
     private float _seenScale;

@@ -12,6 +12,7 @@ public static class CardRoomScenes
     public const string Lobby = "LobbyScene";
     public const string TwentyNine = "TwentyNineGameScene";
     public const string Zarnik = "ZarnikGameScene";
+    public const string CardGallery = CardGalleryScene.SceneName;
 
     public static void Register(SceneManager scenes) => Register(scenes, new AppServices());
 
@@ -22,6 +23,7 @@ public static class CardRoomScenes
         scenes.Register(Lobby, () => new LobbyScene(services));
         global::TwentyNine.UI.TwentyNineGameScene.Register(scenes, services);
         scenes.Register(Zarnik, () => new global::Zarnik.Scripts.ZarnikGameScene(services));
+        scenes.Register(CardGallery, () => new CardGalleryScene());
         // Tests and the window's --verbose output wait for this line.
         scenes.SceneLoaded += scene => Log.Debug($"scene loaded: {scene.Name}");
     }

@@ -90,7 +90,7 @@ public static partial class ZarnikSceneBuilder
         n.keyboardCursor.Anchor = Vector2.Zero;
         n.keyboardCursor.Size = CardSize * SlotScale + new Vector2(14, 14);
         n.endPanel = BuildEndPanel(root);
-        n.sceneTransitionCg = root.Add(new Image("SceneTransition", TableLook.Felt) { RaycastTarget = false });
+        n.sceneTransitionCg = root.Add(new Image("SceneTransition", Common.ColorManager.instance.backgroundColor) { RaycastTarget = false });
         n.sceneTransitionCg.Stretch();
         return n;
     }

@@ -30,7 +30,7 @@ public static class ScreenshotRun
     /// <param name="check">Reads the finished run's console before the screenshot is loaded.</param>
     /// <param name="windowSize">The window's pixel size ("1920x1080"); the screenshot has the same.</param>
     public static Screenshot Capture(string display, ScratchFolder scratch, string? scene, double after,
-        IDictionary<string, string>? environment = null, Action<AppProcess>? check = null, string windowSize = "1920x1080")
+        IDictionary<string, string>? environment = null, Action<AppProcess>? check = null, string windowSize = "1920x1080", string? appDll = null)
     {
         var shot = scratch.File("shot.png");
         environment = new Dictionary<string, string>(environment ?? new Dictionary<string, string>())
@@ -39,7 +39,7 @@ public static class ScreenshotRun
         };
         var args = new List<string> { "--data-dir", scratch.Path, "--screenshot", shot, "--after", after.ToString(System.Globalization.CultureInfo.InvariantCulture), "--verbose", "--seed", "5" };
         if (scene != null) args.AddRange(["--scene", scene]);
-        using var app = AppProcess.Start(display, args, environment);
+        using var app = AppProcess.Start(display, args, environment, appDll);
         var code = app.WaitForExit(Waits.StartUp);
         Assert.True(code == 0, $"exit {code?.ToString() ?? "none (still running)"}\n{app.Transcript}");
         check?.Invoke(app);

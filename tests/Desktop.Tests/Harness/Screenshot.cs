@@ -32,6 +32,9 @@ public sealed class Screenshot
         }
     }
 
+    /// <summary>How the 1920 x 1080 reference layout sits in this screenshot (the window's letterbox).</summary>
+    public CardRoom.Desktop.Rendering.Letterbox Box => CardRoom.Desktop.Rendering.Letterbox.Fit(Width, Height);
+
     /// <summary>Share of the pixels in a rectangle (clamped to the image) that satisfy the test.</summary>
     public double Share(float x, float y, float width, float height, Func<(byte R, byte G, byte B), bool> test)
     {

@@ -6,11 +6,14 @@ namespace CardRoom.Desktop.Tests.Harness;
 /// A private Xvfb for one test class. Xvfb picks a free display number itself (-displayfd) and
 /// reports it once it accepts connections, so parallel classes never collide or race its start.
 /// </summary>
-public sealed class XvfbDisplay : IDisposable
+public class XvfbDisplay : IDisposable
 {
     private readonly Process? _process;
 
-    public XvfbDisplay()
+    public XvfbDisplay() : this("1920x1080x24") { }
+
+    /// <param name="screen">The screen as Xvfb takes it ("3840x2160x24").</param>
+    protected XvfbDisplay(string screen)
     {
         if (Tools.Xvfb == null) return;
         var start = new ProcessStartInfo(Tools.Xvfb)
@@ -19,7 +22,7 @@ public sealed class XvfbDisplay : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp", "-noreset" })
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", screen, "-nolisten", "tcp", "-noreset" })
             start.ArgumentList.Add(a);
         _process = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start");
         _process.ErrorDataReceived += (_, _) => { };
@@ -47,3 +50,6 @@ public sealed class XvfbDisplay : IDisposable
         _process.Dispose();
     }
 }
+
+/// <summary>A display large enough for a 4K window.</summary>
+public sealed class XvfbDisplay4K() : XvfbDisplay("3840x2160x24");

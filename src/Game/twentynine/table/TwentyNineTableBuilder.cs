@@ -1,3 +1,4 @@
+using Common;
 using CardRoom.Engine.Platform;
 using System.Numerics;
 using CardKit;
@@ -67,7 +68,7 @@ public static class TwentyNineTableBuilder
         var ui = gm.uiManager;
         var animations = gm.gameAnimations;
 
-        var table = Layer(root, new Image { Name = "Table", Color = BackgroundColor });
+        var table = Layer(root, new Image { Name = "Table", Color = ColorManager.instance.backgroundColor });
         var seats = Layer(root, new Node { Name = "Seats" });
         var middle = Layer(root, new Node { Name = "Middle" });
         builder.uiCardsParent.Name = "Cards";
@@ -127,7 +128,7 @@ public static class TwentyNineTableBuilder
         Layer(animations.trumpCardFrontTrans, new Image { Name = "TrumpFrontBackground", Color = new Rgba(255, 255, 255, 255), CornerRadius = 8f });
         Layer(animations.trumpCardFrontTrans, animations.trumpCardFrontText);
         Layer(animations.trumpCardTrans, animations.trumpCardBackTrans);
-        Layer(animations.trumpCardBackTrans, new Image { Name = "TrumpBackImage", Color = CardBackgroundColor, CornerRadius = 8f });
+        Layer(animations.trumpCardBackTrans, new Image { Name = "TrumpBackImage", Color = ColorManager.instance.cardBackgroundColor, CornerRadius = 8f });
         Centered(trump.trumpCardButtonTrans, trump.trumpFlipEyeIconCg, new Vector2(0f, -110f));
         Centered(hud, ui.trumpRevealButtonLightTrans, new Vector2(700f, 300f));
         trump.trumpCardButtonTrans.Scale = new Vector2(0.8f, 0.8f);
