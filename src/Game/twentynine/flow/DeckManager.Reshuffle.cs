@@ -41,7 +41,7 @@ public partial class DeckManager
         gm.After(cardToOriginMoveDur, () =>
         {
             TnLog.Debug($"__SetModifiedDeck: Call to reposition shuffle cards pos, dealer index = {gameData.dealerIndex}");
-            gm.uiManager.RepositionShuffleCardsPosition();
+            gm.presenters.table.RepositionShuffleCardsPosition();
         });
     }
 }

@@ -41,6 +41,9 @@ public partial class GameManager
     public ResumeGameplayManager resumeGameplayManager = null!;
     public TwentyNineGameEndManager gameEndManager = null!;
 
+    /// <summary>What the flow tells the table; the views behind them are the table's business.</summary>
+    public TablePresenters presenters = null!;
+
     public UIManager uiManager = null!;
     public GameAnimations gameAnimations = null!;
     public TeamPointsUIManager teamPointsUIManager = null!;
@@ -106,12 +109,12 @@ public partial class GameManager
 
         if (data.gameType is GameType.AutoDouble or GameType.LuckyRound)
         {
-            uiManager.ShowGameModeInfoPanel(data.gameType, true);
+            presenters.table.ShowGameModeInfoPanel(data.gameType, true);
             return;
         }
 
         if (!Prefs.HasKey(TwentyNineUtility.isHowToPlayPanelShown))
-            Tween.DelayedCall(0.55, () => howToPlayManager.ToggleHowToPlayPanel(true));
+            Tween.DelayedCall(0.55, () => presenters.tablePanels.ToggleHowToPlayPanel(true));
         Prefs.SetInt(TwentyNineUtility.isHowToPlayPanelShown, 0);
         Tween.DelayedCall(0.25, () => roundManager.InitRound(false));
     }

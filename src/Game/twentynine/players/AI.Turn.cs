@@ -24,7 +24,7 @@ public partial class AI
             return;
         }
 
-        if (trumpManager.isTrumpRevealAnimRunning) delay = gm.gameAnimations.trumpResetDelay;
+        if (trumpManager.isTrumpRevealAnimRunning) delay = gm.presenters.trumpCard.trumpResetDelay;
         Later(delay, () => SendSelectedPlayingCard(card, seqIndex, callback));
         TnLog.Debug($"===================== Player #{playerIndex} Round #{trickNumber} End =====================");
     }

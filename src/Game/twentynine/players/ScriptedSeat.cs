@@ -155,7 +155,7 @@ public class ScriptedSeat : PlayerAndAI
     protected virtual void Answer(Action answer)
     {
         var gm = gameManager;
-        var delay = trumpManager.isTrumpRevealAnimRunning ? gm.gameAnimations.trumpResetDelay : answerDelay;
+        var delay = trumpManager.isTrumpRevealAnimRunning ? gm.presenters.trumpCard.trumpResetDelay : answerDelay;
         var round = gm.round;
         gm.After(delay, () =>
         {

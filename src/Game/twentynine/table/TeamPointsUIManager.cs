@@ -15,7 +15,7 @@ namespace TwentyNine.UI;
 /// counter, which counts up one point per <see cref="teamPointChangeDelay"/>, and the completion
 /// is reported when the count ends.
 /// </summary>
-public class TeamPointsUIManager
+public class TeamPointsUIManager : IRoundPointsPresenter
 {
     public const float BadgeGrowTime = 0.5f;
     public const float MinFlightTime = 1.4f;

@@ -60,6 +60,20 @@ public static class TwentyNineTableBuilder
         gm.lastHandManager = new LastHandManager();
         gm.bidUIController = new BidUIController();
 
+        gm.presenters = new TablePresenters
+        {
+            trick = gm.gameAnimations,
+            trumpCard = gm.gameAnimations,
+            panels = gm.gameAnimations,
+            table = gm.uiManager,
+            roundPoints = gm.teamPointsUIManager,
+            scoreCards = gm.scoreCardsController,
+            emoji = gm.emojiAnimationManager,
+            chat = gm.playerChatTextManager,
+            lastHand = gm.lastHandManager,
+            tablePanels = new TablePanelsPresenter(gm.howToPlayManager, gm.bidUIController),
+        };
+
         for (var i = 0; i < 4; i++) gm.playerScripts.Add(seatFactory(i));
         gm.clientScript = gm.playerScripts[0] as Player;
 

@@ -12,7 +12,7 @@ namespace TwentyNine.UI;
 /// panels (the rules panel starts the first round when tapped), the skip button, the deck pile
 /// beside the dealer, the challenge glow, the trump light and the screen shake.
 /// </summary>
-public class UIManager
+public class UIManager : ITablePresenter
 {
     public const double ModePanelTapDelay = 1.0;
     public const double LuckyTrumpPanelAutoClose = 1.5;
