@@ -265,7 +265,7 @@ public partial class HandManager
 
         var gm = _gameManager;
         var isClientTeam = playerIndex % 2 == 0;
-        var otherSideEmoji = CardRoom.Engine.Random.Rng.Range(0, 2) == 0 ? TwentyNine.UI.Emoji.Cry : TwentyNine.UI.Emoji.Angry;
+        var otherSideEmoji = _gameManager.presentationRandom.Range(0, 2) == 0 ? TwentyNine.UI.Emoji.Cry : TwentyNine.UI.Emoji.Angry;
         gm.presenters.emoji.ShowTeamEmojis(otherSideEmoji, !isClientTeam, 10);
         gm.presenters.emoji.ShowEmoji(TwentyNine.UI.Emoji.Laugh, playerIndex, 10, false);
         gm.presenters.table.ShakeScreen();
