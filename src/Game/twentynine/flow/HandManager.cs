@@ -195,7 +195,7 @@ public partial class HandManager
         var gm = _gameManager;
         var data = gameData;
         TnLog.Debug($"__TurnIndicatorGlow: Hide glow of player {playerIndex}");
-        _playerScripts[playerIndex].turnIndicatingGlowManager.HideGlow();
+        _gameManager.presenters.seats.HideTurnGlow(_playerScripts[playerIndex]);
         if (data.currGameState != GameState.CardPlay) return;
 
         _awaitingSeqIndex = -1;

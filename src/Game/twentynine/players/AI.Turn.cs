@@ -15,7 +15,7 @@ public partial class AI
         BeginTurn();
         var card = GiveCard(Hands.prevHandsDataList, Hands.currentHand)!;
         float delay = (float)Delay(_random, minPlayingCardDelay, maxPlayingCardDelay);
-        InitAnimatingTimerImage(delay);
+        gameManager.presenters.seats.ShowResponseTimer(this, delay);
 
         if (gm.marriageManager.isMarriageAnimationRunning)
         {

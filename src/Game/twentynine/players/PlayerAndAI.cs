@@ -169,7 +169,7 @@ public partial class PlayerAndAI
     // 12
     public virtual void PlayerGivesCard(int seqIndex, Action<TwentyNineCard, Node, int, int> callback)
     {
-        turnIndicatingGlowManager.ShowGlow();
+        gameManager.presenters.seats.ShowTurnGlow(this);
     }
 
     // 13
@@ -184,7 +184,8 @@ public partial class PlayerAndAI
         diamondList.Clear();
         ResetBadges();
         trumpCard = TNCardType.NONE;
-        turnIndicatingGlowManager.HideGlow();
+        if (gameManager != null) gameManager.presenters.seats.HideTurnGlow(this);
+        else turnIndicatingGlowManager.HideGlow();
     }
 
     // 14

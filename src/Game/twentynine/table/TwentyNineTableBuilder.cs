@@ -158,6 +158,7 @@ public static class TwentyNineTableBuilder
         chat = gm.playerChatTextManager,
         lastHand = gm.lastHandManager,
         tablePanels = new TablePanelsPresenter(gm.howToPlayManager, gm.bidUIController),
+        seats = new SeatPresenter(),
     };
 
     private static TablePresenters HeadlessPresenters(HeadlessPresenter headless) => new()
@@ -172,6 +173,7 @@ public static class TwentyNineTableBuilder
         chat = headless,
         lastHand = headless,
         tablePanels = headless,
+        seats = headless,
     };
 
     /// <summary>The table's durations and distances that are set with the screen rather than by the rules.</summary>

@@ -174,6 +174,16 @@ public class UIManager : ITablePresenter
         playerGlowTrans.ScaleTo(0f, 0.35);
     }
 
+    public void FlyCardToPile(Node view, float duration)
+    {
+        var builder = _gameManager.cardBuilder;
+        var animation = _gameManager.cardsAnimation;
+        var round = _gameManager.round;
+        animation.MoveCardTo(view, initialShuffleCardsTrans.AnchoredPosition, Vector2.Zero, duration).SetOwner(round);
+        animation.RotateCard(view, builder.cardInitEulerAngles, duration).SetOwner(round);
+        animation.HideCard(view, 0.15f).SetOwner(round);
+    }
+
     public void ShakeScreen()
     {
         TnLog.Debug("__shake: Shake screen");

@@ -1,6 +1,7 @@
 using CardRoom.Engine.Loop;
 using CardRoom.Engine.Tweens;
 using CardRoom.Engine.Ui;
+using TwentyNine.PlayerAndAi;
 using TwentyNine.UI;
 
 namespace TwentyNine.Gameplay;
@@ -13,7 +14,7 @@ namespace TwentyNine.Gameplay;
 /// Self-play runs on it; a test holds it to the real table's course.
 /// </summary>
 public sealed class HeadlessPresenter : ITrickPresenter, ITrumpCardPresenter, IPanelPresenter, ITablePresenter,
-    IRoundPointsPresenter, IScoreCardsPresenter, IEmojiPresenter, IChatPresenter, ILastHandPresenter, ITablePanelsPresenter
+    IRoundPointsPresenter, IScoreCardsPresenter, IEmojiPresenter, IChatPresenter, ILastHandPresenter, ITablePanelsPresenter, ISeatPresenter
 {
     private readonly GameManager _gm;
 
@@ -297,6 +298,32 @@ public sealed class HeadlessPresenter : ITrickPresenter, ITrumpCardPresenter, IP
     }
 
     public void ResetBidPanel()
+    {
+    }
+
+    public void FlyCardToPile(Node view, float duration)
+    {
+    }
+
+    // Seats.
+
+    public void ShowTurnGlow(PlayerAndAI seat)
+    {
+    }
+
+    public void HideTurnGlow(PlayerAndAI seat)
+    {
+    }
+
+    public void ShowCardColumn(AI seat)
+    {
+    }
+
+    public void ShowResponseTimer(AI seat, float showTime)
+    {
+    }
+
+    public void ShowSpeech(AI seat, string text, float showDur)
     {
     }
 }

@@ -1,4 +1,5 @@
 using CardRoom.Engine.Ui;
+using TwentyNine.PlayerAndAi;
 using TwentyNine.UI;
 
 namespace TwentyNine.Gameplay;
@@ -69,6 +70,9 @@ public interface ITablePresenter
     void RepositionShuffleCardsPosition();
 
     void ShakeScreen();
+
+    /// <summary>A card view of the gathered deck flies back to the pile, turning face down.</summary>
+    void FlyCardToPile(Node view, float duration);
 }
 
 /// <summary>The round points beside each side: targets, the round type, a won trick's count-up.</summary>
@@ -122,6 +126,22 @@ public interface ILastHandPresenter
     void SetLastPanelCards(List<Node> cardsTrans, List<TwentyNineCard> cards, List<int> handSeq, int winningCardIndex);
 }
 
+/// <summary>What the seats show of themselves: the turn glow, a computer seat's card column, response timer and speech.</summary>
+public interface ISeatPresenter
+{
+    void ShowTurnGlow(PlayerAndAI seat);
+
+    void HideTurnGlow(PlayerAndAI seat);
+
+    /// <summary>The seat's cards, laid out again after it got or gave a card.</summary>
+    void ShowCardColumn(AI seat);
+
+    void ShowResponseTimer(AI seat, float showTime);
+
+    /// <summary>The seat's speech bubble; <paramref name="showDur"/> 0 keeps it until the next line.</summary>
+    void ShowSpeech(AI seat, string text, float showDur);
+}
+
 /// <summary>The panels the table shows on its own behalf: the how-to-play pages and the bid panel's round state.</summary>
 public interface ITablePanelsPresenter
 {
@@ -143,4 +163,5 @@ public sealed class TablePresenters
     public required IChatPresenter chat { get; init; }
     public required ILastHandPresenter lastHand { get; init; }
     public required ITablePanelsPresenter tablePanels { get; init; }
+    public required ISeatPresenter seats { get; init; }
 }
