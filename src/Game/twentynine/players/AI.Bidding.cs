@@ -14,7 +14,7 @@ public partial class AI
         float delay = (float)Delay(_random, minBidDelay, maxBidDelay);
         gameManager.presenters.seats.ShowSpeech(this, "Thinking", 0f);
         gameManager.presenters.seats.ShowResponseTimer(this, delay);
-        base.SetBid(callback, targetBid);
+        ShowThinkingForBid();
         Later(delay, () =>
         {
             gameManager.presenters.seats.ShowSpeech(this, bid == -1 ? "Pass" : bid.ToString(CultureInfo.InvariantCulture), 0f);

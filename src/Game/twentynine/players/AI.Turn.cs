@@ -11,7 +11,7 @@ public partial class AI
         var gm = gameManager;
         int trickNumber = Hands.prevHandsDataList.Count + 1;
         TnLog.Debug($"===================== Player #{playerIndex} Round #{trickNumber} Start =====================");
-        base.PlayerGivesCard(seqIndex, callback);
+        ShowTurn();
         BeginTurn();
         var card = GiveCard(Hands.prevHandsDataList, Hands.currentHand)!;
         float delay = (float)Delay(_random, minPlayingCardDelay, maxPlayingCardDelay);
