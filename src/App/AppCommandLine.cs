@@ -94,10 +94,12 @@ public static class AppCommandLine
         var games = new Option<int>("--games") { Description = "Number of games", HelpName = "N", Required = true, CustomParser = r => Whole(r, "--games") ?? 0 };
         var seed = new Option<int>("--seed") { Description = "Seed of the first game", HelpName = "S", DefaultValueFactory = _ => 1, CustomParser = r => Whole(r, "--seed") ?? 0 };
         var threads = new Option<int>("--threads") { Description = "Games played at once", HelpName = "T", DefaultValueFactory = _ => 1, CustomParser = r => Whole(r, "--threads") ?? 0 };
+        var presenter = new Option<string>("--presenter") { Description = "What the table shows: nothing (headless, fast) or the real table scene", HelpName = "KIND", DefaultValueFactory = _ => "headless" };
+        presenter.AcceptOnlyFromAmong("headless", "scene");
 
         var command = new Command("simulate", "Plays computer-only games headless and checks the game's invariants")
         {
-            game, mode, games, seed, threads,
+            game, mode, games, seed, threads, presenter,
         };
         command.SetAction(parse =>
         {
@@ -107,7 +109,8 @@ public static class AppCommandLine
             try
             {
                 return simulate(new SimulateOptions(parse.GetValue(game)!, parse.GetValue(mode)!, parse.GetValue(games),
-                    parse.GetValue(seed), parse.GetValue(threads)), output);
+                    parse.GetValue(seed), parse.GetValue(threads),
+                    parse.GetValue(presenter) == "scene" ? SelfPlayPresenter.Scene : SelfPlayPresenter.Headless), output);
             }
             catch (Exception e)
             {

@@ -70,13 +70,17 @@ public sealed class CommandLineTests : IDisposable
         AssertReadable(_err.ToString());
     }
 
-    [Fact]
-    public void Simulate_passes_its_options_and_returns_the_simulators_status()
+    [Theory]
+    [InlineData(null, SelfPlayPresenter.Headless)]
+    [InlineData("scene", SelfPlayPresenter.Scene)]
+    [InlineData("headless", SelfPlayPresenter.Headless)]
+    public void Simulate_passes_its_options_and_returns_the_simulators_status(string? presenter, SelfPlayPresenter expected)
     {
-        var code = Run("simulate", "--game", "twentynine", "--mode", "LuckyRound", "--games", "50", "--seed", "9", "--threads", "4");
+        string[] args = ["simulate", "--game", "twentynine", "--mode", "LuckyRound", "--games", "50", "--seed", "9", "--threads", "4"];
+        var code = Run(presenter == null ? args : [.. args, "--presenter", presenter]);
 
         Assert.Equal(7, code);
-        Assert.Equal(new SimulateOptions("twentynine", "LuckyRound", 50, 9, 4), _simulated);
+        Assert.Equal(new SimulateOptions("twentynine", "LuckyRound", 50, 9, 4, expected), _simulated);
         Assert.Contains("simulated", _out.ToString());
         Assert.Null(_launched);
     }
@@ -88,6 +92,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("simulate", "--game", "twentynine", "--games", "many")]
     [InlineData("simulate", "--game", "twentynine")]
     [InlineData("simulate", "--game", "twentynine", "--games", "3", "--threads", "0")]
+    [InlineData("simulate", "--game", "twentynine", "--games", "3", "--presenter", "window")]
     public void Bad_simulate_input_is_a_readable_error(params string[] args)
     {
         var code = Run(args);

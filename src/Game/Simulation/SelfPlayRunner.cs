@@ -8,10 +8,17 @@ using TwentyNine.UI;
 
 namespace CardRoom.Game.Simulation;
 
+/// <summary>What a self-played table shows: nothing (the flow's own pacing only) or the real table scene.</summary>
+public enum SelfPlayPresenter
+{
+    Headless,
+    Scene,
+}
+
 /// <summary>
-/// Plays whole games of four computer seats on one headless host with the jumping clock: the
-/// real table scene, its views and tweens. Taps the table like a user where a panel waits (the
-/// mode panel, the reshuffle button of a dismissed round).
+/// Plays whole games of four computer seats on one headless host with the jumping clock, on the
+/// headless presenter or the real table scene with its views and tweens. Taps the table like a
+/// user where a panel waits (the mode panel, the reshuffle button of a dismissed round).
 /// </summary>
 public sealed class SelfPlayRunner : IDisposable
 {
@@ -25,11 +32,13 @@ public sealed class SelfPlayRunner : IDisposable
 
     /// <param name="isLogging">keep the table's debug lines (tests read them); off, they are never built</param>
     /// <param name="seatFactory">the seats; computer seats in all four places by default</param>
-    public SelfPlayRunner(bool isLogging = false, Func<int, PlayerAndAI>? seatFactory = null)
+    /// <param name="presenter">what the table shows; the real scene by default here, headless for speed</param>
+    public SelfPlayRunner(bool isLogging = false, Func<int, PlayerAndAI>? seatFactory = null, SelfPlayPresenter presenter = SelfPlayPresenter.Scene)
     {
         var seats = seatFactory ?? (index => new AI(index));
+        var isHeadless = presenter == SelfPlayPresenter.Headless;
         _host = HeadlessHost.Create(0, ClockMode.Jumping, registerScenes: scenes => scenes.Register(TwentyNineGameScene.SceneName,
-            () => new TwentyNineGameScene(seats, OnBuilt)));
+            () => new TwentyNineGameScene(seats, OnBuilt, isHeadless: isHeadless)));
         // Nobody reads the lines of a self-played game: with no listener they are never built.
         if (!isLogging) Log.Current = new LogHub();
     }
@@ -63,7 +72,8 @@ public sealed class SelfPlayRunner : IDisposable
             if (mode != GameType.Normal)
             {
                 _host.RunFor(UIManager.ModePanelTapDelay + 0.1);
-                _host.Click(mode == GameType.LuckyRound ? "luckyPanelButton" : "autoDoublePanelButton");
+                if (Headless(gm) is { } headless) Tap(headless.TapGameModePanel);
+                else _host.Click(mode == GameType.LuckyRound ? "luckyPanelButton" : "autoDoublePanelButton");
             }
 
             bool finished = Run(gm, start);
@@ -111,7 +121,8 @@ public sealed class SelfPlayRunner : IDisposable
                 // covers its button: like a user, tap the button once it stands shown and in reach.
                 _host.RunFor(GameAnimations.PanelMoveDuration);
                 if (!_host.JumpUntil(() => IsReshuffleInReach(gm), GameTimeLimit - (_host.Time - start))) return false;
-                _host.Click("reshuffle");
+                if (Headless(gm) != null) Tap(gm.gameDismissManager.OnReshuffleButtonClick);
+                else _host.Click("reshuffle");
                 if (gm.gameDismissManager.isGameDismissed) return false;
                 continue;
             }
@@ -124,9 +135,19 @@ public sealed class SelfPlayRunner : IDisposable
         return true;
     }
 
+    private static HeadlessPresenter? Headless(GameManager gm) => gm.presenters.table as HeadlessPresenter;
+
+    // A tap with nothing on screen: the button's action in a frame of its own at this instant, as a click has.
+    private void Tap(Action action)
+    {
+        action();
+        _host.Loop.StepTicks(0);
+    }
+
     private bool IsReshuffleInReach(GameManager gm)
     {
         var panel = gm.gameDismissManager.gameDismissHolderCg;
+        if (Headless(gm) is { } headless) return headless.IsPanelInReach(panel);
         if (!panel.ActiveInHierarchy || panel.Alpha < 1f) return false;
         var button = gm.gameDismissManager.reshuffleButton;
         var hit = _host.Loop.Input.Raycast(button.WorldCenter);

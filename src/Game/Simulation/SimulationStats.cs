@@ -66,11 +66,11 @@ public sealed class SimulationStats
 
     public bool IsClean => violations.Count == 0 && exceptions == 0 && stuckGames == 0;
 
-    public void Write(TextWriter output, string mode, int seed, int threads, double wallSeconds)
+    public void Write(TextWriter output, string mode, int seed, int threads, double wallSeconds, SelfPlayPresenter presenter = SelfPlayPresenter.Headless)
     {
         var c = CultureInfo.InvariantCulture;
         string Mean(double value, int count) => count == 0 ? "-" : (value / count).ToString("0.00", c);
-        output.WriteLine($"simulate twentynine mode {mode} seed {seed} threads {threads}");
+        output.WriteLine($"simulate twentynine mode {mode} seed {seed} threads {threads} presenter {presenter.ToString().ToLowerInvariant()}");
         output.WriteLine($"games: {games} (finished {finishedGames}, stuck {stuckGames}, exceptions {exceptions})");
         output.WriteLine($"rounds: {rounds} (dismissed {dismissedRounds}), mean rounds per game {Mean(rounds, finishedGames)}");
         output.WriteLine($"tricks: {tricks}");

@@ -3,7 +3,8 @@ using TwentyNine.Gameplay;
 
 namespace CardRoom.Game.Simulation;
 
-public sealed record SimulateOptions(string Game, string Mode, int Games, int Seed, int Threads = 1);
+public sealed record SimulateOptions(string Game, string Mode, int Games, int Seed, int Threads = 1,
+    SelfPlayPresenter Presenter = SelfPlayPresenter.Headless);
 
 /// <summary>Headless self-play on the jumping clock; the app's `simulate` command.</summary>
 public static class Simulator
@@ -29,20 +30,21 @@ public static class Simulator
             return 2;
         }
 
-        var stats = Play(mode, options.Games, options.Seed, options.Threads, out var wallSeconds, out var threads);
-        stats.Write(output, mode.ToString(), options.Seed, threads, wallSeconds);
+        var stats = Play(mode, options.Games, options.Seed, options.Threads, out var wallSeconds, out var threads, options.Presenter);
+        stats.Write(output, mode.ToString(), options.Seed, threads, wallSeconds, options.Presenter);
         return stats.IsClean ? 0 : 1;
     }
 
     /// <summary>Plays games 0 to <paramref name="games"/> - 1, each from its own seed, spread over threads.</summary>
-    public static SimulationStats Play(GameType mode, int games, int seed, int threadCount, out double wallSeconds, out int threads)
+    public static SimulationStats Play(GameType mode, int games, int seed, int threadCount, out double wallSeconds, out int threads,
+        SelfPlayPresenter presenter = SelfPlayPresenter.Headless)
     {
         threads = Math.Clamp(threadCount, 1, Math.Max(1, games));
         var perThread = new SimulationStats[threads];
         var clock = Stopwatch.StartNew();
         if (threads == 1)
         {
-            perThread[0] = RunShare(mode, games, seed, 0, 1);
+            perThread[0] = RunShare(mode, games, seed, 0, 1, presenter);
         }
         else
         {
@@ -51,7 +53,7 @@ public static class Simulator
             {
                 int share = t;
                 int count = threads;
-                workers[t] = new Thread(() => perThread[share] = RunShare(mode, games, seed, share, count))
+                workers[t] = new Thread(() => perThread[share] = RunShare(mode, games, seed, share, count, presenter))
                 {
                     IsBackground = true,
                     Name = "simulate " + share,
@@ -69,10 +71,10 @@ public static class Simulator
     }
 
     // One host per thread: every engine and game singleton is per thread.
-    private static SimulationStats RunShare(GameType mode, int games, int seed, int share, int shares)
+    private static SimulationStats RunShare(GameType mode, int games, int seed, int share, int shares, SelfPlayPresenter presenter)
     {
         var stats = new SimulationStats();
-        using var runner = new SelfPlayRunner();
+        using var runner = new SelfPlayRunner(presenter: presenter);
         for (int game = share; game < games; game += shares) runner.PlayGame(mode, GameSeed(seed, game), game, stats);
         return stats;
     }

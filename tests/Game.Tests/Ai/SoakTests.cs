@@ -14,7 +14,7 @@ public class SoakTests
     [InlineData(GameType.LuckyRound, 1200)]
     public void Seeded_games_finish_cleanly(GameType mode, int games)
     {
-        var stats = Simulator.Play(mode, games, seed: 29, Threads, out _, out _);
+        var stats = Simulator.Play(mode, games, seed: 29, Threads, out _, out _, SelfPlayPresenter.Scene);
 
         Assert.True(stats.IsClean, string.Join("\n", stats.violations.Concat(stats.errors).Take(10)));
         Assert.Equal(games, stats.finishedGames);

@@ -79,7 +79,8 @@ public class TableViewsTests
     [Fact]
     public void An_interstitial_is_shown_at_every_third_counted_round_start()
     {
-        using var table = Table.Start(seed: 8, setup: seat => seat.cardChoice = SeatScripts.RandomPlayable, clock: ClockMode.Jumping);
+        // A seed whose first seven rounds see no dismissal: a dismissed round's replay counts no round.
+        using var table = Table.Start(seed: 9, setup: seat => seat.cardChoice = SeatScripts.RandomPlayable, clock: ClockMode.Jumping);
         var shownAtRound = new List<int>();
         table.gm.services.ads.listener = kind =>
         {

@@ -186,8 +186,8 @@ public class BidSystemManager
         var gm = _gameManager;
         var data = gameData;
         TnLog.Debug($"bid winner index = {winner}");
-        gm.teamPointsUIManager.InitScoreText(winner, data.winningBid);
-        if (data.gameType == GameType.AutoDouble) gm.teamPointsUIManager.SetRoundTypeText(winner % 2 == 0, "2x");
+        gm.presenters.roundPoints.InitScoreText(winner, data.winningBid);
+        if (data.gameType == GameType.AutoDouble) gm.presenters.roundPoints.SetRoundTypeText(winner % 2 == 0, "2x");
         foreach (var seat in gm.playerScripts) seat.OnBidEnd(winner, data.winningBid);
         if (winner == 0)
         {

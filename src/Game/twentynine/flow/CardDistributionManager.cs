@@ -68,7 +68,7 @@ public class CardDistributionManager
         TnLog.Debug($"DistributePlayerICards(_): cardsTrans len = {views.Count}");
 
         _gameManager.playerScripts[_cardDistributorIndex].SetCards(views, cards);
-        _gameManager.uiManager.RepositionShuffleCardsPosition();
+        _gameManager.presenters.table.RepositionShuffleCardsPosition();
         _gameManager.services.sounds.PlayAudioClip(TableSounds.CARD_DEAL);
         _cardDistributedCount++;
         _gameManager.After(distributeNextPlayerCardsDelay, DistributePlayerICards);

@@ -40,7 +40,7 @@ public class ChallengeManager
     {
         var winner = gameData.bidWinnerIndex;
         var opponent = winner + 1 > 3 ? 0 : winner + 1;
-        _gameManager.uiManager.SetPlayerGlowState(winner);
+        _gameManager.presenters.table.SetPlayerGlowState(winner);
         TnLog.Debug($"__OnDoubleRedouble: Doubler Index = {opponent}");
         _gameManager.After(doubleRedoubleCallDelay, () => AskDouble(opponent));
     }
@@ -57,13 +57,13 @@ public class ChallengeManager
         var gm = _gameManager;
         var data = gameData;
         TnLog.Debug($"__OnDoubleRedouble: OnDoubleOrPass, result = {optionIndex}");
-        gm.uiManager.SetPlayerGlowState(-1);
+        gm.presenters.table.SetPlayerGlowState(-1);
         if (optionIndex == OptionTake)
         {
-            gm.teamPointsUIManager.SetRoundTypeText(data.bidWinnerIndex % 2 == 0, "x2");
+            gm.presenters.roundPoints.SetRoundTypeText(data.bidWinnerIndex % 2 == 0, "x2");
             gm.playerScripts[playerIndex].SetRoundMultiplier(true, false);
             data.doubleRoundPlayerIndex = playerIndex;
-            gm.emojiAnimationManager.ShowEmoji(Emoji.Laugh, playerIndex, 10, false);
+            gm.presenters.emoji.ShowEmoji(Emoji.Laugh, playerIndex, 10, false);
             gm.After(doubleRedoubleCallDelay, InitRedoubleOrPass);
             return;
         }
@@ -83,7 +83,7 @@ public class ChallengeManager
     public void InitRedoubleOrPass()
     {
         var winner = gameData.bidWinnerIndex;
-        _gameManager.uiManager.SetPlayerGlowState(winner);
+        _gameManager.presenters.table.SetPlayerGlowState(winner);
         _gameManager.After(doubleRedoubleCallDelay, () =>
         {
             _awaitingRedoubleFrom = winner;
@@ -103,19 +103,19 @@ public class ChallengeManager
         var gm = _gameManager;
         var data = gameData;
         TnLog.Debug($"__OnDoubleRedouble: OnRedoubleOrPass, result = {optionIndex}");
-        gm.uiManager.SetPlayerGlowState(-1);
+        gm.presenters.table.SetPlayerGlowState(-1);
         Action onShown = gm.round.Guard(() => gm.OnStateComplete(GameState.DoubleRedouble));
         if (optionIndex == OptionTake)
         {
-            gm.teamPointsUIManager.SetRoundTypeText(data.bidWinnerIndex % 2 == 0, "x4");
+            gm.presenters.roundPoints.SetRoundTypeText(data.bidWinnerIndex % 2 == 0, "x4");
             data.redoubleRoundPlayerIndex = playerIndex;
-            gm.emojiAnimationManager.ShowEmoji(Emoji.Laugh, playerIndex, 10, false);
+            gm.presenters.emoji.ShowEmoji(Emoji.Laugh, playerIndex, 10, false);
             gm.playerScripts[playerIndex].SetRoundMultiplier(false, false);
-            gm.gameAnimations.ShowDoubleRedoublePanel(false, onShown);
+            gm.presenters.panels.ShowDoubleRedoublePanel(false, onShown);
         }
         else
         {
-            gm.gameAnimations.ShowDoubleRedoublePanel(true, onShown);
+            gm.presenters.panels.ShowDoubleRedoublePanel(true, onShown);
         }
     }
 
@@ -124,7 +124,7 @@ public class ChallengeManager
         TnLog.Debug("__SingleHand: Init SIngle hand or pass");
         var delay = 0.0;
         if (seventhCardTrumpRevealHolderGo.ActiveInHierarchy || seventhCardTrumpRevealHolderGo.Active)
-            delay = Math.Max(0.0, _gameManager.gameAnimations.seventhTrumpShowTime - 1.5);
+            delay = Math.Max(0.0, _gameManager.presenters.trumpCard.seventhTrumpShowTime - 1.5);
         TnLog.Debug($"__SingleHand: delay = {delay}");
         _gameManager.After(delay, () => AskSingleHand(0));
     }
@@ -155,10 +155,10 @@ public class ChallengeManager
             return;
         }
 
-        gm.teamPointsUIManager.InitScoreText(playerIndex, 28);
+        gm.presenters.roundPoints.InitScoreText(playerIndex, 28);
         data.singleHandPlayerIndex = playerIndex;
         data.trumpCardType = TNCardType.NONE;
-        gm.gameAnimations.HideTrumpCard();
+        gm.presenters.trumpCard.HideTrumpCard();
         if (playerIndex == data.bidWinnerIndex)
         {
             gm.playerScripts[playerIndex].SetBidAmount(28, false);
@@ -169,7 +169,7 @@ public class ChallengeManager
             gm.playerScripts[playerIndex].SetBidText(28, false);
         }
 
-        gm.gameAnimations.TogglePanelForDuration(gm.uiManager.singleHandDeclarationPanelCg, showDur);
+        gm.presenters.panels.ShowSingleHandDeclaration(showDur);
         TnLog.Debug("__SingleHand: Show single hand panel");
         gm.OnStateComplete(GameState.SingleHand);
     }

@@ -15,17 +15,13 @@ public partial class DeckManager
 
         var gm = _gameManager;
         var builder = gm.cardBuilder;
-        var pile = gm.uiManager.initialShuffleCardsTrans;
-        var round = gm.round;
         for (var i = 0; i < playingCardTransforms.Count; i++)
         {
             var view = playingCardTransforms[i];
             view.Active = true;
             if (view.Parent != builder.uiCardsParent) builder.uiCardsParent.Add(view);
             view.Scale = builder.cardScale;
-            gm.cardsAnimation.MoveCardTo(view, pile.AnchoredPosition, Vector2.Zero, cardToOriginMoveDur).SetOwner(round);
-            gm.cardsAnimation.RotateCard(view, builder.cardInitEulerAngles, cardToOriginMoveDur).SetOwner(round);
-            gm.cardsAnimation.HideCard(view, 0.15f).SetOwner(round);
+            gm.presenters.table.FlyCardToPile(view, cardToOriginMoveDur);
             builder.SetLayersForDeck(view);
             playingCards[i].playedAsTrump = false;
         }
@@ -41,7 +37,7 @@ public partial class DeckManager
         gm.After(cardToOriginMoveDur, () =>
         {
             TnLog.Debug($"__SetModifiedDeck: Call to reposition shuffle cards pos, dealer index = {gameData.dealerIndex}");
-            gm.uiManager.RepositionShuffleCardsPosition();
+            gm.presenters.table.RepositionShuffleCardsPosition();
         });
     }
 }

@@ -40,7 +40,7 @@ public partial class DeckManager
             SetFixedDeck(_fixedPlayerCardsDictionary);
         }
 
-        _gameManager.uiManager.MoveInitShuffleTrans();
+        _gameManager.presenters.table.MoveInitShuffleTrans();
         _gameManager.OnStateComplete(GameState.RoundBegin);
     }
 

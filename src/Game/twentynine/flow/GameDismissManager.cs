@@ -32,14 +32,14 @@ public partial class GameDismissManager
         _gameManager.services.sounds.PlayAudioClip(TableSounds.ROUND_DISMISSED);
         isGameDismissed = true;
         gameDismissedReasonText.Text = reasonString;
-        _gameManager.gameAnimations.TogglePanel(gameDismissHolderCg, true, 0f);
+        _gameManager.presenters.panels.TogglePanel(gameDismissHolderCg, true, 0f);
     }
 
     public void OnReshuffleButtonClick()
     {
         TnLog.Debug("__DismissGame: OnReshuffleButtonClick(_)");
         if (!isGameDismissed) return;
-        _gameManager.gameAnimations.TogglePanel(gameDismissHolderCg, false, 0f);
+        _gameManager.presenters.panels.TogglePanel(gameDismissHolderCg, false, 0f);
         _gameManager.roundManager.InitRound(true);
     }
 

@@ -65,7 +65,7 @@ public partial class GameManager
                 if (data.isSingleHandLost)
                 {
                     data.currGameState = GameState.RoundEnd;
-                    gameAnimations.ToggleSingleHandResultPanel(false, data.singleHandPlayerIndex);
+                    presenters.panels.ToggleSingleHandResultPanel(false, data.singleHandPlayerIndex);
                 }
                 else
                 {

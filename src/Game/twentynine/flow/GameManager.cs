@@ -23,6 +23,12 @@ public partial class GameManager
     /// <summary>What this table reports to and plays through; handed in by the table builder.</summary>
     public readonly TableServices services;
 
+    /// <summary>
+    /// The random source of the presentation (badge flights, which reaction shows), apart from the
+    /// game's, so the look can never change a game's course. Seeded from the game's seed.
+    /// </summary>
+    public readonly GameRandom presentationRandom;
+
     /// <summary>The seats by index; 0 is the human's seat, 1 to 3 the computer seats.</summary>
     public List<PlayerAndAI> playerScripts = new(4);
 
@@ -40,6 +46,9 @@ public partial class GameManager
     public GameDismissManager gameDismissManager = null!;
     public ResumeGameplayManager resumeGameplayManager = null!;
     public TwentyNineGameEndManager gameEndManager = null!;
+
+    /// <summary>What the flow tells the table; the views behind them are the table's business.</summary>
+    public TablePresenters presenters = null!;
 
     public UIManager uiManager = null!;
     public GameAnimations gameAnimations = null!;
@@ -60,6 +69,7 @@ public partial class GameManager
     public GameManager(TableServices services)
     {
         this.services = services;
+        presentationRandom = new GameRandom(unchecked(Rng.Current.Seed * 16777619 + 0x2F6B));
         // Under the scene being built: its unload ends the round with it.
         round = new CardRoom.Engine.Loop.Scope();
         if (instance == null) instance = this;
@@ -106,12 +116,12 @@ public partial class GameManager
 
         if (data.gameType is GameType.AutoDouble or GameType.LuckyRound)
         {
-            uiManager.ShowGameModeInfoPanel(data.gameType, true);
+            presenters.table.ShowGameModeInfoPanel(data.gameType, true);
             return;
         }
 
         if (!Prefs.HasKey(TwentyNineUtility.isHowToPlayPanelShown))
-            Tween.DelayedCall(0.55, () => howToPlayManager.ToggleHowToPlayPanel(true));
+            Tween.DelayedCall(0.55, () => presenters.tablePanels.ToggleHowToPlayPanel(true));
         Prefs.SetInt(TwentyNineUtility.isHowToPlayPanelShown, 0);
         Tween.DelayedCall(0.25, () => roundManager.InitRound(false));
     }

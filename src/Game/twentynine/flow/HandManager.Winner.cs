@@ -36,8 +36,8 @@ public partial class HandManager
         if (winner == 0) _gameManager.services.sounds.PlayAudioClip(TableSounds.HAND_WIN);
         if (data.singleHandPlayerIndex != -1 && winner != data.singleHandPlayerIndex) data.isSingleHandLost = true;
 
-        gm.emojiAnimationManager.ShowEmoji(TwentyNine.UI.Emoji.Laugh, winner, 10, false);
-        gm.emojiAnimationManager.ShowTeamEmojis(false, winner % 2 != 0, 10);
+        gm.presenters.emoji.ShowEmoji(TwentyNine.UI.Emoji.Laugh, winner, 10, false);
+        gm.presenters.emoji.ShowTeamEmojis(false, winner % 2 != 0, 10);
         TnLog.Debug($"__DeclareWinner: Player {winner} won the hand");
         TnLog.Debug($"__DeclareWinner: Total round points = {points}");
 
@@ -61,7 +61,7 @@ public partial class HandManager
         gm.After(handWinAnimDelay, () =>
         {
             if (gm.gameDismissManager.isGameDismissed || gameData.currGameState != GameState.CardPlay) return;
-            gm.gameAnimations.HandWinnerCardsAnimation(trickViews, winnerView, suit, winner, () =>
+            gm.presenters.trick.HandWinnerCardsAnimation(trickViews, winnerView, suit, winner, () =>
             {
                 if (round.IsEnded || trick != _playedHandCount || _isHandEnded) return;
                 _isCardWinAnimationComplete = true;
@@ -79,7 +79,7 @@ public partial class HandManager
         var data = gameData;
         if (winner % 2 == 0) data.clientTeamData.roundScoreCount += points;
         else data.opponentTeamData.roundScoreCount += points;
-        _gameManager.teamPointsUIManager.IncrementScore(cardsBySeat, winner, points, isLastHand, onCounted);
+        _gameManager.presenters.roundPoints.IncrementScore(cardsBySeat, winner, points, isLastHand, onCounted);
     }
 
     private bool IsLastHand()
@@ -114,7 +114,7 @@ public partial class HandManager
         data.lastHandSeq.Clear();
         data.lastHandSeq.AddRange(handSequence);
         data.lastHandWinningCardIndex = data.handWinner;
-        _gameManager.lastHandManager.SetLastPanelCards(_currBoardPlayedCardsTrans, currBoardPlayedCards, handSequence, data.handWinner);
+        _gameManager.presenters.lastHand.SetLastPanelCards(_currBoardPlayedCardsTrans, currBoardPlayedCards, handSequence, data.handWinner);
         _gameManager.OnStateComplete(GameState.CardPlay);
     }
 }

@@ -82,7 +82,7 @@ public partial class HandManager
 
         TnLog.Debug($"Hand count = {data.currHandCount}");
         TnLog.Debug($"Hand sequence len = {handSequence.Count}");
-        if (data.currHandCount >= 2) _gameManager.lastHandManager.ToggleLastHandButton(true);
+        if (data.currHandCount >= 2) _gameManager.presenters.lastHand.ToggleLastHandButton(true);
 
         if (data.currHandCount >= 8 && data.singleHandPlayerIndex == -1 && !data.isTrumpShown)
         {
@@ -90,7 +90,7 @@ public partial class HandManager
             return;
         }
 
-        if (handSequence[0] == 0) _gameManager.playerChatTextManager.MakeEnemySayHurryUp();
+        if (handSequence[0] == 0) _gameManager.presenters.chat.MakeEnemySayHurryUp();
 
         if (data.currHandCount == 1)
         {
@@ -195,12 +195,12 @@ public partial class HandManager
         var gm = _gameManager;
         var data = gameData;
         TnLog.Debug($"__TurnIndicatorGlow: Hide glow of player {playerIndex}");
-        _playerScripts[playerIndex].turnIndicatingGlowManager.HideGlow();
+        _gameManager.presenters.seats.HideTurnGlow(_playerScripts[playerIndex]);
         if (data.currGameState != GameState.CardPlay) return;
 
         _awaitingSeqIndex = -1;
         TnLog.Debug($"__SetPlayedCardFromPlayer: Player {playerIndex} played {card}");
-        if (playerIndex == 0) gm.playerChatTextManager.CancelHurryUp();
+        if (playerIndex == 0) gm.presenters.chat.CancelHurryUp();
         cardAccepted?.Invoke(playerIndex, card, seqIndex);
         if (currBoardPlayedCards.Count > 0) CheckOverTrump(card, playerIndex);
 
@@ -229,7 +229,7 @@ public partial class HandManager
 
         if (data.isTrumpShown && card.TnCardType == data.trumpCardType) card.playedAsTrump = true;
 
-        gm.gameAnimations.PlayerPlayedCardsAnimation(view, seqIndex, playerIndex, gm.round.Guard<int>(OnPlayedCardsAnimationComplete));
+        gm.presenters.trick.PlayerPlayedCardsAnimation(view, seqIndex, playerIndex, gm.round.Guard<int>(OnPlayedCardsAnimationComplete));
     }
 
     private void OnPlayedCardsAnimationComplete(int seqIndex)
@@ -238,7 +238,7 @@ public partial class HandManager
         if (gameData.currGameState != GameState.CardPlay) return;
         if (seqIndex + 1 < handSequence.Count)
         {
-            if (handSequence[seqIndex + 1] == 0) _gameManager.playerChatTextManager.MakeEnemySayHurryUp();
+            if (handSequence[seqIndex + 1] == 0) _gameManager.presenters.chat.MakeEnemySayHurryUp();
             AskSeat(seqIndex + 1);
             return;
         }
@@ -265,10 +265,10 @@ public partial class HandManager
 
         var gm = _gameManager;
         var isClientTeam = playerIndex % 2 == 0;
-        var otherSideEmoji = CardRoom.Engine.Random.Rng.Range(0, 2) == 0 ? TwentyNine.UI.Emoji.Cry : TwentyNine.UI.Emoji.Angry;
-        gm.emojiAnimationManager.ShowTeamEmojis(otherSideEmoji, !isClientTeam, 10);
-        gm.emojiAnimationManager.ShowEmoji(TwentyNine.UI.Emoji.Laugh, playerIndex, 10, false);
-        gm.uiManager.ShakeScreen();
+        var otherSideEmoji = _gameManager.presentationRandom.Range(0, 2) == 0 ? TwentyNine.UI.Emoji.Cry : TwentyNine.UI.Emoji.Angry;
+        gm.presenters.emoji.ShowTeamEmojis(otherSideEmoji, !isClientTeam, 10);
+        gm.presenters.emoji.ShowEmoji(TwentyNine.UI.Emoji.Laugh, playerIndex, 10, false);
+        gm.presenters.table.ShakeScreen();
         if (playerIndex == 0) _gameManager.services.progress.AddAchievementPoints(Achievement.OverTrump, 1);
     }
 }

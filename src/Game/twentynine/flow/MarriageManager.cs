@@ -46,17 +46,17 @@ public class MarriageManager
 
         var isReduced = holder % 2 == bidder % 2;
         var bid = isReduced ? data.winningBid - BidChange : data.winningBid + BidChange;
-        gm.emojiAnimationManager.ShowTeamEmojis(isReduced, bidder % 2 == 0, 15);
+        gm.presenters.emoji.ShowTeamEmojis(isReduced, bidder % 2 == 0, 15);
         TnLog.Debug($"__Marriage: highest bid = {bid}");
         TnLog.Debug($"__Marriage: has reduced bid = {isReduced}");
         bid = Math.Clamp(bid, BidSystemManager.MinBid, BidSystemManager.MaxBid);
 
         data.winningBid = bid;
         if (bidder is >= 0 and <= 3) gm.playerScripts[bidder].SetBidAmount(bid, false);
-        gm.teamPointsUIManager.InitScoreText(bidder, bid);
+        gm.presenters.roundPoints.InitScoreText(bidder, bid);
 
         var trump = data.trumpCardType;
-        gm.After(PanelDelay, () => gm.gameAnimations.ShowMarriagePanel(trump, holder, isReduced,
+        gm.After(PanelDelay, () => gm.presenters.panels.ShowMarriagePanel(trump, holder, isReduced,
             () => isMarriageAnimationRunning = false, OnMarriagePanelClosed));
     }
 

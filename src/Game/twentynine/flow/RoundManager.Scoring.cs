@@ -38,9 +38,7 @@ public partial class RoundManager
                 isClientScored = true;
                 isWon = false;
                 move = 0;
-                var panel = gm.uiManager.drawPanelCg;
-                gm.gameAnimations.TogglePanel(panel, true, 0f);
-                CardRoom.Engine.Tweens.Tween.DelayedCall(1.6, () => gm.gameAnimations.TogglePanel(panel, false, 0f));
+                gm.presenters.panels.ShowDrawPanel();
             }
             else
             {
@@ -62,7 +60,7 @@ public partial class RoundManager
             isWon = !data.isSingleHandLost;
             if (isWon)
             {
-                gm.gameAnimations.ToggleSingleHandResultPanel(true, seat);
+                gm.presenters.panels.ToggleSingleHandResultPanel(true, seat);
                 if (seat == 0)
                 {
                     TnLog.Debug("__CalculateScore: Player 0 won single hand");
@@ -121,9 +119,9 @@ public partial class RoundManager
         var newScore = Math.Clamp(oldScore + move, -MaxGameScore, MaxGameScore);
         TnLog.Debug($"__CalculateScore: Finalized score = {newScore}");
 
-        gm.emojiAnimationManager.ShowTeamEmojis(isWon, isClientScored, 10);
+        gm.presenters.emoji.ShowTeamEmojis(isWon, isClientScored, 10);
         var isClientWinner = isClientScored && isWon;
-        gm.playerChatTextManager.OnRoundEnd(isClientWinner);
+        gm.presenters.chat.OnRoundEnd(isClientWinner);
 
         if (isClientWinner)
         {
@@ -146,7 +144,7 @@ public partial class RoundManager
         else data.opponentTeamData.gameScoreCount = newScore;
         TnLog.Debug($"__CalculateScore: client = {data.clientTeamData.gameScoreCount} opponent = {data.opponentTeamData.gameScoreCount}");
 
-        if (!_isDrawn) gm.scoreCardsController.UpdateScoreCards(newScore, !isClientScored, isWon, null);
+        if (!_isDrawn) gm.presenters.scoreCards.UpdateScoreCards(newScore, !isClientScored, isWon, null);
 
         var isGameOver = newScore is >= MaxGameScore or <= -MaxGameScore;
         TnLog.Debug($"__CalculateScore: isGameOver = {isGameOver}");

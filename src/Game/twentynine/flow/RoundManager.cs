@@ -76,7 +76,7 @@ public partial class RoundManager
         }
 
         _isInitialRound = false;
-        _gameManager.lastHandManager.ToggleLastHandPanel(false);
+        _gameManager.presenters.lastHand.ToggleLastHandPanel(false);
     }
 
     /// <summary>
@@ -101,7 +101,7 @@ public partial class RoundManager
 
         ResetAllData();
         _gameManager.deckManager.SetModifiedDeck(gameData.currRoundCount);
-        _gameManager.uiManager.MoveInitShuffleTrans();
+        _gameManager.presenters.table.MoveInitShuffleTrans();
 
         _gameManager.After(_isDrawn ? DrawnRestartDelay : RestartDelay, () =>
         {
@@ -123,10 +123,10 @@ public partial class RoundManager
         gm.marriageManager.ResetRoundData();
         gm.bidSystemManager.ResetRoundData();
         gm.cardDistributionManager.ResetRoundData();
-        gm.teamPointsUIManager.ResetScoreTexts();
-        gm.teamPointsUIManager.HideRoundTypeText();
-        gm.lastHandManager.ToggleLastHandButton(false);
-        gm.bidUIController.ResetRoundData();
+        gm.presenters.roundPoints.ResetScoreTexts();
+        gm.presenters.roundPoints.HideRoundTypeText();
+        gm.presenters.lastHand.ToggleLastHandButton(false);
+        gm.presenters.tablePanels.ResetBidPanel();
         foreach (var seat in gm.playerScripts) seat.ResetRoundData();
         SetDealerIndex();
         gameData.ResetRoundData();

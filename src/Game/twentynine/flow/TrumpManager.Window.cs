@@ -20,7 +20,7 @@ public partial class TrumpManager
         foreach (var tick in trumpPanelTickGo) tick.Active = false;
         foreach (var overlay in trumpPanelTrumpCardOverlays) overlay.Active = false;
         _selectedTrumpCardGo = null;
-        _gameManager.gameAnimations.TogglePanel(_gameManager.uiManager.trumpSelectionPanelCg, true, 0f);
+        _gameManager.presenters.panels.ToggleTrumpSelectionPanel(true);
     }
 
     public void OnTrumpCardClick(Button button)
@@ -48,7 +48,7 @@ public partial class TrumpManager
         _selectedTrumpCardGo = null;
         SetMarks(-1);
         SetDoneEnabled(false);
-        _gameManager.gameAnimations.TogglePanel(_gameManager.uiManager.trumpSelectionPanelCg, false, 0f);
+        _gameManager.presenters.panels.ToggleTrumpSelectionPanel(false);
     }
 
     /// <summary>Tick on the selected choice only, overlays on the others; none for -1.</summary>

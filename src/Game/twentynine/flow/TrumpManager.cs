@@ -62,8 +62,8 @@ public partial class TrumpManager
             gameData.isSeventhCardTrump = true;
             if (gameData.bidWinnerIndex != 0)
             {
-                _gameManager.gameAnimations.ShowAISeventhCardTrumpDeclaration();
-                wait = _gameManager.gameAnimations.seventhTrumpShowTime;
+                _gameManager.presenters.trumpCard.ShowAISeventhCardTrumpDeclaration();
+                wait = _gameManager.presenters.trumpCard.seventhTrumpShowTime;
             }
         }
 
@@ -80,13 +80,13 @@ public partial class TrumpManager
 
     public void ShowTrumpCardButton()
     {
-        var ui = _gameManager.uiManager;
-        ui.SetTrumpLightState(true);
-        Tween.DelayedCall(1.0, () => ui.SetTrumpLightState(false));
+        var table = _gameManager.presenters.table;
+        table.SetTrumpLightState(true);
+        Tween.DelayedCall(1.0, () => table.SetTrumpLightState(false));
         TnLog.Debug($"__Trump: Set trump card button size to {_trumpCardButtonScale}");
         trumpCardButtonTrans.Scale = Vector2.Zero;
         trumpCardButtonTrans.ScaleTo(_trumpCardButtonScale, 0.2);
-        _gameManager.gameAnimations.ShowTrumpBack();
+        _gameManager.presenters.trumpCard.ShowTrumpBack();
         trumpCardButtonTrans.Active = true;
         ShowTrumpFlipEyeIconIfNecessary(false);
     }
@@ -94,7 +94,7 @@ public partial class TrumpManager
     public void ShowTrumpCardOnResume()
     {
         trumpCardButtonTrans.Scale = _trumpCardButtonScale;
-        if (!gameData.isTrumpShown) _gameManager.gameAnimations.ShowTrumpBack();
+        if (!gameData.isTrumpShown) _gameManager.presenters.trumpCard.ShowTrumpBack();
         trumpCardButtonTrans.Active = true;
         ShowTrumpFlipEyeIconIfNecessary(true);
     }
@@ -119,7 +119,7 @@ public partial class TrumpManager
         trumpFlipEyeIconCg.FadeTo(isOn ? 0.8f : 0f, isResumed ? 0 : EyeIconFadeDuration);
     }
 
-    public void FlipTrumpCardToShowPlayer() => _gameManager.gameAnimations.FlipTrumpCard(false);
+    public void FlipTrumpCardToShowPlayer() => _gameManager.presenters.trumpCard.FlipTrumpCard(false);
 
     /// <summary>Reveals the hidden trump; asked for by a seat on its turn in trick play.</summary>
     public void RevealTrump()
@@ -138,7 +138,7 @@ public partial class TrumpManager
         data.isTrumpShown = true;
         _gameManager.handManager.OnTrumpRevealed();
         trumpFlipEyeIconCg.FadeTo(0f, EyeIconFadeDuration);
-        _gameManager.gameAnimations.RevealTrump();
+        _gameManager.presenters.trumpCard.RevealTrump();
         _gameManager.marriageManager.CheckForMarriage();
         if (data.bidWinnerIndex != -1 && data.isSeventhCardTrump)
             _gameManager.playerScripts[data.bidWinnerIndex].ResetSeventhCardTrump();
@@ -164,13 +164,13 @@ public partial class TrumpManager
         _gameManager.After(0.35, () =>
         {
             ShowTrumpCardButton();
-            _gameManager.uiManager.ShowGameModeInfoPanel(gameData.gameType, false);
+            _gameManager.presenters.table.ShowGameModeInfoPanel(gameData.gameType, false);
         });
     }
 
     public void ResetRoundData()
     {
-        _gameManager.gameAnimations.HideTrumpCard();
+        _gameManager.presenters.trumpCard.HideTrumpCard();
         isTrumpRevealAnimRunning = false;
         _isAwaitingTrump = false;
     }

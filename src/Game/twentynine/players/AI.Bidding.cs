@@ -12,12 +12,12 @@ public partial class AI
     {
         int bid = DecideBid(targetBid);
         float delay = (float)Delay(_random, minBidDelay, maxBidDelay);
-        SetAiText("Thinking", 0f);
-        InitAnimatingTimerImage(delay);
-        base.SetBid(callback, targetBid);
+        gameManager.presenters.seats.ShowSpeech(this, "Thinking", 0f);
+        gameManager.presenters.seats.ShowResponseTimer(this, delay);
+        ShowThinkingForBid();
         Later(delay, () =>
         {
-            SetAiText(bid == -1 ? "Pass" : bid.ToString(CultureInfo.InvariantCulture), 0f);
+            gameManager.presenters.seats.ShowSpeech(this, bid == -1 ? "Pass" : bid.ToString(CultureInfo.InvariantCulture), 0f);
             callback(bid);
         });
     }
@@ -35,7 +35,7 @@ public partial class AI
         if (option == 0) gameManager.services.progress.LogEvent(EventNames.AiDouble);
         Later(ChallengeDelay(), () =>
         {
-            if (option == 0) SetAiText("Double", 5f);
+            if (option == 0) gameManager.presenters.seats.ShowSpeech(this, "Double", 5f);
             callback(option, playerIndex);
         });
     }
@@ -46,7 +46,7 @@ public partial class AI
         if (option == 0) gameManager.services.progress.LogEvent(EventNames.AiRedouble);
         Later(ChallengeDelay(), () =>
         {
-            if (option == 0) SetAiText("Re-Double", 5f);
+            if (option == 0) gameManager.presenters.seats.ShowSpeech(this, "Re-Double", 5f);
             callback(option, playerIndex);
         });
     }

@@ -69,13 +69,13 @@ public partial class AI
     public override void SetCards(List<Node> cardsTrans, List<TwentyNineCard> cards)
     {
         base.SetCards(cardsTrans, cards);
-        MovePlayerCards();
+        gameManager.presenters.seats.ShowCardColumn(this);
     }
 
     public override void RemoveCard(TwentyNineCard card)
     {
         base.RemoveCard(card);
-        MovePlayerCards();
+        gameManager.presenters.seats.ShowCardColumn(this);
     }
 
     /// <summary>A vertical column centred on the pivot, <see cref="testingXGapPerCard"/> apart.</summary>
@@ -100,7 +100,7 @@ public partial class AI
         return true;
     }
 
-    private void MovePlayerCards()
+    internal void MovePlayerCards()
     {
         var views = distributedCardsTransList;
         if (views.Count == 0) return;

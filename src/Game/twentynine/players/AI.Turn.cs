@@ -11,11 +11,11 @@ public partial class AI
         var gm = gameManager;
         int trickNumber = Hands.prevHandsDataList.Count + 1;
         TnLog.Debug($"===================== Player #{playerIndex} Round #{trickNumber} Start =====================");
-        base.PlayerGivesCard(seqIndex, callback);
+        ShowTurn();
         BeginTurn();
         var card = GiveCard(Hands.prevHandsDataList, Hands.currentHand)!;
         float delay = (float)Delay(_random, minPlayingCardDelay, maxPlayingCardDelay);
-        InitAnimatingTimerImage(delay);
+        gameManager.presenters.seats.ShowResponseTimer(this, delay);
 
         if (gm.marriageManager.isMarriageAnimationRunning)
         {
@@ -24,7 +24,7 @@ public partial class AI
             return;
         }
 
-        if (trumpManager.isTrumpRevealAnimRunning) delay = gm.gameAnimations.trumpResetDelay;
+        if (trumpManager.isTrumpRevealAnimRunning) delay = gm.presenters.trumpCard.trumpResetDelay;
         Later(delay, () => SendSelectedPlayingCard(card, seqIndex, callback));
         TnLog.Debug($"===================== Player #{playerIndex} Round #{trickNumber} End =====================");
     }

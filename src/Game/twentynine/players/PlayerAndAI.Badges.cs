@@ -7,7 +7,7 @@ using TwentyNine.Gameplay;
 namespace TwentyNine.PlayerAndAi;
 
 /// <summary>The badges beside the seat's avatar and the seat's voice lines.</summary>
-public partial class PlayerAndAI
+public abstract partial class PlayerAndAI
 {
     public const float BadgeDuration = 0.35f;
 

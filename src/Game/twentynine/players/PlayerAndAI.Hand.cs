@@ -3,7 +3,7 @@ using TwentyNine.Gameplay;
 namespace TwentyNine.PlayerAndAi;
 
 /// <summary>Hand queries used by the dismissal rules and the computer seat.</summary>
-public partial class PlayerAndAI
+public abstract partial class PlayerAndAI
 {
     /// <summary>The suit list of the round's trump; null when the trump is not one of the four suits.</summary>
     public List<TwentyNineCard>? TrumpCards() => SuitList(gameData.trumpCardType);

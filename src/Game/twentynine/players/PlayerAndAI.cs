@@ -11,7 +11,7 @@ namespace TwentyNine.PlayerAndAi;
 /// each question is answered once, later, through the callback it carries. The seat owns its hand
 /// as index-aligned lists of cards and card views, plus the hand split by suit.
 /// </summary>
-public partial class PlayerAndAI
+public abstract partial class PlayerAndAI
 {
     public int playerIndex;
 
@@ -61,10 +61,11 @@ public partial class PlayerAndAI
         cardsAnimation = manager.cardsAnimation;
     }
 
+    // The questions every seat answers, each once through its callback: abstract, so a seat
+    // that leaves one out does not build, instead of leaving a round waiting for ever.
+
     // 1
-    public virtual void SetTrumpCard(Action<TNCardType> callback)
-    {
-    }
+    public abstract void SetTrumpCard(Action<TNCardType> callback);
 
     // 2
     public virtual bool IsPlayerHoldingMarriage(TNCardType trumpCardType)
@@ -83,22 +84,19 @@ public partial class PlayerAndAI
     }
 
     // 3
-    public virtual void DoDoubleOrPass(Action<int, int> callback)
-    {
-    }
+    public abstract void DoDoubleOrPass(Action<int, int> callback);
 
     // 4
-    public virtual void DoRedoubleOrPass(Action<int, int> callback)
-    {
-    }
+    public abstract void DoRedoubleOrPass(Action<int, int> callback);
 
     // 5
-    public virtual void DoSingleHandOrPass(Action<int> callback)
-    {
-    }
+    public abstract void DoSingleHandOrPass(Action<int> callback);
 
     // 6
-    public virtual void SetBid(Action<int> callback, int targetBid)
+    public abstract void SetBid(Action<int> callback, int targetBid);
+
+    /// <summary>A bid is asked for: the bubble says so while the seat thinks.</summary>
+    protected void ShowThinkingForBid()
     {
         if (chatHolderCanvasGroup.Alpha <= 0f || !chatHolderCanvasGroup.Active)
         {
@@ -168,10 +166,10 @@ public partial class PlayerAndAI
     }
 
     // 12
-    public virtual void PlayerGivesCard(int seqIndex, Action<TwentyNineCard, Node, int, int> callback)
-    {
-        turnIndicatingGlowManager.ShowGlow();
-    }
+    public abstract void PlayerGivesCard(int seqIndex, Action<TwentyNineCard, Node, int, int> callback);
+
+    /// <summary>A card is asked for: the seat's turn glow.</summary>
+    protected void ShowTurn() => gameManager.presenters.seats.ShowTurnGlow(this);
 
     // 13
     public virtual void ResetRoundData()
@@ -185,7 +183,8 @@ public partial class PlayerAndAI
         diamondList.Clear();
         ResetBadges();
         trumpCard = TNCardType.NONE;
-        turnIndicatingGlowManager.HideGlow();
+        if (gameManager != null) gameManager.presenters.seats.HideTurnGlow(this);
+        else turnIndicatingGlowManager.HideGlow();
     }
 
     // 14

@@ -116,7 +116,7 @@ public class ScriptedSeat : PlayerAndAI
 
     public override void SetBid(Action<int> callback, int targetBid)
     {
-        base.SetBid(callback, targetBid);
+        ShowThinkingForBid();
         OnAsked("bid");
         var bid = bidChoice(this, targetBid);
         Answer(() => callback(bid));
@@ -124,7 +124,7 @@ public class ScriptedSeat : PlayerAndAI
 
     public override void PlayerGivesCard(int seqIndex, Action<TwentyNineCard, Node, int, int> callback)
     {
-        base.PlayerGivesCard(seqIndex, callback);
+        ShowTurn();
         OnAsked("card");
         var data = gameData;
         var led = handManager.ledSuit;
@@ -155,7 +155,7 @@ public class ScriptedSeat : PlayerAndAI
     protected virtual void Answer(Action answer)
     {
         var gm = gameManager;
-        var delay = trumpManager.isTrumpRevealAnimRunning ? gm.gameAnimations.trumpResetDelay : answerDelay;
+        var delay = trumpManager.isTrumpRevealAnimRunning ? gm.presenters.trumpCard.trumpResetDelay : answerDelay;
         var round = gm.round;
         gm.After(delay, () =>
         {

@@ -1,3 +1,4 @@
+using TwentyNine.Gameplay;
 using CardRoom.Engine.Ui;
 
 namespace TwentyNine.UI;
@@ -14,7 +15,7 @@ public enum Emoji
 /// Emojis over the seats. The reactions the flow raises go through here; their drawing, chances
 /// and sounds are later work (the table chat and emoji).
 /// </summary>
-public class EmojiAnimationManager
+public class EmojiAnimationManager : IEmojiPresenter
 {
     public Node emojiPanelCanvasGroup = new() { Name = "EmojiPanel", Active = false };
 

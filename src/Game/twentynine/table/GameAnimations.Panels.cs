@@ -17,6 +17,7 @@ public partial class GameAnimations
     public const float PanelDropDistance = 250f;
     public const double MarriagePanelMinShowTime = 3.0;
     public const double MarriagePanelCloseTime = 0.45;
+    public const double DrawPanelShowTime = 1.6;
 
     public Node doubleRedoubleShieldPanelTrans = new() { Name = "Shield", Active = false };
     public Node marriagePanelGo = new() { Name = "MarriagePanel", Active = false };
@@ -157,6 +158,18 @@ public partial class GameAnimations
             });
             SetDarkOverlay(false);
         }
+    }
+
+    public void ToggleTrumpSelectionPanel(bool isShowing) => TogglePanel(_gameManager.uiManager.trumpSelectionPanelCg, isShowing, 0f);
+
+    public void ShowSingleHandDeclaration(float showDur) => TogglePanelForDuration(_gameManager.uiManager.singleHandDeclarationPanelCg, showDur);
+
+    /// <summary>The draw notice of a lucky round, shown for a while.</summary>
+    public void ShowDrawPanel()
+    {
+        var panel = _gameManager.uiManager.drawPanelCg;
+        TogglePanel(panel, true, 0f);
+        Tween.DelayedCall(DrawPanelShowTime, () => TogglePanel(panel, false, 0f));
     }
 
     public void TogglePanelForDuration(Node panel, float showDur)

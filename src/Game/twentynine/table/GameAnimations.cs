@@ -11,8 +11,11 @@ namespace TwentyNine.UI;
 /// trick to its winner, the double/redouble declaration, the marriage panel); their durations
 /// pace the game. Waits that belong to a round are round-scoped, so a reset drops them.
 /// </summary>
-public partial class GameAnimations
+public partial class GameAnimations : ITrickPresenter, ITrumpCardPresenter, IPanelPresenter
 {
+    float ITrumpCardPresenter.trumpResetDelay => trumpResetDelay;
+    float ITrumpCardPresenter.seventhTrumpShowTime => seventhTrumpShowTime;
+
     // Durations without an initial value are table values, set by the table builder.
     public float playedCardRepositionDur;
     public float handWinnerCardSizePopDur;

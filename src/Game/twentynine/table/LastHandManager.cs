@@ -11,7 +11,7 @@ namespace TwentyNine.UI;
 /// The last finished trick: recorded in the game record (so a resumed game shows it again) and
 /// laid into a small panel, one slot per seat, the winner's card framed.
 /// </summary>
-public class LastHandManager
+public class LastHandManager : ILastHandPresenter
 {
     public List<Node> lastPanelCardTransforms = new();
     public List<Label> lastHandCardsOrderNumberText = new();

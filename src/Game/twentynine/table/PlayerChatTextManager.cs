@@ -1,3 +1,4 @@
+using TwentyNine.Gameplay;
 using CardRoom.Engine.Tweens;
 
 namespace TwentyNine.UI;
@@ -6,7 +7,7 @@ namespace TwentyNine.UI;
 /// Chat lines beside the seats. The flow's calls (the hurry-up line when the human is next, the
 /// round-end reactions) go through here; the lines themselves are later work (the table chat).
 /// </summary>
-public class PlayerChatTextManager
+public class PlayerChatTextManager : IChatPresenter
 {
     /// <summary>The pending "Play Fast!!!" line; cancelled as soon as the human plays.</summary>
     public Tween? hurryUpPlayerWaitTween;

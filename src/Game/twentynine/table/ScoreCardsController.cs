@@ -1,3 +1,4 @@
+using TwentyNine.Gameplay;
 using System.Globalization;
 using CardRoom.Engine.Tweens;
 using CardRoom.Engine.Ui;
@@ -8,7 +9,7 @@ namespace TwentyNine.UI;
 /// Each team's game score (-6 to +6). The traditional face-and-back card look is later work; for
 /// now each side shows its score and the update keeps its timing (emphasis, then the move).
 /// </summary>
-public class ScoreCardsController
+public class ScoreCardsController : IScoreCardsPresenter
 {
     public Node clientTeamCardsHolder = new() { Name = "ClientScoreCards" };
     public Node opponentTeamCardsHolder = new() { Name = "OpponentScoreCards" };

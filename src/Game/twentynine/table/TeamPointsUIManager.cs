@@ -15,7 +15,7 @@ namespace TwentyNine.UI;
 /// counter, which counts up one point per <see cref="teamPointChangeDelay"/>, and the completion
 /// is reported when the count ends.
 /// </summary>
-public class TeamPointsUIManager
+public class TeamPointsUIManager : IRoundPointsPresenter
 {
     public const float BadgeGrowTime = 0.5f;
     public const float MinFlightTime = 1.4f;
@@ -121,7 +121,7 @@ public class TeamPointsUIManager
         {
             var card = playedCards[seat];
             if (card == null || card.CardPoint <= 0) continue;
-            var flight = Rng.Range(MinFlightTime, MaxFlightTime);
+            var flight = _gameManager.presentationRandom.Range(MinFlightTime, MaxFlightTime);
             if (firstArrival < 0f || BadgeGrowTime + flight < firstArrival) firstArrival = BadgeGrowTime + flight;
             FlyBadge(seat, card, counter, flight, round);
         }
@@ -158,8 +158,8 @@ public class TeamPointsUIManager
         badge.Active = true;
 
         var end = counter.WorldPosition;
-        var mid = Vector2.Lerp(badge.WorldPosition, end, Rng.Range(0.35f, 0.65f));
-        var grow = BadgeGrowTime + 0.1f + Rng.Range(0f, 0.2f);
+        var mid = Vector2.Lerp(badge.WorldPosition, end, _gameManager.presentationRandom.Range(0.35f, 0.65f));
+        var grow = BadgeGrowTime + 0.1f + _gameManager.presentationRandom.Range(0f, 0.2f);
         badge.ScaleTo(1f, grow).SetOwner(round);
         var path = Tween.Sequence();
         path.AppendInterval(BadgeGrowTime);

@@ -20,12 +20,15 @@ public sealed class TwentyNineGameScene : Scene
     private readonly Func<int, PlayerAndAI>? _seatFactory;
     private readonly Action<GameManager>? _onBuilt;
     private readonly AppServices _appServices;
+    private readonly bool _isHeadless;
 
     /// <param name="seatFactory">the seat of each index; null for the table's default seats</param>
     /// <param name="onBuilt">called with the built controller before the table starts (observers, tests)</param>
     /// <param name="services">the app's long-lived services; fresh ones (analytics off) when null</param>
-    public TwentyNineGameScene(Func<int, PlayerAndAI>? seatFactory = null, Action<GameManager>? onBuilt = null, AppServices? services = null)
+    /// <param name="isHeadless">the flow reports to a presenter with nothing to see (self-play)</param>
+    public TwentyNineGameScene(Func<int, PlayerAndAI>? seatFactory = null, Action<GameManager>? onBuilt = null, AppServices? services = null, bool isHeadless = false)
     {
+        _isHeadless = isHeadless;
         _seatFactory = seatFactory;
         _onBuilt = onBuilt;
         _appServices = services ?? new AppServices();
@@ -48,7 +51,7 @@ public sealed class TwentyNineGameScene : Scene
         if (_liveScene is { } old && (old._loop != MainLoop.Current || !old.IsLoaded)) old.ReleaseInstances();
         _liveScene = this;
         _loop = MainLoop.Current;
-        gameManager = TwentyNineTableBuilder.Build(Root, _seatFactory ?? TwentyNineSeats.Create, new TableServices(_appServices, _loop));
+        gameManager = TwentyNineTableBuilder.Build(Root, _seatFactory ?? TwentyNineSeats.Create, new TableServices(_appServices, _loop), _isHeadless);
         _onBuilt?.Invoke(gameManager);
         gameManager.Start();
         gameManager.uiManager.Init();

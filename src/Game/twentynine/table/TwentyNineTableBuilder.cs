@@ -31,7 +31,8 @@ public static class TwentyNineTableBuilder
     public static readonly Rgba BackgroundColor = new(15, 82, 51, 255);
     public static readonly Rgba CardBackgroundColor = new(140, 26, 31, 255);
 
-    public static GameManager Build(Node root, Func<int, PlayerAndAI> seatFactory, TableServices services)
+    /// <param name="isHeadless">the flow reports to a presenter with nothing to see (self-play) instead of the views</param>
+    public static GameManager Build(Node root, Func<int, PlayerAndAI> seatFactory, TableServices services, bool isHeadless = false)
     {
         var gm = new GameManager(services);
         var builder = new CardBuilder();
@@ -140,12 +141,43 @@ public static class TwentyNineTableBuilder
 
         BuildPanels(gm, panels);
         SetTimings(gm);
+        gm.presenters = isHeadless ? HeadlessPresenters(new HeadlessPresenter(gm)) : ScenePresenters(gm);
 
         foreach (var seat in gm.playerScripts) seat.Bind(gm);
         BindAll(gm);
         gm.challengeManager.seventhCardTrumpRevealHolderGo = ui.seventhTrumpPanelHolderCg;
         return gm;
     }
+
+    private static TablePresenters ScenePresenters(GameManager gm) => new()
+    {
+        trick = gm.gameAnimations,
+        trumpCard = gm.gameAnimations,
+        panels = gm.gameAnimations,
+        table = gm.uiManager,
+        roundPoints = gm.teamPointsUIManager,
+        scoreCards = gm.scoreCardsController,
+        emoji = gm.emojiAnimationManager,
+        chat = gm.playerChatTextManager,
+        lastHand = gm.lastHandManager,
+        tablePanels = new TablePanelsPresenter(gm.howToPlayManager, gm.bidUIController),
+        seats = new SeatPresenter(),
+    };
+
+    private static TablePresenters HeadlessPresenters(HeadlessPresenter headless) => new()
+    {
+        trick = headless,
+        trumpCard = headless,
+        panels = headless,
+        table = headless,
+        roundPoints = headless,
+        scoreCards = headless,
+        emoji = headless,
+        chat = headless,
+        lastHand = headless,
+        tablePanels = headless,
+        seats = headless,
+    };
 
     /// <summary>The table's durations and distances that are set with the screen rather than by the rules.</summary>
     private static void SetTimings(GameManager gm)

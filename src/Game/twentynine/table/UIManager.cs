@@ -12,7 +12,7 @@ namespace TwentyNine.UI;
 /// panels (the rules panel starts the first round when tapped), the skip button, the deck pile
 /// beside the dealer, the challenge glow, the trump light and the screen shake.
 /// </summary>
-public class UIManager
+public class UIManager : ITablePresenter
 {
     public const double ModePanelTapDelay = 1.0;
     public const double LuckyTrumpPanelAutoClose = 1.5;
@@ -172,6 +172,16 @@ public class UIManager
 
         playerGlowTrans.Rotation = 0f;
         playerGlowTrans.ScaleTo(0f, 0.35);
+    }
+
+    public void FlyCardToPile(Node view, float duration)
+    {
+        var builder = _gameManager.cardBuilder;
+        var animation = _gameManager.cardsAnimation;
+        var round = _gameManager.round;
+        animation.MoveCardTo(view, initialShuffleCardsTrans.AnchoredPosition, Vector2.Zero, duration).SetOwner(round);
+        animation.RotateCard(view, builder.cardInitEulerAngles, duration).SetOwner(round);
+        animation.HideCard(view, 0.15f).SetOwner(round);
     }
 
     public void ShakeScreen()

@@ -1,0 +1,329 @@
+using CardRoom.Engine.Loop;
+using CardRoom.Engine.Tweens;
+using CardRoom.Engine.Ui;
+using TwentyNine.PlayerAndAi;
+using TwentyNine.UI;
+
+namespace TwentyNine.Gameplay;
+
+/// <summary>
+/// The table with nothing to see: every report the flow waits on comes after exactly the time the
+/// real view takes, from the same draws of the presentation's random source, and nothing else
+/// happens. Where a real view reports from inside a timed sequence, this one keeps a sequence
+/// with the same steps, so reports due at the same instant as a flow wait run in the same order.
+/// Self-play runs on it; a test holds it to the real table's course.
+/// </summary>
+public sealed class HeadlessPresenter : ITrickPresenter, ITrumpCardPresenter, IPanelPresenter, ITablePresenter,
+    IRoundPointsPresenter, IScoreCardsPresenter, IEmojiPresenter, IChatPresenter, ILastHandPresenter, ITablePanelsPresenter, ISeatPresenter
+{
+    private readonly GameManager _gm;
+
+    // The real views' scene-set durations, read once from the table they stand in for.
+    private readonly float _playedCardRepositionDur;
+    private readonly float _handWinnerCardSizePopDur;
+    private readonly float _trumpScaleDur;
+    private readonly float _doubleRedoublePanelShowDur;
+    private readonly float _teamPointChangeDelay;
+    private readonly float _cardsScaleDir;
+    private readonly float _cardMoveDur;
+
+    private readonly Dictionary<object, long> _panelShownAt = new();
+    private Action? _onGameModePanelTap;
+    private bool _isMarriagePanelOpen;
+
+    public HeadlessPresenter(GameManager gm)
+    {
+        _gm = gm;
+        var animations = gm.gameAnimations;
+        _playedCardRepositionDur = animations.playedCardRepositionDur;
+        _handWinnerCardSizePopDur = animations.handWinnerCardSizePopDur;
+        _trumpScaleDur = animations.trumpScaleDur;
+        trumpResetDelay = animations.trumpResetDelay;
+        seventhTrumpShowTime = animations.seventhTrumpShowTime;
+        _doubleRedoublePanelShowDur = animations.doubleRedoublePanelShowDur;
+        _teamPointChangeDelay = gm.teamPointsUIManager.teamPointChangeDelay;
+        _cardsScaleDir = gm.scoreCardsController.cardsScaleDir;
+        _cardMoveDur = gm.scoreCardsController.cardMoveDur;
+    }
+
+    public float trumpResetDelay { get; }
+
+    public float seventhTrumpShowTime { get; }
+
+    private static readonly Action Nothing = () => { };
+
+    // Trick.
+
+    public void PlayerPlayedCardsAnimation(Node card, int seqIndex, int playerIndex, Action<int> callback)
+    {
+        var duration = _playedCardRepositionDur + (playerIndex % 2 == 0 ? 0.1f : 0f);
+        _gm.After(duration, () => callback(seqIndex));
+    }
+
+    public void HandWinnerCardsAnimation(List<Node> playedCards, Node winningCard, int cardTypeIndex, int winnerIndex, Action callback)
+    {
+        // Gather, pop up, pop down, fly to the winner, shrink.
+        const float m = GameAnimations.HandWinnerMoveDur;
+        var pop = _handWinnerCardSizePopDur;
+        var sequence = Tween.Sequence();
+        sequence.AppendInterval(m).AppendCallback(Nothing);
+        sequence.AppendInterval(pop).AppendCallback(Nothing);
+        sequence.AppendInterval(pop).AppendCallback(Nothing);
+        sequence.AppendInterval(m).AppendCallback(Nothing);
+        sequence.AppendInterval(pop);
+        sequence.AppendCallback(callback);
+        sequence.SetOwner(_gm.round);
+    }
+
+    // Trump card.
+
+    public void ShowTrumpBack()
+    {
+    }
+
+    public void HideTrumpCard()
+    {
+    }
+
+    public void FlipTrumpCard(bool isRevealed)
+    {
+    }
+
+    public void RevealTrump()
+    {
+        // The card rises, stays, and settles; then play may go on at its own pace.
+        var rise = Tween.Sequence();
+        rise.AppendInterval(_trumpScaleDur).AppendCallback(Nothing);
+        rise.AppendInterval(trumpResetDelay).AppendCallback(Nothing);
+        rise.AppendInterval(_trumpScaleDur);
+        rise.AppendCallback(() => _gm.trumpManager.isTrumpRevealAnimRunning = false);
+        rise.SetOwner(_gm.round);
+    }
+
+    public void ShowAISeventhCardTrumpDeclaration()
+    {
+    }
+
+    // Panels.
+
+    public void TogglePanel(Node panel, bool isActive, float dur)
+    {
+        if (!isActive)
+        {
+            _panelShownAt.Remove(panel);
+            return;
+        }
+
+        if (_panelShownAt.TryGetValue(panel, out var at) && at <= MainLoop.Current.NowTicks) return;
+        _panelShownAt[panel] = MainLoop.Current.NowTicks + Ticks.FromSeconds(GameAnimations.PanelMoveDuration);
+    }
+
+    /// <summary>The panel stands where it shows, and no other panel lies over it.</summary>
+    public bool IsPanelInReach(Node panel) =>
+        !_isMarriagePanelOpen && _panelShownAt.TryGetValue(panel, out var at) && at <= MainLoop.Current.NowTicks;
+
+    public void ToggleTrumpSelectionPanel(bool isShowing)
+    {
+    }
+
+    public void ShowSingleHandDeclaration(float showDur)
+    {
+    }
+
+    public void ShowDrawPanel()
+    {
+    }
+
+    public void ShowDoubleRedoublePanel(bool isDouble, Action callback)
+    {
+        var done = _gm.round.Guard(callback);
+        Tween.DelayedCall(_doubleRedoublePanelShowDur, done);
+    }
+
+    public void ShowMarriagePanel(TNCardType trump, int playerIndex, bool hasBidReduced, Action onClosing, Action onClosed)
+    {
+        _isMarriagePanelOpen = true;
+        var round = _gm.round;
+        var closing = round.Guard(onClosing);
+        var closed = round.Guard(onClosed);
+        Tween.DelayedCall(GameAnimations.MarriagePanelMinShowTime, () =>
+        {
+            closing();
+            Tween.DelayedCall(GameAnimations.MarriagePanelCloseTime, () =>
+            {
+                _isMarriagePanelOpen = false;
+                closed();
+            });
+        });
+    }
+
+    public void ToggleSingleHandResultPanel(bool isWon, int playerIndex)
+    {
+    }
+
+    // Table.
+
+    public void SetPlayerGlowState(int playerIndex)
+    {
+    }
+
+    public void SetTrumpLightState(bool isOn)
+    {
+    }
+
+    public void ShowGameModeInfoPanel(GameType gameType, bool isRules)
+    {
+        var isLucky = gameType == GameType.LuckyRound;
+        _onGameModePanelTap = null;
+        Tween.DelayedCall(UIManager.ModePanelTapDelay, () =>
+        {
+            _onGameModePanelTap = () =>
+            {
+                if (isRules) _gm.roundManager.InitRound(false);
+            };
+            if (isLucky && !isRules)
+                Tween.DelayedCall(UIManager.LuckyTrumpPanelAutoClose, () => _onGameModePanelTap?.Invoke());
+        });
+    }
+
+    /// <summary>The user's tap on the mode notice, once it takes taps.</summary>
+    public void TapGameModePanel() => _onGameModePanelTap?.Invoke();
+
+    public void MoveInitShuffleTrans()
+    {
+    }
+
+    public void RepositionShuffleCardsPosition()
+    {
+    }
+
+    public void ShakeScreen()
+    {
+    }
+
+    // Round points.
+
+    public void InitScoreText(int bidWinnerIndex, int targetBid)
+    {
+    }
+
+    public void SetRoundTypeText(bool isPlayerTeam, string text)
+    {
+    }
+
+    public void ResetScoreTexts()
+    {
+    }
+
+    public void HideRoundTypeText()
+    {
+    }
+
+    public void IncrementScore(List<TwentyNineCard?> playedCards, int pIndex, int score, bool isLastHand, Action callback)
+    {
+        // The same draws as the real badges: each flight, then its path's bend and its growth.
+        var random = _gm.presentationRandom;
+        var firstArrival = -1f;
+        for (var seat = 0; seat < playedCards.Count && seat < 4; seat++)
+        {
+            var card = playedCards[seat];
+            if (card == null || card.CardPoint <= 0) continue;
+            var flight = random.Range(TeamPointsUIManager.MinFlightTime, TeamPointsUIManager.MaxFlightTime);
+            if (firstArrival < 0f || TeamPointsUIManager.BadgeGrowTime + flight < firstArrival) firstArrival = TeamPointsUIManager.BadgeGrowTime + flight;
+            random.Range(0.35f, 0.65f);
+            random.Range(0f, 0.2f);
+        }
+
+        var count = Tween.Sequence();
+        if (firstArrival > 0f) count.AppendInterval(firstArrival);
+        for (var k = 0; k < score; k++)
+        {
+            if (k > 0) count.AppendInterval(_teamPointChangeDelay);
+            count.AppendCallback(Nothing);
+        }
+
+        count.AppendCallback(callback);
+        count.SetOwner(_gm.round);
+    }
+
+    public void UpdateScoreCards(int score, bool isEnemy, bool isWon, Action? callback)
+    {
+        if (callback == null) return;
+        var sequence = Tween.Sequence();
+        sequence.AppendInterval(_cardsScaleDir).AppendCallback(Nothing);
+        sequence.AppendInterval(_cardMoveDur);
+        sequence.AppendCallback(callback);
+    }
+
+    // Emoji, chat, last hand, the table's own panels: nothing to wait for.
+
+    public void ShowEmoji(Emoji emoji, int playerIndex, int maxPercentage, bool isFromPlayer)
+    {
+    }
+
+    public void ShowTeamEmojis(bool isWon, bool isTeamPlayer, int maxPercentage)
+    {
+    }
+
+    public void ShowTeamEmojis(Emoji emoji, bool isTeamPlayer, int maxPercentage)
+    {
+    }
+
+    public void MakeEnemySayHurryUp()
+    {
+    }
+
+    public void CancelHurryUp()
+    {
+    }
+
+    public void OnRoundEnd(bool isClientTeamWinner)
+    {
+    }
+
+    public void ToggleLastHandButton(bool isActive)
+    {
+    }
+
+    public void ToggleLastHandPanel(bool isShowing)
+    {
+    }
+
+    public void SetLastPanelCards(List<Node> cardsTrans, List<TwentyNineCard> cards, List<int> handSeq, int winningCardIndex)
+    {
+    }
+
+    public void ToggleHowToPlayPanel(bool isShowing)
+    {
+    }
+
+    public void ResetBidPanel()
+    {
+    }
+
+    public void FlyCardToPile(Node view, float duration)
+    {
+    }
+
+    // Seats.
+
+    public void ShowTurnGlow(PlayerAndAI seat)
+    {
+    }
+
+    public void HideTurnGlow(PlayerAndAI seat)
+    {
+    }
+
+    public void ShowCardColumn(AI seat)
+    {
+    }
+
+    public void ShowResponseTimer(AI seat, float showTime)
+    {
+    }
+
+    public void ShowSpeech(AI seat, string text, float showDur)
+    {
+    }
+}

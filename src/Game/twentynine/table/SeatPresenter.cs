@@ -1,0 +1,18 @@
+using TwentyNine.Gameplay;
+using TwentyNine.PlayerAndAi;
+
+namespace TwentyNine.UI;
+
+/// <summary>The seats' own views, as the flow and the seats' decisions reach them.</summary>
+public sealed class SeatPresenter : ISeatPresenter
+{
+    public void ShowTurnGlow(PlayerAndAI seat) => seat.turnIndicatingGlowManager.ShowGlow();
+
+    public void HideTurnGlow(PlayerAndAI seat) => seat.turnIndicatingGlowManager.HideGlow();
+
+    public void ShowCardColumn(AI seat) => seat.MovePlayerCards();
+
+    public void ShowResponseTimer(AI seat, float showTime) => seat.InitAnimatingTimerImage(showTime);
+
+    public void ShowSpeech(AI seat, string text, float showDur) => seat.SetAiText(text, showDur);
+}
