@@ -78,9 +78,12 @@ public sealed class AudioCaptureTests(XvfbDisplay x) : IClassFixture<XvfbDisplay
         var call = recorder.Written();
         Assert.True(app.WaitForLine(SeatZeroTrick, roundWait), app.Transcript);
         var trick = recorder.Written();
-        // Escape leaves for the lobby with a click, which sound off silences too.
+        // Escape asks before leaving; Leave goes to the lobby with a click, which sound off silences too.
         var xdo = new Xdotool(x.Display);
-        xdo.Key(xdo.FindWindow(), "Escape");
+        var window = xdo.FindWindow();
+        xdo.Key(window, "Escape");
+        Assert.True(app.WaitForLine("panel shown: BackPanel", Waits.Reaction), app.Transcript);
+        xdo.ClickReference(window, SceneLayout.Of(CardRoomScenes.TwentyNine, "quit")["quit"].Center, 1280, 720);
         Assert.True(app.WaitForLine($"scene loaded: {CardRoomScenes.Lobby}", Waits.Reaction), app.Transcript);
         var left = recorder.Written();
         // What the trick chime, the last call and the click need to be written out in full.

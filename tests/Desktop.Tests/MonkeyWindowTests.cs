@@ -44,6 +44,13 @@ public sealed class MonkeyWindowTests(XvfbDisplay x) : IClassFixture<XvfbDisplay
                 foreach (var child in node.Children) Visit(child);
             }
             Visit(host.Loop.Root);
+            if (scene == CardRoomScenes.Lobby)
+            {
+                // Twenty Nine asks for a mode first: its panel's buttons are aimed at too.
+                host.Click("TwentyNine");
+                host.RunFor(0.5);
+                Visit(host.Loop.Root);
+            }
             all[scene] = points.Values.ToList();
         }
         return all;

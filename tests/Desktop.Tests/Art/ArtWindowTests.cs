@@ -74,7 +74,11 @@ public sealed class ArtWindowTests(XvfbDisplay4K x) : IClassFixture<XvfbDisplay4
         // Low cards stand on the cloth (no ring): their edge, and the theme's back (vector art from the atlas).
         var edges = suits.SelectMany(s => Enumerable.Range(2, 5).Select(v => $"{s} {v}")).Append("back0");
         foreach (var name in edges)
-            Assert.True(EdgeWidth(shot, at[name]) <= 2, $"{name} at {size}: edge {EdgeWidth(shot, at[name])} px wide");
+        {
+            // The face's own grey rim (2.5 of its 250 units) settles only once it is wider than the blend.
+            var rim = (int)(2.5f / 250f * at[name].Width * shot.Box.Scale);
+            Assert.True(EdgeWidth(shot, at[name]) <= 2 + rim, $"{name} at {size}: edge {EdgeWidth(shot, at[name])} px wide");
+        }
 
         foreach (var suit in suits)
         for (var value = 11; value <= 13; value++)

@@ -58,6 +58,7 @@ public sealed partial class AssetTests
         var names = Directory.EnumerateFiles(src, "*.cs", SearchOption.AllDirectories)
             .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}"))
             .SelectMany(f => ArtNames().Matches(File.ReadAllText(f)).Select(m => "svg:" + (m.Groups[1].Success ? m.Groups[1].Value : m.Groups[2].Value)))
+            .Where(n => !n.EndsWith('/') && !n.EndsWith('-')) // a prefix the code completes (card faces, gallery avatars)
             .Distinct().ToList();
         Assert.Contains("svg:Theme/Glow", names);
         // Card faces land from the card art's own branch; they are checked wherever they are in the tree.

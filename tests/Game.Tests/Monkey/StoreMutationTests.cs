@@ -42,6 +42,8 @@ public sealed class StoreMutationTests(ITestOutputHelper output) : IDisposable
             host.LoadScene(CardRoomScenes.Lobby);
             host.RunFor(0.5);
             host.Click("TwentyNine");
+            host.RunFor(0.5);
+            host.Click("modeNormal");
             host.RunFor(20);
             host.Store.SetFloat("MusicVolume", 0.35f);
             host.Store.SetString("PlayerName", "Asha ♠ \"Q\"");
