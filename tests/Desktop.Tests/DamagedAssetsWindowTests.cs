@@ -46,7 +46,8 @@ public sealed class DamagedAssetsWindowTests(XvfbDisplay x) : IClassFixture<Xvfb
         Assert.Equal(0, run.WaitForExit(Waits.StartUp));
         Assert.Contains(run.Lines, l => l.Contains("window: first frame"));
         var damaged = run.Lines.Where(l => l.Contains(" ERROR Font ")).ToList();
-        Assert.NotEmpty(damaged);
+        // One line per damaged face, though the measurer and the window each load it.
+        Assert.Equal(cuts.Split(',').Length, damaged.Count);
         Assert.All(damaged, l => Assert.Contains(replacement, l));
         // The lobby's cloth fills the frame: something was drawn, not a black window.
         var image = Screenshot.Load(shot);

@@ -33,11 +33,18 @@ public sealed class ReadOnlyDataWindowTests(XvfbDisplay x) : IClassFixture<XvfbD
 
     private static Dictionary<string, string> Home(ScratchFolder scratch) => new() { ["HOME"] = scratch.Path };
 
+    /// <summary>Makes the folder writable again when the test ends, so the scratch folder can be removed by a non-root user.</summary>
+    private sealed class Writable(string folder) : IDisposable
+    {
+        public void Dispose() => File.SetUnixFileMode(folder, EveryoneWrites);
+    }
+
     [ReadOnlyFolderFact]
     public void A_read_only_data_folder_plays_the_table_and_shows_the_notice()
     {
         using var scratch = new ScratchFolder();
         var (data, before) = PrepareData(scratch);
+        using var restore = new Writable(data);
         var shot = scratch.File("notice.png");
 
         // The table saves its state as soon as it deals: the first write the folder refuses.
@@ -63,6 +70,7 @@ public sealed class ReadOnlyDataWindowTests(XvfbDisplay x) : IClassFixture<XvfbD
     {
         using var scratch = new ScratchFolder();
         var (data, _) = PrepareData(scratch);
+        using var restore = new Writable(data);
 
         using (var app = AppProcess.Start(x.Display, ["--data-dir", data, "--scene", CardRoomScenes.TwentyNine, "--verbose", "--seed", "5"],
             Home(scratch), userName: RunAs))

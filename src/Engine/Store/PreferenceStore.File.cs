@@ -14,14 +14,17 @@ public partial class PreferenceStore : IDisposable
     private long _handedVersion;
     private int _framesSinceAttempt;
 
+    // Why a file that had to be set aside could not be: nothing is saved this session.
+    private Exception? _keptAside;
+
     /// <summary>The store file, or null for an in-memory store (or one closed by <see cref="Dispose"/>).</summary>
     public string? FilePath => _writer?.Path;
 
     /// <summary>Whether the last attempt to write the file failed; values are still served from memory.</summary>
-    public bool IsFailing => _writer?.Failing ?? false;
+    public bool IsFailing => _writer?.Failing ?? _keptAside != null;
 
     /// <summary>While writing fails, what stops it in a few words ("is read-only", "is full"), for a notice.</summary>
-    public string? SaveProblem => _writer?.LastError switch
+    public string? SaveProblem => (_writer?.LastError ?? _keptAside) switch
     {
         null => null,
         UnauthorizedAccessException => "is read-only",
@@ -90,7 +93,7 @@ public partial class PreferenceStore : IDisposable
         return true;
     }
 
-    private static bool SetAside(string path, string reason, DateTime now)
+    private bool SetAside(string path, string reason, DateTime now)
     {
         var stamped = $"{path}.corrupt-{now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
         var aside = stamped;
@@ -119,6 +122,7 @@ public partial class PreferenceStore : IDisposable
             aside = $"{stamped}-{n}";
         }
         Log.Error($"Preferences file {path} {reason}; it could not be set aside ({failure?.Message ?? "no free name"}), so this session keeps its values in memory only");
+        _keptAside = failure ?? new IOException("no free name to set the file aside");
         return false;
     }
 

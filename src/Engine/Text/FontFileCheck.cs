@@ -29,7 +29,21 @@ public static class FontFileCheck
     {
         var problem = TryRead(path, out var bytes);
         if (problem == null) return bytes;
+        // The measurer and the window both load the faces: a damaged one is told about once.
+        var fallback = _fallbacks.GetOrAdd(FileIdentity(path), _ => Fallback(path, problem));
+        return (byte[])fallback.Clone();
+    }
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, byte[]> _fallbacks = new(StringComparer.Ordinal);
+
+    private static string FileIdentity(string path)
+    {
+        var info = new FileInfo(path);
+        return $"{Path.GetFullPath(path)}|{(info.Exists ? info.Length : -1)}|{(info.Exists ? info.LastWriteTimeUtc.Ticks : 0)}";
+    }
+
+    private static byte[] Fallback(string path, string problem)
+    {
         string[] siblings;
         try
         {

@@ -204,4 +204,26 @@ public sealed class PreferenceStoreReadTests : IDisposable
         using var reopened = PreferenceStore.Open(_dir.Path);
         Assert.Equal(1, reopened.GetInt("fresh"));
     }
+
+    [Fact]
+    public void A_file_that_cannot_be_set_aside_is_left_alone_and_the_store_says_it_is_not_saving()
+    {
+        var now = new DateTime(2026, 12, 24, 20, 15, 0);
+        var stamped = $"{StorePath}.corrupt-20261224-201500";
+        File.WriteAllText(stamped, "older");
+        for (var n = 2; n < 1000; n++) File.WriteAllText($"{stamped}-{n}", "older");
+        File.WriteAllText(StorePath, "not json");
+
+        using (var store = PreferenceStore.Open(_dir.Path, PreferenceStore.DefaultFileName, () => now))
+        {
+            store.SetInt("fresh", 1);
+            store.Flush();
+            Assert.True(store.IsFailing);
+            Assert.Equal("cannot be written", store.SaveProblem);
+            Assert.Equal(1, store.GetInt("fresh"));
+        }
+
+        Assert.Equal("not json", File.ReadAllText(StorePath));
+        Assert.Contains("could not be set aside", Assert.Single(_log.Errors));
+    }
 }
