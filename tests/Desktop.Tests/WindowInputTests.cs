@@ -75,11 +75,19 @@ public sealed class WindowInputTests(XvfbDisplay x) : IClassFixture<XvfbDisplay>
 
         xdo.Key(window, "F11");
         Assert.True(xdo.WaitForSize(window, 1920, 1080, Waits.Reaction), "full screen covers the 1920 x 1080 display");
-        Thread.Sleep(300);
+        // The frame is not cropped or shifted: the rim shows in every corner, once a frame at the new
+        // size is on screen (a loaded machine may take a few frames to draw it).
+        var corners = new[] { (5, 5), (1900, 5), (5, 1060), (1900, 1060) };
+        bool Rim(Screenshot shot, (int X, int Y) c) => shot.Share(c.X, c.Y, 15, 15, p => p.G > p.R + 20 && p.G < 90) > 0.9;
+        var deadline = DateTime.UtcNow + Waits.Reaction;
         var shown = xdo.Capture(window, scratch.File("full.png"));
-        // The frame is not cropped or shifted: the rim shows in every corner.
-        foreach (var (cx, cy) in new[] { (5, 5), (1900, 5), (5, 1060), (1900, 1060) })
-            Assert.True(shown.Share(cx, cy, 15, 15, c => c.G > c.R + 20 && c.G < 90) > 0.9, $"rim at {cx},{cy}");
+        while (!corners.All(c => Rim(shown, c)) && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(100);
+            shown = xdo.Capture(window, scratch.File("full.png"));
+        }
+        foreach (var corner in corners)
+            Assert.True(Rim(shown, corner), $"rim at {corner.Item1},{corner.Item2}");
 
         LobbyMoves.StartTwentyNine(app, xdo, window, 1920, 1080);
         AssertLoaded(app, CardRoomScenes.TwentyNine);

@@ -48,7 +48,9 @@ public sealed class DrawListRenderer : IDisposable
         Scissor(_clips.Current);
         _device.Clear(ToColor(clearColor with { A = 255 }));
         _batch.Begin(width, height);
-        // Sizes that come and go (tweens, resizes) could fill page after page: start afresh between frames.
+        // Art is dropped only here, between frames, never under quads already batched.
+        _frameArtScale = SettledScale(_box.Scale);
+        // Sizes that come and go (tweens, resizes) could fill page after page: start afresh.
         if (Art != null && Art.Atlas.Pages.Count > MaxArtPages) Art.Clear();
         for (var i = 0; i < commands.Count; i++)
         {
@@ -113,7 +115,7 @@ public sealed class DrawListRenderer : IDisposable
         if (c.Size.X <= 0 || c.Size.Y <= 0) return;
         if (Art != null)
         {
-            var (w, h) = ArtPixels(c.Transform, c.Size, _box.Scale, SettledScale(_box.Scale));
+            var (w, h) = ArtPixels(c.Transform, c.Size, _box.Scale, _frameArtScale);
             if (Art.TryGet(c.Texture!, w, h, out var texture, out var region))
             {
                 float u0 = region.X / (float)texture.Width, v0 = region.Y / (float)texture.Height;
@@ -171,6 +173,7 @@ public sealed class DrawListRenderer : IDisposable
     public const int MaxArtPages = 12;
 
     private float _artScale;
+    private float _frameArtScale;
     private float _seenScale;
     private long _seenAt;
 
