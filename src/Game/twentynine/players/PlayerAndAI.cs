@@ -11,7 +11,7 @@ namespace TwentyNine.PlayerAndAi;
 /// each question is answered once, later, through the callback it carries. The seat owns its hand
 /// as index-aligned lists of cards and card views, plus the hand split by suit.
 /// </summary>
-public abstract partial class PlayerAndAI
+public abstract partial class PlayerAndAI : ISeatHand
 {
     public int playerIndex;
 
@@ -59,6 +59,13 @@ public abstract partial class PlayerAndAI
         gameDismissManager = manager.gameDismissManager;
         cardsAnimation = manager.cardsAnimation;
     }
+
+    /// <summary>What this seat may know when it decides; built by the flow when the table is built.</summary>
+    public SeatKnowledge knowledge = null!;
+
+    IReadOnlyList<TwentyNineCard> ISeatHand.Cards => distributedCardsList;
+
+    IReadOnlyList<TwentyNineCard>? ISeatHand.SuitCards(TNCardType suit) => SuitList(suit);
 
     // The questions every seat answers, each once through its callback: abstract, so a seat
     // that leaves one out does not build, instead of leaving a round waiting for ever.
