@@ -187,10 +187,17 @@ public abstract partial class PlayerAndAI : ISeatHand
         heartList.Clear();
         clubList.Clear();
         diamondList.Clear();
-        ResetBadges();
         trumpCard = TNCardType.NONE;
-        if (gameManager != null) gameManager.presenters.seats.HideTurnGlow(this);
-        else turnIndicatingGlowManager.HideGlow();
+        if (gameManager != null)
+        {
+            gameManager.presenters.seats.ResetBadges(this);
+            gameManager.presenters.seats.HideTurnGlow(this);
+        }
+        else
+        {
+            ResetBadges();
+            turnIndicatingGlowManager.HideGlow();
+        }
     }
 
     // 14
