@@ -23,6 +23,10 @@ public sealed class SimulationStats
     public int stuckGames;
     public int exceptions;
     public double virtualSeconds;
+
+    /// <summary>Bytes allocated by the whole run and the process's peak working set; set by the simulate command.</summary>
+    public long allocatedBytes;
+    public long peakWorkingSetBytes;
     public readonly Dictionary<string, int> dismissReasons = new();
     public readonly List<string> violations = new();
     public readonly List<string> errors = new();
@@ -85,5 +89,7 @@ public sealed class SimulationStats
         output.WriteLine($"virtual time: {virtualSeconds.ToString("0", c)} s, mean {Mean(virtualSeconds, finishedGames)} s per game");
         output.WriteLine($"digest: {Digest():x16}");
         output.WriteLine($"wall time: {wallSeconds.ToString("0.000", c)} s, games per second: {(games / Math.Max(wallSeconds, 1e-9)).ToString("0.0", c)}");
+        if (allocatedBytes > 0)
+            output.WriteLine($"memory: {(allocatedBytes / 1024.0 / Math.Max(games, 1)).ToString("0", c)} KB allocated per game, peak working set {(peakWorkingSetBytes / 1048576.0).ToString("0", c)} MB");
     }
 }

@@ -30,7 +30,10 @@ public static class Simulator
             return 2;
         }
 
+        var allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
         var stats = Play(mode, options.Games, options.Seed, options.Threads, out var wallSeconds, out var threads, options.Presenter);
+        stats.allocatedBytes = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
+        stats.peakWorkingSetBytes = Process.GetCurrentProcess().PeakWorkingSet64;
         stats.Write(output, mode.ToString(), options.Seed, threads, wallSeconds, options.Presenter);
         return stats.IsClean ? 0 : 1;
     }

@@ -127,4 +127,13 @@ public partial class GameManager
     }
 
     public PlayerAndAI Seat(int index) => playerScripts[index];
+
+    /// <summary>Gives every seat its view of the game: what it may know when it decides.</summary>
+    public void BuildSeatKnowledge()
+    {
+        var hands = new List<ISeatHand>(playerScripts);
+        for (var i = 0; i < playerScripts.Count; i++)
+            playerScripts[i].knowledge = new SeatKnowledge(i, () => gameData, hands, handManager.currBoardPlayedCards,
+                () => handManager.currentHand, handManager.prevHandsDataList);
+    }
 }

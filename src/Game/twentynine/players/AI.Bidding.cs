@@ -63,7 +63,7 @@ public partial class AI
     /// <summary>The bid to give: 16 to 28, or -1 for a pass. A computer seat opens at 16 and raises by one.</summary>
     internal int DecideBid(int targetBid)
     {
-        int raw = gameLogic.GetBid(Data.playerICards[playerIndex], playerIndex, targetBid);
+        int raw = gameLogic.GetBid(gameData.playerICards[playerIndex], playerIndex, targetBid);
         return NormaliseBid(raw, targetBid);
     }
 
@@ -78,7 +78,7 @@ public partial class AI
         return bid;
     }
 
-    internal TNCardType DecideTrump() => gameLogic.GetTrumpCard(Data.playerICards[playerIndex], playerIndex);
+    internal TNCardType DecideTrump() => gameLogic.GetTrumpCard(gameData.playerICards[playerIndex], playerIndex);
 
     /// <summary>0 doubles, 1 passes.</summary>
     internal int DecideDouble()

@@ -61,7 +61,7 @@ public partial class AI
 
     public bool CheckIsAcePlayed(TwentyNineCard card) => PlayedFlag(Data.isAcePlayed, card);
 
-    private static bool PlayedFlag(Dictionary<string, bool> map, TwentyNineCard card) =>
+    private static bool PlayedFlag(IReadOnlyDictionary<string, bool> map, TwentyNineCard card) =>
         map.TryGetValue(SuitName(card.TnCardType), out var played) && played;
 
     /// <summary>Every card above <paramref name="card"/> in its suit is in this hand, or else all of them are played.</summary>
@@ -112,10 +112,9 @@ public partial class AI
     public TwentyNineCard? GetMaxTrumpCard()
     {
         TwentyNineCard? best = null;
-        var seats = gameManager.playerScripts;
-        for (int s = 0; s < seats.Count; s++)
+        for (int s = 0; s < knowledge.seatCount; s++)
         {
-            var trumps = seats[s].TrumpCards();
+            var trumps = knowledge.SuitCardsOf(s, Data.trumpCardType);
             if (trumps == null) continue;
             foreach (var card in trumps)
                 if (best == null || Beats(card, best)) best = card;

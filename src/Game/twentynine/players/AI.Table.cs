@@ -2,18 +2,16 @@ using TwentyNine.Gameplay;
 
 namespace TwentyNine.PlayerAndAi;
 
-// The table state the card decisions read.
+// The table state the card decisions read: only what the seat may know, as the flow gives it.
 public partial class AI
 {
-    private GameData Data => gameManager.gameData;
+    private SeatKnowledge Data => knowledge;
 
-    private HandManager Hands => gameManager.handManager;
+    private SeatKnowledge Hands => knowledge;
 
-    private List<TwentyNineCard> HandOf(int seat) => gameManager.playerScripts[seat].distributedCardsList;
+    private IReadOnlyList<TwentyNineCard> HandOf(int seat) => knowledge.HandOf(seat);
 
-    private PlayerAndAI Seat(int seat) => gameManager.playerScripts[seat];
-
-    private List<TwentyNineCard> BoardCards => Hands.currBoardPlayedCards;
+    private IReadOnlyList<TwentyNineCard> BoardCards => knowledge.trick;
 
     private int CardsOnTable => BoardCards.Count;
 
@@ -32,4 +30,16 @@ public partial class AI
 
     private TwentyNineCard? CardOf(int seat) =>
         seat >= 0 && Hands.currentHand.playedCards.TryGetValue(seat, out var card) ? card : null;
+
+    /// <summary>The King and Queen of <paramref name="suit"/> together in a seat's hand.</summary>
+    private bool HoldsMarriagePair(int seat, TNCardType suit)
+    {
+        var count = 0;
+        foreach (var card in HandOf(seat))
+        {
+            if (card.TnCardType == suit && (card.CardValue == 12 || card.CardValue == 13)) count++;
+        }
+
+        return count == 2;
+    }
 }

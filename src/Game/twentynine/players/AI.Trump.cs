@@ -16,7 +16,7 @@ public partial class AI
         if (data.singleHandPlayerIndex != -1) return false;
 
         bool reveal = false;
-        if (HasMarriagePairInTrump(data.trumpCardType) || Seat(Partner).HasMarriagePairInTrump(data.trumpCardType))
+        if (HasMarriagePairInTrump(data.trumpCardType) || HoldsMarriagePair(Partner, data.trumpCardType))
         {
             if (playerIndex != data.bidWinnerIndex && Partner != data.bidWinnerIndex) reveal = true;
             else if (data.winningBid > 17) reveal = true;

@@ -13,7 +13,7 @@ public partial class AI
         TnLog.Debug($"===================== Player #{playerIndex} Round #{trickNumber} Start =====================");
         ShowTurn();
         BeginTurn();
-        var card = GiveCard(Hands.prevHandsDataList, Hands.currentHand)!;
+        var card = GiveCard(knowledge.prevHandsDataList, knowledge.currentHand)!;
         float delay = (float)Delay(_random, minPlayingCardDelay, maxPlayingCardDelay);
         gameManager.presenters.seats.ShowResponseTimer(this, delay);
 

@@ -11,7 +11,7 @@ namespace TwentyNine.PlayerAndAi;
 /// each question is answered once, later, through the callback it carries. The seat owns its hand
 /// as index-aligned lists of cards and card views, plus the hand split by suit.
 /// </summary>
-public abstract partial class PlayerAndAI
+public abstract partial class PlayerAndAI : ISeatHand
 {
     public int playerIndex;
 
@@ -60,6 +60,13 @@ public abstract partial class PlayerAndAI
         gameDismissManager = manager.gameDismissManager;
         cardsAnimation = manager.cardsAnimation;
     }
+
+    /// <summary>What this seat may know when it decides; built by the flow when the table is built.</summary>
+    public SeatKnowledge knowledge = null!;
+
+    IReadOnlyList<TwentyNineCard> ISeatHand.Cards => distributedCardsList;
+
+    IReadOnlyList<TwentyNineCard>? ISeatHand.SuitCards(TNCardType suit) => SuitList(suit);
 
     // The questions every seat answers, each once through its callback: abstract, so a seat
     // that leaves one out does not build, instead of leaving a round waiting for ever.
@@ -181,10 +188,17 @@ public abstract partial class PlayerAndAI
         heartList.Clear();
         clubList.Clear();
         diamondList.Clear();
-        ResetBadges();
         trumpCard = TNCardType.NONE;
-        if (gameManager != null) gameManager.presenters.seats.HideTurnGlow(this);
-        else turnIndicatingGlowManager.HideGlow();
+        if (gameManager != null)
+        {
+            gameManager.presenters.seats.ResetBadges(this);
+            gameManager.presenters.seats.HideTurnGlow(this);
+        }
+        else
+        {
+            ResetBadges();
+            turnIndicatingGlowManager.HideGlow();
+        }
     }
 
     // 14

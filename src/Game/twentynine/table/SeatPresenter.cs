@@ -10,6 +10,8 @@ public sealed class SeatPresenter : ISeatPresenter
 
     public void HideTurnGlow(PlayerAndAI seat) => seat.turnIndicatingGlowManager.HideGlow();
 
+    public void ResetBadges(PlayerAndAI seat) => seat.ResetBadges();
+
     public void ShowCardColumn(AI seat) => seat.MovePlayerCards();
 
     public void ShowResponseTimer(AI seat, float showTime) => seat.InitAnimatingTimerImage(showTime);

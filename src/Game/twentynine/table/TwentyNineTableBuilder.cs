@@ -145,6 +145,7 @@ public static class TwentyNineTableBuilder
 
         foreach (var seat in gm.playerScripts) seat.Bind(gm);
         BindAll(gm);
+        gm.BuildSeatKnowledge();
         gm.challengeManager.seventhCardTrumpRevealHolderGo = ui.seventhTrumpPanelHolderCg;
         return gm;
     }

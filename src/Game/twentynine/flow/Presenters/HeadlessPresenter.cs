@@ -319,6 +319,10 @@ public sealed class HeadlessPresenter : ITrickPresenter, ITrumpCardPresenter, IP
     {
     }
 
+    public void ResetBadges(PlayerAndAI seat)
+    {
+    }
+
     public void ShowResponseTimer(AI seat, float showTime)
     {
     }

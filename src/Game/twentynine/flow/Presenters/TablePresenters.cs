@@ -133,6 +133,9 @@ public interface ISeatPresenter
 
     void HideTurnGlow(PlayerAndAI seat);
 
+    /// <summary>The round's badges (bid, dealer, x2, x4, marriage) go away.</summary>
+    void ResetBadges(PlayerAndAI seat);
+
     /// <summary>The seat's cards, laid out again after it got or gave a card.</summary>
     void ShowCardColumn(AI seat);
 

@@ -51,7 +51,7 @@ public abstract partial class PlayerAndAI
     {
         var trump = gameData.trumpCardType;
         var suit = (int)trump;
-        var symbol = suit is >= 0 and < 4 ? CardBuilder.instance?.cardSymbols[suit] ?? "" : "";
+        var symbol = suit is >= 0 and < 4 ? gameManager.cardBuilder.cardSymbols[suit] : "";
         var color = trump is TNCardType.HEART or TNCardType.DIAMOND ? CardBuilder.Red : CardBuilder.Black;
         foreach (var image in marriageCardImages) image.Text = symbol;
         foreach (var text in marriageCardTexts) text.Color = color;
@@ -107,7 +107,7 @@ public abstract partial class PlayerAndAI
         node.ScaleTo(1f, isInstant ? 0 : BadgeDuration);
     }
 
-    private void ResetBadges()
+    internal void ResetBadges()
     {
         HideBidIcon();
         marriageIconTrans.ScaleTo(0f, BadgeDuration);

@@ -5,7 +5,7 @@ using TwentyNine.Gameplay;
 
 namespace TwentyNine.PlayerAndAi;
 
-// The seat's speech bubble, response timer and face-down card column.
+// The computer seat's own views: speech bubble, response timer and face-down card column (table side of the seat).
 public partial class AI
 {
     /// <summary>Parent of the seat's card views.</summary>
