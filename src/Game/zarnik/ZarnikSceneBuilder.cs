@@ -45,7 +45,7 @@ public static partial class ZarnikSceneBuilder
     public static readonly Rgba PlaquePaper = new(0, 0, 0, 80);
     public static readonly Rgba GridPanel = new(0, 0, 0, 40);
     public static readonly Rgba SlotColor = new(255, 255, 255, 40);
-    public static readonly Rgba SlotHighlightColor = new(255, 236, 150, 95);
+    public static readonly Rgba SlotHighlightColor = new(214, 255, 226, 78);
     public static readonly Rgba SlotHoverColor = new(255, 206, 64, 210);
     public static readonly Rgba HandOverlay = new(5, 30, 15, 255);
     public static readonly Rgba BarColor = new(255, 214, 90, 120);
