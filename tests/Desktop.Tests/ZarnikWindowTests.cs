@@ -50,16 +50,15 @@ public sealed class ZarnikWindowTests(XvfbDisplay x) : IClassFixture<XvfbDisplay
         Drag(window, card.Center, slot.Center);
         Assert.True(app.WaitForLine("__SetPlayerIPlayedCard: seat 0 played", Waits.Reaction), app.Transcript);
         Assert.Contains(app.Lines, l => l.Contains("__SetPlayerIPlayedCard: seat 0 played") && l.Contains("into (0, 0)"));
-        Thread.Sleep(700);
-
         // The grid mid-game: the dropped card's face in the corner slot, the cloth around the grid.
-        var mid = xdo.Capture(window, scratch.File("grid.png"));
-        Keep(scratch.File("grid.png"), "zarnik-grid.png");
         var box = Letterbox.Fit(Width, Height);
         var at = box.ToWindow(slot.Position);
-        Assert.True(mid.Share(at.X + 8, at.Y + 30, slot.Width * box.Scale - 16, slot.Height * box.Scale - 40, Colours.NearWhite) > 0.45, "card face in slot (0, 0)");
         var cloth = box.ToWindow(new Vector2(560, 1000));
-        Assert.True(mid.Share(cloth.X, cloth.Y, 40, 30, Colours.TableGreen) > 0.9, "cloth beside the grid");
+        var mid = Eventually(xdo, window, scratch.File("grid.png"), shot =>
+            shot.Share(at.X + 8, at.Y + 30, slot.Width * box.Scale - 16, slot.Height * box.Scale - 40, Colours.NearWhite) > 0.45
+            && shot.Share(cloth.X, cloth.Y, 40, 30, Colours.TableGreen) > 0.9);
+        Assert.True(mid, "card face in slot (0, 0) on the cloth");
+        Keep(scratch.File("grid.png"), "zarnik-grid.png");
 
         // The rest of the game by keyboard: the first arrow shows the cursor on a free slot, and each
         // turn it starts on one; Enter plays the first card there.
@@ -73,22 +72,35 @@ public sealed class ZarnikWindowTests(XvfbDisplay x) : IClassFixture<XvfbDisplay
         }
 
         Assert.True(app.WaitForLine("__EndGame: ", TimeSpan.FromSeconds(90)), app.Transcript);
-        Thread.Sleep(1500);
-        var end = xdo.Capture(window, scratch.File("scoreboard.png"));
-        Keep(scratch.File("scoreboard.png"), "zarnik-scoreboard.png");
         bool Paper((byte R, byte G, byte B) c) => c.R > 220 && c.G > 210 && c.B > 190;
         var paper = board["ScoreboardPaper"];
         var p = box.ToWindow(paper.Position + new Vector2(40, 240));
-        Assert.True(end.Share(p.X, p.Y, 60 * box.Scale, 200 * box.Scale, c => Paper(c) || c.R > 200) > 0.8, "scoreboard paper");
         var again = board["playAgain"];
         var a = box.ToWindow(again.Position + new Vector2(20, 10));
-        Assert.True(end.Share(a.X, a.Y, 60 * box.Scale, 20 * box.Scale, c => c.G > c.R + 40 && c.G > 90) > 0.7, "play again button");
         var home = board["home"];
         var h = box.ToWindow(home.Position + new Vector2(20, 10));
-        Assert.True(end.Share(h.X, h.Y, 60 * box.Scale, 20 * box.Scale, c => c.R > 200 && c.G > 170 && c.B < 160) > 0.7, "lobby button");
+        // The board grows in for half a second of app time; a slow machine takes longer to get there.
+        var shown = Eventually(xdo, window, scratch.File("scoreboard.png"), end =>
+            end.Share(p.X, p.Y, 60 * box.Scale, 200 * box.Scale, Paper) > 0.8
+            && end.Share(a.X, a.Y, 60 * box.Scale, 20 * box.Scale, c => c.G > c.R + 40 && c.G > 90) > 0.7
+            && end.Share(h.X, h.Y, 60 * box.Scale, 20 * box.Scale, c => c.R > 200 && c.G > 170 && c.B < 160) > 0.7);
+        Assert.True(shown, "scoreboard paper with the play-again and lobby buttons");
+        Keep(scratch.File("scoreboard.png"), "zarnik-scoreboard.png");
 
         xdo.ClickReference(window, home.Center, Width, Height);
         Assert.True(app.WaitForLine($"scene loaded: {CardRoomScenes.Lobby}", Waits.Reaction), app.Transcript);
+    }
+
+    // Captures the window until the check holds (or the reaction time runs out).
+    private static bool Eventually(Xdotool xdo, string window, string path, Func<Screenshot, bool> check)
+    {
+        var deadline = DateTime.UtcNow + Waits.Reaction;
+        while (true)
+        {
+            if (check(xdo.Capture(window, path))) return true;
+            if (DateTime.UtcNow > deadline) return false;
+            Thread.Sleep(300);
+        }
     }
 
     // Press, move in steps the app's frames can see, release: a real drag through the window.
@@ -100,15 +112,15 @@ public sealed class ZarnikWindowTests(XvfbDisplay x) : IClassFixture<XvfbDisplay
         Run("mousemove", "--window", window, ((int)from.X).ToString(), ((int)from.Y).ToString());
         Thread.Sleep(150);
         Run("mousedown", "1");
-        Thread.Sleep(150);
+        Thread.Sleep(300);
         for (var i = 1; i <= 12; i++)
         {
             var p = Vector2.Lerp(from, to, i / 12f);
             Run("mousemove", "--window", window, ((int)p.X).ToString(), ((int)p.Y).ToString());
-            Thread.Sleep(50);
+            Thread.Sleep(80);
         }
 
-        Thread.Sleep(250);
+        Thread.Sleep(400);
         Run("mouseup", "1");
     }
 

@@ -24,8 +24,11 @@ public sealed class GameEndManager
     private readonly ZarnikServices _services;
     private readonly PlayerProfile[] _playerProfiles;
 
-    public GameEndManager(GameEndView view, ZarnikServices services, PlayerProfile[] playerProfiles)
+    private readonly UIManager _uiManager;
+
+    public GameEndManager(GameEndView view, ZarnikServices services, PlayerProfile[] playerProfiles, UIManager uiManager)
     {
+        _uiManager = uiManager;
         _view = view;
         _services = services;
         _playerProfiles = playerProfiles;
@@ -45,6 +48,7 @@ public sealed class GameEndManager
         isGameEnded = true;
         int a = playerIScoreCount[0], b = playerIScoreCount[1];
         CardRoom.Engine.Logging.Log.Debug("__EndGame: " + a + " to " + b);
+        _uiManager.ToggleHowToPlayPanel(false);
         var isLost = a < b;
         isWon = !isLost;
         if (isLost)

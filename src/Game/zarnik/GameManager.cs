@@ -77,7 +77,7 @@ public sealed partial class GameManager
         hintManager = new HintManager(this, nodes);
         player.hintManager = hintManager;
         gridView.onSlotClick = player.OnSlotClick;
-        gameEndManager = new GameEndManager(nodes.endPanel, services, playerProfiles);
+        gameEndManager = new GameEndManager(nodes.endPanel, services, playerProfiles, uiManager);
         for (var seat = 0; seat < 2; seat++)
         {
             nodes.seats[seat].nameText.Text = playerProfiles[seat].playerName;

@@ -27,11 +27,40 @@ public sealed class UIManager
         _nodes = nodes;
         _services = services;
         for (var i = 0; i < MatchSliderPoolSize; i++) _matchSliders.Add(nodes.matchSliderHolder.Add(ZarnikSceneBuilder.MakeMatchSlider(i)));
+        nodes.rulesButton.OnClick += () =>
+        {
+            services.PlaySound(ZarnikServices.BUTTON_CLICK);
+            ToggleHowToPlayPanel(true);
+        };
+        ((Button)nodes.howToPlayPanelHolder.FindDeep("closeHowToPlay")!).OnClick += () =>
+        {
+            services.PlaySound(ZarnikServices.BUTTON_CLICK);
+            ToggleHowToPlayPanel(false);
+        };
     }
 
     public IReadOnlyList<FillBar> matchSliders => _matchSliders;
 
     public Label matchText => _nodes.matchText;
+
+    public bool isHowToPlayOpen => _nodes.howToPlayPanelHolder.Active;
+
+    /// <summary>Opens or closes the rules panel over a dimmed table.</summary>
+    public void ToggleHowToPlayPanel(bool isActive)
+    {
+        var panel = _nodes.howToPlayPanelHolder;
+        if (panel.Active == isActive) return;
+        panel.KillTweens();
+        if (isActive)
+        {
+            panel.Active = true;
+            panel.Alpha = 0f;
+            panel.FadeTo(1f, 0.25);
+            return;
+        }
+
+        panel.Active = false;
+    }
 
     public bool isShowing => _nodes.cardMatchAnimHolder.Active;
 

@@ -53,9 +53,13 @@ public sealed class ZarnikGameScene : Scene
         if (!IsLoaded) return;
         if (key == Key.Escape)
         {
-            GoBack();
+            // Escape closes the rules first, and leaves the table after.
+            if (gameManager.uiManager.isHowToPlayOpen) gameManager.uiManager.ToggleHowToPlayPanel(false);
+            else GoBack();
             return;
         }
+
+        if (gameManager.uiManager.isHowToPlayOpen) return;
 
         gameManager.player.OnKey(key);
     }

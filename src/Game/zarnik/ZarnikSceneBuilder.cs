@@ -30,13 +30,22 @@ public static partial class ZarnikSceneBuilder
     public static readonly Vector2 RoundLabelAt = new(1590, 66);
     public static readonly Vector2 CaptionAt = new(960, 84);
     public static readonly Vector2 StockLabelAt = new(1590, 960);
+    public static readonly Vector2 RulesButtonAt = new(330, 985);
+
+    public const string HowToPlayText =
+        "Each turn you and the computer lay one card from your hand on a free slot, then draw. " +
+        "A card scores every three-card combination it makes with its neighbours along its row, its column and both diagonals:\n\n" +
+        "Trail (three of one value) 100, Pure Sequence (three in a row of one suit) 80, Sequence 70 (ace-two-three counts, king-ace-two does not), " +
+        "Color (three of one suit) 60, Pair 40.\n\n" +
+        "A placement earns the sum of its combinations times their number. When the grid is full the higher score wins; a tie is yours.\n\n" +
+        "Drag a card onto a highlighted slot, or click a card and then a slot. Keyboard: arrows move over the grid, Tab picks a card, Enter plays it.";
 
     public static readonly Rgba Ink = TableLook.Ink;
     public static readonly Rgba Gold = TableLook.ButtonFace;
     public static readonly Rgba PlaquePaper = new(0, 0, 0, 80);
     public static readonly Rgba GridPanel = new(0, 0, 0, 40);
     public static readonly Rgba SlotColor = new(255, 255, 255, 40);
-    public static readonly Rgba SlotHighlightColor = new(255, 236, 150, 95);
+    public static readonly Rgba SlotHighlightColor = new(214, 255, 226, 78);
     public static readonly Rgba SlotHoverColor = new(255, 206, 64, 210);
     public static readonly Rgba HandOverlay = new(5, 30, 15, 255);
     public static readonly Rgba BarColor = new(255, 214, 90, 120);
@@ -89,10 +98,30 @@ public static partial class ZarnikSceneBuilder
         n.keyboardCursor = n.dragLayer.Add(new Image("KeyboardCursor", new Rgba(255, 255, 255, 230)) { CornerRadius = 12, RaycastTarget = false, Active = false });
         n.keyboardCursor.Anchor = Vector2.Zero;
         n.keyboardCursor.Size = CardSize * SlotScale + new Vector2(14, 14);
+        n.rulesButton = TableLook.AddButton(root, "rules", "Rules", RulesButtonAt.X, RulesButtonAt.Y, 200, 70);
+        n.rulesButton.Label!.FontSize = 36;
+        n.howToPlayPanelHolder = BuildHowToPlay(root);
         n.endPanel = BuildEndPanel(root);
         n.sceneTransitionCg = root.Add(new Image("SceneTransition", Common.ColorManager.instance.backgroundColor) { RaycastTarget = false });
         n.sceneTransitionCg.Stretch();
         return n;
+    }
+
+    private static Node BuildHowToPlay(Node root)
+    {
+        var holder = root.Add(new Image("HowToPlay", new Rgba(0, 0, 0, 170)) { Active = false });
+        holder.Stretch();
+        var paper = holder.Add(new Image("HowToPlayPaper", new Rgba(245, 238, 220)) { CornerRadius = 36 });
+        TableLook.Place(paper, 960, 540, 1160, 780);
+        var title = paper.Add(new Label("HowToPlayTitle", "How to play", 60) { Bold = true, Color = new Rgba(30, 70, 45) });
+        TableLook.Place(title, 580, 80, 1000, 80);
+        var body = paper.Add(new Label("HowToPlayText", HowToPlayText, 33) { Color = new Rgba(40, 44, 40), Wrap = true, HAlign = TextAlign.Left, VAlign = VerticalAlign.Top });
+        TableLook.Place(body, 580, 390, 1040, 500);
+        var close = paper.Add(Button.Create("closeHowToPlay", "Close", 40, new Rgba(40, 120, 70), Rgba.White));
+        close.CornerRadius = 30;
+        close.Label!.Bold = true;
+        TableLook.Place(close, 580, 700, 280, 90);
+        return holder;
     }
 
     /// <summary>The slot template: an image with a trigger area the dragged cards report on.</summary>
@@ -216,6 +245,8 @@ public sealed class ZarnikNodes
     public Image keyboardCursor = null!;
     public GameEndView endPanel = null!;
     public Image sceneTransitionCg = null!;
+    public Button rulesButton = null!;
+    public Node howToPlayPanelHolder = null!;
 }
 
 /// <summary>One seat's nodes: plaque, score, timer, hand slots and the overlay that dims the hand off turn.</summary>

@@ -19,6 +19,15 @@ public sealed class SimulatorTests
     }
 
     [Fact]
+    public void The_hints_choice_in_seat_0_beats_the_computer_that_plays_at_random_six_times_in_eleven()
+    {
+        var stats = ZarnikSimulator.Play(200, 5, 2, out _, out _, isHintSeat: true);
+        Assert.True(stats.IsClean, string.Join("\n", stats.violations.Concat(stats.errors)));
+        Assert.True(stats.wins[0] > stats.wins[1] * 2, $"hint seat won {stats.wins[0]}, computer {stats.wins[1]}");
+        Assert.True(stats.scoreTotals[0] > stats.scoreTotals[1]);
+    }
+
+    [Fact]
     public void One_game_replays_from_its_seed()
     {
         var first = new ZarnikSimulationStats();

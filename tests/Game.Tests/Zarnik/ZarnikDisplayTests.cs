@@ -54,4 +54,32 @@ public sealed class ZarnikDisplayTests
         Assert.True(shown.Distinct().Count() > 40, "the count shows the values in between");
         Assert.Equal(shown.OrderBy(v => v), shown);
     }
+
+    [Fact]
+    public void The_rules_open_over_the_table_and_Escape_or_Close_shuts_them_before_Escape_leaves()
+    {
+        using var table = new ZarnikTable(seed: 7).Load();
+        Assert.True(table.UntilHumanTurn());
+        var ui = table.gm.uiManager;
+        table.host.Click("rules");
+        Assert.True(ui.isHowToPlayOpen);
+        var label = table.host.Find<CardRoom.Engine.Ui.Label>("HowToPlayText")!;
+        Assert.True(label.PreferredSize.Y <= label.Size.Y, "the rules fit their box");
+        // The table under the panel takes no clicks, and keys do not play.
+        table.host.Press(CardRoom.Engine.Platform.Key.Enter);
+        Assert.True(table.gm.player.isGivingCard);
+
+        table.host.Press(CardRoom.Engine.Platform.Key.Escape);
+        table.host.RunFor(0.05);
+        Assert.False(ui.isHowToPlayOpen);
+        Assert.Equal(CardRoom.Game.Scenes.CardRoomScenes.Zarnik, table.host.Scenes.Current!.Name);
+
+        table.host.Click("rules");
+        table.host.RunFor(0.3);
+        table.host.Click("closeHowToPlay");
+        Assert.False(ui.isHowToPlayOpen);
+        table.host.Press(CardRoom.Engine.Platform.Key.Escape);
+        table.host.RunFor(0.05);
+        Assert.Equal(CardRoom.Game.Scenes.CardRoomScenes.Lobby, table.host.Scenes.Current!.Name);
+    }
 }

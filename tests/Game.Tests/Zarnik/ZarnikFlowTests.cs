@@ -51,6 +51,20 @@ public sealed class ZarnikFlowTests
         Assert.Equal(PlayerControllersText(gm.state.scoreCount[0]), gm.player.scoreCountText.Text);
     }
 
+    [Fact]
+    public void The_same_seed_and_the_same_moves_replay_the_same_game_on_the_screen()
+    {
+        string Play(int seed)
+        {
+            using var table = new ZarnikTable(seed: seed).Load();
+            table.PlayToEnd();
+            return string.Join(";", table.gm.placements.Select(p => $"{p.seat}{p.card}{p.slot}{p.points}"));
+        }
+
+        Assert.Equal(Play(21), Play(21));
+        Assert.NotEqual(Play(21), Play(22));
+    }
+
     private static string PlayerControllersText(int score) => "SCORE: " + score;
 
     [Theory]

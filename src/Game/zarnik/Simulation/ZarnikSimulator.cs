@@ -80,7 +80,10 @@ public sealed class ZarnikSimulationStats
 /// </summary>
 public static class ZarnikSimulator
 {
-    public static int Run(int games, int seed, int threadCount, TextWriter output)
+    public static int Run(int games, int seed, int threadCount, TextWriter output) => Run(games, seed, threadCount, output, false);
+
+    /// <param name="isHintSeat">seat 0 plays the hint's choice (the best-scoring move touching a card) instead of a computer seat</param>
+    public static int Run(int games, int seed, int threadCount, TextWriter output, bool isHintSeat)
     {
         if (games < 1)
         {
@@ -88,12 +91,13 @@ public static class ZarnikSimulator
             return 2;
         }
 
-        var stats = Play(games, seed, threadCount, out var wallSeconds, out var threads);
+        var stats = Play(games, seed, threadCount, out var wallSeconds, out var threads, isHintSeat);
+        if (isHintSeat) output.WriteLine("seat 0 plays the hint's choice");
         stats.Write(output, seed, threads, wallSeconds);
         return stats.IsClean ? 0 : 1;
     }
 
-    public static ZarnikSimulationStats Play(int games, int seed, int threadCount, out double wallSeconds, out int threads)
+    public static ZarnikSimulationStats Play(int games, int seed, int threadCount, out double wallSeconds, out int threads, bool isHintSeat = false)
     {
         threads = Math.Clamp(threadCount, 1, Math.Max(1, games));
         var shares = new ZarnikSimulationStats[threads];
@@ -103,7 +107,7 @@ public static class ZarnikSimulator
         for (var t = 0; t < threads; t++)
         {
             var share = t;
-            workers[t] = new Thread(() => shares[share] = PlayShare(games, seed, share, count)) { IsBackground = true, Name = "zarnik simulate " + share };
+            workers[t] = new Thread(() => shares[share] = PlayShare(games, seed, share, count, isHintSeat)) { IsBackground = true, Name = "zarnik simulate " + share };
             workers[t].Start();
         }
 
@@ -117,15 +121,15 @@ public static class ZarnikSimulator
     /// <summary>The seed of one game: the same game whatever the thread count.</summary>
     public static int GameSeed(int seed, int game) => unchecked(seed * 1_000_003 + game * 7919 + 1);
 
-    private static ZarnikSimulationStats PlayShare(int games, int seed, int share, int shares)
+    private static ZarnikSimulationStats PlayShare(int games, int seed, int share, int shares, bool isHintSeat)
     {
         var stats = new ZarnikSimulationStats();
-        for (var game = share; game < games; game += shares) PlayGame(GameSeed(seed, game), game, stats);
+        for (var game = share; game < games; game += shares) PlayGame(GameSeed(seed, game), game, stats, isHintSeat);
         return stats;
     }
 
-    /// <summary>Plays one game of two computer seats and adds it to <paramref name="stats"/>.</summary>
-    public static ZarnikGameState? PlayGame(int seed, int gameIndex, ZarnikSimulationStats stats)
+    /// <summary>Plays one game (two computer seats, or the hint's choice for seat 0) and adds it to <paramref name="stats"/>.</summary>
+    public static ZarnikGameState? PlayGame(int seed, int gameIndex, ZarnikSimulationStats stats, bool isHintSeat = false)
     {
         stats.games++;
         try
@@ -140,7 +144,9 @@ public static class ZarnikSimulator
             {
                 for (var seat = state.NextTurn(true); seat >= 0; seat = state.NextTurn(false))
                 {
-                    var move = ZarnikChoices.ChooseAiMove(state.grid, state.hands[seat], rng, out _);
+                    var move = seat == 0 && isHintSeat
+                        ? ZarnikChoices.ChooseHint(state.grid, state.hands[seat]) ?? new ZarnikMove(0, state.grid.GetPlayableSlotIndexes(true)[0], 0)
+                        : ZarnikChoices.ChooseAiMove(state.grid, state.hands[seat], rng, out _);
                     var placed = state.Play(seat, state.hands[seat][move.cardIndex], move.slot);
                     state.OnPlayerWinPoints(seat, placed.points);
                     stats.turns++;
