@@ -122,6 +122,8 @@ public sealed class PanelHost
         _scratch.Clear();
         var root = (Node?)Top ?? BaseFocusRoot;
         if (root != null) Collect(root, _scratch);
+        // The title bar's "x" comes last: Tab reaches the panel's own buttons first.
+        if (Top?.CloseButton is { } close && _scratch.Remove(close)) _scratch.Add(close);
         return _scratch;
     }
 
