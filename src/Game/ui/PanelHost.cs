@@ -16,6 +16,8 @@ public sealed class PanelHost
     private readonly List<Button> _scratch = new();
     private MainLoop? _loop;
     private Button? _focused;
+    // Set by the first navigation key: from then on a panel opens with its default button focused.
+    private bool _keyboard;
 
     public PanelHost(Node root)
     {
@@ -86,8 +88,6 @@ public sealed class PanelHost
         if (_loop != null) _loop.KeyPressed -= HandleKey;
         _loop = null;
     }
-
-    private bool _keyboard;
 
     public void HandleKey(Key key)
     {
