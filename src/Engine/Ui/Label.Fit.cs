@@ -17,6 +17,8 @@ public partial class Label
 {
     private Vector2 _fittedFor;
     private float _drawnSize;
+    private TextFit _laidFit;
+    private float _laidMin;
 
     public TextFit Fit { get; set; }
 
@@ -44,13 +46,15 @@ public partial class Label
         }
     }
 
-    private bool FitIsCurrent() => Fit == TextFit.None ? _drawnSize == FontSize : _fittedFor == Size;
+    private bool FitIsCurrent() => _laidFit == Fit && (Fit == TextFit.None ? _drawnSize == FontSize : _fittedFor == Size && _laidMin == MinFontSize);
 
     private void LayOutFitted(ITextMeasurer measurer, float wrapWidth)
     {
         var size = FontSize;
         var box = Size;
         _fittedFor = box;
+        _laidFit = Fit;
+        _laidMin = MinFontSize;
         if (Fit == TextFit.None || box.X <= 0f || box.Y <= 0f)
         {
             _drawnSize = size;

@@ -25,7 +25,7 @@ public sealed class BackPanel : PanelView
         Quit.DisableOnClick = true;
         Quit.OnClick += OnQuitButtonClick;
         Stay = UiLook.At(Body, UiLook.TextButton("no", "Stay", new Vector2(300f, 100f), primary: false), 170f, 85f);
-        Stay.OnClick += HideBackPanel;
+        UiLook.Clicks(Stay).OnClick += HideBackPanel;
         DefaultFocus = Stay;
         OnBack = HideBackPanel;
         host.Add(this);

@@ -16,6 +16,8 @@ public sealed class PanelHost
     private readonly List<Button> _scratch = new();
     private MainLoop? _loop;
     private Button? _focused;
+    // Set by the first navigation key: from then on a panel opens with its default button focused.
+    private bool _keyboard;
 
     public PanelHost(Node root)
     {
@@ -87,8 +89,6 @@ public sealed class PanelHost
         _loop = null;
     }
 
-    private bool _keyboard;
-
     public void HandleKey(Key key)
     {
         var top = Top;
@@ -122,6 +122,8 @@ public sealed class PanelHost
         _scratch.Clear();
         var root = (Node?)Top ?? BaseFocusRoot;
         if (root != null) Collect(root, _scratch);
+        // The title bar's "x" comes last: Tab reaches the panel's own buttons first.
+        if (Top?.CloseButton is { } close && _scratch.Remove(close)) _scratch.Add(close);
         return _scratch;
     }
 

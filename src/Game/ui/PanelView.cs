@@ -104,7 +104,7 @@ public class PanelView : Node
         close.Anchor = new Vector2(1f, 0.5f);
         close.Pivot = new Vector2(1f, 0.5f);
         close.AnchoredPosition = new Vector2(-18f, 0f);
-        close.OnClick += onClose;
+        UiLook.Clicks(close).OnClick += onClose;
         CloseButton = close;
         return close;
     }

@@ -52,7 +52,7 @@ public sealed class SettingsPanel : PanelView
         Version.Size = new Vector2(360f, 40f);
         var credits = UiLook.At(Body, UiLook.TextButton("credits", "Credits", new Vector2(240f, 76f), primary: false, fontSize: 30f), 330f, 285f);
         Credits = new CreditsPanel(host);
-        credits.OnClick += () => Credits.ShowCredits();
+        UiLook.Clicks(credits).OnClick += () => Credits.ShowCredits();
         DefaultFocus = Sound;
         host.Add(this);
     }
@@ -68,7 +68,7 @@ public sealed class SettingsPanel : PanelView
     public Button AddHowToPlay(Action open)
     {
         var button = UiLook.At(Body, UiLook.TextButton("settingsHowToPlay", "How to play", new Vector2(280f, 76f), primary: false, fontSize: 30f), 50f, 285f);
-        button.OnClick += open;
+        UiLook.Clicks(button).OnClick += open;
         return button;
     }
 
@@ -130,7 +130,7 @@ public sealed class SettingsPanel : PanelView
         }
     }
 
-    private static void PlayClick() => MainLoop.Current.Context.Audio.Play(GameSounds.Click);
+    private static void PlayClick() => UiLook.PlayClick();
 
     private T Row<T>(string text, float y, T control) where T : Node
     {

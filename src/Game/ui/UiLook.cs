@@ -53,8 +53,17 @@ public static class UiLook
         button.CornerRadius = diameter / 2f;
         button.Size = new Vector2(diameter, diameter);
         if (button.Label is { } label) label.SizeDelta = new Vector2(-12f, -12f);
+        return Clicks(button);
+    }
+
+    /// <summary>Makes <paramref name="button"/> click audibly (for actions that make no sound of their own).</summary>
+    public static T Clicks<T>(T button) where T : Button
+    {
+        button.OnClick += PlayClick;
         return button;
     }
+
+    public static void PlayClick() => CardRoom.Engine.Loop.MainLoop.Current.Context.Audio.Play(CardRoom.Game.Scenes.GameSounds.Click);
 
     public static Label Text(string name, string text, float fontSize = BodyFontSize, Rgba? color = null, TextAlign align = TextAlign.Center) =>
         new(name, text, fontSize) { Color = color ?? BodyInk, HAlign = align, Wrap = true, Fit = TextFit.Shrink };

@@ -52,6 +52,21 @@ public class LabelFitTests
     }
 
     [Fact]
+    public void Turning_fitting_on_after_a_layout_fits_the_text_then()
+    {
+        using var host = HeadlessHost.Create();
+        var label = Make(host, "Reshuffle the deck", new Vector2(120, 50), TextFit.None, false);
+        Assert.False(label.TextFits);
+
+        label.Fit = TextFit.Shrink;
+        Assert.True(label.TextFits);
+        Assert.True(label.DrawnFontSize < label.FontSize);
+        label.Fit = TextFit.None;
+        Assert.Equal(label.FontSize, label.DrawnFontSize);
+        Assert.False(label.TextFits);
+    }
+
+    [Fact]
     public void Text_too_long_for_the_smallest_size_keeps_only_the_lines_that_fit()
     {
         using var host = HeadlessHost.Create();

@@ -123,8 +123,10 @@ public sealed class HowToPlayTests : IDisposable
         Assert.Contains(labels, l => l.Text == "Ranks and points");
         foreach (var label in labels.Where(l => l.Fit == TextFit.Shrink))
             Assert.True(label.TextFits, $"\"{label.Text}\" needs {label.PreferredSize} in {label.Size}");
-        // Every page's text block lies inside the page, and the card views are the kit's.
-        Assert.True(TablePanelsTests.Descendants(Pages.pagesHolderTrans).Count(n => n.Name == "Spade 7" || n.Name.StartsWith("Heart ")) >= 8);
+        // The card views are the kit's, under names no card in play has.
+        var examples = TablePanelsTests.Descendants(Pages.pagesHolderTrans).Where(n => n.Name.StartsWith(HowToPlayPages.ExampleCardPrefix)).ToList();
+        Assert.True(examples.Count(n => n.Name.StartsWith(HowToPlayPages.ExampleCardPrefix + "Heart ")) >= 8);
+        Assert.DoesNotContain(TablePanelsTests.Descendants(Pages.pagesHolderTrans), n => n.Name == global::CardKit.CardBuilder.GetCardName(global::CardKit.CardType.Heart, 14));
     }
 }
 

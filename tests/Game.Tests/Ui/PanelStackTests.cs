@@ -19,6 +19,8 @@ public sealed class PanelStackTests : IDisposable
         _panels.Attach(_host.Loop);
         _a = _panels.Add(new PanelView("A", "First", new Vector2(600, 400)));
         _b = _panels.Add(new PanelView("B", "Second", new Vector2(600, 400)));
+        _a.AddCloseButton(() => _panels.Hide(_a));
+        _a.Body.Add(UiLook.TextButton("a1", "Only", new Vector2(200, 80)));
         _b.Body.Add(UiLook.TextButton("b1", "One", new Vector2(200, 80)));
         _b.Body.Add(UiLook.TextButton("b2", "Two", new Vector2(200, 80))).AnchoredPosition = new Vector2(0, 100);
     }
@@ -115,6 +117,18 @@ public sealed class PanelStackTests : IDisposable
         Assert.Equal(0, backs);
         _host.Press(Key.Escape);
         Assert.Equal(1, backs);
+    }
+
+    [Fact]
+    public void The_title_bars_close_button_is_the_last_stop_of_the_focus()
+    {
+        _panels.Show(_a);
+        Assert.Equal(["a1", "AClose"], _panels.Focusables().Select(b => b.Name));
+        _host.RunFor(0.3);
+        _host.Press(Key.Tab);
+        _host.Press(Key.Tab);
+        _host.Press(Key.Enter);
+        Assert.False(_a.IsOpen);
     }
 
     [Fact]

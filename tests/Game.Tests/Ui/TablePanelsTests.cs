@@ -98,6 +98,27 @@ public sealed class TablePanelsTests : IDisposable
         Assert.Contains(_table.host.Logs, l => l.Text == "OnSettingsPanelClose");
     }
 
+    [Theory]
+    [InlineData("settingsButton", null)]
+    [InlineData("howToPlayButton", null)]
+    [InlineData("back", "no")]
+    [InlineData("settingsButton", "SettingsPanelClose")]
+    [InlineData("howToPlayButton", "howToPlayNext")]
+    public void Buttons_whose_action_is_silent_click_once(string open, string? then)
+    {
+        _table.host.Catalogue.LoadFolder(GameSounds.DefaultFolder);
+        _table.host.RunFor(1.0);
+        int Clicks() => _table.host.AudioOutput.Played.Count(n => n == GameSounds.Click);
+        var before = Clicks();
+        _table.host.Click(open);
+        _table.host.RunFor(0.4);
+        var expected = open == "back" ? 0 : 1;
+        Assert.Equal(before + expected, Clicks());
+        if (then == null) return;
+        _table.host.Click(then);
+        Assert.Equal(before + expected + 1, Clicks());
+    }
+
     [Fact]
     public void The_settings_button_sits_at_the_top_right_clear_of_every_other_table_control()
     {

@@ -12,6 +12,7 @@ namespace TwentyNine.UI;
 /// </summary>
 public static class HowToPlayPages
 {
+    public const string ExampleCardPrefix = "Example ";
     public const float PageWidth = 1436f;
     public const float PageHeight = 600f;
     private const float TextWidth = 720f;
@@ -89,6 +90,8 @@ public static class HowToPlayPages
     private static Node Card(Node art, CardBuilder cards, CardType suit, int value, float x, float y, float scale = 1f, bool faceUp = true, float rotation = 0f)
     {
         var card = cards.GetCardVisual(suit, value);
+        // Not the name of a card in play: the table's cards are found by their names.
+        card.Name = ExampleCardPrefix + card.Name;
         art.Add(card);
         card.Anchor = new Vector2(0.5f, 0.5f);
         card.AnchoredPosition = new Vector2(x, y);

@@ -1,5 +1,4 @@
 using CardRoom.Engine.Loop;
-using CardRoom.Engine.Platform;
 using CardRoom.Engine.Scenes;
 using CardRoom.Game.Scenes;
 using Common;
