@@ -68,7 +68,7 @@ public static class HowToPlayPages
             Modes),
         new("Keys",
             "Left and Right choose a card, Enter or Space plays it. Digits and + or - set a bid, P passes, T asks for the trump.\n\n"
-            + "In any panel, Tab and the arrow keys move between buttons and Enter presses one. Escape closes the panel on top, or asks before leaving the table. F11 switches full screen.",
+            + "In a panel, Tab and the arrow keys move between buttons and Enter presses one (on these pages Left and Right turn the page). Escape closes the panel on top, or asks before leaving the table. F11 switches full screen.",
             Keys),
     ];
 
