@@ -65,6 +65,7 @@ public static class DesktopLauncher
                 var audio = new AudioPlayerPool(SoundEffectAudioOutput.Create(), catalogue) { IsEnabled = () => AudioManager.isSoundOn };
                 context = new EngineContext(store, options.Seed is { } seed ? new GameRandom(seed) : GameRandom.Unseeded(),
                     hub, audio, text, window!.Textures);
+                context.Window = window!;
                 EngineContext.Install(context);
                 CardRoomScenes.Register(context.Loop.Scenes, services);
                 SaveFailureNotice.Attach(context.Loop);

@@ -15,7 +15,7 @@ namespace CardRoom.Desktop;
 /// The desktop window: runs the frame source on real time, draws its draw list at the window's
 /// pixel size (the reference layout scaled and letterboxed), and turns mouse and keys into engine input.
 /// </summary>
-public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game
+public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engine.IWindowControl
 {
     private readonly GraphicsDeviceManager _graphics;
     private readonly WindowOptions _options;
@@ -262,6 +262,13 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game
     /// Full screen as a borderless window covering the display: desktops treat it as full screen,
     /// switching is instant, and it behaves the same with or without a window manager.
     /// </summary>
+    public bool IsFullScreen => _fullScreen;
+
+    public void SetFullScreen(bool isOn)
+    {
+        if (isOn != _fullScreen) ToggleFullScreen();
+    }
+
     private void ToggleFullScreen()
     {
         _fullScreen = !_fullScreen;
