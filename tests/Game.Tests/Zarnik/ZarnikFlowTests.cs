@@ -65,6 +65,38 @@ public sealed class ZarnikFlowTests
         Assert.NotEqual(Play(21), Play(22));
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(8)]
+    [InlineData(13)]
+    public void The_computer_thinks_between_0_7_and_1_7_seconds_and_its_cards_travel_face_down_until_they_land(int seed)
+    {
+        using var table = new ZarnikTable(seed: seed).Load();
+        var gm = table.gm;
+        for (var turn = 0; turn < 3;)
+        {
+            Assert.True(table.host.RunUntil(() => gm.state.SeatOnTurn == 1 || gm.player.isGivingCard, 60));
+            if (gm.player.isGivingCard)
+            {
+                table.DragTo(table.CardName(0), gm.state.grid.GetPlayableSlotIndexes(true)[0]);
+                continue;
+            }
+
+            var asked = table.host.Time;
+            Assert.All(gm.ai.cardTransforms, w => Assert.False(gm.cardBuilder.IsFaceUp(w)));
+            var before = gm.placements.Count;
+            Assert.True(table.host.RunUntil(() => gm.placements.Count > before, 5));
+            var thought = table.host.Time - asked;
+            Assert.InRange(thought, ZarnikChoices.CardPlayMinTime - 1e-6, ZarnikChoices.CardPlayMaxTime + 1.0 / 60);
+            var played = gm.WidgetOf(gm.placements[^1].card);
+            table.host.RunFor(0.75);
+            Assert.True(gm.cardBuilder.IsFaceUp(played));
+            // On the board, or lifted for a moment by the combination display.
+            Assert.Contains(played.Parent, new[] { gm.nodes.cardSpacesHolderTrans, gm.nodes.cardMatchAnimHolder });
+            turn++;
+        }
+    }
+
     private static string PlayerControllersText(int score) => "SCORE: " + score;
 
     [Theory]
