@@ -40,6 +40,7 @@ public sealed class LobbyScene : Scene
             var card = row.Add(new LobbyCard($"card{i}", rank, suit, faceUp));
             TableLook.Place(card, 960 + (i - 2) * 220, 800, LobbyCard.Width, LobbyCard.Height);
         }
+        global::Lobby.ProgressScreens.AttachToLobby(Root);
     }
 
     public IReadOnlyList<LobbyCard> CardViews =>

@@ -45,6 +45,7 @@ public class TwentyNineGameEndManager
         // Once a game has been played to its end the prepared first-game hand is never dealt again.
         Prefs.SetInt(TwentyNineUtility.isFirstGameEverKey, 1);
         panel = GameEndPanel.Show(_gameManager, isWon);
+        panel.onProfileClick = over => ProgressScreens.OpenProfileOver(over);
     }
 
     /// <summary>The game's credits, in order.</summary>

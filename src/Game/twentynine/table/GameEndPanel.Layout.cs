@@ -36,7 +36,7 @@ public sealed partial class GameEndPanel
 
         var accent = isWon ? ProgressLook.Gold : LoseColor;
         var box = ProgressLook.Box(root, "GameEndBox", new Vector2(0f, 40f), new Vector2(1240f, 800f));
-        var glow = ProgressLook.Box(root, "GameEndGlow", new Vector2(0f, -330f), new Vector2(330f, 330f), accent.WithAlpha(0.25f), 165f);
+        var glow = ProgressLook.Box(root, "GameEndGlow", new Vector2(0f, -330f), new Vector2(290f, 290f), accent.WithAlpha(0.25f), 145f);
         glow.RaycastTarget = false;
         for (var side = -1; side <= 1; side += 2)
         {
@@ -52,27 +52,27 @@ public sealed partial class GameEndPanel
         inner.RaycastTarget = false;
         ProgressLook.Text(inner, "GameEndBadgeText", "29", Vector2.Zero, new Vector2(170f, 120f), 84f, ProgressLook.Ink, bold: true);
 
-        ProgressLook.Text(box, "GameEndHeadline", isWon ? "You win!" : "You lose", new Vector2(0f, -200f), new Vector2(900f, 100f), 72f,
+        ProgressLook.Text(box, "GameEndHeadline", isWon ? "You win!" : "You lose", new Vector2(0f, -170f), new Vector2(900f, 100f), 72f,
             isWon ? ProgressLook.Gold : ProgressLook.SoftInk, bold: true);
         ProgressLook.Text(box, "GameEndSubline", isWon ? "Your team reached the winning score" : "The opponents took the game",
-            new Vector2(0f, -130f), new Vector2(900f, 50f), 30f, ProgressLook.SoftInk);
+            new Vector2(0f, -100f), new Vector2(900f, 50f), 30f, ProgressLook.SoftInk);
 
         for (var i = 0; i < 4; i++)
         {
             var (name, avatar) = seats[i];
             var isTeam = i % 2 == 0;
-            var entry = ProgressLook.Box(box, "GameEndSeat" + i, new Vector2(SeatX[i], 40f), new Vector2(250f, 250f), ProgressLook.EntryFace, 20f);
+            var entry = ProgressLook.Box(box, "GameEndSeat" + i, new Vector2(SeatX[i], 70f), new Vector2(250f, 250f), ProgressLook.EntryFace, 20f);
             ProgressLook.Avatar(entry, "GameEndSeatAvatar" + i, avatar, new Vector2(0f, -40f), 120f);
             ProgressLook.Text(entry, "GameEndSeatName" + i, name, new Vector2(0f, 52f), new Vector2(230f, 40f), 28f, bold: true);
             ProgressLook.Text(entry, "GameEndSeatTeam" + i, isTeam ? "Your team" : "Opponents", new Vector2(0f, 92f), new Vector2(230f, 32f), 22f,
                 isTeam ? TeamInk : OpponentInk);
         }
 
-        var playAgain = ProgressLook.Button(box, "playAgain", "Play again", new Vector2(-380f, 290f), new Vector2(300f, 90f));
+        var playAgain = ProgressLook.Button(box, "playAgain", "Play again", new Vector2(-340f, 300f), new Vector2(300f, 90f));
         playAgain.OnClick += OnPlayAgainClick;
-        var lobby = ProgressLook.Button(box, "lobby", "Lobby", new Vector2(-40f, 290f), new Vector2(300f, 90f), ProgressLook.Blue, ProgressLook.Ink);
+        var lobby = ProgressLook.Button(box, "lobby", "Lobby", new Vector2(0f, 300f), new Vector2(300f, 90f), ProgressLook.Blue, ProgressLook.Ink);
         lobby.OnClick += OnLobbyButtonClick;
-        var quit = ProgressLook.Button(box, "quit", "Quit", new Vector2(300f, 290f), new Vector2(300f, 90f), ProgressLook.Red, ProgressLook.Ink);
+        var quit = ProgressLook.Button(box, "quit", "Quit", new Vector2(340f, 300f), new Vector2(300f, 90f), ProgressLook.Red, ProgressLook.Ink);
         quit.OnClick += OnQuitClick;
         var profile = ProgressLook.Button(box, "endProfile", "Profile", new Vector2(505f, -330f), new Vector2(170f, 64f), ProgressLook.EntryFace, ProgressLook.Ink, 28f);
         profile.OnClick += () => onProfileClick?.Invoke(root);
