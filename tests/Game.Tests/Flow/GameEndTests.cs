@@ -73,6 +73,14 @@ public class GameEndTests
         Assert.All(table.host.Find("GameEndPanel")!.Parent!.Children.Where(n => n != panel.root), n => Assert.False(n.ActiveInHierarchy));
         Assert.Equal(end.isWon, table.host.Find("Confetti")!.ChildCount > 0);
 
+        // The profile opens over the result and closes back to it.
+        table.host.Click("endProfile");
+        table.host.RunFor(0.5);
+        Assert.True(table.host.Find("profilePanel")!.ActiveInHierarchy);
+        table.host.Click("profilePanelClose");
+        table.host.RunFor(0.5);
+        Assert.False(table.host.Find("profilePanel")!.ActiveInHierarchy);
+
         // A double click in one frame: one new table, not two.
         var loads = new List<string>();
         table.host.Scenes.SceneLoaded += scene => loads.Add(scene.Name);

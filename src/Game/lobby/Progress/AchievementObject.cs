@@ -57,8 +57,7 @@ public sealed class AchievementObject
 
         _name.Text = achName;
         _description = achDesc;
-        var k = SetScore(currScoreCount, 0);
-        _descriptionText.Text = _description.Replace(AchievementCatalogue.TargetMark, Target(k).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        SetScore(currScoreCount, 0);
     }
 
     /// <summary>The highest star earned at this counter value (0 to 2), or -1 before the first.</summary>
@@ -86,6 +85,8 @@ public sealed class AchievementObject
         _progressText.Text = score >= _starIPointCount[2]
             ? Completed
             : (score - from).ToString(System.Globalization.CultureInfo.InvariantCulture) + " / " + Target(k).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // The description names the target of the star being worked on, also while a count-up passes a star.
+        _descriptionText.Text = _description.Replace(AchievementCatalogue.TargetMark, Target(k).ToString(System.Globalization.CultureInfo.InvariantCulture));
         return k;
     }
 

@@ -9,11 +9,16 @@ public sealed partial class XpUIManager
     /// <summary>The lobby's bar, left of the profile button at the top right (from the screen's centre).</summary>
     public static readonly Vector2 BarAt = new(560f, -430f);
 
+    /// <summary>Where the stars appear (the play area) and where they land (the bar), from the screen's centre.</summary>
+    public static readonly Vector2 StarStart = new(0f, 120f);
+    public static readonly Vector2 StarTarget = BarAt + new Vector2(0f, 22f);
+
+    /// <summary>The reference screen's centre: world positions are reference pixels.</summary>
+    private static readonly Vector2 ScreenCentre = new(960f, 540f);
+
     private FillBar _xpSlider = null!;
     private Label _xpLevelCount = null!;
     private Label _currByTargetXpCount = null!;
-    private Node _xpInitPosTrans = null!;
-    private Node _xpTargetPosTrans = null!;
     private Node _levelUpHolderGo = null!;
     private Image _levelUpBackgroundDarkOverlay = null!;
     private FillBar _levelUpXpSlider = null!;
@@ -36,9 +41,6 @@ public sealed partial class XpUIManager
         _xpLevelCount = ProgressLook.Text(holder, "xpLevelCount", "Level 0", new Vector2(-90f, -26f), new Vector2(200f, 40f), 30f, ProgressLook.Gold, bold: true, align: TextAlign.Left);
         _currByTargetXpCount = ProgressLook.Text(holder, "currByTargetXpCount", "0 / 0", new Vector2(90f, -26f), new Vector2(180f, 36f), 24f, ProgressLook.SoftInk, align: TextAlign.Right);
         _xpSlider = ProgressLook.Bar(holder, "xpSlider", new Vector2(0f, 22f), new Vector2(380f, 24f));
-        _xpTargetPosTrans = _xpSlider;
-        _xpInitPosTrans = display.Add(new Node("xpInitPos"));
-        ProgressLook.Centre(_xpInitPosTrans, new Vector2(0f, 120f), new Vector2(10f, 10f));
 
         var stars = overlay.Add(new Node("xpStars"));
         stars.Stretch();

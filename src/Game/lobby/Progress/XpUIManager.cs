@@ -181,14 +181,15 @@ public sealed partial class XpUIManager
     {
         var count = Math.Clamp(xpChangeCount, 1, maxXpStarCount);
         starsFlown = count;
-        var start = _xpInitPosTrans.WorldCenter;
-        var target = _xpTargetPosTrans.WorldCenter;
+        // From the screen's centre: the stars may set off before the lobby's first layout.
+        var start = StarStart;
+        var target = StarTarget;
         var arrived = false;
         for (var i = 0; i < count; i++)
         {
             var star = _xpStarList[i];
             star.Active = true;
-            star.WorldPosition = start;
+            star.AnchoredPosition = start;
             star.Scale = Vector2.Zero;
             star.ScaleTo(1f, starScaleDuration);
             var drift = start + new Vector2(_random.Range(-1f, 1f), _random.Range(-1f, 1f));
@@ -198,8 +199,8 @@ public sealed partial class XpUIManager
             var flight = _random.Range((float)minMoveDurToTarget, (float)maxMoveDurToTarget);
             Tween.Sequence()
                 .AppendInterval(0.25)
-                .Append(star.MoveWorld(drift, 0.5))
-                .Append(star.MovePath(new[] { waypoint, target }, flight).SetEase(Ease.InExpo))
+                .Append(star.MoveAnchored(drift, 0.5))
+                .Append(star.MovePath(new[] { ScreenCentre + waypoint, ScreenCentre + target }, flight).SetEase(Ease.InExpo))
                 .AppendCallback(() =>
                 {
                     star.Active = false;
