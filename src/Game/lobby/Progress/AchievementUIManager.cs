@@ -86,9 +86,11 @@ public sealed class AchievementUIManager
         var box = ProgressLook.Box(_achievementUnlockedPanelCg, "UnlockedBox", new Vector2(0f, 0f), new Vector2(1240f, 800f));
         box.RaycastTarget = false;
         ProgressLook.Text(box, "UnlockedTitle", "Achievement unlocked!", new Vector2(0f, -330f), new Vector2(1000f, 80f), 56f, ProgressLook.Gold, bold: true);
-        _achievementUnlockedParentTrans = box.Add(new Node("UnlockedEntries"));
-        ProgressLook.Centre(_achievementUnlockedParentTrans, new Vector2(0f, 20f), new Vector2(1160f, 580f));
-        _achievementUnlockedParentTrans.ClipsChildren = true;
+        var scroll = box.Add(new ScrollArea("UnlockedEntries") { ClipsChildren = true });
+        ProgressLook.Centre(scroll, new Vector2(0f, 20f), new Vector2(1160f, 580f));
+        scroll.Content.Anchor = new Vector2(0.5f, 0f);
+        scroll.Content.Pivot = new Vector2(0.5f, 0f);
+        _achievementUnlockedParentTrans = scroll.Content;
         _achievementUnlockedTapToContinueText = ProgressLook.Text(box, "UnlockedTapToContinue", "Tap to continue", new Vector2(0f, 350f), new Vector2(600f, 44f), 30f, ProgressLook.SoftInk);
         _achievementUnlockedTapToContinueText.Alpha = 0f;
     }
@@ -108,13 +110,18 @@ public sealed class AchievementUIManager
 
         var delay = 0.0;
         var last = 0.0;
-        // Four entries fit the panel; more would be counted out of sight.
-        var shown = achievementUnlockedIndexes.Take(4).ToList();
+        // Four entries show at once; more scroll.
+        var shown = achievementUnlockedIndexes;
+        // A list that fits needs no dragging, and then a tap on it is a tap to continue.
+        if (_achievementUnlockedParentTrans.Parent is ScrollArea scroll) scroll.RaycastTarget = shown.Count > 4;
+        _achievementUnlockedParentTrans.Size = new Vector2(1160f, shown.Count * (AchievementObject.Size.Y + 16f));
         for (var n = 0; n < shown.Count; n++)
         {
             var achievement = shown[n];
             var i = (int)achievement;
-            var entry = new AchievementObject(_achievementUnlockedParentTrans, "unlocked" + i, new Vector2(0f, -216f + n * 144f));
+            var entry = new AchievementObject(_achievementUnlockedParentTrans, "unlocked" + i, Vector2.Zero);
+            entry.holder.Anchor = new Vector2(0.5f, 0f);
+            entry.holder.AnchoredPosition = new Vector2(0f, AchievementObject.Size.Y / 2f + n * (AchievementObject.Size.Y + 16f));
             var (name, description, _) = AchievementCatalogue.Entries[i];
             var copy = _achievements.GetAchievementPointsBeforeGame(achievement);
             entry.Init(AchievementCatalogue.Targets(achievement), name, description, copy);
