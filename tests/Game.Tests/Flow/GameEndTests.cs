@@ -95,4 +95,23 @@ public class GameEndTests
         Assert.Equal(new[] { TwentyNineGameScene.SceneName }, loads);
         Assert.Equal(0, table.host.Store.GetInt(ResumeGameplayManager.IsGameRestartedKey, -1)); // the new table read the restart and cleared it
     }
+
+    [Fact]
+    public void A_twenty_letter_name_fits_its_seat_on_the_result_panel_and_the_panel_stays_on_screen()
+    {
+        using var table = Table.Start();
+        table.host.Store.SetString(PlayerProfilePrefs.PlayerNameKey, new string('W', 40));
+
+        table.gm.gameEndManager.EndGame(6, 0, GameType.Normal);
+        table.host.RunFor(1.1);
+
+        var name = table.host.Find<Label>("GameEndSeatName0")!;
+        Assert.Equal(new string('W', 20), name.Text);
+        Assert.True(name.PreferredSize.X <= name.Size.X, "the name is " + name.PreferredSize.X + " wide in a box of " + name.Size.X);
+        foreach (var part in new[] { "GameEndBox", "GameEndBadge", "playAgain", "lobby", "quit", "endProfile", "GameEndSeat0", "GameEndSeat3" })
+        {
+            var r = table.host.Find(part)!.WorldRect;
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.Right <= 1920 && r.Bottom <= 1080, part + " runs off the screen: " + r);
+        }
+    }
 }

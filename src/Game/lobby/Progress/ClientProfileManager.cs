@@ -64,7 +64,10 @@ public sealed class ClientProfileManager
         change.OnClick += () => onAvatarClick?.Invoke();
 
         ProgressLook.Text(box, "nameCaption", "Your name", left + new Vector2(0f, 40f), new Vector2(440f, 36f), 24f, ProgressLook.SoftInk, align: TextAlign.Left);
-        _playerNameInputField = box.Add(new TextInput("playerNameInput", 32f) { MaxLength = PlayerProfilePrefs.MaxNameLength, Placeholder = PlayerProfilePrefs.DefaultName, CornerRadius = 14f });
+        _playerNameInputField = box.Add(new TextInput("playerNameInput", 28f)
+        {
+            MaxLength = PlayerProfilePrefs.MaxNameLength, Placeholder = PlayerProfilePrefs.DefaultName, CornerRadius = 14f, ClipsChildren = true,
+        });
         ProgressLook.Centre(_playerNameInputField, left + new Vector2(0f, 95f), new Vector2(440f, 70f));
         _playerNameInputField.Submitted += _ => OnPlayerNameEdit();
         _playerNameInputField.FocusChanged += focused =>
