@@ -69,6 +69,8 @@ public class GameEndTests
         Assert.Equal(1f, panel.root.Alpha);
         Assert.Equal(end.isWon ? "You win!" : "You lose", table.host.Find<Label>("GameEndHeadline")!.Text);
         Assert.Equal("You", table.host.Find<Label>("GameEndSeatName0")!.Text);
+        Assert.Contains("your team " + (table.data.clientTeamData.gameScoreCount > 0 ? "+" : "") + table.data.clientTeamData.gameScoreCount,
+            table.host.Find<Label>("GameEndSubline")!.Text);
         Assert.Equal(table.seats[1].playerName.Text, table.host.Find<Label>("GameEndSeatName1")!.Text);
         Assert.All(table.host.Find("GameEndPanel")!.Parent!.Children.Where(n => n != panel.root), n => Assert.False(n.ActiveInHierarchy));
         Assert.Equal(end.isWon, table.host.Find("Confetti")!.ChildCount > 0);

@@ -36,15 +36,15 @@ public class TwentyNineGameEndManager
         isWon = clientScore > 5 || opponentScore < -5;
         TnLog.Debug($"__EndGame: client = {clientScore} opponent = {opponentScore} mode = {gameType} won = {isWon}");
         _gameManager.resumeGameplayManager.ClearGameState(gameType);
-        OnGameEnded(gameType);
+        OnGameEnded(gameType, clientScore, opponentScore);
     }
 
-    private void OnGameEnded(GameType gameType)
+    private void OnGameEnded(GameType gameType, int clientScore, int opponentScore)
     {
         Credit(gameType, isWon);
         // Once a game has been played to its end the prepared first-game hand is never dealt again.
         Prefs.SetInt(TwentyNineUtility.isFirstGameEverKey, 1);
-        panel = GameEndPanel.Show(_gameManager, isWon);
+        panel = GameEndPanel.Show(_gameManager, isWon, clientScore, opponentScore);
         panel.onProfileClick = over => ProgressScreens.OpenProfileOver(over);
     }
 

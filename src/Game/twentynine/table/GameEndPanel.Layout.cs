@@ -27,7 +27,7 @@ public sealed partial class GameEndPanel
     private Image _badge = null!;
     private Node _confetti = null!;
 
-    private void Build(Node parent, List<(string name, int avatar)> seats)
+    private void Build(Node parent, List<(string name, int avatar)> seats, int clientScore, int opponentScore)
     {
         root = parent.Add(new Node("GameEndPanel") { Active = false });
         root.Stretch();
@@ -54,7 +54,7 @@ public sealed partial class GameEndPanel
 
         ProgressLook.Text(box, "GameEndHeadline", isWon ? "You win!" : "You lose", new Vector2(0f, -170f), new Vector2(900f, 100f), 72f,
             isWon ? ProgressLook.Gold : ProgressLook.SoftInk, bold: true);
-        ProgressLook.Text(box, "GameEndSubline", isWon ? "Your team reached the winning score" : "The opponents took the game",
+        ProgressLook.Text(box, "GameEndSubline", "Final score: your team " + Signed(clientScore) + ", opponents " + Signed(opponentScore),
             new Vector2(0f, -100f), new Vector2(900f, 50f), 30f, ProgressLook.SoftInk);
 
         for (var i = 0; i < 4; i++)
@@ -81,6 +81,8 @@ public sealed partial class GameEndPanel
         _confetti = root.Add(new Node("Confetti"));
         _confetti.Stretch();
     }
+
+    private static string Signed(int score) => score > 0 ? "+" + score.ToString(System.Globalization.CultureInfo.InvariantCulture) : score.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Paper bits falling over the whole screen for a few seconds.</summary>
     private void ThrowConfetti(GameRandom random)

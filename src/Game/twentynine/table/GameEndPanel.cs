@@ -40,12 +40,12 @@ public sealed partial class GameEndPanel
     public Action<Node>? onProfileClick;
 
     /// <summary>Fades the table out and the result in.</summary>
-    public static GameEndPanel Show(GameManager gm, bool isWon)
+    public static GameEndPanel Show(GameManager gm, bool isWon, int clientScore, int opponentScore)
     {
         var panel = new GameEndPanel(isWon);
         var tableRoot = MainLoop.Current.Scenes.Current?.Root ?? gm.cardBuilder.uiCardsParent.Parent!;
         panel._table.AddRange(tableRoot.Children);
-        panel.Build(tableRoot, SeatsOf(gm));
+        panel.Build(tableRoot, SeatsOf(gm), clientScore, opponentScore);
         panel.Run();
         return panel;
     }
