@@ -19,11 +19,12 @@ public sealed class WindowSnapshotKillTests(XvfbDisplay x) : IClassFixture<XvfbD
     public void A_game_killed_just_after_a_save_leaves_a_sound_saved_game_on_disk()
     {
         var runs = int.TryParse(Environment.GetEnvironmentVariable("CARDROOM_KILL_RUNS"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : 2;
-        using var scratch = new ScratchFolder();
         var key = ResumeGameplayManager.saveDataKey + GameType.Normal;
         var found = 0;
         for (var run = 0; run < runs; run++)
         {
+            // A folder each: a game saved before its first trick would wait at the resume question.
+            using var scratch = new ScratchFolder();
             var saves = 3 + run * 4 % 17;
             using (var app = AppProcess.Start(x.Display, ["--data-dir", scratch.Path, "--scene", CardRoomScenes.TwentyNine, "--seed", (run + 1).ToString(CultureInfo.InvariantCulture), "--verbose"]))
             {
