@@ -116,4 +116,21 @@ public class ResumeTests
         Assert.True(table.data.currRoundCount <= 0, "a fresh game");
         Assert.Contains(table.ads, a => a.kind == "destroyBanner");
     }
+
+    [Fact]
+    public void A_resumed_single_hand_shows_the_declarer_with_28_as_live_play_does()
+    {
+        var root = JsonNode.Parse(SavedAt(GameType.Normal, 56, GameState.SingleHand))!.AsObject();
+        root["currGameState"] = (int)GameState.CardPlay;
+        root["singleHandPlayerIndex"] = 1;
+        root["trumpCardType"] = (int)TNCardType.NONE;
+        using var table = Table.Start(GameType.Normal, 5, SnapshotSupport.RandomSeat, ClockMode.Jumping,
+            preset: store => store.SetString(SnapshotSupport.Key(GameType.Normal), root.ToJsonString()));
+
+        Assert.True(table.gm.resumeGameplayManager.isGameResuming);
+        Assert.Equal("28", table.seats[1].bidText.Text);
+        Assert.True(table.seats[1].bidTextHolderCanvasGroup.Active);
+        Assert.Equal("0 / 1", table.gm.teamPointsUIManager.teamPointTexts[0].Text);
+        Assert.Equal("0 / 28", table.gm.teamPointsUIManager.teamPointTexts[1].Text);
+    }
 }
