@@ -269,6 +269,12 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
         if (isOn != _fullScreen) ToggleFullScreen();
     }
 
+    public bool Quit()
+    {
+        RequestExit();
+        return true;
+    }
+
     private void ToggleFullScreen()
     {
         _fullScreen = !_fullScreen;

@@ -46,6 +46,7 @@ public sealed class LobbyScene : Scene
         twentyNine.OnClick += OnTwentyNineButtonClick;
         zarnik.OnClick += OnZarnikGameButtonClick;
         settings.OnClick += Settings.OpenSettingsPanel;
+        global::Lobby.ProgressScreens.AttachToLobby(Root, _services);
     }
 
     public PanelHost Panels { get; }

@@ -32,6 +32,10 @@ public static class AvatarCatalogue
     /// <summary>The picture's image name ("svg:Avatars/gallery-01" for index 0); drawn as a placeholder until the art exists.</summary>
     public static string Texture(int index) => "svg:Avatars/gallery-" + (Checked(index) + 1).ToString("00", System.Globalization.CultureInfo.InvariantCulture);
 
+    /// <summary>Whether the picture file has been shipped; until then the avatar is drawn as a disc with initials.</summary>
+    public static bool HasPicture(int index) =>
+        File.Exists(Path.Combine(AppContext.BaseDirectory, "Assets", "Art", "Avatars", Texture(index)["svg:Avatars/".Length..] + ".svg"));
+
     /// <summary>Every index from <see cref="LockedAvatarsAfterIndex"/> on: the locks of a fresh install.</summary>
     public static List<int> DefaultLocked() => Enumerable.Range(LockedAvatarsAfterIndex, Math.Max(0, Count - LockedAvatarsAfterIndex)).ToList();
 }

@@ -17,13 +17,14 @@ public static class GameSnapshot
     /// <summary>A real snapshot nests four deep (record, hand lists, hand, card).</summary>
     public const int MaxDepth = 8;
 
-    private static readonly JsonSerializerOptions WriteOptions = new();
+    // Generated at build time: no reflection on the first save, which would stall the table's first frames.
+    private static readonly SnapshotJsonContext WriteContext = new(new JsonSerializerOptions());
 
-    private static readonly JsonSerializerOptions ReadOptions = new() { MaxDepth = MaxDepth };
+    private static readonly SnapshotJsonContext ReadContext = new(new JsonSerializerOptions { MaxDepth = MaxDepth });
 
     private static readonly JsonDocumentOptions DocumentOptions = new() { MaxDepth = MaxDepth };
 
-    public static string Write(GameData data) => JsonSerializer.Serialize(data, WriteOptions);
+    public static string Write(GameData data) => JsonSerializer.Serialize(data, WriteContext.GameData);
 
     /// <summary>The record a stored text describes, or null with the reason it was refused.</summary>
     public static GameData? TryRead(string? text, out string? reason)
@@ -59,7 +60,7 @@ public static class GameSnapshot
                 }
             }
 
-            data = JsonSerializer.Deserialize<GameData>(text, ReadOptions);
+            data = JsonSerializer.Deserialize(text, ReadContext.GameData);
         }
         catch (Exception ex) // malformed text, wrong types, numbers out of range: all the same to us
         {
@@ -100,4 +101,10 @@ public static class GameSnapshot
                 return false;
         }
     }
+}
+
+/// <summary>The snapshot's serializer, generated for the record with default naming.</summary>
+[System.Text.Json.Serialization.JsonSerializable(typeof(GameData))]
+internal sealed partial class SnapshotJsonContext : System.Text.Json.Serialization.JsonSerializerContext
+{
 }

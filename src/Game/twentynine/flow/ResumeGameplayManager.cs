@@ -1,3 +1,4 @@
+using Common;
 using CardRoom.Engine.Store;
 
 namespace TwentyNine.Gameplay;
@@ -35,18 +36,56 @@ public class ResumeGameplayManager
 
         TnLog.Debug("__ResumeGameplayManager: Game data str = " + Prefs.GetString(saveDataKey + mode));
         var saved = GetSavedGameData(mode);
-        if (saved != null)
+        if (saved != null && !ResumeTableBuilder.CanRebuild(saved))
         {
-            // The table is not yet rebuilt from a snapshot: a sound one is reported and a new game starts.
-            TnLog.Debug($"__ResumeGameplayManager: Saved game data = {saved.currGameState} round {saved.currRoundCount} score {saved.clientTeamData.gameScoreCount}:{saved.opponentTeamData.gameScoreCount}");
+            // Trick play cannot be stood back up (the snapshot has no trick history): a new game.
+            TnLog.Debug($"__ResumeGameplayManager: the saved game stopped in {saved.currGameState} after {saved.currHandCount} tricks; a new game starts");
+            saved = null;
         }
 
-        isGameResuming = false;
-        _gameData = new GameData { currRoundCount = -1 };
+        isGameResuming = saved != null;
+        _gameData = saved ?? new GameData { currRoundCount = -1 };
+        TnLog.Debug($"__ResumeGameplayManager: Saved game data = {(saved == null ? "none" : saved.currGameState + " round " + saved.currRoundCount)}");
         _gameData.gameType = mode;
         _gameData.dealerIndex = Math.Clamp(_gameData.dealerIndex, 0, 3);
+        TnLog.Debug($"__ResumeGameplayManager: Game data = {_gameData.currGameState} score {_gameData.clientTeamData.gameScoreCount}:{_gameData.opponentTeamData.gameScoreCount}");
         _gameManager.SetGameData(_gameData, isGameResuming);
+        var isRestarted = Prefs.GetInt(IsGameRestartedKey) == 1;
         Prefs.SetInt(IsGameRestartedKey, 0);
+        if (!isGameResuming) return;
+
+        ResumeTableBuilder.Rebuild(_gameManager, _gameData);
+        var root = CardRoom.Engine.Loop.MainLoop.Current.Scenes.Current?.Root ?? _gameManager.cardBuilder.uiCardsParent.Parent!;
+        _resumePanel = TwentyNine.UI.ResumePanel.Show(root, _gameData, isRestarted, OnResumeClick, OnNewGameClick);
+    }
+
+    private TwentyNine.UI.ResumePanel? _resumePanel;
+    private bool _isResumeAnswered;
+
+    /// <summary>Runs the saved state, once however often it is pressed.</summary>
+    public void OnResumeClick()
+    {
+        if (!isGameResuming || _isResumeAnswered) return;
+        _isResumeAnswered = true;
+        isGameResuming = false;
+        _gameManager.DoCurrentState();
+        _resumePanel?.Close();
+        _gameManager.services.progress.LogEvent(_gameManager.gameData.gameType switch
+        {
+            GameType.AutoDouble => EventNames.twentyNineAutoDoubleGameResume,
+            GameType.LuckyRound => EventNames.TwentyNineLuckyRoundResume,
+            _ => EventNames.TwentyNineClassicGameResume,
+        });
+    }
+
+    /// <summary>Throws the saved game away and opens the table again for a new game of the mode.</summary>
+    public void OnNewGameClick()
+    {
+        if (!isGameResuming || _isResumeAnswered) return;
+        _isResumeAnswered = true;
+        _gameManager.services.ads.DestroyBannerAd();
+        ClearGameState(_gameManager.gameData.gameType);
+        _gameManager.services.scenes.LoadScene(TableScenes.TwentyNineGameScene);
     }
 
     public void SaveGameState()

@@ -1,0 +1,168 @@
+using System.Numerics;
+using CardRoom.Engine.Logging;
+using CardRoom.Engine.Tweens;
+using CardRoom.Engine.Ui;
+using Common;
+
+namespace Lobby;
+
+/// <summary>
+/// The achievements list (every achievement with its stars and progress) and, back from a game,
+/// the unlocked panel that counts each achievement that earned a star up from its before-game copy.
+/// </summary>
+public sealed class AchievementUIManager
+{
+    public const double DarkFadeDuration = 0.35;
+    public const float DarkAlpha = 0.75f;
+    public const double ClosableAfter = 1.0;
+    public const double AutoCloseAfter = 3.0;
+    public const float TapTextAlpha = 0.65f;
+
+    private readonly AchievementsManager _achievements;
+    private readonly List<AchievementObject> _achievementObjects = new();
+    public readonly List<Achievement> achievementUnlockedIndexes = new();
+
+    private Node _listPanel = null!;
+    private Image _achievementDarkBackground = null!;
+    private Node _achievementUnlockedPanelCg = null!;
+    private Node _achievementUnlockedParentTrans = null!;
+    private Label _achievementUnlockedTapToContinueText = null!;
+    private bool _isAchievementUnlockedPanelClosable;
+    private bool _isClosing;
+    private Tween? _autoClose;
+
+    /// <summary>Called once the unlocked panel has closed, or at once when nothing was unlocked.</summary>
+    public Action? onAchievementUnlockedAnimationEnd;
+
+    public AchievementUIManager(AchievementsManager achievements)
+    {
+        _achievements = achievements;
+    }
+
+    public IReadOnlyList<AchievementObject> entries => _achievementObjects;
+
+    public bool isUnlockedPanelOpen => _achievementUnlockedPanelCg.Active;
+
+    /// <summary>Builds both panels (hidden) and finds what was unlocked since the before-game copies.</summary>
+    public void Build(Node parent)
+    {
+        _listPanel = ProgressPanel.Create(parent, "achievementsPanel", "Achievements", new Vector2(1240f, 940f), () => TogglePanel(false));
+        var scroll = _listPanel.Find("Box")!.Add(new ScrollArea("achievementsScroll") { ClipsChildren = true });
+        ProgressLook.Centre(scroll, new Vector2(0f, 45f), new Vector2(1160f, 780f));
+        var all = Enum.GetValues<Achievement>();
+        scroll.Content.Anchor = new Vector2(0.5f, 0f);
+        scroll.Content.Pivot = new Vector2(0.5f, 0f);
+        scroll.Content.Size = new Vector2(1160f, all.Length * (AchievementObject.Size.Y + 12f));
+        foreach (var achievement in all)
+        {
+            var i = (int)achievement;
+            var entry = new AchievementObject(scroll.Content, "achievement" + i, Vector2.Zero);
+            entry.holder.Anchor = new Vector2(0.5f, 0f);
+            entry.holder.AnchoredPosition = new Vector2(0f, AchievementObject.Size.Y / 2f + i * (AchievementObject.Size.Y + 12f));
+            var (name, description, _) = AchievementCatalogue.Entries[i];
+            var counter = _achievements.GetAchievementPoints(achievement, 0);
+            entry.Init(AchievementCatalogue.Targets(achievement), name, description, counter);
+            _achievementObjects.Add(entry);
+            var copy = _achievements.GetAchievementPointsBeforeGame(achievement);
+            if (copy != AchievementsManager.NoCopy && entry.GetCurrStarIndex(copy) < entry.GetCurrStarIndex(counter))
+            {
+                achievementUnlockedIndexes.Add(achievement);
+                Log.Debug("__AchievementUnlocked: New achievement unlocked = " + name);
+            }
+        }
+
+        BuildUnlockedPanel(parent);
+    }
+
+    private void BuildUnlockedPanel(Node parent)
+    {
+        _achievementDarkBackground = ProgressLook.Overlay(parent, "achievementDarkBackground");
+        _achievementDarkBackground.Active = false;
+        _achievementUnlockedPanelCg = parent.Add(new Node("achievementUnlockedPanel") { Active = false });
+        _achievementUnlockedPanelCg.Stretch();
+        var catcher = _achievementUnlockedPanelCg.Add(new Button("achievementUnlockedClose", CardRoom.Engine.Platform.Rgba.Transparent));
+        catcher.Stretch();
+        catcher.OnClick += CloseAchievementUnlockedPanel;
+        var box = ProgressLook.Box(_achievementUnlockedPanelCg, "UnlockedBox", new Vector2(0f, 0f), new Vector2(1240f, 800f));
+        box.RaycastTarget = false;
+        ProgressLook.Text(box, "UnlockedTitle", "Achievement unlocked!", new Vector2(0f, -330f), new Vector2(1000f, 80f), 56f, ProgressLook.Gold, bold: true);
+        var scroll = box.Add(new ScrollArea("UnlockedEntries") { ClipsChildren = true });
+        ProgressLook.Centre(scroll, new Vector2(0f, 20f), new Vector2(1160f, 580f));
+        scroll.Content.Anchor = new Vector2(0.5f, 0f);
+        scroll.Content.Pivot = new Vector2(0.5f, 0f);
+        _achievementUnlockedParentTrans = scroll.Content;
+        _achievementUnlockedTapToContinueText = ProgressLook.Text(box, "UnlockedTapToContinue", "Tap to continue", new Vector2(0f, 350f), new Vector2(600f, 44f), 30f, ProgressLook.SoftInk);
+        _achievementUnlockedTapToContinueText.Alpha = 0f;
+    }
+
+    public void TogglePanel(bool isOn) => ProgressPanel.Toggle(_listPanel, isOn);
+
+    public bool isListOpen => _listPanel.Active;
+
+    /// <summary>Counts up every achievement that earned a star since the copies, one after another, then closes by itself.</summary>
+    public void DoAchievementUnlockedAnimation()
+    {
+        if (achievementUnlockedIndexes.Count == 0)
+        {
+            onAchievementUnlockedAnimationEnd?.Invoke();
+            return;
+        }
+
+        var delay = 0.0;
+        var last = 0.0;
+        // Four entries show at once; more scroll.
+        var shown = achievementUnlockedIndexes;
+        // A list that fits needs no dragging, and then a tap on it is a tap to continue.
+        if (_achievementUnlockedParentTrans.Parent is ScrollArea scroll) scroll.RaycastTarget = shown.Count > 4;
+        _achievementUnlockedParentTrans.Size = new Vector2(1160f, shown.Count * (AchievementObject.Size.Y + 16f));
+        for (var n = 0; n < shown.Count; n++)
+        {
+            var achievement = shown[n];
+            var i = (int)achievement;
+            var entry = new AchievementObject(_achievementUnlockedParentTrans, "unlocked" + i, Vector2.Zero);
+            entry.holder.Anchor = new Vector2(0.5f, 0f);
+            entry.holder.AnchoredPosition = new Vector2(0f, AchievementObject.Size.Y / 2f + n * (AchievementObject.Size.Y + 16f));
+            var (name, description, _) = AchievementCatalogue.Entries[i];
+            var copy = _achievements.GetAchievementPointsBeforeGame(achievement);
+            entry.Init(AchievementCatalogue.Targets(achievement), name, description, copy);
+            last = entry.DoUnlockedAnimation(copy, _achievements.GetAchievementPoints(achievement, 0), delay);
+            if (n < shown.Count - 1) delay += last;
+        }
+
+        _isClosing = false;
+        _isAchievementUnlockedPanelClosable = false;
+        _achievementDarkBackground.Active = true;
+        _achievementDarkBackground.Alpha = 0f;
+        _achievementDarkBackground.FadeTo(DarkAlpha, DarkFadeDuration);
+        ProgressPanel.Toggle(_achievementUnlockedPanelCg, true);
+        _achievements.ResetAchievementsBeforeGame();
+
+        Tween.DelayedCall(ClosableAfter, MakeClosable);
+        Tween.DelayedCall(delay + last, () =>
+        {
+            MakeClosable();
+            _autoClose = Tween.DelayedCall(AutoCloseAfter, CloseAchievementUnlockedPanel);
+        });
+    }
+
+    private void MakeClosable()
+    {
+        if (_isAchievementUnlockedPanelClosable) return;
+        _isAchievementUnlockedPanelClosable = true;
+        _achievementUnlockedTapToContinueText.FadeTo(TapTextAlpha, DarkFadeDuration);
+    }
+
+    /// <summary>The tap to continue, or the automatic close: whichever comes first closes the panel, once.</summary>
+    public void CloseAchievementUnlockedPanel()
+    {
+        if (_isClosing || !_achievementDarkBackground.Active || !_isAchievementUnlockedPanelClosable) return;
+        _isClosing = true;
+        _autoClose?.Kill();
+        ProgressPanel.Toggle(_achievementUnlockedPanelCg, false);
+        _achievementDarkBackground.FadeTo(0f, DarkFadeDuration).OnComplete(() =>
+        {
+            _achievementDarkBackground.Active = false;
+            onAchievementUnlockedAnimationEnd?.Invoke();
+        });
+    }
+}

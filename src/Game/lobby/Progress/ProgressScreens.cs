@@ -1,0 +1,105 @@
+using System.Numerics;
+using CardRoom.Engine.Logging;
+using CardRoom.Engine.Ui;
+using Common;
+using Common.XP;
+
+namespace Lobby;
+
+/// <summary>
+/// The progress screens on a screen: the experience display and the round profile button at the
+/// top right, and the profile, gallery and achievements panels over everything. In the lobby it
+/// also plays what the last game earned: the experience gain, then the achievements unlocked.
+/// </summary>
+public sealed class ProgressScreens
+{
+    /// <summary>The lobby's second icon slot from the right, beside the settings button (from the screen's centre).</summary>
+    public static readonly Vector2 ProfileButtonAt = CardRoom.Game.Lobby.LobbyBuilder.IconCentre(1) - new Vector2(960f, 540f);
+    public const float ProfileButtonSize = CardRoom.Game.Lobby.LobbyBuilder.IconButtonSize;
+
+    public readonly XpUIManager xp;
+    public readonly AchievementUIManager achievements;
+    public readonly ClientProfileManager profile;
+    public readonly ClientAvatarManager avatars;
+
+    private Button? _profileButton;
+
+    private ProgressScreens(AppServices services)
+    {
+        xp = new XpUIManager(services.xpSystem);
+        achievements = new AchievementUIManager(services.achievementsManager);
+        profile = new ClientProfileManager(services.playerStatsManager, xp, services.xpSystem);
+        avatars = new ClientAvatarManager();
+    }
+
+    /// <summary>Set once the lobby's progress sequence (experience, then achievements) has finished.</summary>
+    public bool isSequenceDone { get; private set; }
+
+    /// <summary>Raised when the sequence has finished (the rating prompt would follow).</summary>
+    public event Action? sequenceDone;
+
+    /// <summary>The lobby: display, profile button and panels; the gain since the last game is played at once.</summary>
+    public static ProgressScreens AttachToLobby(Node root, AppServices services)
+    {
+        var screens = new ProgressScreens(services);
+        var layer = root.Add(new Node("progress") { Tag = screens });
+        layer.Stretch();
+        screens.BuildPanels(layer, withDisplay: true);
+        screens.xp.onLevelUpAnimationEnd = screens.achievements.DoAchievementUnlockedAnimation;
+        screens.achievements.onAchievementUnlockedAnimationEnd = screens.OnSequenceDone;
+        screens.xp.Start();
+        return screens;
+    }
+
+    /// <summary>Another screen (the table's result): the panels only, built on the first call; the profile opens.</summary>
+    public static ProgressScreens OpenProfileOver(Node root, AppServices services)
+    {
+        if (root.Find("progress")?.Tag is ProgressScreens built)
+        {
+            built.profile.TogglePanel(true);
+            return built;
+        }
+
+        var screens = new ProgressScreens(services);
+        var layer = root.Add(new Node("progress") { Tag = screens });
+        layer.Stretch();
+        screens.BuildPanels(layer, withDisplay: false);
+        screens.profile.TogglePanel(true);
+        return screens;
+    }
+
+    private void BuildPanels(Node layer, bool withDisplay)
+    {
+        var display = layer.Add(new Node("progressDisplay") { Active = withDisplay });
+        display.Stretch();
+        var panels = layer.Add(new Node("progressPanels"));
+        panels.Stretch();
+        xp.Build(display, panels);
+        if (withDisplay)
+        {
+            _profileButton = ProgressLook.Button(display, "profileButton", "", ProfileButtonAt, new Vector2(ProfileButtonSize), ProgressLook.Gold);
+            _profileButton.CornerRadius = ProfileButtonSize / 2f;
+            ProgressLook.Avatar(_profileButton, "profileButtonAvatar", PlayerProfilePrefs.GetAvatarIndex(), Vector2.Zero, ProfileButtonSize - 12f).RaycastTarget = false;
+            _profileButton.OnClick += () => profile.TogglePanel(true);
+        }
+
+        achievements.Build(panels);
+        profile.Build(panels);
+        avatars.Build(panels);
+        profile.onAvatarClick = () => avatars.TogglePanel(true);
+        profile.onAchievementsClick = () => achievements.TogglePanel(true);
+        avatars.onAvatarChanged = index =>
+        {
+            profile.SetAvatar(index);
+            if (_profileButton?.Find("profileButtonAvatar") is Image disc) ProgressLook.SetAvatar(disc, index);
+        };
+    }
+
+    private void OnSequenceDone()
+    {
+        if (isSequenceDone) return;
+        isSequenceDone = true;
+        Log.Debug("__LobbyProgress: experience and achievements shown");
+        sequenceDone?.Invoke();
+    }
+}
