@@ -188,7 +188,7 @@ public class BidSystemManager
         TnLog.Debug($"bid winner index = {winner}");
         gm.presenters.roundPoints.InitScoreText(winner, data.winningBid);
         if (data.gameType == GameType.AutoDouble) gm.presenters.roundPoints.SetRoundTypeText(winner % 2 == 0, "2x");
-        foreach (var seat in gm.playerScripts) seat.OnBidEnd(winner, data.winningBid);
+        foreach (var seat in gm.playerScripts) gm.presenters.seats.ShowBidEnd(seat, winner, data.winningBid);
         if (winner == 0)
         {
             _gameManager.services.progress.AddStatistic(Statistics.TotalBidCount, data.winningBid);
