@@ -1,3 +1,4 @@
+using CardRoom.Engine.Ui;
 using TwentyNine.Gameplay;
 using TwentyNine.PlayerAndAi;
 
@@ -25,6 +26,8 @@ public sealed class SeatPresenter : ISeatPresenter
     public void ShowRoundMultiplier(PlayerAndAI seat, bool isDouble) => seat.SetRoundMultiplier(isDouble, false);
 
     public void ShowMarriageBadge(PlayerAndAI seat) => seat.ShowMarriageIcon(false);
+
+    public void PlayCardFromAvatar(AI seat, Node card) => card.WorldPosition = seat.playerDisplayPicture.WorldPosition;
 
     public void ShowCardColumn(AI seat) => seat.MovePlayerCards();
 

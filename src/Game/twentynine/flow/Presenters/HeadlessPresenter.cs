@@ -319,6 +319,10 @@ public sealed class HeadlessPresenter : ITrickPresenter, ITrumpCardPresenter, IP
     {
     }
 
+    public void PlayCardFromAvatar(AI seat, Node card)
+    {
+    }
+
     public void ResetBadges(PlayerAndAI seat)
     {
     }

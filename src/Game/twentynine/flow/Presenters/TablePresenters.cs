@@ -151,6 +151,9 @@ public interface ISeatPresenter
 
     void ShowMarriageBadge(PlayerAndAI seat);
 
+    /// <summary>A computer seat's chosen card leaves from its avatar (its column is face down).</summary>
+    void PlayCardFromAvatar(AI seat, Node card);
+
     /// <summary>The seat's cards, laid out again after it got or gave a card.</summary>
     void ShowCardColumn(AI seat);
 
