@@ -7,7 +7,7 @@ namespace TwentyNine.Gameplay;
 /// challenger (which must raise); whoever passes drops out. Ends with the last seat standing, or
 /// dismisses the round when nobody bids.
 /// </summary>
-public class BidSystemManager
+public class BidSystemManager : IBidState
 {
     public const int MinBid = 16;
     public const int MaxBid = 28;
@@ -17,6 +17,8 @@ public class BidSystemManager
     private readonly List<int> _playerIBidCount = new() { 0, 0, 0, 0 };
     private int _lastBid;
     public int passCount;
+
+    int IBidState.passCount => passCount;
     public int firstBidder;
     public int secondBidder;
     private int _currBidderIndex = -1;
@@ -188,7 +190,7 @@ public class BidSystemManager
         TnLog.Debug($"bid winner index = {winner}");
         gm.presenters.roundPoints.InitScoreText(winner, data.winningBid);
         if (data.gameType == GameType.AutoDouble) gm.presenters.roundPoints.SetRoundTypeText(winner % 2 == 0, "2x");
-        foreach (var seat in gm.playerScripts) seat.OnBidEnd(winner, data.winningBid);
+        foreach (var seat in gm.playerScripts) gm.presenters.seats.ShowBidEnd(seat, winner, data.winningBid);
         if (winner == 0)
         {
             _gameManager.services.progress.AddStatistic(Statistics.TotalBidCount, data.winningBid);

@@ -61,7 +61,7 @@ public class ChallengeManager
         if (optionIndex == OptionTake)
         {
             gm.presenters.roundPoints.SetRoundTypeText(data.bidWinnerIndex % 2 == 0, "x2");
-            gm.playerScripts[playerIndex].SetRoundMultiplier(true, false);
+            gm.presenters.seats.ShowRoundMultiplier(gm.playerScripts[playerIndex], true);
             data.doubleRoundPlayerIndex = playerIndex;
             gm.presenters.emoji.ShowEmoji(Emoji.Laugh, playerIndex, 10, false);
             gm.After(doubleRedoubleCallDelay, InitRedoubleOrPass);
@@ -110,7 +110,7 @@ public class ChallengeManager
             gm.presenters.roundPoints.SetRoundTypeText(data.bidWinnerIndex % 2 == 0, "x4");
             data.redoubleRoundPlayerIndex = playerIndex;
             gm.presenters.emoji.ShowEmoji(Emoji.Laugh, playerIndex, 10, false);
-            gm.playerScripts[playerIndex].SetRoundMultiplier(false, false);
+            gm.presenters.seats.ShowRoundMultiplier(gm.playerScripts[playerIndex], false);
             gm.presenters.panels.ShowDoubleRedoublePanel(false, onShown);
         }
         else
@@ -161,12 +161,12 @@ public class ChallengeManager
         gm.presenters.trumpCard.HideTrumpCard();
         if (playerIndex == data.bidWinnerIndex)
         {
-            gm.playerScripts[playerIndex].SetBidAmount(28, false);
+            gm.presenters.seats.SetBidAmount(gm.playerScripts[playerIndex], 28);
         }
         else
         {
-            if (data.bidWinnerIndex is >= 0 and <= 3) gm.playerScripts[data.bidWinnerIndex].HideBidIcon();
-            gm.playerScripts[playerIndex].SetBidText(28, false);
+            if (data.bidWinnerIndex is >= 0 and <= 3) gm.presenters.seats.HideBid(gm.playerScripts[data.bidWinnerIndex]);
+            gm.presenters.seats.ShowBid(gm.playerScripts[playerIndex], 28);
         }
 
         gm.presenters.panels.ShowSingleHandDeclaration(showDur);

@@ -133,7 +133,11 @@ public partial class GameManager
     {
         var hands = new List<ISeatHand>(playerScripts);
         for (var i = 0; i < playerScripts.Count; i++)
-            playerScripts[i].knowledge = new SeatKnowledge(i, () => gameData, hands, handManager.currBoardPlayedCards,
-                () => handManager.currentHand, handManager.prevHandsDataList);
+        {
+            var knowledge = new SeatKnowledge(i, () => gameData, hands, handManager.currBoardPlayedCards,
+                () => handManager.currentHand, handManager.prevHandsDataList, bidSystemManager);
+            playerScripts[i].knowledge = knowledge;
+            if (playerScripts[i] is AI computer) computer.gameLogic.knowledge = knowledge;
+        }
     }
 }

@@ -52,7 +52,7 @@ public class MarriageManager
         bid = Math.Clamp(bid, BidSystemManager.MinBid, BidSystemManager.MaxBid);
 
         data.winningBid = bid;
-        if (bidder is >= 0 and <= 3) gm.playerScripts[bidder].SetBidAmount(bid, false);
+        if (bidder is >= 0 and <= 3) gm.presenters.seats.SetBidAmount(gm.playerScripts[bidder], bid);
         gm.presenters.roundPoints.InitScoreText(bidder, bid);
 
         var trump = data.trumpCardType;
@@ -75,7 +75,7 @@ public class MarriageManager
     public void ShowMarriageIcon()
     {
         var holder = gameData.marriagePlayerIndex;
-        if (holder is >= 0 and <= 3) _gameManager.playerScripts[holder].ShowMarriageIcon(false);
+        if (holder is >= 0 and <= 3) _gameManager.presenters.seats.ShowMarriageBadge(_gameManager.playerScripts[holder]);
         isMarriageAnimationRunning = false;
     }
 

@@ -144,7 +144,7 @@ public partial class RoundManager
 
         data.dealerIndex = Math.Clamp(dealer, 0, 3);
         TnLog.Debug($"dealer index = {data.dealerIndex}");
-        if (data.dealerIndex < _gameManager.playerScripts.Count) _gameManager.playerScripts[data.dealerIndex].SetDealer(false);
+        if (data.dealerIndex < _gameManager.playerScripts.Count) _gameManager.presenters.seats.ShowDealer(_gameManager.playerScripts[data.dealerIndex]);
     }
 
     /// <summary>Run when the user leaves the table through the back panel.</summary>

@@ -9,6 +9,18 @@ public interface ISeatHand
     IReadOnlyList<TwentyNineCard>? SuitCards(TNCardType suit);
 }
 
+/// <summary>The auction as a seat may see it.</summary>
+public interface IBidState
+{
+    int passCount { get; }
+
+    /// <summary>The seat may hold the standing call rather than raise it (the first bidder).</summary>
+    bool CanPlayerIStayOnBid(int playerIndex);
+
+    /// <summary>A seat's last call this auction, -1 for none.</summary>
+    int GetPlayerIBid(int playerIndex);
+}
+
 /// <summary>A side's scores as a seat sees them.</summary>
 public readonly record struct TeamScores(int gameScoreCount, int roundScoreCount);
 
@@ -30,9 +42,11 @@ public sealed class SeatKnowledge
     /// <param name="trick">the cards on the table, in playing order</param>
     /// <param name="currentHand">the trick being played</param>
     /// <param name="tricksPlayed">the round's finished tricks</param>
+    /// <param name="bids">the auction; null where no auction is asked about</param>
     public SeatKnowledge(int seat, Func<GameData> data, IReadOnlyList<ISeatHand> hands, IReadOnlyList<TwentyNineCard> trick,
-        Func<HandData> currentHand, List<HandData> tricksPlayed)
+        Func<HandData> currentHand, List<HandData> tricksPlayed, IBidState? bids = null)
     {
+        this.bids = bids;
         this.seat = seat;
         _data = data;
         _hands = hands;
@@ -42,6 +56,9 @@ public sealed class SeatKnowledge
     }
 
     public readonly int seat;
+
+    /// <summary>The auction: passes so far, each seat's call, whether this seat may hold.</summary>
+    public readonly IBidState? bids;
 
     public IReadOnlyList<TwentyNineCard> hand => _hands[seat].Cards;
 

@@ -41,7 +41,7 @@ public partial class AI
         }
 
         var view = distributedCardsTransList[i];
-        view.WorldPosition = playerDisplayPicture.WorldPosition;
+        gameManager.presenters.seats.PlayCardFromAvatar(this, view);
         callback(distributedCardsList[i], view, seqIndex, playerIndex);
         _hasCalledTrumpRevealInCurrentHand = false;
     }

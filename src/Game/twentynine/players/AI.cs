@@ -35,7 +35,6 @@ public partial class AI : PlayerAndAI
     public override void Bind(GameManager manager)
     {
         base.Bind(manager);
-        gameLogic.gameManager = manager;
     }
 
     public override void ResetRoundData()

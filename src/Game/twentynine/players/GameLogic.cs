@@ -9,7 +9,8 @@ public sealed class GameLogic
 {
     public const int MinimumCallAllowed = 16;
 
-    public GameManager? gameManager;
+    /// <summary>What the seat may know; set when the flow gives the seat its knowledge.</summary>
+    public SeatKnowledge? knowledge;
 
     public int minCallToGive = MinimumCallAllowed;
 
@@ -22,17 +23,12 @@ public sealed class GameLogic
     private int _myCall;
     private int _initialCall;
 
-    public GameLogic(GameManager? gameManager = null)
-    {
-        this.gameManager = gameManager;
-    }
-
-    private GameData Data => gameManager!.gameData;
+    private SeatKnowledge Data => knowledge!;
 
     /// <summary>The seat's wanted call; 15 or below means pass. <paramref name="targetCall"/> is the standing bid, -1 before any.</summary>
     public int GetBid(List<TwentyNineCard> playerCards, int playerIndex, int targetCall)
     {
-        var bids = gameManager!.bidSystemManager;
+        var bids = knowledge!.bids!;
         minCallToGive = targetCall == -1 ? MinimumCallAllowed
             : bids.CanPlayerIStayOnBid(playerIndex) ? targetCall : targetCall + 1;
 

@@ -319,7 +319,39 @@ public sealed class HeadlessPresenter : ITrickPresenter, ITrumpCardPresenter, IP
     {
     }
 
+    public void PlayCardFromAvatar(AI seat, Node card)
+    {
+    }
+
     public void ResetBadges(PlayerAndAI seat)
+    {
+    }
+
+    public void ShowBidEnd(PlayerAndAI seat, int bidWinnerPlayerIndex, int bid)
+    {
+    }
+
+    public void ShowBid(PlayerAndAI seat, int bid)
+    {
+    }
+
+    public void SetBidAmount(PlayerAndAI seat, int bid)
+    {
+    }
+
+    public void HideBid(PlayerAndAI seat)
+    {
+    }
+
+    public void ShowDealer(PlayerAndAI seat)
+    {
+    }
+
+    public void ShowRoundMultiplier(PlayerAndAI seat, bool isDouble)
+    {
+    }
+
+    public void ShowMarriageBadge(PlayerAndAI seat)
     {
     }
 

@@ -136,6 +136,24 @@ public interface ISeatPresenter
     /// <summary>The round's badges (bid, dealer, x2, x4, marriage) go away.</summary>
     void ResetBadges(PlayerAndAI seat);
 
+    /// <summary>The auction is over: the winner's bid badge, and every seat's bubble closes.</summary>
+    void ShowBidEnd(PlayerAndAI seat, int bidWinnerPlayerIndex, int bid);
+
+    void ShowBid(PlayerAndAI seat, int bid);
+
+    void SetBidAmount(PlayerAndAI seat, int bid);
+
+    void HideBid(PlayerAndAI seat);
+
+    void ShowDealer(PlayerAndAI seat);
+
+    void ShowRoundMultiplier(PlayerAndAI seat, bool isDouble);
+
+    void ShowMarriageBadge(PlayerAndAI seat);
+
+    /// <summary>A computer seat's chosen card leaves from its avatar (its column is face down).</summary>
+    void PlayCardFromAvatar(AI seat, Node card);
+
     /// <summary>The seat's cards, laid out again after it got or gave a card.</summary>
     void ShowCardColumn(AI seat);
 
