@@ -91,8 +91,9 @@ public sealed class MonkeyWindowTests(XvfbDisplay x) : IClassFixture<XvfbDisplay
                 }
                 else
                 {
-                    // Escape leaves a table; now and then, so the tables get played too.
-                    var key = random.Next(20) == 0 ? "Escape" : Keys[1 + random.Next(Keys.Length - 1)];
+                    // Escape closes the panel a tap opened (profile, settings, modes) and, rarely enough
+                    // for the tables to get played, asks to leave one.
+                    var key = random.Next(4) == 0 ? "Escape" : Keys[1 + random.Next(Keys.Length - 1)];
                     batch.AddRange(["key", "--window", window, key]);
                 }
                 batch.AddRange(["sleep", (0.02 + random.NextDouble() * 0.1).ToString("0.00", CultureInfo.InvariantCulture)]);

@@ -46,7 +46,9 @@ public sealed class LobbyScene : Scene
         twentyNine.OnClick += OnTwentyNineButtonClick;
         zarnik.OnClick += OnZarnikGameButtonClick;
         settings.OnClick += Settings.OpenSettingsPanel;
-        global::Lobby.ProgressScreens.AttachToLobby(Root, _services);
+        var progress = global::Lobby.ProgressScreens.AttachToLobby(Root, _services);
+        // The progress panels keep their own stack: Escape closes the top one.
+        Panels.OnBackWithNothingOpen = () => progress.CloseTopPanel();
     }
 
     public PanelHost Panels { get; }

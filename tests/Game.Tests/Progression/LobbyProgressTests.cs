@@ -209,6 +209,26 @@ public class LobbyProfileTests
     }
 
     [Fact]
+    public void Escape_closes_the_gallery_then_the_profile_and_leaves_the_lobby_usable()
+    {
+        using var lobby = new LobbyHarness();
+        lobby.host.Click("profileButton");
+        lobby.host.RunFor(0.5);
+        lobby.host.Click("changeAvatar");
+        lobby.host.RunFor(0.5);
+
+        lobby.host.Press(CardRoom.Engine.Platform.Key.Escape);
+        lobby.host.RunFor(0.5);
+        Assert.False(lobby.screens.avatars.panel.Active);
+        Assert.True(lobby.screens.profile.isOpen);
+
+        lobby.host.Press(CardRoom.Engine.Platform.Key.Escape);
+        lobby.host.RunFor(0.5);
+        Assert.False(lobby.screens.profile.isOpen);
+        lobby.host.Click("settingsButton");
+    }
+
+    [Fact]
     public void The_gallery_selects_an_open_avatar_and_a_granted_reward_unlocks_and_selects_a_locked_one()
     {
         using var lobby = new LobbyHarness();

@@ -32,6 +32,16 @@ public sealed class ProgressScreens
         avatars = new ClientAvatarManager();
     }
 
+    /// <summary>Escape: closes the panel on top (gallery or achievements over the profile); false when none is open.</summary>
+    public bool CloseTopPanel()
+    {
+        if (avatars.panel.Active) avatars.TogglePanel(false);
+        else if (achievements.isListOpen) achievements.TogglePanel(false);
+        else if (profile.isOpen) profile.TogglePanel(false);
+        else return false;
+        return true;
+    }
+
     /// <summary>Set once the lobby's progress sequence (experience, then achievements) has finished.</summary>
     public bool isSequenceDone { get; private set; }
 
