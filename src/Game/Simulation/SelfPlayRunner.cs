@@ -53,6 +53,7 @@ public sealed class SelfPlayRunner : IDisposable
     private void OnBuilt(GameManager gm)
     {
         _gm = gm;
+        gm.resumeGameplayManager.isSnapshotWritten = false;
         _checker = FlowInvariantChecker.Attach(gm);
         _observer = new GameObserver(gm);
         onBuilt?.Invoke(gm);

@@ -88,12 +88,15 @@ public class ResumeGameplayManager
         _gameManager.services.scenes.LoadScene(TableScenes.TwentyNineGameScene);
     }
 
+    /// <summary>Off for self-play: nobody resumes a game the computer plays against itself, and the JSON would cost most of its time.</summary>
+    public bool isSnapshotWritten = true;
+
     public void SaveGameState()
     {
         var data = _gameManager.gameData;
         TnLog.Debug($"__SaveGameState: Save game state because {data.currGameState} just started");
         saveCount++;
-        WriteSnapshot(data);
+        if (isSnapshotWritten) WriteSnapshot(data);
     }
 
     /// <summary>The record as JSON under <see cref="saveDataKey"/> + mode name; the store writes it out atomically at the frame's end.</summary>
