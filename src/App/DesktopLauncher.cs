@@ -60,6 +60,7 @@ public static class DesktopLauncher
                 context = new EngineContext(store, options.Seed is { } seed ? new GameRandom(seed) : GameRandom.Unseeded(),
                     hub, audio, text, window!.Textures);
                 EngineContext.Install(context);
+                global::TwentyNine.UI.TwentyNineSeats.isSeatZeroScripted = options.Autoplay;
                 CardRoomScenes.Register(context.Loop.Scenes, services);
                 SaveFailureNotice.Attach(context.Loop);
                 context.Loop.Scenes.LoadScene(options.Scene ?? CardRoomScenes.Splash);

@@ -139,6 +139,7 @@ public static class TwentyNineTableBuilder
 
         BuildPanels(gm, panels);
         SetTimings(gm);
+        if (gm.clientScript != null) HumanSeatBuilder.Build(gm, gm.clientScript, seats, hud);
 
         foreach (var seat in gm.playerScripts) seat.Bind(gm);
         BindAll(gm);
