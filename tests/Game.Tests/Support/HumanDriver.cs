@@ -107,7 +107,7 @@ public sealed class HumanDriver(Table table)
         }
     }
 
-    private void PlayCard(bool reveal, bool keys, List<string> given)
+    public void PlayCard(bool reveal, bool keys, List<string> given)
     {
         var p = player;
         if (reveal && p.canShowTrump)

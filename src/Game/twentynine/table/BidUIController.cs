@@ -76,7 +76,7 @@ public class BidUIController
             bidBoxHolderTrans.Size = bidBoxRivalEnabledSize;
             rivalBidderHolderGo.Active = true;
             var holder = data.bidWinnerIndex;
-            var name = holder is >= 0 and <= 3 ? _gameManager.playerScripts[holder].playerProfile.playerName : "";
+            var name = holder is >= 0 and <= 3 ? SeatName(_gameManager.playerScripts[holder]) : "";
             rivalBidderNameText.Text = name + " (" + (holder == 2 ? "Teammate" : "Opponent") + ")";
             rivalBidCountText.Text = data.winningBid.ToString(CultureInfo.InvariantCulture);
         }
@@ -170,4 +170,7 @@ public class BidUIController
         int.TryParse(node.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
 
     public void ResetRoundData() => hasPlayerBid = false;
+
+    private static string SeatName(PlayerAndAI seat) =>
+        !string.IsNullOrWhiteSpace(seat.playerProfile.playerName) ? seat.playerProfile.playerName : seat.playerName.Text;
 }

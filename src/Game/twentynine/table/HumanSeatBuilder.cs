@@ -21,8 +21,8 @@ public static class HumanSeatBuilder
     /// <summary>Card spacing in the eight-card row: every card's corner index stays clear.</summary>
     public const float HandCardGap = 84f;
     public const float FirstFourCardGap = 150f;
-    public static readonly Vector2 MarkerPosition = new(0f, 238f);
-    public static readonly Vector2 SkipPosition = new(0f, 236f);
+    public static readonly Vector2 MarkerPosition = new(0f, 222f);
+    public static readonly Vector2 SkipPosition = new(0f, 200f);
 
     public static readonly Vector2 BidButtonSize = new(112f, 92f);
     public const float BidButtonGap = 128f;
@@ -56,6 +56,7 @@ public static class HumanSeatBuilder
         BuildSkip(gm, player);
         BuildTrumpButton(gm, player);
         BuildBidPanel(gm.bidUIController);
+        TrumpWindowLook.Apply(gm);
         ReplaceChallengePanels(gm, player);
     }
 
@@ -63,16 +64,18 @@ public static class HumanSeatBuilder
     {
         var holder = gm.uiManager.skipButtonHolderTrans;
         holder.AnchoredPosition = SkipPosition;
-        holder.Size = new Vector2(560f, 150f);
+        holder.Size = new Vector2(580f, 124f);
         player.skipButtonRectTrans = holder;
         var plaque = holder.Add(new Image("SkipPlaque", UiLook.PanelFace with { A = 235 }) { CornerRadius = 20f });
         plaque.Stretch();
         plaque.SetAsFirstSibling();
-        Headline(holder, player.skipYouWinOrLoseText, new Vector2(-120f, -36f), 38f, UiLook.TitleInk, true);
-        Headline(holder, player.skipReasonText, new Vector2(-120f, 22f), 26f, UiLook.BodyInk, false);
+        Headline(holder, player.skipYouWinOrLoseText, new Vector2(-115f, -26f), 38f, UiLook.TitleInk, true);
+        Headline(holder, player.skipReasonText, new Vector2(-115f, 26f), 26f, UiLook.BodyInk, false);
         if (holder.Find("skip") is Button skip)
         {
-            skip.AnchoredPosition = new Vector2(170f, 0f);
+            skip.Anchor = new Vector2(0.5f, 0.5f);
+            skip.Pivot = new Vector2(0.5f, 0.5f);
+            skip.AnchoredPosition = new Vector2(180f, 0f);
             skip.Size = new Vector2(180f, 84f);
             skip.DisableOnClick = true;
         }
