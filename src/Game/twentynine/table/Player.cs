@@ -64,7 +64,12 @@ public partial class Player : PlayerAndAI
     public void AttachPanels(TablePanels tablePanels)
     {
         panelHost = tablePanels.Host;
-        foreach (var panel in QuestionPanels()) panel.OnBack = tablePanels.ShowBackPanel;
+        foreach (var panel in QuestionPanels())
+        {
+            // In the panel layer from the start, so the layout of their buttons is known before they open.
+            panelHost.Add(panel);
+            panel.OnBack = tablePanels.ShowBackPanel;
+        }
     }
 
     private IEnumerable<PanelView> QuestionPanels()
