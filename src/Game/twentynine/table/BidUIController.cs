@@ -145,7 +145,7 @@ public class BidUIController
     {
         var host = _player.panelHost;
         if (host == null) return;
-        var current = host.Focused != null && TryValue(host.Focused, out var v) ? v : (step > 0 ? _targetBid - 1 : BidSystemManager.MaxBid + 1);
+        var current = host.Focused != null && TryValue(host.Focused, out var v) ? v : (step > 0 ? BidSystemManager.MinBid - 1 : BidSystemManager.MaxBid + 1);
         for (var next = current + step; next is >= BidSystemManager.MinBid and <= BidSystemManager.MaxBid; next += step)
         {
             if (!IsAllowed(next)) continue;

@@ -236,6 +236,8 @@ public partial class Player
 
     public bool IsDimmed(Node view) => DarkOverlayOf(view)?.Active == true;
 
+    public bool IsFaceUp(Node view) => gameManager.cardBuilder.IsFaceUp(view);
+
     /// <summary>A point of the card at hand position j that no other card covers: its left strip, or the whole last card.</summary>
     public Vector2 TapPoint(int j)
     {
