@@ -13,15 +13,7 @@ public class HumanHandTests
     {
         var table = Table.WithHuman(GameType.Normal, 51, Decks.Bids(""), deck: Decks.HeartsAgainstSpades, preset: preset);
         var driver = new HumanDriver(table);
-        string? question;
-        while ((question = driver.Next(0)) != "card")
-        {
-            Assert.NotNull(question);
-            if (question == "bid") driver.Tap(driver.player.bidUIController.playerBiddingCanvasGroup, "16");
-            else if (question == "trump") { table.host.Click("spade"); table.host.Click("trumpDone"); }
-            else if (question == "single") driver.Tap(driver.player.singleHandPanel, "pass");
-            table.host.RunFor(0.05);
-        }
+        driver.AnswerUntil("card");
 
         table.host.RunFor(0.5);
         return (table, driver);

@@ -13,33 +13,6 @@ public class HumanSeatFaultTests
     private static Table Start(Action<RecordingSeat>? setup = null, GameType mode = GameType.Normal) =>
         Table.WithHuman(mode, 21, setup ?? (seat => seat.bidChoice = (_, _) => -1), deck: Decks.HeartsAgainstSpades);
 
-    private static void AnswerUntil(Table table, HumanDriver driver, string wanted, Action<string> answer)
-    {
-        while (true)
-        {
-            var question = driver.Next(0);
-            Assert.True(question != null, "the round ended before the user was asked to " + wanted);
-            if (question == wanted) return;
-            answer(question!);
-            table.host.RunFor(0.05);
-        }
-    }
-
-    /// <summary>Bids 16 first, chooses spades, passes every challenge.</summary>
-    private static Action<string> Plainly(Table table, HumanDriver driver) => question =>
-    {
-        var p = driver.player;
-        switch (question)
-        {
-            case "bid": driver.Tap(p.bidUIController.playerBiddingCanvasGroup, table.data.winningBid < 16 ? "16" : "pass"); break;
-            case "trump": table.host.Click("spade"); table.host.Click("trumpDone"); break;
-            case "double": driver.Tap(p.doublePanel, "pass"); break;
-            case "redouble": driver.Tap(p.redoublePanel, "pass"); break;
-            case "single": driver.Tap(p.singleHandPanel, "pass"); break;
-            case "card": driver.PlayCard(false, false, new List<string>()); break;
-        }
-    };
-
     [Theory]
     [InlineData("bid", 0.0)]
     [InlineData("bid", 0.1)]
@@ -63,7 +36,7 @@ public class HumanSeatFaultTests
         });
         var driver = new HumanDriver(table);
         var p = driver.player;
-        AnswerUntil(table, driver, question, question == "double" ? (q => driver.Tap(p.bidUIController.playerBiddingCanvasGroup, "pass")) : Plainly(table, driver));
+        driver.AnswerUntil(question, question == "double" ? (_ => driver.Tap(p.bidUIController.playerBiddingCanvasGroup, "pass")) : null);
 
         Action tap;
         string counted;
@@ -124,7 +97,7 @@ public class HumanSeatFaultTests
         using var table = Start();
         var driver = new HumanDriver(table);
         var p = driver.player;
-        AnswerUntil(table, driver, "card", Plainly(table, driver));
+        driver.AnswerUntil("card");
         driver.PlayCard(false, false, new List<string>());
         Assert.False(p.isPlayerTurn);
 
@@ -144,7 +117,7 @@ public class HumanSeatFaultTests
     {
         using var table = Start(seat => seat.bidChoice = (s, target) => s.playerIndex == 3 && target < 16 ? 16 : -1);
         var driver = new HumanDriver(table);
-        AnswerUntil(table, driver, "double", q => driver.Tap(driver.player.bidUIController.playerBiddingCanvasGroup, "pass"));
+        driver.AnswerUntil("double", _ => driver.Tap(driver.player.bidUIController.playerBiddingCanvasGroup, "pass"));
 
         table.gm.challengeManager.OnDoubleOrPass(ChallengeManager.OptionTake, 2);
         table.host.RunFor(0.5);
@@ -170,7 +143,7 @@ public class HumanSeatFaultTests
             var question = driver.Next(round);
             Assert.True(question != null, "the user was never offered the reveal");
             if (question == "card" && p.canShowTrump) break;
-            Plainly(table, driver)(question!);
+            driver.Plainly(question!);
             table.host.RunFor(0.05);
         }
 
@@ -191,7 +164,7 @@ public class HumanSeatFaultTests
         using var table = Start();
         var driver = new HumanDriver(table);
         var p = driver.player;
-        AnswerUntil(table, driver, "card", Plainly(table, driver));
+        driver.AnswerUntil("card");
         var view = p.distributedCardsTransList[0];
         var slot = p.GetCardPositions(p.distributedCardsTransList.Count, false)[0];
         view.MoveAnchored(new Vector2(900f, -900f), 5.0);

@@ -150,4 +150,78 @@ public class HumanSeatRoundTests
         // The single hand was played alone: seat 2 played no card this round.
         Assert.DoesNotContain(table.plays, p => p.seat == 2);
     }
+
+    [Fact]
+    public void The_trump_button_reveals_on_the_users_void_turn_then_only_trumps_follow()
+    {
+        // The user calls 16 on the top hearts and chooses clubs; play goes on until the user holds none of a led suit.
+        using var table = Table.WithHuman(GameType.Normal, 61, seat =>
+        {
+            seat.bidChoice = (_, _) => -1;
+            seat.revealChoice = SeatScripts.NeverReveal;
+        }, deck: Decks.HeartsAgainstSpades);
+        var driver = new HumanDriver(table);
+        var p = driver.player;
+        while (true)
+        {
+            var question = driver.Next(0);
+            Assert.True(question != null, "the user was never void in a led suit with the trump hidden");
+            if (question == "card" && p.canShowTrump) break;
+            switch (question)
+            {
+                case "bid": driver.Tap(p.bidUIController.playerBiddingCanvasGroup, "16"); break;
+                case "trump": table.host.Click("club"); table.host.Click("trumpDone"); break;
+                case "single": driver.Tap(p.singleHandPanel, "pass"); break;
+                case "card": driver.PlayCard(false, false, new List<string>()); break;
+            }
+
+            table.host.RunFor(0.05);
+        }
+
+        Assert.True(table.gm.uiManager.trumpRevealButtonLightTrans.Active, "the trump button is lit");
+        var hand = p.distributedCardsList.Count;
+        table.host.Click("trumpButton");
+        Assert.True(table.data.isTrumpShown);
+        Assert.Equal(0, table.gm.handManager.trumpRevealSeat);
+        driver.TapCard(p.playablePositions[0]);
+        Assert.Equal(hand, p.distributedCardsList.Count);
+
+        table.RunUntil(() => p.isSelectingPlayingCard, 5, "card taps back after the reveal");
+        var clubs = Enumerable.Range(0, hand).Where(i => p.distributedCardsList[i].TnCardType == TNCardType.CLUB).ToList();
+        if (clubs.Count > 0)
+        {
+            Assert.Equal(clubs, p.playablePositions);
+            Assert.All(Enumerable.Range(0, hand).Except(clubs), i => Assert.True(p.IsDimmed(p.distributedCardsTransList[i])));
+        }
+
+        table.host.Click("trumpButton");
+        driver.PlayCard(false, false, new List<string>());
+        table.host.RunFor(1);
+        table.AssertInvariants();
+    }
+
+    [Fact]
+    public void The_bidder_peeks_at_the_hidden_trump_with_the_trump_button()
+    {
+        using var table = Table.WithHuman(GameType.Normal, 62, seat => seat.bidChoice = (_, _) => -1, deck: Decks.HeartsAgainstSpades);
+        var driver = new HumanDriver(table);
+        var p = driver.player;
+        while (driver.Next(0) is { } question && question != "single")
+        {
+            if (question == "bid") driver.Tap(p.bidUIController.playerBiddingCanvasGroup, "16");
+            else if (question == "trump") { table.host.Click("heart"); table.host.Click("trumpDone"); }
+            table.host.RunFor(0.05);
+        }
+
+        driver.Tap(p.singleHandPanel, "pass");
+        table.host.RunFor(0.5);
+        var front = table.gm.gameAnimations.trumpCardFrontTrans;
+        Assert.Equal(0f, front.Scale.X);
+        table.host.Click("trumpButton");
+        table.host.RunFor(0.5);
+        Assert.Equal(1f, front.Scale.X, 0.01f);
+        Assert.False(table.data.isTrumpShown);
+        table.host.RunFor(3);
+        Assert.Equal(0f, front.Scale.X, 0.01f);
+    }
 }

@@ -17,16 +17,7 @@ public class HumanSkipTests
         }
 
         var driver = new HumanDriver(table);
-        string? question;
-        while ((question = driver.Next(0)) != "card")
-        {
-            Assert.NotNull(question);
-            if (question == "bid") driver.Tap(driver.player.bidUIController.playerBiddingCanvasGroup, table.data.winningBid < 16 ? "16" : "pass");
-            else if (question == "trump") { table.host.Click("spade"); table.host.Click("trumpDone"); }
-            else if (question == "single") driver.Tap(driver.player.singleHandPanel, "pass");
-            else if (question is "double" or "redouble") driver.Tap(question == "double" ? driver.player.doublePanel : driver.player.redoublePanel, "pass");
-            table.host.RunFor(0.05);
-        }
+        driver.AnswerUntil("card");
 
         return (table, driver);
     }

@@ -39,6 +39,35 @@ public sealed class HumanDriver(Table table)
         return question;
     }
 
+    /// <summary>Answers every question with <paramref name="answer"/> (by default <see cref="Plainly"/>) until <paramref name="wanted"/> is asked.</summary>
+    public void AnswerUntil(string wanted, Action<string>? answer = null)
+    {
+        answer ??= Plainly;
+        while (true)
+        {
+            var question = Next(0);
+            Assert.True(question != null, "the round ended before the user was asked: " + wanted);
+            if (question == wanted) return;
+            answer(question!);
+            table.host.RunFor(0.05);
+        }
+    }
+
+    /// <summary>Calls 16 when nobody has bid and passes after, chooses spades, passes every challenge, plays the first legal card.</summary>
+    public void Plainly(string question)
+    {
+        var p = player;
+        switch (question)
+        {
+            case "bid": Tap(p.bidUIController.playerBiddingCanvasGroup, table.data.winningBid < 16 ? "16" : "pass"); break;
+            case "trump": table.host.Click("spade"); table.host.Click("trumpDone"); break;
+            case "double": Tap(p.doublePanel, "pass"); break;
+            case "redouble": Tap(p.redoublePanel, "pass"); break;
+            case "single": Tap(p.singleHandPanel, "pass"); break;
+            case "card": PlayCard(false, false, new List<string>()); break;
+        }
+    }
+
     public void TapCard(int handIndex) => table.host.ClickAt(player.TapPoint(handIndex));
 
     /// <summary>Taps the named button of a panel (names repeat across panels, so the panel is named too).</summary>

@@ -167,7 +167,7 @@ public static class HumanSeatBuilder
         ui.redoubleSelectionPanelCg = player.redoublePanel;
         ui.singleHandSelectionPanelCg = player.singleHandPanel;
         foreach (var panel in new[] { player.doublePanel, player.redoublePanel, player.singleHandPanel })
-            panel.AnchoredPosition = new Vector2(0f, -60f);
+            panel.AnchoredPosition = new Vector2(0f, -40f);
     }
 
     private static T Centered<T>(Node parent, T child, Vector2 position) where T : Node

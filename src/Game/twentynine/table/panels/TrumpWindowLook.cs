@@ -77,7 +77,7 @@ public static class TrumpWindowLook
                 mark.Anchor = new Vector2(1f, 0f);
                 mark.Pivot = new Vector2(0.5f, 0.5f);
                 mark.Size = new Vector2(70f, 70f);
-                mark.AnchoredPosition = new Vector2(-8f, 8f);
+                mark.AnchoredPosition = new Vector2(-28f, 30f);
             }
 
         }
