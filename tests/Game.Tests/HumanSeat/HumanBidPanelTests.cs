@@ -112,4 +112,24 @@ public class HumanBidPanelTests
         Assert.False(driver.player.isAwaitingBid);
         Assert.Equal(expected, table.gm.bidSystemManager.GetPlayerIBid(0));
     }
+
+    [Fact]
+    public void Escape_over_the_bid_panel_asks_to_leave_and_keeps_the_question_open()
+    {
+        var (table, driver) = Start("");
+        using var _ = table;
+        var scene = (TwentyNineGameScene)table.host.Scenes.Current!;
+
+        table.host.Press(Key.Escape);
+        table.host.RunFor(0.3);
+
+        Assert.True(scene.tablePanels.BackPanel.IsOpen);
+        Assert.True(driver.player.bidUIController.playerBiddingCanvasGroup.IsOpen);
+        Assert.True(driver.player.isAwaitingBid);
+        table.host.Press(Key.Escape);
+        table.host.RunFor(0.3);
+        Assert.False(scene.tablePanels.BackPanel.IsOpen);
+        Tap(table, driver, "20");
+        Assert.Equal(20, table.data.winningBid);
+    }
 }
