@@ -58,7 +58,12 @@ public sealed partial class WindowHumanSeatTests(XvfbDisplay x) : IClassFixture<
     }
 
     [XdotoolImportFact]
-    public void A_whole_round_is_played_with_the_mouse_from_the_bid_to_the_last_trick()
+    public void A_whole_round_is_played_with_the_mouse_from_the_bid_to_the_last_trick() => PlayRound(keys: false);
+
+    [XdotoolImportFact]
+    public void A_whole_round_is_played_with_the_keyboard_alone() => PlayRound(keys: true);
+
+    private void PlayRound(bool keys)
     {
         using var scratch = new ScratchFolder();
         using (var store = PreferenceStore.Open(scratch.Path))
@@ -81,7 +86,12 @@ public sealed partial class WindowHumanSeatTests(XvfbDisplay x) : IClassFixture<
         var bid = CaptureWhen(xdo, window, scratch.File("bid.png"), s => Share(s, at["BidPanel/16"], Green) > 0.5);
         Assert.True(Share(bid, at["BidPanel/16"], Green) > 0.5, "16 is offered in green");
         Assert.True(Share(bid, at["BidPanel/28"], Green) > 0.5, "28 is offered in green");
-        Click("BidPanel/28");
+        if (keys)
+        {
+            xdo.Type(window, "28");
+            xdo.Key(window, "Return");
+        }
+        else Click("BidPanel/28");
         Assert.True(app.WaitForLine("__OnPlayerBid: Player 0 bid = 28", Waits.Reaction), app.Transcript);
 
         // The trump window: white card choices, the heart drawn red.
@@ -89,8 +99,16 @@ public sealed partial class WindowHumanSeatTests(XvfbDisplay x) : IClassFixture<
         var trump = CaptureWhen(xdo, window, scratch.File("trump.png"), s => Share(s, at["heart"], Colours.Red) > 0.05);
         Assert.True(Share(trump, at["spade"], Colours.NearWhite) > 0.5, "the spade choice is a white card");
         Assert.True(Share(trump, at["heart"], Colours.Red) > 0.05, "the heart is red");
-        Click("spade");
-        Click("trumpDone");
+        if (keys)
+        {
+            xdo.Type(window, "s");
+            xdo.Key(window, "Return");
+        }
+        else
+        {
+            Click("spade");
+            Click("trumpDone");
+        }
         Assert.True(app.WaitForLine("__Trump: OnSelectedTrumpCard: Trump selected: SPADE", Waits.Reaction), app.Transcript);
 
         var handled = new Dictionary<string, int>();
@@ -105,7 +123,10 @@ public sealed partial class WindowHumanSeatTests(XvfbDisplay x) : IClassFixture<
                 var shown = Count(app, "panel shown: " + panel);
                 if (shown <= handled.GetValueOrDefault(panel)) continue;
                 handled[panel] = shown;
-                Click(panel + "/pass");
+                // The panel's buttons take input once it has risen into place.
+                Thread.Sleep(300);
+                if (keys) xdo.Type(window, "p");
+                else Click(panel + "/pass");
             }
 
             var asked = app.Lines.Where(l => YourTurn().IsMatch(l)).ToList();
@@ -129,7 +150,10 @@ public sealed partial class WindowHumanSeatTests(XvfbDisplay x) : IClassFixture<
                 // Unplayable cards ignore the tap: try each card from the left until one is taken.
                 for (var j = 0; j < n && Count(app, "__SetPlayedCardFromPlayer: Player 0 played") == played; j++)
                 {
-                    xdo.ClickReference(window, CardPoint(at["PlayerHand"], j, n), W, H);
+                    // By keys: the focus starts on a playable card; Right moves on should that one be refused.
+                    if (keys && j > 0) xdo.Key(window, "Right");
+                    if (keys) xdo.Key(window, "Return");
+                    else xdo.ClickReference(window, CardPoint(at["PlayerHand"], j, n), W, H);
                     app.WaitForLine("__SetPlayedCardFromPlayer: Player 0 played", TimeSpan.FromSeconds(1.5), played + 1);
                 }
 

@@ -26,7 +26,8 @@ public class HumanSeatRoundTests
         {
             table.RunUntil(() => table.gm.uiManager.autoDoublePanelButton.ActiveInHierarchy || table.gm.uiManager.luckyPanelButton.ActiveInHierarchy, 5);
             table.host.RunFor(1.1);
-            table.host.Click(mode == GameType.LuckyRound ? "luckyPanelButton" : "autoDoublePanelButton");
+            if (keys) table.host.Press(Key.Enter);
+            else table.host.Click(mode == GameType.LuckyRound ? "luckyPanelButton" : "autoDoublePanelButton");
         }
 
         var driver = new HumanDriver(table);
@@ -39,7 +40,8 @@ public class HumanSeatRoundTests
             {
                 table.RunUntil(() => table.gm.gameDismissManager.reshuffleButton.ActiveInHierarchy, 10);
                 table.host.RunFor(0.5);
-                table.host.Click("reshuffle");
+                if (keys) table.host.Press(Key.Enter);
+                else table.host.Click("reshuffle");
             }
         }
 

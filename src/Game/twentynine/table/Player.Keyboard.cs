@@ -50,6 +50,8 @@ public partial class Player
             return;
         }
 
+        if (key is Key.Enter or Key.Space && PressTablePanel()) return;
+
         switch (key)
         {
             case Key.Left:
@@ -120,6 +122,23 @@ public partial class Player
                 trumpManager.OnDoneClick();
                 break;
         }
+    }
+
+    /// <summary>Enter on the table's own tap-to-continue panels: a mode's rules or drawn trump, a dismissed round's reshuffle.</summary>
+    private bool PressTablePanel()
+    {
+        var ui = gameManager.uiManager;
+        if (ui.autoDoublePanelButton is { } auto && auto.ActiveInHierarchy && auto.InteractableInHierarchy
+            || ui.luckyPanelButton is { } lucky && lucky.ActiveInHierarchy && lucky.InteractableInHierarchy)
+        {
+            ui.OnGameModePanelClick();
+            return true;
+        }
+
+        var reshuffle = gameManager.gameDismissManager.reshuffleButton;
+        if (reshuffle != null && reshuffle.ActiveInHierarchy && reshuffle.InteractableInHierarchy && gameManager.gameDismissManager.isGameDismissed)
+            return reshuffle.Press();
+        return false;
     }
 
     private void MoveFocus(int step)

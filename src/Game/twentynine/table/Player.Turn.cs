@@ -74,8 +74,10 @@ public partial class Player
         TnLog.Debug($"__Player: your turn, {_playable.Count} playable of {distributedCardsList.Count}");
         isSelectingPlayingCard = true;
         _playedCardsSeqIndex = seqIndex;
-        if (_focusIndex < 0 && _playable.Count > 0) _focusIndex = _playable[0];
+        // The keyboard focus starts on a card that may be played.
         ClampFocus();
+        if (_playable.Count > 0 && !_playable.Contains(_focusIndex)) _focusIndex = _playable[0];
+        UpdateFocusRing();
     }
 
     /// <summary>The round's outcome is settled: offer the skip with who won and why.</summary>
