@@ -92,6 +92,26 @@ public class HumanSeatFaultTests
     }
 
     [Fact]
+    public void The_trump_window_takes_no_taps_while_it_closes()
+    {
+        using var table = Start();
+        var driver = new HumanDriver(table);
+        driver.AnswerUntil("trump");
+        var window = table.gm.uiManager.trumpSelectionPanelCg;
+        table.host.Click("heart");
+        table.host.Click("trumpDone");
+        table.host.RunFor(0.05);
+        Assert.True(window.Active, "the window is still closing");
+
+        table.host.ClickAt(window.FindDeep("club")!.WorldCenter);
+        Assert.Null(table.gm.trumpManager.selectedTrumpCard);
+        table.host.ClickAt(window.FindDeep("trumpDone")!.WorldCenter);
+        table.host.RunFor(1);
+        Assert.False(window.Active);
+        Assert.Equal(TNCardType.HEART, table.data.trumpCardType);
+    }
+
+    [Fact]
     public void A_card_tap_out_of_turn_and_a_stale_answer_play_nothing()
     {
         using var table = Start();

@@ -96,6 +96,7 @@ public partial class Player : PlayerAndAI
     public override void SetTrumpCard(Action<TNCardType> callback)
     {
         _onTrumpSelectCallback = callback;
+        gameManager.uiManager.trumpSelectionPanelCg.Interactable = true;
         trumpManager.ShowTrumpWindow();
         chatHolderCanvasGroup.Active = false;
     }
@@ -116,6 +117,8 @@ public partial class Player : PlayerAndAI
         var callback = _onTrumpSelectCallback;
         if (choice == TNCardType.NONE || callback == null) return;
         _onTrumpSelectCallback = null;
+        // The window takes no taps while it closes: a late Done would close it, and release the overlay, twice.
+        gameManager.uiManager.trumpSelectionPanelCg.Interactable = false;
         ChooseTrump(choice);
         callback(choice);
     }
