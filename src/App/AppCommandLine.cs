@@ -60,10 +60,11 @@ public static class AppCommandLine
             CustomParser = r => Seconds(r, "--after"),
         };
         var verbose = new Option<bool>("--verbose") { Description = "Writes the log to the console too" };
+        var autoplay = new Option<bool>("--autoplay") { Description = "Seat 0 of the Twenty Nine table plays itself (seeded random legal cards)" };
 
         var root = new RootCommand("Card Room: Twenty Nine and Zarnik against computer seats")
         {
-            dataDir, seed, scene, screenshot, after, verbose,
+            dataDir, seed, scene, screenshot, after, verbose, autoplay,
         };
         // Checks that span options or ranges run here, after the parser has reported values it could not read.
         root.SetAction(parse =>
@@ -78,7 +79,7 @@ public static class AppCommandLine
             var shot = parse.GetValue(screenshot);
             if (shot != null && CheckWritableFile(shot) is { } shotProblem) return Fail(error, shotProblem);
             var options = new LaunchOptions(Path.GetFullPath(dir), parse.GetValue(seed), parse.GetValue(scene),
-                shot == null ? null : Path.GetFullPath(shot), parse.GetValue(after) ?? 1.0, parse.GetValue(verbose));
+                shot == null ? null : Path.GetFullPath(shot), parse.GetValue(after) ?? 1.0, parse.GetValue(verbose), parse.GetValue(autoplay));
             return launch(options);
         });
         root.Add(BuildSimulate(output, error, simulate));

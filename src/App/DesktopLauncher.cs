@@ -67,6 +67,7 @@ public static class DesktopLauncher
                     hub, audio, text, window!.Textures);
                 context.Window = window!;
                 EngineContext.Install(context);
+                global::TwentyNine.UI.TwentyNineSeats.isSeatZeroScripted = options.Autoplay;
                 CardRoomScenes.Register(context.Loop.Scenes, services);
                 SaveFailureNotice.Attach(context.Loop);
                 context.Loop.Scenes.LoadScene(options.Scene ?? CardRoomScenes.Splash);

@@ -7,4 +7,5 @@ public sealed record LaunchOptions(
     string? Scene,
     string? ScreenshotPath,
     double ScreenshotAfter,
-    bool Verbose);
+    bool Verbose,
+    bool Autoplay = false);

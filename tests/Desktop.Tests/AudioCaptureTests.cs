@@ -66,7 +66,7 @@ public sealed class AudioCaptureTests(XvfbDisplay x) : IClassFixture<XvfbDisplay
         var conf = scratch.File("alsoft.conf");
         File.WriteAllText(conf, $"drivers = wave\n[wave]\nfile = {wav}\n");
         // Seed 2 gives seat 0 the first trick (the trick-win chime is seat 0's) some 27 s in.
-        using var app = AppProcess.Start(x.Display, ["--data-dir", scratch.Path, "--scene", CardRoomScenes.TwentyNine, "--seed", "2", "--verbose"],
+        using var app = AppProcess.Start(x.Display, ["--data-dir", scratch.Path, "--scene", CardRoomScenes.TwentyNine, "--seed", "2", "--verbose", "--autoplay"],
             new Dictionary<string, string> { ["ALSOFT_CONF"] = conf, ["ALSOFT_DRIVERS"] = "wave" });
         var roundWait = TimeSpan.FromSeconds(120);
         Assert.True(app.WaitForLine("window: first frame", Waits.StartUp), app.Transcript);

@@ -72,6 +72,11 @@ public sealed partial class MainLoop
 
     internal void RaiseKeyPressed(Key key) => KeyPressed?.Invoke(key);
 
+    /// <summary>A typed character while no text input has the focus (shortcut letters, digits, + and -).</summary>
+    public event Action<char>? CharTyped;
+
+    internal void RaiseCharTyped(char c) => CharTyped?.Invoke(c);
+
     /// <summary>One frame of <paramref name="seconds"/>; returns the time actually advanced (less when a scene load or a next-frame callback ends the frame at its own instant).</summary>
     public double Step(double seconds) => Ticks.ToSeconds(StepTicks(Ticks.FromSeconds(seconds)));
 

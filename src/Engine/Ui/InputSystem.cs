@@ -188,6 +188,7 @@ public sealed class InputSystem
         if (key.Char != '\0')
         {
             if (focused != null && ReferenceEquals(focused._loop, _loop)) focused.TypeChar(key.Char);
+            else _loop.RaiseCharTyped(key.Char);
             return;
         }
         if (focused != null && ReferenceEquals(focused._loop, _loop)) focused.HandleKey(key.Key);

@@ -16,4 +16,18 @@ public static class SceneLayout
         host.LoadScene(scene);
         return names.ToDictionary(n => n, n => (host.Find(n) ?? throw new InvalidOperationException($"{scene} has no {n}")).WorldRect);
     }
+
+    /// <summary>Objects found under a named one ("BidPanel/pass"), for names that repeat across panels.</summary>
+    public static Dictionary<string, RectF> OfPaths(string scene, params string[] paths)
+    {
+        using var host = HeadlessHost.Create(registerScenes: CardRoomScenes.Register);
+        host.LoadScene(scene);
+        return paths.ToDictionary(p => p, p =>
+        {
+            var parts = p.Split('/');
+            var node = host.Find(parts[0]) ?? throw new InvalidOperationException($"{scene} has no {parts[0]}");
+            foreach (var part in parts.Skip(1)) node = node.FindDeep(part) ?? throw new InvalidOperationException($"{scene} has no {p}");
+            return node.WorldRect;
+        });
+    }
 }

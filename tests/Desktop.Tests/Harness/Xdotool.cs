@@ -38,6 +38,13 @@ public sealed class Xdotool(string display)
         Check(Run(TimeSpan.FromSeconds(10), "key", key));
     }
 
+    /// <summary>Types text into the window as key presses (digits, letters, + and -).</summary>
+    public void Type(string window, string text)
+    {
+        Check(Run(TimeSpan.FromSeconds(10), "windowfocus", window));
+        Check(Run(TimeSpan.FromSeconds(10), "type", "--delay", "40", text));
+    }
+
     public (int Width, int Height) Size(string window)
     {
         var (code, output) = Run(TimeSpan.FromSeconds(10), "getwindowgeometry", "--shell", window);

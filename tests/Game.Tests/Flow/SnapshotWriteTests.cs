@@ -54,7 +54,7 @@ public class SnapshotWriteTests
             var tricks = 0;
             var seatOneCards = -1;
             TNCardType trump = default;
-            using (var host = HeadlessHost.Create(5, ClockMode.Jumping, dir, scenes => TwentyNineGameScene.Register(scenes)))
+            using (var host = HeadlessHost.Create(5, ClockMode.Jumping, dir, scenes => TwentyNineGameScene.Register(scenes, seatFactory: TwentyNineSeats.CreateAutoplay)))
             {
                 host.Store.SetInt(TwentyNineUtility.isFirstGameEverKey, 1);
                 host.Store.SetInt(TwentyNineUtility.isHowToPlayPanelShown, 0);

@@ -11,7 +11,7 @@ namespace CardRoom.Game.Tests.Sound;
 /// <summary>The table's sounds through the real catalogue and player pool, recorded by the headless host's output.</summary>
 public sealed partial class TableSoundTests : IDisposable
 {
-    private readonly HeadlessHost _host = HeadlessHost.Create(seed: 2, registerScenes: scenes => TwentyNineGameScene.Register(scenes, new AppServices()));
+    private readonly HeadlessHost _host = HeadlessHost.Create(seed: 2, registerScenes: scenes => TwentyNineGameScene.Register(scenes, new AppServices(), TwentyNineSeats.CreateAutoplay));
 
     public void Dispose() => _host.Dispose();
 

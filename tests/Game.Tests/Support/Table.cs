@@ -43,13 +43,17 @@ public sealed class Table : IDisposable
     /// <summary>Progress calls (events, achievements, statistics, experience) in order.</summary>
     public readonly List<(string name, int value)> progress = new();
 
+    /// <summary>The human seat in seat 0, when the table was started with one (seats[0] is then null).</summary>
+    public Player? human { get; private set; }
+
     private Table(int seed, ClockMode clock, GameType mode, bool isFirstGameEver, Action<RecordingSeat>? setup, string[]? deck, bool isHowToPlayShown,
-        Action<CardRoom.Engine.Store.PreferenceStore>? preset)
+        Action<CardRoom.Engine.Store.PreferenceStore>? preset, bool isHuman = false)
     {
         stackNextDeck = deck;
         host = HeadlessHost.Create(seed, clock, registerScenes: scenes => scenes.Register(TwentyNineGameScene.SceneName,
             () => new TwentyNineGameScene(index =>
             {
+                if (index == 0 && isHuman) return human = new Player();
                 var seat = new RecordingSeat(index, this);
                 seats[index] = seat;
                 setup?.Invoke(seat);
@@ -66,6 +70,11 @@ public sealed class Table : IDisposable
         ClockMode clock = ClockMode.Manual, bool isFirstGameEver = false, string[]? deck = null, bool isHowToPlayShown = true,
         Action<CardRoom.Engine.Store.PreferenceStore>? preset = null) =>
         new(seed, clock, mode, isFirstGameEver, setup, deck, isHowToPlayShown, preset);
+
+    /// <summary>The table with the human seat in seat 0 and recording scripted seats in 1 to 3.</summary>
+    public static Table WithHuman(GameType mode = GameType.Normal, int seed = 1, Action<RecordingSeat>? setup = null, string[]? deck = null,
+        Action<CardRoom.Engine.Store.PreferenceStore>? preset = null) =>
+        new(seed, ClockMode.Manual, mode, false, setup, deck, true, preset, isHuman: true);
 
     public GameData data => gm.gameData;
 

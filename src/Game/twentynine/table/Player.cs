@@ -1,66 +1,107 @@
+using System.Globalization;
+using Common;
+using CardRoom.Engine.Tweens;
 using CardRoom.Engine.Ui;
+using CardRoom.Game.Ui;
 using TwentyNine.Gameplay;
+using TwentyNine.UI;
 
 namespace TwentyNine.PlayerAndAi;
 
 /// <summary>
-/// The human's seat, seat 0. Only what the flow reaches is here yet: card selection paused by a
-/// marriage, and the trump window's answer. The panels, the hand layout and card taps are later work.
+/// The human's seat, seat 0. It answers the flow's questions from the user: a bid from the bid
+/// panel, the trump from the trump window, the challenges from their panels and a card from a tap
+/// (or a key) on the hand. Every question's answer is kept until the user gives it and handed on
+/// once; nothing is ever played for the user.
 /// </summary>
-public class Player : PlayerAndAI
+public partial class Player : PlayerAndAI
 {
+    /// <summary>Seconds between the double panel's answer and its report, so the panel is seen to close.</summary>
+    public const double DoubleAnswerDelay = 0.35;
+    public const float BubbleFadeDuration = 0.35f;
+
     public bool isSelectingPlayingCard;
     public bool isSelectionStoppedByTrumpReveal;
 
+    private Action<int>? _bidCallback;
     private Action<TNCardType>? _onTrumpSelectCallback;
+    private Action<int, int>? _onDoubleEndCallback;
+    private Action<int, int>? _onRedoubleEndCallback;
+    private Action<int>? _onSingleHandOrPassCallback;
+
+    /// <summary>The double, redouble and single-hand panels: a question, a take button and a "pass" button.</summary>
+    public readonly ChallengePanel doublePanel = new("DoublePanel", "Double?", "Your opponents' call stands against you. Double the stakes?", "double", "Double");
+    public readonly ChallengePanel redoublePanel = new("RedoublePanel", "Redouble?", "You have been doubled. Redouble the stakes?", "redouble", "Redouble");
+    public readonly ChallengePanel singleHandPanel = new("SingleHandPanel", "Single hand?", "Play alone, without trumps, and take every trick?", "singlehand", "Single Hand");
+
+    /// <summary>The screen's panel stack; null while the seat stands alone (tests of the seat itself).</summary>
+    public PanelHost? panelHost;
 
     public Player()
         : base(0)
     {
+        doublePanel.onAnswer = OnDoubleOrPass;
+        redoublePanel.onAnswer = OnRedoubleOrPassClick;
+        singleHandPanel.onAnswer = OnSingleHandOrPassClick;
+        CreateHandViews();
     }
 
+    public BidUIController bidUIController => gameManager.bidUIController;
+
+    /// <summary>A bid question is open.</summary>
+    public bool isAwaitingBid => _bidCallback != null;
+
+    /// <summary>A trump question is open.</summary>
+    public bool isAwaitingTrump => _onTrumpSelectCallback != null;
+
+    public override void Bind(GameManager manager)
+    {
+        base.Bind(manager);
+        manager.bidUIController.Bind(manager, this);
+    }
+
+    /// <summary>The screen's panels and keys; the table scene calls it once its panel stack exists.</summary>
+    public void AttachPanels(TablePanels tablePanels)
+    {
+        panelHost = tablePanels.Host;
+        foreach (var panel in QuestionPanels())
+        {
+            // In the panel layer from the start, so the layout of their buttons is known before they open.
+            panelHost.Add(panel);
+            panel.OnBack = tablePanels.ShowBackPanel;
+        }
+    }
+
+    private IEnumerable<PanelView> QuestionPanels()
+    {
+        yield return doublePanel;
+        yield return redoublePanel;
+        yield return singleHandPanel;
+        if (gameManager != null) yield return bidUIController.playerBiddingCanvasGroup;
+    }
+
+    public void OpenPanel(PanelView panel)
+    {
+        if (panelHost != null) panelHost.Show(panel);
+        else if (panel.Parent != null) panel.Show(null);
+    }
+
+    public void ClosePanel(PanelView panel)
+    {
+        if (panelHost != null) panelHost.Hide(panel);
+        else panel.Hide(null);
+    }
+
+    // 1
     public override void SetTrumpCard(Action<TNCardType> callback)
     {
         _onTrumpSelectCallback = callback;
+        gameManager.uiManager.trumpSelectionPanelCg.Interactable = true;
         trumpManager.ShowTrumpWindow();
         chatHolderCanvasGroup.Active = false;
     }
 
-    // The bid, double, redouble and single-hand panels and the card taps come with the human
-    // seat's own work; until then a question waits for them, and says so in the log.
-
-    /// <summary>The question put to the human that waits for its panel: its answer, once given.</summary>
-    public Action<int>? pendingAnswer { get; private set; }
-
-    /// <summary>The card the human is asked for, answered by a tap on a card.</summary>
-    public Action<TwentyNineCard, Node, int, int>? pendingCard { get; private set; }
-
-    public override void SetBid(Action<int> callback, int targetBid)
-    {
-        ShowThinkingForBid();
-        Await("bid", callback);
-    }
-
-    public override void DoDoubleOrPass(Action<int, int> callback) => Await("double", option => callback(option, playerIndex));
-
-    public override void DoRedoubleOrPass(Action<int, int> callback) => Await("redouble", option => callback(option, playerIndex));
-
-    public override void DoSingleHandOrPass(Action<int> callback) => Await("single hand", callback);
-
-    public override void PlayerGivesCard(int seqIndex, Action<TwentyNineCard, Node, int, int> callback)
-    {
-        ShowTurn();
-        isSelectingPlayingCard = true;
-        pendingCard = callback;
-    }
-
-    private void Await(string question, Action<int> answer)
-    {
-        TnLog.Error($"__Player: asked for a {question}, which has no panel yet; the round waits for its answer");
-        pendingAnswer = answer;
-    }
-
-    /// <summary>The trump window's confirmed choice, mapped from the choice's name.</summary>
+    /// <summary>The trump window's confirmed choice, mapped from the choice's name; taken once per question.</summary>
     public void OnClick_TrumpCard(Node button)
     {
         var choice = button.Name.ToLowerInvariant() switch
@@ -73,27 +114,146 @@ public class Player : PlayerAndAI
             "joker" => TNCardType.JOKER,
             _ => TNCardType.NONE,
         };
-        if (choice == TNCardType.NONE) return;
-        ChooseTrump(choice);
         var callback = _onTrumpSelectCallback;
+        if (choice == TNCardType.NONE || callback == null) return;
         _onTrumpSelectCallback = null;
-        callback?.Invoke(choice);
+        // The window takes no taps while it closes: a late Done would close it, and release the overlay, twice.
+        gameManager.uiManager.trumpSelectionPanelCg.Interactable = false;
+        ChooseTrump(choice);
+        callback(choice);
     }
 
-    /// <summary>The marriage panel closed: give back card selection stopped by the human's own reveal.</summary>
+    // 2
+    public override bool IsPlayerHoldingMarriage(TNCardType trumpCardType)
+    {
+        ResetSeventhCardTrump();
+        return base.IsPlayerHoldingMarriage(trumpCardType);
+    }
+
+    // 3
+    public override void DoDoubleOrPass(Action<int, int> callback)
+    {
+        _onDoubleEndCallback = callback;
+        OpenPanel(doublePanel);
+    }
+
+    // 4
+    public override void DoRedoubleOrPass(Action<int, int> callback)
+    {
+        _onRedoubleEndCallback = callback;
+        OpenPanel(redoublePanel);
+        gameManager.gameAnimations.DoDoubleRedoubleShieldAnimation(redoublePanel, true, true);
+    }
+
+    // 5
+    public override void DoSingleHandOrPass(Action<int> callback)
+    {
+        _onSingleHandOrPassCallback = callback;
+        OpenPanel(singleHandPanel);
+    }
+
+    // 6
+    public override void SetBid(Action<int> callback, int targetBid)
+    {
+        ShowThinkingForBid();
+        chatHolderCanvasGroup.Active = true;
+        chatHolderCanvasGroup.FadeTo(1f, BubbleFadeDuration);
+        _bidCallback = callback;
+        bidUIController.ShowUI();
+    }
+
+    /// <summary>The bid panel's accepted choice: said, written into the speech bubble and handed to the bidding once.</summary>
+    public void SetPlayerBid(int bid)
+    {
+        var callback = _bidCallback;
+        if (callback == null) return;
+        _bidCallback = null;
+        var text = bid == -1 ? "Pass" : bid.ToString(CultureInfo.InvariantCulture);
+        PlayAudioClipForText(text);
+        chatText.Text = text;
+        callback(bid);
+    }
+
+    /// <summary>The double panel's answer: the panel closes, and the answer follows a moment later.</summary>
+    public void OnDoubleOrPass(Button button)
+    {
+        var callback = _onDoubleEndCallback;
+        if (callback == null) return;
+        _onDoubleEndCallback = null;
+        var isPass = IsPass(button);
+        if (!isPass) gameManager.services.progress.LogEvent(EventNames.PlayerDouble);
+        PlayAudioClipForText(isPass ? "pass" : "double");
+        ClosePanel(doublePanel);
+        var answer = isPass ? ChallengeManager.OptionPass : ChallengeManager.OptionTake;
+        gameManager.After(DoubleAnswerDelay, () => callback(answer, playerIndex));
+    }
+
+    public void OnRedoubleOrPassClick(Button button)
+    {
+        var callback = _onRedoubleEndCallback;
+        if (callback == null) return;
+        _onRedoubleEndCallback = null;
+        var isPass = IsPass(button);
+        if (!isPass) gameManager.services.progress.LogEvent(EventNames.PlayerRedouble);
+        PlayAudioClipForText(isPass ? "pass" : "re-double");
+        ClosePanel(redoublePanel);
+        gameManager.gameAnimations.DoDoubleRedoubleShieldAnimation(redoublePanel, true, false);
+        callback(isPass ? ChallengeManager.OptionPass : ChallengeManager.OptionTake, playerIndex);
+    }
+
+    public void OnSingleHandOrPassClick(Button button)
+    {
+        var callback = _onSingleHandOrPassCallback;
+        if (callback == null) return;
+        _onSingleHandOrPassCallback = null;
+        var isPass = IsPass(button);
+        if (!isPass)
+        {
+            ResetSeventhCardTrump();
+            gameManager.services.progress.LogEvent(EventNames.PlayerSingleHand);
+        }
+
+        PlayAudioClipForText(isPass ? "pass" : "single hand");
+        ClosePanel(singleHandPanel);
+        callback(isPass ? ChallengeManager.OptionPass : ChallengeManager.OptionTake);
+        chatHolderCanvasGroup.FadeTo(0f, BubbleFadeDuration);
+    }
+
+    private static bool IsPass(Node button) => string.Equals(button.Name, "pass", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>The marriage panel closed: give back card selection stopped by the human's own reveal, if the turn is still open.</summary>
     public void OnMarriagePanelClosed()
     {
         if (!isSelectionStoppedByTrumpReveal) return;
         isSelectionStoppedByTrumpReveal = false;
-        isSelectingPlayingCard = true;
+        isSelectingPlayingCard = _giveCardCallback != null;
     }
 
+    // 13
     public override void ResetRoundData()
     {
         base.ResetRoundData();
         isSelectingPlayingCard = false;
         isSelectionStoppedByTrumpReveal = false;
-        pendingAnswer = null;
-        pendingCard = null;
+        _bidCallback = null;
+        _onTrumpSelectCallback = null;
+        _onDoubleEndCallback = null;
+        _onRedoubleEndCallback = null;
+        _onSingleHandOrPassCallback = null;
+        foreach (var panel in QuestionPanels())
+        {
+            if (panel.IsOpen) ClosePanel(panel);
+        }
+
+        if (gameManager != null) gameData.isSeventhCardTrump = false;
+        ResetTurnState();
+        ResetHandViews();
+    }
+
+    // 14
+    public override void OnRoundRestarting()
+    {
+        foreach (var view in distributedCardsTransList) RemoveTapHandler(view);
+        base.OnRoundRestarting();
     }
 }

@@ -36,8 +36,9 @@ public sealed class TwentyNineGameScene : Scene
     public GameManager gameManager { get; private set; } = null!;
 
     /// <summary>Registers the table, replacing any placeholder of the same name.</summary>
-    public static void Register(SceneManager scenes, AppServices? services = null) =>
-        scenes.Register(SceneName, () => new TwentyNineGameScene(services: services));
+    /// <param name="seatFactory">the seats; null for the default ones (the human in seat 0)</param>
+    public static void Register(SceneManager scenes, AppServices? services = null, Func<int, PlayerAndAI>? seatFactory = null) =>
+        scenes.Register(SceneName, () => new TwentyNineGameScene(seatFactory, services: services));
 
     /// <summary>The table loaded on this thread, to tell a live one from one whose host went away without unloading it.</summary>
     [ThreadStatic]
@@ -61,6 +62,7 @@ public sealed class TwentyNineGameScene : Scene
     protected override void OnUnload()
     {
         _tablePanels?.Detach();
+        gameManager?.clientScript?.DetachInput();
         ReleaseInstances();
     }
 
@@ -74,6 +76,11 @@ public sealed class TwentyNineGameScene : Scene
         var back = TableLook.AddButton(Root, "back", "Back", 130, 1010, 200, 80);
         _tablePanels = new CardRoom.Game.Ui.TablePanels(Root, _loop!, LeaveTable, gameManager);
         back.OnClick += _tablePanels.ShowBackPanel;
+        if (gameManager.clientScript is { } player)
+        {
+            player.AttachPanels(_tablePanels);
+            player.AttachInput(_loop!);
+        }
     }
 
     private void LeaveTable()

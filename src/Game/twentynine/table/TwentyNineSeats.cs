@@ -3,8 +3,9 @@ using TwentyNine.PlayerAndAi;
 namespace TwentyNine.UI;
 
 /// <summary>
-/// The table's default seats: computer seats in 1 to 3. Seat 0 stays a scripted seat (seeded
-/// random legal play) until the human seat takes it, or is a computer seat for self-play.
+/// The table's default seats: the human in seat 0 and computer seats in 1 to 3. For self-play
+/// seat 0 is a computer seat too; for a table that plays itself (demonstrations, window tests of
+/// sound and pacing) it is a scripted seat playing seeded random legal cards.
 /// </summary>
 public static class TwentyNineSeats
 {
@@ -12,9 +13,17 @@ public static class TwentyNineSeats
     [ThreadStatic]
     public static bool isSeatZeroComputer;
 
+    /// <summary>Seat 0 plays itself with seeded random legal cards (the app's --autoplay).</summary>
+    [ThreadStatic]
+    public static bool isSeatZeroScripted;
+
     public static PlayerAndAI Create(int seatIndex)
     {
         if (seatIndex != 0 || isSeatZeroComputer) return new AI(seatIndex);
-        return new ScriptedSeat(seatIndex) { cardChoice = SeatScripts.RandomPlayable };
+        return isSeatZeroScripted ? CreateAutoplay(seatIndex) : new Player();
     }
+
+    /// <summary>The seats of a table that plays itself: a scripted seat 0 with seeded random legal cards.</summary>
+    public static PlayerAndAI CreateAutoplay(int seatIndex) =>
+        seatIndex != 0 ? new AI(seatIndex) : new ScriptedSeat(seatIndex) { cardChoice = SeatScripts.RandomPlayable };
 }

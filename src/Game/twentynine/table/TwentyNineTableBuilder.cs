@@ -142,6 +142,7 @@ public static class TwentyNineTableBuilder
         BuildPanels(gm, panels);
         SetTimings(gm);
         gm.presenters = isHeadless ? HeadlessPresenters(new HeadlessPresenter(gm)) : ScenePresenters(gm);
+        if (gm.clientScript != null) HumanSeatBuilder.Build(gm, gm.clientScript, seats, hud);
 
         foreach (var seat in gm.playerScripts) seat.Bind(gm);
         BindAll(gm);

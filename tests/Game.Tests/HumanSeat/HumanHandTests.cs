@@ -1,0 +1,91 @@
+using System.Numerics;
+using CardRoom.Engine.Platform;
+using CardRoom.Game.Tests.Support;
+using CardRoom.Game.Ui;
+using TwentyNine.Gameplay;
+
+namespace CardRoom.Game.Tests.HumanSeat;
+
+/// <summary>The hand on screen: its spacing, the lift under the pointer, dimming, and "select then play".</summary>
+public class HumanHandTests
+{
+    private static (Table table, HumanDriver driver) AtFirstCard(Action<CardRoom.Engine.Store.PreferenceStore>? preset = null)
+    {
+        var table = Table.WithHuman(GameType.Normal, 51, Decks.Bids(""), deck: Decks.HeartsAgainstSpades, preset: preset);
+        var driver = new HumanDriver(table);
+        driver.AnswerUntil("card");
+
+        table.host.RunFor(0.5);
+        return (table, driver);
+    }
+
+    [Fact]
+    public void Four_cards_spread_wide_and_eight_close_enough_to_fit_yet_each_index_shows()
+    {
+        using var table = Table.WithHuman(GameType.Normal, 51, Decks.Bids(""), deck: Decks.HeartsAgainstSpades);
+        var driver = new HumanDriver(table);
+        var p = driver.player;
+        table.RunUntil(() => p.distributedCardsTransList.Count == 4, 30);
+        table.host.RunFor(1);
+        var xs = p.distributedCardsTransList.Select(v => v.AnchoredPosition.X).ToList();
+        Assert.Equal(p.GetCardPositions(4, true).Select(v => v.X), xs);
+        Assert.All(xs.Zip(xs.Skip(1)), pair => Assert.Equal(p.initCardXGap, pair.Second - pair.First, 0.5f));
+
+        var (full, fullDriver) = AtFirstCard();
+        using var _ = full;
+        var hand = fullDriver.player.distributedCardsTransList;
+        Assert.Equal(8, hand.Count);
+        var rects = hand.Select(v => v.WorldRect).ToList();
+        var cardWidth = rects[0].Width;
+        Assert.InRange(cardWidth, 140f, 160f);
+        for (var j = 0; j + 1 < rects.Count; j++)
+        {
+            // The corner index (about a fifth of the card's width) stays uncovered by the next card.
+            Assert.True(rects[j + 1].X - rects[j].X >= cardWidth / 5f, "card " + j + " is covered");
+            Assert.True(fullDriver.player.IsFaceUp(hand[j]));
+        }
+
+        Assert.True(rects[0].X > 0 && rects[^1].X + cardWidth < 1920 && rects[0].Y + rects[0].Height < 1080, "the row stays on the table");
+    }
+
+    [Fact]
+    public void The_card_under_the_pointer_rises_and_settles_back_when_the_pointer_leaves()
+    {
+        var (table, driver) = AtFirstCard();
+        using var _ = table;
+        var p = driver.player;
+        var view = p.distributedCardsTransList[2];
+        var rest = view.AnchoredPosition.Y;
+
+        table.host.Loop.Input.Enqueue(new PointerSample(PointerKind.Move, p.TapPoint(2)));
+        table.host.RunFor(0.5);
+        Assert.Equal(rest - p.hoverLift, view.AnchoredPosition.Y, 1f);
+
+        table.host.Loop.Input.Enqueue(new PointerSample(PointerKind.Move, new Vector2(960f, 300f)));
+        table.host.RunFor(0.5);
+        Assert.Equal(rest, view.AnchoredPosition.Y, 1f);
+    }
+
+    [Fact]
+    public void With_select_then_play_the_first_tap_lifts_and_the_second_plays()
+    {
+        var (table, driver) = AtFirstCard(store => store.SetInt(GameSettings.SelectThenPlayKey, 1));
+        using var _ = table;
+        var p = driver.player;
+        var first = p.playablePositions[0];
+        var other = p.playablePositions[1];
+
+        driver.TapCard(first);
+        Assert.Equal(first, p.raisedIndex);
+        driver.TapCard(other);
+        Assert.Equal(other, p.raisedIndex);
+        Assert.Equal(8, p.distributedCardsList.Count);
+        table.host.RunFor(0.5);
+        Assert.Equal(p.GetCardPositions(8, false)[other].Y - p.chosenLift, p.distributedCardsTransList[other].AnchoredPosition.Y, 1f);
+
+        var card = p.distributedCardsList[other];
+        driver.TapCard(other);
+        Assert.Equal(7, p.distributedCardsList.Count);
+        Assert.Contains(table.plays, x => x.seat == 0 && x.card.IsSameCard(card));
+    }
+}
