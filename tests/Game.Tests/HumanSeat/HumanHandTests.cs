@@ -22,14 +22,16 @@ public class HumanHandTests
     [Fact]
     public void Four_cards_spread_wide_and_eight_close_enough_to_fit_yet_each_index_shows()
     {
-        using var table = Table.WithHuman(GameType.Normal, 51, Decks.Bids(""), deck: Decks.HeartsAgainstSpades);
-        var driver = new HumanDriver(table);
-        var p = driver.player;
-        table.RunUntil(() => p.distributedCardsTransList.Count == 4, 30);
-        table.host.RunFor(1);
-        var xs = p.distributedCardsTransList.Select(v => v.AnchoredPosition.X).ToList();
-        Assert.Equal(p.GetCardPositions(4, true).Select(v => v.X), xs);
-        Assert.All(xs.Zip(xs.Skip(1)), pair => Assert.Equal(p.initCardXGap, pair.Second - pair.First, 0.5f));
+        // One table at a time on a thread: the first is gone before the second is built.
+        using (var table = Table.WithHuman(GameType.Normal, 51, Decks.Bids(""), deck: Decks.HeartsAgainstSpades))
+        {
+            var p = new HumanDriver(table).player;
+            table.RunUntil(() => p.distributedCardsTransList.Count == 4, 30);
+            table.host.RunFor(1);
+            var xs = p.distributedCardsTransList.Select(v => v.AnchoredPosition.X).ToList();
+            Assert.Equal(p.GetCardPositions(4, true).Select(v => v.X), xs);
+            Assert.All(xs.Zip(xs.Skip(1)), pair => Assert.Equal(p.initCardXGap, pair.Second - pair.First, 0.5f));
+        }
 
         var (full, fullDriver) = AtFirstCard();
         using var _ = full;
@@ -88,4 +90,35 @@ public class HumanHandTests
         Assert.Equal(7, p.distributedCardsList.Count);
         Assert.Contains(table.plays, x => x.seat == 0 && x.card.IsSameCard(card));
     }
+
+    [Fact]
+    public void The_seats_views_stay_on_the_table_and_clear_of_the_hand()
+    {
+        var (table, driver) = AtFirstCard();
+        using var _ = table;
+        var p = driver.player;
+        var screen = new CardRoom.Engine.Ui.RectF(0f, 0f, 1920f, 1080f);
+        var hand = p.distributedCardsTransList.Select(v => v.WorldRect).ToList();
+        var row = hand.Aggregate((a, b) => CardRoom.Engine.Ui.RectF.FromCorners(Vector2.Min(a.Position, b.Position), Vector2.Max(a.Position + a.Size, b.Position + b.Size)));
+        // The row as it stands when a card rises under the pointer.
+        row = row with { Y = row.Y - p.hoverLift, Height = row.Height + p.hoverLift };
+        var others = new Dictionary<string, CardRoom.Engine.Ui.RectF>
+        {
+            ["marker"] = p.yourTurnRectTrans.WorldRect,
+            ["skip"] = p.skipButtonRectTrans.WorldRect,
+            ["trump button"] = table.gm.trumpManager.trumpCardButtonTrans.WorldRect,
+            ["avatar"] = table.gm.uiManager.playerPositionTransforms[0].WorldRect,
+            ["back"] = table.host.Find("back")!.WorldRect,
+        };
+
+        Assert.True(Inside(screen, row), "the hand " + row);
+        foreach (var (name, rect) in others)
+        {
+            Assert.True(Inside(screen, rect), name + " " + rect);
+            Assert.False(rect.Overlaps(row), name + " " + rect + " overlaps the hand " + row);
+        }
+    }
+
+    private static bool Inside(CardRoom.Engine.Ui.RectF outer, CardRoom.Engine.Ui.RectF inner) =>
+        inner.X >= outer.X && inner.Y >= outer.Y && inner.X + inner.Width <= outer.X + outer.Width && inner.Y + inner.Height <= outer.Y + outer.Height;
 }

@@ -21,8 +21,8 @@ public static class HumanSeatBuilder
     /// <summary>Card spacing in the eight-card row: every card's corner index stays clear.</summary>
     public const float HandCardGap = 84f;
     public const float FirstFourCardGap = 150f;
-    public static readonly Vector2 MarkerPosition = new(0f, 222f);
-    public static readonly Vector2 SkipPosition = new(0f, 200f);
+    public static readonly Vector2 MarkerPosition = new(0f, 214f);
+    public static readonly Vector2 SkipPosition = new(0f, 190f);
 
     public static readonly Vector2 BidButtonSize = new(112f, 92f);
     public const float BidButtonGap = 128f;
@@ -64,13 +64,13 @@ public static class HumanSeatBuilder
     {
         var holder = gm.uiManager.skipButtonHolderTrans;
         holder.AnchoredPosition = SkipPosition;
-        holder.Size = new Vector2(580f, 124f);
+        holder.Size = new Vector2(600f, 124f);
         player.skipButtonRectTrans = holder;
         var plaque = holder.Add(new Image("SkipPlaque", UiLook.PanelFace with { A = 235 }) { CornerRadius = 20f });
         plaque.Stretch();
         plaque.SetAsFirstSibling();
-        Headline(holder, player.skipYouWinOrLoseText, new Vector2(-115f, -26f), 38f, UiLook.TitleInk, true);
-        Headline(holder, player.skipReasonText, new Vector2(-115f, 26f), 26f, UiLook.BodyInk, false);
+        Headline(holder, player.skipYouWinOrLoseText, new Vector2(-125f, -26f), 38f, UiLook.TitleInk, true);
+        Headline(holder, player.skipReasonText, new Vector2(-125f, 26f), 26f, UiLook.BodyInk, false);
         if (holder.Find("skip") is Button skip)
         {
             skip.Anchor = new Vector2(0.5f, 0.5f);
@@ -84,7 +84,7 @@ public static class HumanSeatBuilder
     private static void Headline(Node holder, Label label, Vector2 at, float size, Rgba color, bool bold)
     {
         Centered(holder, label, at);
-        label.Size = new Vector2(300f, 48f);
+        label.Size = new Vector2(320f, 48f);
         label.FontSize = size;
         label.Bold = bold;
         label.Color = color;
