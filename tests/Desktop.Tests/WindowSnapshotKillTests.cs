@@ -26,7 +26,7 @@ public sealed class WindowSnapshotKillTests(XvfbDisplay x) : IClassFixture<XvfbD
             // A folder each: a game saved before its first trick would wait at the resume question.
             using var scratch = new ScratchFolder();
             var saves = 3 + run * 4 % 17;
-            using (var app = AppProcess.Start(x.Display, ["--data-dir", scratch.Path, "--scene", CardRoomScenes.TwentyNine, "--seed", (run + 1).ToString(CultureInfo.InvariantCulture), "--verbose"]))
+            using (var app = AppProcess.Start(x.Display, ["--data-dir", scratch.Path, "--scene", CardRoomScenes.TwentyNine, "--seed", (run + 1).ToString(CultureInfo.InvariantCulture), "--autoplay", "--verbose"]))
             {
                 Assert.True(app.WaitForLine("__SaveGameState: Save game state because", Waits.StartUp, saves), app.Transcript);
                 app.Terminate(SigKill);
