@@ -9,6 +9,7 @@ using CardRoom.Engine.Store;
 using CardRoom.Engine.Text;
 using CardRoom.Game.Scenes;
 using Common;
+using Common.Ads;
 
 namespace CardRoom.App;
 
@@ -66,6 +67,7 @@ public static class DesktopLauncher
                 context = new EngineContext(store, options.Seed is { } seed ? new GameRandom(seed) : GameRandom.Unseeded(),
                     hub, audio, text, window!.Textures);
                 EngineContext.Install(context);
+                services.adManager = new AdManager(context.Loop, HouseAdSettings.FromStore(store));
                 CardRoomScenes.Register(context.Loop.Scenes, services);
                 SaveFailureNotice.Attach(context.Loop);
                 context.Loop.Scenes.LoadScene(options.Scene ?? CardRoomScenes.Splash);

@@ -1,3 +1,4 @@
+using Common.Ads;
 using Common.XP;
 using Lobby;
 
@@ -16,6 +17,9 @@ public sealed class AppServices
     }
 
     public readonly AnalyticManager analytics;
+
+    /// <summary>The app's house ads, made by the host once its loop runs; none in tests and the simulator unless they make one.</summary>
+    public AdManager? adManager { get; set; }
     public readonly XpSystem xpSystem = new();
     public readonly AchievementsManager achievementsManager = new();
     public readonly PlayerStatsManager playerStatsManager = new();

@@ -90,6 +90,7 @@ public partial class GameManager
 
     public void DoCurrentState()
     {
+        if (services.ads.HoldWhileAdShows(round.Guard(DoCurrentState))) return;
         var data = gameData;
         TnLog.Debug($"__State: Do {data.currGameState}");
         if (_isStateStartPending || _activeState != null)
