@@ -10,6 +10,8 @@ using CardRoom.Engine.Text;
 using CardRoom.Game.Scenes;
 using Common;
 using Common.Ads;
+using Common.Config;
+using System.Reflection;
 
 namespace CardRoom.App;
 
@@ -19,6 +21,11 @@ namespace CardRoom.App;
 /// </summary>
 public static class DesktopLauncher
 {
+    /// <summary>This build's version, as the package was stamped.</summary>
+    public static string InstalledVersion() =>
+        typeof(DesktopLauncher).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+        ?? typeof(DesktopLauncher).Assembly.GetName().Version?.ToString() ?? "0";
+
     public static int Run(LaunchOptions options)
     {
         if (DisplayCheck.Problem(options.ScreenshotPath != null) is { } noDisplay)
@@ -68,6 +75,9 @@ public static class DesktopLauncher
                     hub, audio, text, window!.Textures);
                 EngineContext.Install(context);
                 services.adManager = new AdManager(context.Loop, HouseAdSettings.FromStore(store));
+                services.autoUpdateManager = new AutoUpdateManager(context.Loop, options.DataDir, InstalledVersion());
+                // The configuration read waits on the analytics check, as nothing is fetched when it fails.
+                if (analytics.isServiceReady) services.autoUpdateManager.FetchRemoteData();
                 CardRoomScenes.Register(context.Loop.Scenes, services);
                 SaveFailureNotice.Attach(context.Loop);
                 context.Loop.Scenes.LoadScene(options.Scene ?? CardRoomScenes.Splash);

@@ -1,4 +1,5 @@
 using Common.Ads;
+using Common.Config;
 using Common.XP;
 using Lobby;
 
@@ -20,6 +21,9 @@ public sealed class AppServices
 
     /// <summary>The app's house ads, made by the host once its loop runs; none in tests and the simulator unless they make one.</summary>
     public AdManager? adManager { get; set; }
+
+    /// <summary>The configuration read and update notice, made by the host once its loop runs.</summary>
+    public AutoUpdateManager? autoUpdateManager { get; set; }
     public readonly XpSystem xpSystem = new();
     public readonly AchievementsManager achievementsManager = new();
     public readonly PlayerStatsManager playerStatsManager = new();
