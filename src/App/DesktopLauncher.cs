@@ -99,6 +99,7 @@ public static class DesktopLauncher
         }
         finally
         {
+            analytics.Flush();
             store.Dispose();
             (context?.Audio.Output as IDisposable)?.Dispose();
             window?.Dispose();
