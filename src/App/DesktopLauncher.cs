@@ -52,6 +52,8 @@ public static class DesktopLauncher
         var analytics = new AnalyticManager { DataFolder = options.DataDir };
         analytics.Start();
         var services = new AppServices(analytics);
+        // Reminders that fell due while the app was closed are shown now; the schedule starts again from today.
+        new NotificationManager(options.DataDir).Start(DateTime.UtcNow)?.Dispose();
         CardRoomWindow? window = null;
         EngineContext? context = null;
         try

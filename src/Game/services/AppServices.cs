@@ -1,5 +1,6 @@
 using Common.Ads;
 using Common.Config;
+using Common.Desktop;
 using Common.XP;
 using Lobby;
 
@@ -24,6 +25,12 @@ public sealed class AppServices
 
     /// <summary>The configuration read and update notice, made by the host once its loop runs.</summary>
     public AutoUpdateManager? autoUpdateManager { get; set; }
+
+    /// <summary>Opens the store, feedback and privacy addresses from settings.</summary>
+    public AddressOpener addressOpener { get; set; } = new();
+
+    /// <summary>Where the share message goes; the desktop's clipboard helpers unless the window offers its own.</summary>
+    public IClipboardText clipboard { get; set; } = new CommandClipboard();
     public readonly XpSystem xpSystem = new();
     public readonly AchievementsManager achievementsManager = new();
     public readonly PlayerStatsManager playerStatsManager = new();

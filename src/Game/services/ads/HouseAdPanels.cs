@@ -8,8 +8,8 @@ namespace Common.Ads;
 /// <summary>What the house ads look like: the banner strip, the interstitial and the rewarded panel, all above every scene.</summary>
 public static class HouseAdPanels
 {
-    public const float BannerHeight = 64f;
-    public const float BannerWidth = 760f;
+    public const float BannerHeight = 52f;
+    public const float BannerWidth = 700f;
 
     private static readonly Rgba Shade = new(12, 18, 30, 240);
     private static readonly Rgba CardColor = new(245, 240, 225);
@@ -24,7 +24,7 @@ public static class HouseAdPanels
         strip.RaycastTarget = false;
         strip.Size = new Vector2(BannerWidth, BannerHeight);
         PlaceBanner(strip, isOnTop);
-        var text = strip.Add(new Label("text", "Card Room  -  new tables every week", 28) { Color = new Rgba(240, 230, 200), Bold = true });
+        var text = strip.Add(new Label("text", "Card Room  -  new tables every week", 24) { Color = new Rgba(240, 230, 200), Bold = true });
         text.Size = new Vector2(BannerWidth - 40, BannerHeight - 8);
         text.RaycastTarget = false;
         return strip;

@@ -111,25 +111,28 @@ public sealed class AutoUpdateManager : IDisposable
     private Node BuildNotice(string requiredVersion)
     {
         var panel = _loop.Scenes.KeepAcrossScenes(new Image(NoticeName, new Rgba(250, 244, 228, 250)) { CornerRadius = 24 });
-        panel.Size = new Vector2(900, 190);
+        panel.Size = new Vector2(900, 230);
         panel.Anchor = new Vector2(0.5f, 0f);
         panel.Pivot = new Vector2(0.5f, 0f);
         panel.AnchoredPosition = new Vector2(0, 24);
         panel.RaycastTarget = true;
         var text = panel.Add(new Label("text",
-            $"A newer Card Room ({requiredVersion}) is needed; this copy is {_installedVersion}. Please install the new version.", 28)
+            $"Card Room {requiredVersion} is out and this copy ({ShortVersion(_installedVersion)}) is older. Please install the new version.", 28)
         {
             Color = new Rgba(40, 40, 40),
             Wrap = true,
         });
-        text.Size = new Vector2(840, 90);
-        text.AnchoredPosition = new Vector2(0, -35);
+        text.Size = new Vector2(840, 100);
+        text.AnchoredPosition = new Vector2(0, -45);
         var ok = panel.Add(Button.Create("updateNoticeOk", "OK", 30));
         ok.Size = new Vector2(160, 60);
-        ok.AnchoredPosition = new Vector2(0, 55);
+        ok.AnchoredPosition = new Vector2(0, 65);
         ok.OnClick += () => _notice?.Destroy();
         return panel;
     }
+
+    // A build stamp ("1.0.0+3f2a...") means nothing to a player.
+    private static string ShortVersion(string version) => version.Split('+')[0];
 
     public void Dispose()
     {
