@@ -9,7 +9,10 @@ namespace Common.Ads;
 public static class HouseAdPanels
 {
     public const float BannerHeight = 52f;
-    public const float BannerWidth = 700f;
+    public const float BannerWidth = 600f;
+
+    // A bottom strip sits right of centre, clear of the human seat's name under the hand.
+    public const float BottomBannerOffsetX = 390f;
 
     private static readonly Rgba Shade = new(12, 18, 30, 240);
     private static readonly Rgba CardColor = new(245, 240, 225);
@@ -24,7 +27,7 @@ public static class HouseAdPanels
         strip.RaycastTarget = false;
         strip.Size = new Vector2(BannerWidth, BannerHeight);
         PlaceBanner(strip, isOnTop);
-        var text = strip.Add(new Label("text", "Card Room  -  new tables every week", 24) { Color = new Rgba(240, 230, 200), Bold = true });
+        var text = strip.Add(new Label("text", "Card Room: new tables every week", 24) { Color = new Rgba(240, 230, 200), Bold = true });
         text.Size = new Vector2(BannerWidth - 40, BannerHeight - 8);
         text.RaycastTarget = false;
         return strip;
@@ -34,7 +37,7 @@ public static class HouseAdPanels
     {
         strip.Anchor = new Vector2(0.5f, isOnTop ? 0f : 1f);
         strip.Pivot = new Vector2(0.5f, isOnTop ? 0f : 1f);
-        strip.AnchoredPosition = Vector2.Zero;
+        strip.AnchoredPosition = new Vector2(isOnTop ? 0f : BottomBannerOffsetX, 0f);
     }
 
     /// <summary>The full-screen interstitial: its close button starts disabled and is enabled by the caller.</summary>
