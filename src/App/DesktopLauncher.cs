@@ -9,6 +9,9 @@ using CardRoom.Engine.Store;
 using CardRoom.Engine.Text;
 using CardRoom.Game.Scenes;
 using Common;
+using Common.Ads;
+using Common.Config;
+using System.Reflection;
 
 namespace CardRoom.App;
 
@@ -18,6 +21,11 @@ namespace CardRoom.App;
 /// </summary>
 public static class DesktopLauncher
 {
+    /// <summary>This build's version, as the package was stamped.</summary>
+    public static string InstalledVersion() =>
+        typeof(DesktopLauncher).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+        ?? typeof(DesktopLauncher).Assembly.GetName().Version?.ToString() ?? "0";
+
     public static int Run(LaunchOptions options)
     {
         if (DisplayCheck.Problem(options.ScreenshotPath != null) is { } noDisplay)
@@ -44,6 +52,8 @@ public static class DesktopLauncher
         var analytics = new AnalyticManager { DataFolder = options.DataDir };
         analytics.Start();
         var services = new AppServices(analytics);
+        // Reminders that fell due while the app was closed are shown now; the schedule starts again from today.
+        new NotificationManager(options.DataDir).Start(DateTime.UtcNow)?.Dispose();
         CardRoomWindow? window = null;
         EngineContext? context = null;
         try
@@ -68,6 +78,10 @@ public static class DesktopLauncher
                 context.Window = window!;
                 EngineContext.Install(context);
                 global::TwentyNine.UI.TwentyNineSeats.isSeatZeroScripted = options.Autoplay;
+                services.adManager = new AdManager(context.Loop, HouseAdSettings.FromStore(store));
+                services.autoUpdateManager = new AutoUpdateManager(context.Loop, options.DataDir, InstalledVersion());
+                // The configuration read waits on the analytics check, as nothing is fetched when it fails.
+                if (analytics.isServiceReady) services.autoUpdateManager.FetchRemoteData();
                 CardRoomScenes.Register(context.Loop.Scenes, services);
                 SaveFailureNotice.Attach(context.Loop);
                 context.Loop.Scenes.LoadScene(options.Scene ?? CardRoomScenes.Splash);
@@ -89,6 +103,7 @@ public static class DesktopLauncher
         }
         finally
         {
+            analytics.Flush();
             store.Dispose();
             (context?.Audio.Output as IDisposable)?.Dispose();
             window?.Dispose();

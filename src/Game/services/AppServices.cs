@@ -1,3 +1,6 @@
+using Common.Ads;
+using Common.Config;
+using Common.Desktop;
 using Common.XP;
 using Lobby;
 
@@ -16,6 +19,18 @@ public sealed class AppServices
     }
 
     public readonly AnalyticManager analytics;
+
+    /// <summary>The app's house ads, made by the host once its loop runs; none in tests and the simulator unless they make one.</summary>
+    public AdManager? adManager { get; set; }
+
+    /// <summary>The configuration read and update notice, made by the host once its loop runs.</summary>
+    public AutoUpdateManager? autoUpdateManager { get; set; }
+
+    /// <summary>Opens the store, feedback and privacy addresses from settings.</summary>
+    public AddressOpener addressOpener { get; set; } = new();
+
+    /// <summary>Where the share message goes; the desktop's clipboard helpers unless the window offers its own.</summary>
+    public IClipboardText clipboard { get; set; } = new CommandClipboard();
     public readonly XpSystem xpSystem = new();
     public readonly AchievementsManager achievementsManager = new();
     public readonly PlayerStatsManager playerStatsManager = new();

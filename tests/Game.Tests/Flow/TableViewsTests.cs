@@ -77,6 +77,20 @@ public class TableViewsTests
     }
 
     [Fact]
+    public void The_round_waits_behind_the_first_how_to_play_pages_and_goes_on_once_they_close()
+    {
+        using var table = Table.Start(isHowToPlayShown: false, setup: Decks.Bids("0:p 1:16"));
+        table.host.RunFor(30);
+        Assert.True(table.gm.howToPlayManager.howToPlayPanel.IsOpen);
+        // The deal that was under way when they opened ends; the auction does not begin.
+        Assert.Equal([GameState.RoundBegin, GameState.CardDistribution1], table.CompletedStates());
+        Assert.Null(table.gm.activeState);
+
+        table.host.Click("howToPlayClose");
+        table.RunUntil(() => table.CompletedStates().Contains(GameState.Bidding));
+    }
+
+    [Fact]
     public void An_interstitial_is_shown_at_every_third_counted_round_start()
     {
         // A seed whose first seven rounds see no dismissal: a dismissed round's replay counts no round.

@@ -36,6 +36,7 @@ public class AnalyticManagerTests : IDisposable
         _manager.Start();
         _manager.LogEvent(EventNames.RoundStart);
         _manager.LogEvent(EventNames.HandPlayed);
+        _manager.Flush();
 
         Assert.True(_manager.isServiceReady);
         Assert.Equal(1, readyCalls);
@@ -80,7 +81,33 @@ public class AnalyticManagerTests : IDisposable
         Directory.Delete(_folder, true);
 
         _manager.LogEvent(EventNames.RoundEnd);
+        _manager.Flush();
 
         Assert.Contains(_log.Captured!, l => l.Level == LogLevel.Error && l.Text.Contains("TwentyNineRoundEnd"));
+    }
+
+    [Theory]
+    [InlineData(1, 0, false)]
+    [InlineData(40, 0, true)]
+    [InlineData(200, 100, true)]
+    public void The_events_file_is_moved_aside_when_full_keeping_one_old_file(int events, int staleOldBytes, bool rotates)
+    {
+        // About 70 bytes a line: a 1,000-byte file holds about 14 events.
+        var manager = new AnalyticManager(maxFileBytes: 1000) { DataFolder = _folder };
+        manager.Start();
+        var old = manager.OldEventsFilePath!;
+        if (staleOldBytes > 0) File.WriteAllText(old, new string('x', staleOldBytes));
+        for (var i = 0; i < events; i++) manager.LogEvent(EventNames.HandPlayed);
+        manager.Flush();
+
+        var current = new FileInfo(manager.EventsFilePath!);
+        Assert.InRange(current.Length, 1, 1000);
+        Assert.Equal(rotates, File.Exists(old) && !File.ReadAllText(old).StartsWith('x'));
+        var names = Directory.GetFiles(_folder).Select(Path.GetFileName).Order().ToArray();
+        Assert.Equal(File.Exists(old) ? new[] { "analytics.jsonl", "analytics.jsonl.1" } : new[] { "analytics.jsonl" }, names);
+        // No line is split across the two files, and every one reads as an event.
+        var lines = File.ReadAllLines(current.FullName).Concat(rotates ? File.ReadAllLines(old) : []).ToArray();
+        Assert.All(lines, line => Assert.Equal("TwentyNineHandPlayed", JsonDocument.Parse(line).RootElement.GetProperty("name").GetString()));
+        if (!rotates) Assert.Equal(events, lines.Length);
     }
 }

@@ -1,20 +1,17 @@
 using System.Globalization;
-using System.Numerics;
 using System.Runtime.CompilerServices;
 using CardRoom.Engine.Logging;
 using CardRoom.Engine.Loop;
-using CardRoom.Engine.Platform;
+using CardRoom.Engine.Scenes;
 using CardRoom.Engine.Ui;
 
 namespace Common.Ads;
 
-/// <summary>How the house ad behaves: the length of its countdown, how long a load takes, and whether loads fail (tests).</summary>
-public sealed record HouseAdSettings(double CountdownSeconds = 5, double LoadSeconds = 1, bool FailLoads = false, int MaxLoadTries = 3);
-
 /// <summary>
 /// The desktop's rewarded ad: our own full-screen panel with a countdown, drawn above every scene,
 /// that grants the reward only when the countdown runs out. Loads take a set time and may be set
-/// to fail; after use the next one loads. One per loop (per host), kept across scene loads.
+/// to fail; after use the next one loads. Its timers belong to it, not to a scene, so a scene
+/// change neither kills the countdown nor a retry; a reward whose screen has gone is dropped.
 /// </summary>
 public sealed class HouseRewardedAd : IRewardedAd
 {
@@ -27,9 +24,9 @@ public sealed class HouseRewardedAd : IRewardedAd
     private Node? _panel;
     private Label? _countdown;
     private TimerHandle? _tick;
+    private TimerHandle? _load;
     private bool _isLoaded;
-    private bool _isLoading;
-    private int _failedLoads;
+    private int _rewardedLoadTryCount;
 
     public HouseRewardedAd(MainLoop loop, HouseAdSettings? settings = null)
     {
@@ -38,12 +35,16 @@ public sealed class HouseRewardedAd : IRewardedAd
         Load();
     }
 
-    /// <summary>The process's ad for this loop, made on first use.</summary>
-    public static HouseRewardedAd For(MainLoop loop) => _byLoop.GetValue(loop, l => new HouseRewardedAd(l));
+    /// <summary>The app's rewarded ad for this loop: the ad manager's when one runs, else one made on first use.</summary>
+    public static HouseRewardedAd For(MainLoop loop) =>
+        AdManager.For(loop)?.rewardedAd ?? _byLoop.GetValue(loop, l => new HouseRewardedAd(l));
 
     public Action<bool>? rewardedVideoAdAvailabilityChanged { get; set; }
 
     public bool IsShowing => _panel != null;
+
+    /// <summary>Raised when the panel goes away, watched to the end or not.</summary>
+    public event Action? Closed;
 
     public bool IsRewardedAdShowable() => _isLoaded && !IsShowing;
 
@@ -53,69 +54,70 @@ public sealed class HouseRewardedAd : IRewardedAd
         if (!IsRewardedAdShowable()) return;
         _isLoaded = false;
         Log.Debug("Rewarded ad full screen content opened.");
-        _panel = BuildPanel();
-        Count((int)Math.Ceiling(_settings.CountdownSeconds), onRewarded);
+        _panel = HouseAdPanels.BuildRewarded(_loop, PanelName, out _countdown);
+        Count((int)Math.Ceiling(_settings.CountdownSeconds), _loop.Scenes.Current, onRewarded);
+    }
+
+    /// <summary>Takes the panel down without a reward (the app is closing).</summary>
+    public void Dispose()
+    {
+        _tick?.Cancel();
+        _load?.Cancel();
+        ClosePanel();
     }
 
     // One step a second; the reward comes only when the count reaches zero.
-    private void Count(int left, Action onRewarded)
+    private void Count(int left, Scene? screen, Action onRewarded)
     {
         if (_countdown != null) _countdown.Text = "Reward in " + left.ToString(CultureInfo.InvariantCulture);
         if (left > 0)
         {
-            _tick = _loop.After(1, () => Count(left - 1, onRewarded)).SetOwner(null);
+            _tick = _loop.After(1, () => Count(left - 1, screen, onRewarded)).SetOwner(this);
             return;
         }
 
-        _panel?.Destroy();
+        ClosePanel();
+        Load();
+        if (!ReferenceEquals(_loop.Scenes.Current, screen))
+        {
+            Log.Debug("Rewarded ad finished after its screen closed: reward dropped.");
+            return;
+        }
+
+        Log.Debug("Rewarded ad rewarded the user. Type: hints, amount: 2.");
+        onRewarded();
+    }
+
+    private void ClosePanel()
+    {
+        if (_panel == null) return;
+        _panel.Destroy();
         _panel = null;
         _countdown = null;
-        Log.Debug("Rewarded ad rewarded the user. Type: hints, amount: 2.");
         Log.Debug("Rewarded ad full screen content closed.");
-        Load();
-        onRewarded();
+        Closed?.Invoke();
     }
 
     private void Load()
     {
-        if (_isLoading || _isLoaded) return;
-        _isLoading = true;
+        if (_load is { IsPending: true } || _isLoaded) return;
         Log.Debug("Loading the rewarded ad.");
-        _loop.After(_settings.LoadSeconds, () =>
+        _load = _loop.After(_settings.LoadSeconds, () =>
         {
-            _isLoading = false;
             if (_settings.FailLoads)
             {
-                Log.Error("Rewarded ad failed to load.");
+                Log.Error("Rewarded ad failed to load an ad with error : house ad unavailable");
                 rewardedVideoAdAvailabilityChanged?.Invoke(false);
-                if (++_failedLoads < _settings.MaxLoadTries) Load();
+                if (_rewardedLoadTryCount < _settings.MaxLoadTries)
+                {
+                    _rewardedLoadTryCount++;
+                    Load();
+                }
                 return;
             }
 
             _isLoaded = true;
             rewardedVideoAdAvailabilityChanged?.Invoke(true);
-        }).SetOwner(null);
-    }
-
-    private Node BuildPanel()
-    {
-        var panel = _loop.Scenes.KeepAcrossScenes(new Image(PanelName, new Rgba(12, 18, 30, 240)));
-        panel.Stretch();
-        // The ad takes the whole screen: nothing below can be pressed while it runs.
-        panel.RaycastTarget = true;
-        var card = panel.Add(new Image("card", new Rgba(245, 240, 225)) { CornerRadius = 36 });
-        card.Size = new Vector2(900, 460);
-        card.Add(Text("title", "Card Room", 72, new Rgba(30, 60, 40), new Vector2(0, -120)));
-        card.Add(Text("body", "Thanks for watching: your reward is on its way", 34, new Rgba(60, 60, 60), new Vector2(0, 0)));
-        _countdown = card.Add(Text("countdown", "", 48, new Rgba(170, 90, 10), new Vector2(0, 120)));
-        return panel;
-    }
-
-    private static Label Text(string name, string text, float size, Rgba color, Vector2 at)
-    {
-        var label = new Label(name, text, size) { Color = color, Bold = true };
-        label.Size = new Vector2(860, size * 1.4f);
-        label.AnchoredPosition = at;
-        return label;
+        }).SetOwner(this);
     }
 }

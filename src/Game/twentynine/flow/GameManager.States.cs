@@ -90,6 +90,9 @@ public partial class GameManager
 
     public void DoCurrentState()
     {
+        if (services.ads.HoldWhileAdShows(round.Guard(DoCurrentState))) return;
+        // Nothing is dealt, bid or played behind the how-to-play pages: the next phase waits for them.
+        if (howToPlayManager.HoldWhileOpen(round.Guard(DoCurrentState))) return;
         var data = gameData;
         TnLog.Debug($"__State: Do {data.currGameState}");
         if (_isStateStartPending || _activeState != null)

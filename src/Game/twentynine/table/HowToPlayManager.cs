@@ -68,6 +68,24 @@ public class HowToPlayManager
         howToPlayPanel.AddCloseButton(() => ToggleHowToPlayPanel(false), "howToPlayClose");
         howToPlayPanel.OnBack = () => ToggleHowToPlayPanel(false);
         howToPlayPanel.KeyHandler = OnKey;
+        howToPlayPanel.Closed += RunAfterClose;
+    }
+
+    private Action? _afterClose;
+
+    /// <summary>While the pages are open, <paramref name="next"/> waits for them to close and true is returned.</summary>
+    public bool HoldWhileOpen(Action next)
+    {
+        if (!howToPlayPanel.IsOpen) return false;
+        _afterClose = next;
+        return true;
+    }
+
+    private void RunAfterClose()
+    {
+        var next = _afterClose;
+        _afterClose = null;
+        next?.Invoke();
     }
 
     public void ToggleHowToPlayPanel(bool isActive)

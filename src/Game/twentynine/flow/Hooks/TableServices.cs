@@ -33,7 +33,7 @@ public sealed class TableServices
     {
         this.app = app;
         progress = new TableProgress(app);
-        ads = new TableAds();
+        ads = new TableAds(app.adManager);
         this.sounds = sounds ?? EngineTableSounds.Shared;
         scenes = new TableScenes(loop.Scenes);
         store = loop.Context.Store;
