@@ -39,3 +39,23 @@ public class SeatLevelTests
         Assert.Throws<ArgumentOutOfRangeException>(() => SeatLevels.Create(1, SeatLevel.Fair));
     }
 }
+
+public class TableLevelTests
+{
+    [Theory]
+    [InlineData(null, typeof(AI))]
+    [InlineData(1, typeof(SharpAI))]
+    [InlineData(2, typeof(AI))]
+    public void The_table_seats_computer_players_of_the_stored_level(int? stored, Type expected)
+    {
+        TwentyNine.Gameplay.GameManager? built = null;
+        using var host = CardRoom.Engine.Headless.HeadlessHost.Create(1, CardRoom.Engine.Loop.ClockMode.Manual, registerScenes: scenes =>
+            scenes.Register(TwentyNine.UI.TwentyNineGameScene.SceneName, () => new TwentyNine.UI.TwentyNineGameScene(onBuilt: gm => built = gm, isHeadless: true)));
+        if (stored is { } value) host.Store.SetInt(SeatLevels.ComputerPlayersLevelKey, value);
+        host.Store.SetInt(TwentyNine.Gameplay.TwentyNineUtility.isFirstGameEverKey, 1);
+        host.LoadScene(TwentyNine.UI.TwentyNineGameScene.SceneName);
+        var seats = built!.playerScripts;
+        Assert.IsNotType<SharpAI>(seats[0]); // the player's own seat is never a computer level
+        for (int i = 1; i < 4; i++) Assert.Equal(expected, seats[i].GetType());
+    }
+}
