@@ -15,6 +15,9 @@ public enum Blunder
     /// <summary>A Jack led into a ruff the seat could see.</summary>
     JackIntoRuff,
 
+    /// <summary>Of the Nines and Jacks led into a ruff, those with no other card to lead: every card in hand was one.</summary>
+    ForcedIntoRuff,
+
     /// <summary>Last to play, a point card taking over the partner's trick when a lower card keeps it.</summary>
     PartnerOvertaken,
 }
@@ -81,7 +84,10 @@ internal sealed class MatchObserver
         if (revealedNow && seat % 2 != data.bidWinnerIndex % 2 && !TablePosition.Holds(k.hand, data.trumpCardType))
             _stats.Count(side, Blunder.BlindReveal);
         if (TablePosition.LeadsIntoRuff(k, seat, card))
+        {
             _stats.Count(side, card.CardValue == 9 ? Blunder.NineIntoRuff : Blunder.JackIntoRuff);
+            if (k.hand.All(c => TablePosition.LeadsIntoRuff(k, seat, c))) _stats.Count(side, Blunder.ForcedIntoRuff);
+        }
         if (TablePosition.OvertakesPartnerNeedlessly(k, seat, card))
             _stats.Count(side, Blunder.PartnerOvertaken);
     }

@@ -76,6 +76,7 @@ public sealed class MatchStats
         output.WriteLine($"  defender reveals holding no trump: {Per(0, Blunder.BlindReveal)} / {Per(1, Blunder.BlindReveal)}");
         output.WriteLine($"  Nine led into a ruff: {Per(0, Blunder.NineIntoRuff)} / {Per(1, Blunder.NineIntoRuff)}");
         output.WriteLine($"  Jack led into a ruff: {Per(0, Blunder.JackIntoRuff)} / {Per(1, Blunder.JackIntoRuff)}");
+        output.WriteLine($"    of these, led with no other card to lead: {Per(0, Blunder.ForcedIntoRuff)} / {Per(1, Blunder.ForcedIntoRuff)}");
         output.WriteLine($"  last seat takes over the partner's trick: {Per(0, Blunder.PartnerOvertaken)} / {Per(1, Blunder.PartnerOvertaken)}");
         foreach (var v in course.violations) output.WriteLine("  violation: " + v);
         foreach (var e in course.errors) output.WriteLine("  error: " + e);

@@ -28,7 +28,13 @@ public class MatchRunnerTests
         Assert.Equal(stats.games, stats.gameWins[0] + stats.gameWins[1] + stats.unfinishedGames);
         Assert.Equal(stats.rounds, stats.roundWins[0] + stats.roundWins[1]);
         Assert.True(stats.rounds > 0 && stats.tricks >= 8 * stats.rounds / 2);
-        for (int side = 0; side < 2; side++) Assert.InRange(stats.bidsMade[side], 0, stats.bidsWon[side]);
+        for (int side = 0; side < 2; side++)
+        {
+            Assert.InRange(stats.bidsMade[side], 0, stats.bidsWon[side]);
+            Assert.InRange(stats.BlunderCount(side, Blunder.ForcedIntoRuff), 0,
+                stats.BlunderCount(side, Blunder.NineIntoRuff) + stats.BlunderCount(side, Blunder.JackIntoRuff));
+        }
+        Assert.True(stats.BlunderCount(1, Blunder.PartnerOvertaken) > 0, "random play takes its partner's tricks over");
         Assert.Equal(stats.rounds, stats.bidsWon[0] + stats.bidsWon[1]);
         // The random team reveals blindly and throws Jacks; the computer seats beat it.
         Assert.True(stats.gameWins[0] >= 3, $"classic won {stats.gameWins[0]} of 4 against random play");
