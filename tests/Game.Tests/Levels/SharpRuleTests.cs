@@ -40,24 +40,26 @@ public class SharpRuleTests
         Assert.True(table.Seats[3].CheckTrumpRevealNeed(table.Manager.handManager.currBoardPlayedCards[0]));
     }
 
-    public static TheoryData<SeatLevel, string, string, string> LeadCases => new()
+    public static TheoryData<SeatLevel, string, string, string, string, string> LeadCases => new()
     {
         // Seat 1 leads; seat 0 is void in hearts and holds a trump, both opponents follow clubs.
-        { SeatLevel.Classic, "JH 9H 8C", "", "JH" },
-        { SeatLevel.Sharp, "JH 9H 8C", "", "8C" },
+        { SeatLevel.Classic, "JH 9H 8C", "7S 8C", "KC QD 7D", "", "JH" },
+        { SeatLevel.Sharp, "JH 9H 8C", "7S 8C", "KC QD 7D", "", "8C" },
         // The Jack of hearts gone, the Nine is the top heart: Classic cashes it into the ruff.
-        { SeatLevel.Classic, "9H AH 8C", "JH", "9H" },
-        { SeatLevel.Sharp, "9H AH 8C", "JH", "8C" },
+        { SeatLevel.Classic, "9H AH 8C", "7S 8C", "KC QD 7D", "JH", "9H" },
+        { SeatLevel.Sharp, "9H AH 8C", "7S 8C", "KC QD 7D", "JH", "8C" },
+        // A winner in a suit both opponents follow is cashed instead.
+        { SeatLevel.Classic, "JH 9H 8C AD", "7S 8C 7D", "KC QD 7C", "JD 9D", "JH" },
+        { SeatLevel.Sharp, "JH 9H 8C AD", "7S 8C 7D", "KC QD 7C", "JD 9D", "AD" },
         // Every suit ruffable, no trump to lead: the cheapest card goes, not the Nine.
-        { SeatLevel.Sharp, "9H KD", "JH", "KD" },
+        { SeatLevel.Sharp, "9H KD", "7S 8S", "KC 7S", "JH", "KD" },
     };
 
     [Theory]
     [MemberData(nameof(LeadCases))]
-    public void No_nine_or_jack_is_led_into_a_ruff_at_the_sharp_level(SeatLevel level, string hand, string played, string lead)
+    public void No_nine_or_jack_is_led_into_a_ruff_at_the_sharp_level(SeatLevel level, string hand, string hand0, string hand2, string played, string lead)
     {
-        using var table = Table(level, bidWinner: 1).Hand(1, hand).Hand(0, "7S 8C").Hand(2, "KC QD 7D").Hand(3, "7H 8H");
-        if (hand.Contains("KD")) table.Hand(0, "7S 8S").Hand(2, "KC 7S");
+        using var table = Table(level, bidWinner: 1).Hand(1, hand).Hand(0, hand0).Hand(2, hand2).Hand(3, "7H 8H");
         table.Played(played);
         string card = table.Play(1);
         Assert.Equal(lead, card);

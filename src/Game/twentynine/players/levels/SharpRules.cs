@@ -21,8 +21,8 @@ public static class NoBlindRevealRule
 }
 
 /// <summary>
-/// No Nine or Jack led into a ruff the seat can see: when a safe card exists, lead the cheapest
-/// card of a suit both opponents follow or cannot trump, a side suit before a trump; when every
+/// No Nine or Jack led into a ruff the seat can see: when a safe card exists, cash a winner of a
+/// suit nobody can ruff, else lead the cheapest card of such a suit, a side suit before a trump; when every
 /// suit can be ruffed, give the ruff the cheapest card that is neither a Nine nor a Jack.
 /// </summary>
 public static class SafeLeadRule
@@ -31,9 +31,11 @@ public static class SafeLeadRule
     {
         if (!TablePosition.LeadsIntoRuff(k, seat, chosen)) return chosen;
         var trump = k.trumpCardType;
-        TwentyNineCard? side = null, trumpLead = null, sacrifice = null;
+        TwentyNineCard? side = null, trumpLead = null, sacrifice = null, master = null;
         foreach (var c in k.hand)
         {
+            if (c.TnCardType != trump && c.CardPoint > 0 && !TablePosition.IsRuffable(k, seat, c.TnCardType)
+                && !OpponentsBeat(k, seat, c) && (master == null || TablePosition.Ranks(c, master))) master = c;
             if (c.CardValue is not (9 or 11) && (sacrifice == null || Cheaper(c, sacrifice))) sacrifice = c;
             if (c.TnCardType == trump)
             {
@@ -44,7 +46,16 @@ public static class SafeLeadRule
                 side = c;
             }
         }
-        return side ?? trumpLead ?? sacrifice ?? chosen;
+        return master ?? side ?? trumpLead ?? sacrifice ?? chosen;
+    }
+
+    // An opponent holds a higher card of the suit: the card is no winner to cash.
+    private static bool OpponentsBeat(SeatKnowledge k, int seat, TwentyNineCard card)
+    {
+        foreach (var o in new[] { (seat + 1) % 4, (seat + 3) % 4 })
+            foreach (var c in k.HandOf(o))
+                if (c.TnCardType == card.TnCardType && TablePosition.Ranks(c, card)) return true;
+        return false;
     }
 
     // Fewer points first, then the lower value.
