@@ -97,10 +97,16 @@ public static class AppCommandLine
         var threads = new Option<int>("--threads") { Description = "Games played at once", HelpName = "T", DefaultValueFactory = _ => 1, CustomParser = r => Whole(r, "--threads") ?? 0 };
         var presenter = new Option<string>("--presenter") { Description = "What the table shows: nothing (headless, fast) or the real table scene", HelpName = "KIND", DefaultValueFactory = _ => "headless" };
         presenter.AcceptOnlyFromAmong("headless", "scene");
+        var teamA = new Option<string?>("--team-a") { Description = "Team of seats 0 and 2 in a match: classic, sharp or random", HelpName = "LEVEL" };
+        var teamB = new Option<string?>("--team-b") { Description = "Team of seats 1 and 3 in a match: classic, sharp or random", HelpName = "LEVEL" };
+        teamA.AcceptOnlyFromAmong(MatchTeams.Names);
+        teamB.AcceptOnlyFromAmong(MatchTeams.Names);
+        var noShaping = new Option<bool>("--no-shaping") { Description = "A match without deck shaping or first-game hands" };
+        var swap = new Option<bool>("--swap") { Description = "A match playing each deal twice, the teams swapped" };
 
         var command = new Command("simulate", "Plays computer-only games headless and checks the game's invariants")
         {
-            game, mode, games, seed, threads, presenter,
+            game, mode, games, seed, threads, presenter, teamA, teamB, noShaping, swap,
         };
         command.SetAction(parse =>
         {
@@ -111,7 +117,8 @@ public static class AppCommandLine
             {
                 return simulate(new SimulateOptions(parse.GetValue(game)!, parse.GetValue(mode)!, parse.GetValue(games),
                     parse.GetValue(seed), parse.GetValue(threads),
-                    parse.GetValue(presenter) == "scene" ? SelfPlayPresenter.Scene : SelfPlayPresenter.Headless), output);
+                    parse.GetValue(presenter) == "scene" ? SelfPlayPresenter.Scene : SelfPlayPresenter.Headless,
+                    parse.GetValue(teamA), parse.GetValue(teamB), parse.GetValue(noShaping), parse.GetValue(swap)), output);
             }
             catch (Exception e)
             {

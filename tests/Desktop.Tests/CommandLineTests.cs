@@ -85,6 +85,16 @@ public sealed class CommandLineTests : IDisposable
         Assert.Null(_launched);
     }
 
+    [Fact]
+    public void Match_options_reach_the_simulator()
+    {
+        var code = Run("simulate", "--game", "twentynine", "--games", "20", "--team-a", "sharp", "--team-b", "random", "--no-shaping", "--swap");
+
+        Assert.Equal(7, code);
+        Assert.Equal(new SimulateOptions("twentynine", "Normal", 20, 1, 1, SelfPlayPresenter.Headless, "sharp", "random", NoShaping: true, Swap: true), _simulated);
+        Assert.True(_simulated!.IsMatch);
+    }
+
     [Theory]
     [InlineData("simulate", "--game", "poker", "--games", "1")]
     [InlineData("simulate", "--game", "twentynine", "--mode", "Fast", "--games", "1")]
@@ -93,6 +103,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("simulate", "--game", "twentynine")]
     [InlineData("simulate", "--game", "twentynine", "--games", "3", "--threads", "0")]
     [InlineData("simulate", "--game", "twentynine", "--games", "3", "--presenter", "window")]
+    [InlineData("simulate", "--game", "twentynine", "--games", "3", "--team-a", "wizard")]
     public void Bad_simulate_input_is_a_readable_error(params string[] args)
     {
         var code = Run(args);

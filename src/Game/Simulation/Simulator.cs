@@ -4,7 +4,11 @@ using TwentyNine.Gameplay;
 namespace CardRoom.Game.Simulation;
 
 public sealed record SimulateOptions(string Game, string Mode, int Games, int Seed, int Threads = 1,
-    SelfPlayPresenter Presenter = SelfPlayPresenter.Headless);
+    SelfPlayPresenter Presenter = SelfPlayPresenter.Headless, string? TeamA = null, string? TeamB = null, bool NoShaping = false, bool Swap = false)
+{
+    /// <summary>A match between two teams rather than the plain self-play batch.</summary>
+    public bool IsMatch => TeamA != null || TeamB != null || NoShaping || Swap;
+}
 
 /// <summary>Headless self-play on the jumping clock; the app's `simulate` command.</summary>
 public static class Simulator
@@ -30,12 +34,30 @@ public static class Simulator
             return 2;
         }
 
+        if (options.IsMatch) return RunMatch(options, mode, output);
+
         var allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
         var stats = Play(mode, options.Games, options.Seed, options.Threads, out var wallSeconds, out var threads, options.Presenter);
         stats.allocatedBytes = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
         stats.peakWorkingSetBytes = Process.GetCurrentProcess().PeakWorkingSet64;
         stats.Write(output, mode.ToString(), options.Seed, threads, wallSeconds, options.Presenter);
         return stats.IsClean ? 0 : 1;
+    }
+
+    private static int RunMatch(SimulateOptions options, GameType mode, TextWriter output)
+    {
+        string a = options.TeamA ?? "classic", b = options.TeamB ?? "classic";
+        if ((MatchTeams.Problem(a) ?? MatchTeams.Problem(b)) is { } problem)
+        {
+            output.WriteLine($"simulate: {problem}");
+            return 2;
+        }
+        if (options.Presenter != SelfPlayPresenter.Headless)
+        {
+            output.WriteLine("simulate: a match plays headless only");
+            return 2;
+        }
+        return MatchRunner.Run(new MatchOptions(mode, options.Games, options.Seed, a, b, !options.NoShaping, options.Swap, options.Threads), output);
     }
 
     /// <summary>Plays games 0 to <paramref name="games"/> - 1, each from its own seed, spread over threads.</summary>

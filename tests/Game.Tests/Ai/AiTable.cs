@@ -16,11 +16,12 @@ internal sealed class AiTable : IDisposable
     public readonly GameManager Manager = null!;
     public readonly AI[] Seats = new AI[4];
 
-    public AiTable(TNCardType trump = TNCardType.SPADE, bool trumpShown = false, int bidWinner = 1, int winningBid = 16, int seed = 1)
+    public AiTable(TNCardType trump = TNCardType.SPADE, bool trumpShown = false, int bidWinner = 1, int winningBid = 16, int seed = 1,
+        Func<int, AI>? seatFactory = null)
     {
         GameManager? built = null;
         Host = HeadlessHost.Create(seed, ClockMode.Manual, registerScenes: scenes => scenes.Register(TwentyNineGameScene.SceneName,
-            () => new TwentyNineGameScene(i => Seats[i] = new AI(i), gm => built = gm)));
+            () => new TwentyNineGameScene(i => Seats[i] = seatFactory?.Invoke(i) ?? new AI(i), gm => built = gm)));
         Host.Store.SetInt(TwentyNineUtility.isFirstGameEverKey, 1);
         Host.Store.SetInt(TwentyNineUtility.isHowToPlayPanelShown, 0);
         Host.LoadScene(TwentyNineGameScene.SceneName);

@@ -14,9 +14,12 @@ public partial class DeckManager
     public const int ShapedRoundPercent = 10;
     public const int ShapedRoundPercentFirstGames = 20;
 
+    /// <summary>Off for strength matches: no prepared hand for seat 0, every deck dealt at random.</summary>
+    public bool isShapingEnabled = true;
+
     /// <summary>Whether this later round's deck deals seat 0 a prepared hand: 11 in 101, or 21 in 101 while the first-game marker is absent.</summary>
     private bool IsOddInFavorForGoodCards() =>
-        TwentyNineUtility.IsOddInFavor(Prefs.HasKey(TwentyNineUtility.isFirstGameEverKey) ? ShapedRoundPercent : ShapedRoundPercentFirstGames);
+        TwentyNineUtility.IsOddInFavor(Prefs.HasKey(TwentyNineUtility.isFirstGameEverKey) ? ShapedRoundPercent : ShapedRoundPercentFirstGames) && isShapingEnabled;
 
     /// <summary>Chooses the prepared hand and stores it as the only entry, for seat 0.</summary>
     public void SetGoodCardsForClientPlayer()

@@ -34,7 +34,7 @@ public partial class DeckManager
         TnLog.Debug($"__SetCards: isFirstGameEver = {isFirstGameEver}");
 
         SetModifiedDeck(gameData.currRoundCount);
-        if (isFirstGameEver)
+        if (isFirstGameEver && isShapingEnabled)
         {
             SetGoodCardsForClientPlayer();
             SetFixedDeck(_fixedPlayerCardsDictionary);

@@ -8,7 +8,7 @@ public partial class AI
     private bool _hasCalledTrumpRevealInCurrentHand;
 
     /// <summary>Reveals the trump when this seat should, and answers whether it did.</summary>
-    public bool CheckTrumpRevealNeed(TwentyNineCard firstPlayedCard)
+    public virtual bool CheckTrumpRevealNeed(TwentyNineCard firstPlayedCard)
     {
         if (IsCardTypeInList(firstPlayedCard)) return false;
         var data = Data;
