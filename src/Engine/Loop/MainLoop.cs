@@ -80,10 +80,19 @@ public sealed partial class MainLoop
     /// <summary>One frame of <paramref name="seconds"/>; returns the time actually advanced (less when a scene load or a next-frame callback ends the frame at its own instant).</summary>
     public double Step(double seconds) => Ticks.ToSeconds(StepTicks(Ticks.FromSeconds(seconds)));
 
+    /// <summary>How much game time one second of wall-clock time is (the table's game speed); 1 elsewhere. Only real time is scaled.</summary>
+    public double TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = value is > 0 and <= 16 ? value : 1;
+    }
+
+    private double _timeScale = 1;
+
     /// <summary>One frame of wall-clock time: clamped to 250 ms; time a frame did not use is carried into the next.</summary>
     public double StepReal(double elapsedSeconds)
     {
-        var wanted = Math.Min(Ticks.FromSeconds(elapsedSeconds) + _realDebt, MaxRealFrameTicks);
+        var wanted = Math.Min(Ticks.FromSeconds(elapsedSeconds * _timeScale) + _realDebt, (long)(MaxRealFrameTicks * _timeScale));
         var advanced = StepTicks(wanted);
         _realDebt = wanted - advanced;
         return Ticks.ToSeconds(advanced);

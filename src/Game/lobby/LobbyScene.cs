@@ -49,6 +49,8 @@ public sealed class LobbyScene : Scene
         var progress = global::Lobby.ProgressScreens.AttachToLobby(Root, _services);
         // The progress panels keep their own stack: Escape closes the top one.
         Panels.OnBackWithNothingOpen = () => progress.CloseTopPanel();
+        // The settings and mode panels cover the level bar and the profile button.
+        Panels.Layer.SetAsLastSibling();
     }
 
     public PanelHost Panels { get; }

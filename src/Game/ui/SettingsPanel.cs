@@ -3,6 +3,8 @@ using CardRoom.Engine.Logging;
 using CardRoom.Engine.Loop;
 using CardRoom.Engine.Ui;
 using CardRoom.Game.Scenes;
+using CardRoom.Engine.Store;
+using TwentyNine.PlayerAndAi.Levels;
 
 namespace CardRoom.Game.Ui;
 
@@ -17,14 +19,15 @@ public sealed class SettingsPanel : PanelView
 
     private readonly PanelHost _host;
     private readonly List<Button> _speedButtons = new();
+    private readonly List<(SeatLevel Level, Button Button)> _levelButtons = new();
 
-    public SettingsPanel(PanelHost host) : base("SettingsPanel", "Settings", new Vector2(1100f, 800f))
+    public SettingsPanel(PanelHost host) : base("SettingsPanel", "Settings", new Vector2(1100f, 900f))
     {
         _host = host;
         AddCloseButton(CloseSettingsPanel);
         OnBack = CloseSettingsPanel;
 
-        var y = -270f;
+        var y = -320f;
         Sound = Row("Sound", y, new SwitchButton("soundSwitch"));
         Sound.OnClick += OnSoundButtonClick;
         y += 100f;
@@ -47,10 +50,18 @@ public sealed class SettingsPanel : PanelView
         y += 120f;
         FullScreen = Row("Full screen (F11)", y, new SwitchButton("fullScreenSwitch"));
         FullScreen.OnClick += OnFullScreenClick;
+        y += 100f;
+        RowLabel("Computer players", y);
+        foreach (var (level, i) in new[] { (SeatLevel.Classic, 0), (SeatLevel.Sharp, 1) })
+        {
+            var button = UiLook.At(Body, UiLook.TextButton("level" + level, level.ToString(), new Vector2(170f, 68f), primary: false, fontSize: 30f), 230f + i * 185f, y);
+            button.OnClick += () => OnLevelClick(level);
+            _levelButtons.Add((level, button));
+        }
 
-        Version = UiLook.At(Body, UiLook.Text("SettingsVersion", GameSettings.VersionText, UiLook.SmallFontSize, UiLook.QuietInk, TextAlign.Left), -300f, 285f);
+        Version = UiLook.At(Body, UiLook.Text("SettingsVersion", GameSettings.VersionText, UiLook.SmallFontSize, UiLook.QuietInk, TextAlign.Left), -300f, 335f);
         Version.Size = new Vector2(360f, 40f);
-        var credits = UiLook.At(Body, UiLook.TextButton("credits", "Credits", new Vector2(240f, 76f), primary: false, fontSize: 30f), 330f, 285f);
+        var credits = UiLook.At(Body, UiLook.TextButton("credits", "Credits", new Vector2(240f, 76f), primary: false, fontSize: 30f), 330f, 335f);
         Credits = new CreditsPanel(host);
         UiLook.Clicks(credits).OnClick += () => Credits.ShowCredits();
         DefaultFocus = Sound;
@@ -67,7 +78,7 @@ public sealed class SettingsPanel : PanelView
     /// <summary>A way to the rules from the settings (the table has them).</summary>
     public Button AddHowToPlay(Action open)
     {
-        var button = UiLook.At(Body, UiLook.TextButton("settingsHowToPlay", "How to play", new Vector2(280f, 76f), primary: false, fontSize: 30f), 50f, 285f);
+        var button = UiLook.At(Body, UiLook.TextButton("settingsHowToPlay", "How to play", new Vector2(280f, 76f), primary: false, fontSize: 30f), 50f, 335f);
         UiLook.Clicks(button).OnClick += open;
         return button;
     }
@@ -93,6 +104,24 @@ public sealed class SettingsPanel : PanelView
         SelectThenPlay.Show(GameSettings.IsSelectThenPlay, true);
         FullScreen.Show(GameSettings.IsFullScreen, true);
         ShowSpeed(GameSettings.GameSpeed);
+        ShowLevel(SeatLevels.StoredLevel(Prefs.Current));
+    }
+
+    /// <summary>The computer seats' level; a table opened afterwards plays at it.</summary>
+    private void OnLevelClick(SeatLevel level)
+    {
+        SeatLevels.SetStoredLevel(Prefs.Current, level);
+        ShowLevel(SeatLevels.StoredLevel(Prefs.Current));
+    }
+
+    private void ShowLevel(SeatLevel level)
+    {
+        foreach (var (each, button) in _levelButtons)
+        {
+            var chosen = each == level;
+            button.Color = chosen ? UiLook.Accent : UiLook.Secondary;
+            if (button.Label is { } label) label.Color = chosen ? UiLook.AccentInk : UiLook.SecondaryInk;
+        }
     }
 
     private void OnSoundButtonClick() => Flip(Sound, () => GameSettings.IsSoundOn, v => GameSettings.IsSoundOn = v, SoundLog);
@@ -113,9 +142,13 @@ public sealed class SettingsPanel : PanelView
         if (log != null) Log.Debug(log + isOn);
     }
 
+    /// <summary>Told the new game speed (the table applies it at once).</summary>
+    public Action<int>? onGameSpeedChanged;
+
     private void OnSpeedClick(int speed)
     {
         GameSettings.GameSpeed = speed;
+        onGameSpeedChanged?.Invoke(GameSettings.GameSpeed);
         ShowSpeed(speed);
         PlayClick();
     }

@@ -27,6 +27,22 @@ public class MainLoopTests
     }
 
     [Theory]
+    [InlineData(1.0, 0.1, 0.1)]
+    [InlineData(2.0, 0.1, 0.2)]
+    [InlineData(4.0, 3.0, 1.0)] // the stall clamp scales too: a game at 4x may move 1 s a frame
+    [InlineData(-1.0, 0.1, 0.1)] // a nonsense scale reads as 1
+    public void A_time_scale_multiplies_real_time_only(double scale, double elapsed, double advanced)
+    {
+        using var host = HeadlessHost.Create();
+        var loop = host.Loop;
+        loop.TimeScale = scale;
+
+        Assert.Equal(advanced, loop.StepReal(elapsed), 9);
+        loop.Step(0.5);
+        Assert.Equal(advanced + 0.5, Ticks.ToSeconds(loop.NowTicks), 9);
+    }
+
+    [Theory]
     [InlineData(0.25)]
     [InlineData(0.001)]
     public void A_next_frame_callback_runs_at_the_instant_of_its_request(double step)

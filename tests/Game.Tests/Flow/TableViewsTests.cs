@@ -77,6 +77,19 @@ public class TableViewsTests
     }
 
     [Fact]
+    public void The_stored_game_speed_runs_the_table_faster_and_the_settings_change_it_at_once()
+    {
+        using var table = Table.Start(preset: store => store.SetInt(CardRoom.Game.Ui.GameSettings.GameSpeedKey, 2));
+        Assert.Equal(2.0, table.host.Loop.TimeScale);
+
+        table.host.Click("settingsButton");
+        table.host.RunFor(0.3);
+        table.host.Click("speed4");
+        Assert.Equal(4.0, table.host.Loop.TimeScale);
+        Assert.Equal(4, table.host.Store.GetInt(CardRoom.Game.Ui.GameSettings.GameSpeedKey, 0));
+    }
+
+    [Fact]
     public void The_round_waits_behind_the_first_how_to_play_pages_and_goes_on_once_they_close()
     {
         using var table = Table.Start(isHowToPlayShown: false, setup: Decks.Bids("0:p 1:16"));

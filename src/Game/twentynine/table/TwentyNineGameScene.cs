@@ -57,10 +57,14 @@ public sealed class TwentyNineGameScene : Scene
         gameManager.uiManager.Init();
         gameManager.resumeGameplayManager.Start();
         AddWayBack();
+        // Game speed runs the table's own waits and animations faster; the user has no time limit to shorten.
+        _loop.TimeScale = CardRoom.Game.Ui.GameSettings.GameSpeed;
+        if (_tablePanels != null) _tablePanels.Settings.onGameSpeedChanged = speed => _loop.TimeScale = speed;
     }
 
     protected override void OnUnload()
     {
+        if (_loop != null) _loop.TimeScale = 1;
         _tablePanels?.Detach();
         gameManager?.clientScript?.DetachInput();
         ReleaseInstances();
