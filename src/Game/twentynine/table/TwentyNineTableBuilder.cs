@@ -112,12 +112,12 @@ public static partial class TwentyNineTableBuilder
         Centered(hud, ui.trumpRevealButtonLightTrans, new Vector2(700f, 300f));
         trump.trumpCardButtonTrans.Scale = new Vector2(0.8f, 0.8f);
 
-        Centered(hud, gm.lastHandManager.lastHandButtonTrans, new Vector2(-700f, 300f));
         Centered(hud, ui.skipButtonHolderTrans, new Vector2(0f, 250f));
         var skip = ui.skipButtonHolderTrans.Add(LookButton("skip", "Skip", new Vector2(220f, 84f)));
         skip.OnClick += () => ui.OnSkipButtonClick();
 
         BuildPanels(gm, panels);
+        BuildLastHand(gm, hud);
         SetTimings(gm);
         gm.presenters = isHeadless ? HeadlessPresenters(new HeadlessPresenter(gm)) : ScenePresenters(gm);
 
