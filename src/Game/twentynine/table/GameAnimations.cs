@@ -98,6 +98,7 @@ public partial class GameAnimations : ITrickPresenter, ITrumpCardPresenter, IPan
         });
         sequence.Append(winningCard.ScaleTo(1.3f, pop));
         sequence.Append(winningCard.ScaleTo(1f, pop));
+        sequence.AppendCallback(() => PlayTrail(cardTypeIndex, winningCard.WorldPosition, seat.WorldPosition, m - 0.015f));
         sequence.Append(winningCard.MoveWorld(seat.WorldPosition, m));
         sequence.Append(winningCard.ScaleTo(0f, pop));
         sequence.AppendCallback(callback);

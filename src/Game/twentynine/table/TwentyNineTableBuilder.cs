@@ -118,6 +118,7 @@ public static partial class TwentyNineTableBuilder
 
         BuildPanels(gm, panels);
         BuildLastHand(gm, hud);
+        BuildEffects(gm, root, hud, new Node[] { table, seats, middle, builder.uiCardsParent, hud });
         SetTimings(gm);
         gm.presenters = isHeadless ? HeadlessPresenters(new HeadlessPresenter(gm)) : ScenePresenters(gm);
 
@@ -208,9 +209,6 @@ public static partial class TwentyNineTableBuilder
         Title(ui.redoubleDeclarationPanelCg, "Redouble!");
         Title(ui.singleHandDeclarationPanelCg, "Single Hand!");
         Title(ui.drawPanelCg, "Draw");
-        Title(ui.autoDoublePanelCg, "Auto Double: every round counts double");
-        Title(ui.luckyTrumpPanelCg, "Lucky Round: all eight cards at once, a drawn trump");
-        Title(ui.luckyTrumpSelectedPanelCg, "The trump has been drawn");
         ui.singleHandLostPanelCg.Add(animations.singleHandResultText);
         ui.seventhTrumpPanelHolderCg.Add(animations.seventhCardTrumpTypeText);
         animations.marriagePanelGo.Add(animations.marriageWhoGotMarriageText);
@@ -224,6 +222,9 @@ public static partial class TwentyNineTableBuilder
         ui.luckyPanelButton = Stretched(ui.luckyTrumpPanelCg, Button.Create("luckyPanelButton", "", color: Rgba.Transparent));
         ui.luckyPanelButton.OnClick += () => ui.OnGameModePanelClick();
         TapText(ui.luckyTrumpPanelCg.Add(ui.luckyTrumpPanelTapToContinueText));
+        ModePanel(ui.autoDoublePanelCg, "Auto Double", AutoDoubleRules, ui.autoDoublePanelTapToContinueText);
+        ModePanel(ui.luckyTrumpPanelCg, "Lucky Round", LuckyRoundRules, ui.luckyTrumpPanelTapToContinueText);
+        ModePanel(ui.luckyTrumpSelectedPanelCg, "The trump is drawn", LuckyTrumpRules, null);
 
         var dismiss = gm.gameDismissManager;
         dismiss.gameDismissHolderCg.Add(dismiss.gameDismissedReasonText);
