@@ -173,6 +173,8 @@ public sealed class TableLayoutTests
             s.SetRoundMultiplier(true, true);
             s.ShowMarriageIcon(true);
             s.SetBidText(28, true);
+            s.chatHolderCanvasGroup.Active = true;
+            s.chatText.Text = "Double";
             host.RunFor(0.1);
             AssertOnFeltClearOfButtons(root, s.seatHolder, "seat " + seat, checkButtons: seat != 0);
         }

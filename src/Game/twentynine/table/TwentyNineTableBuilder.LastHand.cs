@@ -32,7 +32,7 @@ public static partial class TwentyNineTableBuilder
         holder.AnchoredPosition = LastHandButtonCentre;
         var button = Stretched(holder, UiLook.RoundButton("lastHandButton", "", TablePanels.SettingsButtonSize));
         var icon = Stretched(button, new Image { Name = "LastHandIcon", Texture = ArtName.Svg("Icons/last-hand"), Color = UiLook.AccentInk, RaycastTarget = false });
-        icon.SizeDelta = new Vector2(-30f, -30f);
+        icon.SizeDelta = new Vector2(-32f, -32f);
         button.OnClick += () => last.ToggleLastHandPanel(true);
 
         var panel = gm.uiManager.lastHandPanelCg;

@@ -12,7 +12,7 @@ namespace TwentyNine.UI;
 // the turn glow behind it and, for a computer seat, its face-down cards tucked on the table side.
 public static partial class TwentyNineTableBuilder
 {
-    public const float AvatarSize = 110f;
+    public const float AvatarSize = 120f;
     public const float RingWidth = 7f;
     public const float BadgeSize = 44f;
 
@@ -98,7 +98,7 @@ public static partial class TwentyNineTableBuilder
 
         var chat = seat.chatHolderCanvasGroup;
         Centered(seat.seatHolder, chat, o + ChatPlace(i));
-        chat.Size = new Vector2(220f, 64f);
+        chat.Size = new Vector2(200f, 60f);
         chat.Insert(0, new Image { Name = "ChatBubbleFace", Color = new Rgba(255, 251, 240, 245), CornerRadius = 24f }).Stretch();
         Stretched(chat, seat.chatText).SizeDelta = new Vector2(-24f, -8f);
         seat.chatText.FontSize = 30;
@@ -119,7 +119,9 @@ public static partial class TwentyNineTableBuilder
     private static Vector2 ChatPlace(int seat) => seat switch
     {
         0 => new Vector2(0f, -130f),
+        1 => new Vector2(30f, -120f),
         2 => new Vector2(-250f, 0f),
+        3 => new Vector2(-30f, -120f),
         _ => new Vector2(0f, -120f),
     };
 
@@ -129,6 +131,6 @@ public static partial class TwentyNineTableBuilder
         badge.Size = new Vector2(BadgeSize, BadgeSize);
         badge.Insert(0, new Image { Name = badge.Name + "Face", Color = PlaqueFace, CornerRadius = BadgeSize / 2f }).Stretch();
         var picture = Stretched(badge, new Image { Name = badge.Name + "Icon", Texture = icon, Color = tint, RaycastTarget = false });
-        picture.SizeDelta = new Vector2(-10f, -10f);
+        picture.SizeDelta = new Vector2(-12f, -12f);
     }
 }
