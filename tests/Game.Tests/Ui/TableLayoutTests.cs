@@ -208,4 +208,21 @@ public sealed class TableLayoutTests
         table.host.RunFor(0.4);
         Assert.False(panel.Active);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_tables_card_backs_take_the_themes_tint(int index)
+    {
+        using var table = Table.Start(seed: 4, preset: store => store.SetInt(Common.ColorManager.DefaultColorIndexKey, index));
+        var theme = Common.ColorManager.instance;
+        theme.SetColorTheme();
+        table.RunUntil(() => table.gm.deckManager.playingCardTransforms.Count > 0 || table.data.currGameState >= GameState.Bidding, 30, "the deck");
+        var backs = new List<Node>();
+        Root(table.host).FindAllDeep("BackImage", backs);
+        Assert.NotEmpty(backs);
+        Assert.All(backs, b => Assert.Equal(theme.cardBackgroundColors[index], ((Image)b).Color));
+        Assert.Equal(theme.cardBackgroundColors[index], Root(table.host).FindDeep<Image>("ClientScoreBackPattern")!.Color);
+    }
 }
