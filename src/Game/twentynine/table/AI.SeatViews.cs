@@ -111,7 +111,13 @@ public partial class AI
         for (int i = 0; i < views.Count; i++)
         {
             var view = views[i];
-            if (view.Parent != pivot) view.SetParent(pivot, keepWorldPosition: true);
+            if (view.Parent != pivot)
+            {
+                // The column may be turned to face the table: keep the card's on-screen angle.
+                var turn = TwentyNine.UI.GameAnimations.WorldRotation(view.Parent) - TwentyNine.UI.GameAnimations.WorldRotation(pivot);
+                view.SetParent(pivot, keepWorldPosition: true);
+                view.Rotation += turn;
+            }
             // A card already in place needs no tween.
             if (view.AnchoredPosition != positions[i]) view.MoveAnchored(positions[i], duration).SetOwner(round);
             if (view.Rotation != zRot) view.RotateTo(zRot, duration).SetOwner(round);

@@ -74,6 +74,7 @@ public partial class GameAnimations
         marriagePanelGo.Name = "MarriagePanel";
         _isMarriagePanelClosable = false;
         marriagePanelGo.Active = true;
+        ShowMarriageFaces(trump, playerIndex);
         SetDarkOverlay(true);
         marriageWhoGotMarriageText.Alpha = 0f;
         marriageWhoGotMarriageText.FadeTo(1f, 0.35);
@@ -119,6 +120,7 @@ public partial class GameAnimations
     {
         var panel = _gameManager.uiManager.seventhTrumpPanelHolderCg;
         seventhCardTrumpTypeText.Text = card.TnCardType + " is the Trump Card";
+        ShowSeventhCard(card);
         TogglePanel(panel, true, 0f);
         Tween.DelayedCall(seventhTrumpShowTime, () =>
         {

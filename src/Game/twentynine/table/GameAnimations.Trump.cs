@@ -17,6 +17,9 @@ public partial class GameAnimations
     public Node trumpCardFrontTrans = new() { Name = "TrumpCardFront" };
     public Label trumpCardFrontText = new() { Name = "TrumpCardFrontText" };
 
+    /// <summary>The no-trump front, shown over the suit front when the trump is JOKER.</summary>
+    public Node? jokerTrumpCardHolder;
+
     private bool _isPeekRunning;
     private Vector2 _trumpCardHome;
 
@@ -119,6 +122,7 @@ public partial class GameAnimations
 
     private void ShowTrumpFront(TNCardType trump)
     {
+        if (jokerTrumpCardHolder != null) jokerTrumpCardHolder.Active = trump == TNCardType.JOKER;
         var suit = (int)trump;
         if (trump == TNCardType.JOKER) trumpCardFrontText.Text = "No Trump";
         else if (suit is >= 0 and < 4) trumpCardFrontText.Text = _cardBuilder.cardSymbols[suit];

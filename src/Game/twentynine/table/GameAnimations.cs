@@ -98,17 +98,31 @@ public partial class GameAnimations : ITrickPresenter, ITrumpCardPresenter, IPan
         });
         sequence.Append(winningCard.ScaleTo(1.3f, pop));
         sequence.Append(winningCard.ScaleTo(1f, pop));
+        sequence.AppendCallback(() => PlayTrail(cardTypeIndex, winningCard.WorldPosition, seat.WorldPosition, m - 0.015f));
         sequence.Append(winningCard.MoveWorld(seat.WorldPosition, m));
         sequence.Append(winningCard.ScaleTo(0f, pop));
         sequence.AppendCallback(callback);
         sequence.SetOwner(round);
     }
 
+    /// <summary>Moves <paramref name="node"/> under <paramref name="parent"/> where it stands on screen, at the same angle.</summary>
     public static void Reparent(Node node, Node parent)
     {
         if (node.Parent == parent) return;
         var world = node.WorldPosition;
+        var angle = WorldRotation(node);
         parent.Add(node);
         node.WorldPosition = world;
+        // The nearest equal angle, so the turn back to 0 takes the short way.
+        var local = angle - WorldRotation(parent);
+        node.Rotation = local - 360f * MathF.Round(local / 360f);
+    }
+
+    /// <summary>The sum of the node's and its ancestors' turns, in degrees.</summary>
+    public static float WorldRotation(Node? node)
+    {
+        var angle = 0f;
+        for (var n = node; n != null; n = n.Parent) angle += n.Rotation;
+        return angle;
     }
 }

@@ -15,6 +15,9 @@ public class LastHandManager : ILastHandPresenter
 {
     public List<Node> lastPanelCardTransforms = new();
     public List<Label> lastHandCardsOrderNumberText = new();
+
+    /// <summary>The picture of the card each slot shows, by seat (the trick's own views go on to the deck).</summary>
+    public List<Image> lastHandCardImages = new();
     public Node lastHandHolderCg = new() { Name = "LastHandHolder", Active = false };
     public Node lastHandButtonTrans = new() { Name = "LastHandButton" };
     private Vector2 _lastHandButtonScale = Vector2.One;
@@ -29,6 +32,7 @@ public class LastHandManager : ILastHandPresenter
         {
             var slot = lastHandHolderCg.Add(new Node { Name = "LastHandSlot" + seat });
             lastPanelCardTransforms.Add(slot);
+            lastHandCardImages.Add(slot.Add(new Image { Name = "LastHandCard" + seat, Active = false }));
             lastHandCardsOrderNumberText.Add(slot.Add(new Label { Name = "LastHandOrder" + seat }));
         }
     }
@@ -43,15 +47,29 @@ public class LastHandManager : ILastHandPresenter
     public void SetLastPanelCards(List<Node> cardsTrans, List<TwentyNineCard> cards, List<int> handSeq, int winningCardIndex)
     {
         if (cardsTrans.Count != cards.Count) return;
+        // A seat that sat the trick out (single hand) shows an empty slot.
+        foreach (var image in lastHandCardImages) image.Active = false;
+        foreach (var order in lastHandCardsOrderNumberText) order.Text = "";
         for (var i = 0; i < handSeq.Count && i < cards.Count; i++)
         {
             var seat = handSeq[i];
             if (seat < 0 || seat >= lastHandCardsOrderNumberText.Count) continue;
             lastHandCardsOrderNumberText[seat].Text = (i + 1).ToString(CultureInfo.InvariantCulture);
+            if (seat < lastHandCardImages.Count)
+            {
+                var image = lastHandCardImages[seat];
+                image.Texture = _gameManager.cardBuilder.GetFaceTexture(cards[i].CardType, cards[i].CardValue);
+                image.Active = true;
+            }
         }
 
         if (winningCardIndex >= 0 && winningCardIndex < lastPanelCardTransforms.Count)
-            lastPanelCardTransforms[winningCardIndex].Add(lastHandGoldenMaskTrans);
+        {
+            var slot = lastPanelCardTransforms[winningCardIndex];
+            slot.Add(lastHandGoldenMaskTrans);
+            lastHandGoldenMaskTrans.SetAsFirstSibling();
+            lastHandGoldenMaskTrans.Active = true;
+        }
     }
 
     public void ToggleLastHandButton(bool isActive)

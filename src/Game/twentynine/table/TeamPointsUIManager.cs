@@ -26,6 +26,11 @@ public class TeamPointsUIManager : IRoundPointsPresenter
     public List<Node> teamRoundTypeHolders = new() { new Node { Name = "TeamRoundType", Active = false }, new Node { Name = "OpponentRoundType", Active = false } };
     public List<Label> teamRoundTypeTexts = new() { new Label { Name = "TeamRoundTypeText" }, new Label { Name = "OpponentRoundTypeText" } };
 
+    /// <summary>The badge's picture: the x2 icon for a doubled round, x4 for a redoubled one.</summary>
+    public List<Image> teamRoundTypeIcons = new() { new Image { Name = "TeamRoundTypeIcon" }, new Image { Name = "OpponentRoundTypeIcon" } };
+    public string x2Icon = CardRoom.Engine.Platform.ArtName.Svg("Icons/x2");
+    public string x4Icon = CardRoom.Engine.Platform.ArtName.Svg("Icons/x4");
+
     /// <summary>One point badge per seat, with its suit icon and "+N" text.</summary>
     public List<Node> cardTypePointsHolderTransforms = new();
     public List<Label> cardTypePointsHolderImages = new();
@@ -99,6 +104,7 @@ public class TeamPointsUIManager : IRoundPointsPresenter
         }
 
         teamRoundTypeTexts[index].Text = text;
+        teamRoundTypeIcons[index].Texture = text.Contains('4') ? x4Icon : x2Icon;
     }
 
     /// <summary>
@@ -151,6 +157,7 @@ public class TeamPointsUIManager : IRoundPointsPresenter
         var badge = cardTypePointsHolderTransforms[seat];
         var suit = (int)card.TnCardType;
         cardTypePointsHolderImages[seat].Text = suit is >= 0 and < 4 ? _gameManager.cardBuilder.cardSymbols[suit] : "";
+        cardTypePointsHolderImages[seat].Color = card.TnCardType is TNCardType.HEART or TNCardType.DIAMOND ? CardBuilder.Red : CardBuilder.Black;
         cardTypePointTexts[seat].Text = "+" + card.CardPoint.ToString(CultureInfo.InvariantCulture);
         var start = seat < playerIPlayedCardTransforms.Count ? playerIPlayedCardTransforms[seat].WorldPosition : badge.WorldPosition;
         badge.WorldPosition = start + cardTypeToCardPosOffset;

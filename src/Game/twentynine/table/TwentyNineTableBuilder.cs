@@ -13,12 +13,12 @@ namespace TwentyNine.UI;
 /// Builds the Twenty Nine table in code: which node sits where, the table's durations and
 /// colours. Behaviour lives in the managers; this is the one place the table's look is set.
 /// </summary>
-public static class TwentyNineTableBuilder
+public static partial class TwentyNineTableBuilder
 {
     /// <summary>Seat anchors around the table, relative to its centre (y down): bottom, right, top, left.</summary>
     public static readonly Vector2[] SeatPositions =
     {
-        new(0f, 400f), new(780f, 0f), new(0f, -400f), new(-780f, 0f),
+        new(0f, 390f), new(780f, -90f), new(0f, -400f), new(-780f, -90f),
     };
 
     /// <summary>Each seat's spot for its played card in the middle.</summary>
@@ -27,9 +27,9 @@ public static class TwentyNineTableBuilder
         new(0f, 110f), new(150f, 0f), new(0f, -110f), new(-150f, 0f),
     };
 
-    /// <summary>The table's felt and the trump card's back.</summary>
-    public static readonly Rgba BackgroundColor = new(15, 82, 51, 255);
-    public static readonly Rgba CardBackgroundColor = new(140, 26, 31, 255);
+    /// <summary>The theme's felt and card-back tint.</summary>
+    public static Rgba BackgroundColor => ColorManager.instance.backgroundColor;
+    public static Rgba CardBackgroundColor => ColorManager.instance.cardBackgroundColor;
 
     /// <param name="isHeadless">the flow reports to a presenter with nothing to see (self-play) instead of the views</param>
     public static GameManager Build(Node root, Func<int, PlayerAndAI> seatFactory, TableServices services, bool isHeadless = false)
@@ -69,7 +69,7 @@ public static class TwentyNineTableBuilder
         var ui = gm.uiManager;
         var animations = gm.gameAnimations;
 
-        var table = Layer(root, new Image { Name = "Table", Color = ColorManager.instance.backgroundColor });
+        var table = BuildFelt(root);
         var seats = Layer(root, new Node { Name = "Seats" });
         var middle = Layer(root, new Node { Name = "Middle" });
         builder.uiCardsParent.Name = "Cards";
@@ -84,15 +84,7 @@ public static class TwentyNineTableBuilder
             ui.playerPositionTransforms.Add(anchor);
             animations.playerPositionTransforms.Add(anchor);
             var seat = gm.playerScripts[i];
-            Centered(anchor, seat.seatHolder, Vector2.Zero);
-            seat.playerName.Text = i == 0 ? "You" : "Player " + i;
-            seat.playerName.AnchoredPosition = new Vector2(0f, 80f);
-            seat.bidTextHolderCanvasGroup.AnchoredPosition = new Vector2(70f, -60f);
-            seat.dealerSignHolderTrans.AnchoredPosition = new Vector2(-70f, -60f);
-            seat.x2SignHolderTrans.AnchoredPosition = new Vector2(70f, 60f);
-            seat.x4SignHolderTrans.AnchoredPosition = new Vector2(70f, 60f);
-            seat.marriageIconTrans.AnchoredPosition = new Vector2(-70f, 60f);
-            seat.chatHolderCanvasGroup.AnchoredPosition = new Vector2(0f, -110f);
+            LayOutSeat(i, anchor, seat);
 
             var spot = Centered(middle, new Node { Name = "PlayedCardSpot" + i, Size = builder.cardSize }, PlayedCardSpots[i]);
             animations.playerPlayedCardsTransforms.Add(spot);
@@ -104,20 +96,7 @@ public static class TwentyNineTableBuilder
         animation.initialCardsTransform = ui.initialShuffleCardsTrans;
         Centered(seats, ui.playerGlowTrans, Vector2.Zero);
 
-        // Round points and game scores, top left and top right.
-        var points = gm.teamPointsUIManager;
-        Centered(hud, points.teamPointTexts[0], new Vector2(-760f, -470f));
-        Centered(hud, points.teamPointTexts[1], new Vector2(760f, -470f));
-        for (var t = 0; t < 2; t++)
-        {
-            Centered(hud, points.teamRoundTypeHolders[t], new Vector2(t == 0 ? -620f : 620f, -470f));
-            points.teamRoundTypeHolders[t].Add(points.teamRoundTypeTexts[t]);
-        }
-
-        Centered(hud, gm.scoreCardsController.clientTeamCardsHolder, new Vector2(-860f, 420f));
-        gm.scoreCardsController.clientTeamCardsHolder.Add(gm.scoreCardsController.clientScoreText);
-        Centered(hud, gm.scoreCardsController.opponentTeamCardsHolder, new Vector2(860f, 420f));
-        gm.scoreCardsController.opponentTeamCardsHolder.Add(gm.scoreCardsController.opponentScoreText);
+        BuildScores(gm, hud);
 
         // Trump button with the face-down trump card.
         var trump = gm.trumpManager;
@@ -128,18 +107,18 @@ public static class TwentyNineTableBuilder
         Layer(animations.trumpCardTrans, animations.trumpCardFrontTrans);
         Layer(animations.trumpCardFrontTrans, new Image { Name = "TrumpFrontBackground", Color = new Rgba(255, 255, 255, 255), CornerRadius = 8f });
         Layer(animations.trumpCardFrontTrans, animations.trumpCardFrontText);
-        Layer(animations.trumpCardTrans, animations.trumpCardBackTrans);
-        Layer(animations.trumpCardBackTrans, new Image { Name = "TrumpBackImage", Color = ColorManager.instance.cardBackgroundColor, CornerRadius = 8f });
+        BuildTrumpCardFaces(animations, builder);
         Centered(trump.trumpCardButtonTrans, trump.trumpFlipEyeIconCg, new Vector2(0f, -110f));
         Centered(hud, ui.trumpRevealButtonLightTrans, new Vector2(700f, 300f));
         trump.trumpCardButtonTrans.Scale = new Vector2(0.8f, 0.8f);
 
-        Centered(hud, gm.lastHandManager.lastHandButtonTrans, new Vector2(-700f, 300f));
         Centered(hud, ui.skipButtonHolderTrans, new Vector2(0f, 250f));
         var skip = ui.skipButtonHolderTrans.Add(LookButton("skip", "Skip", new Vector2(220f, 84f)));
         skip.OnClick += () => ui.OnSkipButtonClick();
 
         BuildPanels(gm, panels);
+        BuildLastHand(gm, hud);
+        BuildEffects(gm, root, hud, new Node[] { table, seats, middle, builder.uiCardsParent, hud });
         SetTimings(gm);
         gm.presenters = isHeadless ? HeadlessPresenters(new HeadlessPresenter(gm)) : ScenePresenters(gm);
         if (gm.clientScript != null) HumanSeatBuilder.Build(gm, gm.clientScript, seats, hud);
@@ -198,7 +177,7 @@ public static class TwentyNineTableBuilder
         gm.deckManager.cardToOriginMoveDur = 0.35f;
         gm.challengeManager.showDur = 1.5f;
         gm.challengeManager.scaleDur = 0.2f;
-        gm.uiManager.playerAndShuffleXGap = 260f;
+        gm.uiManager.playerAndShuffleXGap = 330f;
         gm.uiManager.playerAndShuffleYGap = 200f;
         gm.scoreCardsController.cardsAnimationScaleSize = 1.15f;
         gm.scoreCardsController.cardsScaleDir = 0.25f;
@@ -231,9 +210,6 @@ public static class TwentyNineTableBuilder
         Title(ui.redoubleDeclarationPanelCg, "Redouble!");
         Title(ui.singleHandDeclarationPanelCg, "Single Hand!");
         Title(ui.drawPanelCg, "Draw");
-        Title(ui.autoDoublePanelCg, "Auto Double: every round counts double");
-        Title(ui.luckyTrumpPanelCg, "Lucky Round: all eight cards at once, a drawn trump");
-        Title(ui.luckyTrumpSelectedPanelCg, "The trump has been drawn");
         ui.singleHandLostPanelCg.Add(animations.singleHandResultText);
         ui.seventhTrumpPanelHolderCg.Add(animations.seventhCardTrumpTypeText);
         animations.marriagePanelGo.Add(animations.marriageWhoGotMarriageText);
@@ -247,6 +223,9 @@ public static class TwentyNineTableBuilder
         ui.luckyPanelButton = Stretched(ui.luckyTrumpPanelCg, Button.Create("luckyPanelButton", "", color: Rgba.Transparent));
         ui.luckyPanelButton.OnClick += () => ui.OnGameModePanelClick();
         TapText(ui.luckyTrumpPanelCg.Add(ui.luckyTrumpPanelTapToContinueText));
+        ModePanel(ui.autoDoublePanelCg, "Auto Double", AutoDoubleRules, ui.autoDoublePanelTapToContinueText);
+        ModePanel(ui.luckyTrumpPanelCg, "Lucky Round", LuckyRoundRules, ui.luckyTrumpPanelTapToContinueText);
+        ModePanel(ui.luckyTrumpSelectedPanelCg, "The trump is drawn", LuckyTrumpRules, null);
 
         var dismiss = gm.gameDismissManager;
         dismiss.gameDismissHolderCg.Add(dismiss.gameDismissedReasonText);

@@ -189,7 +189,12 @@ public class UIManager : ITablePresenter
         TnLog.Debug("__shake: Shake screen");
         _gameManager.services.sounds.Vibrate(800);
         _gameManager.services.sounds.PlayAudioClip(TableSounds.GUNSHOT_SOUND);
+        screenShakeController.ScreenShakeForTime(ShakeTime);
     }
+
+    public const float ShakeTime = 0.3f;
+
+    public ScreenShakeController screenShakeController = new();
 
     public void SetTrumpLightState(bool state)
     {

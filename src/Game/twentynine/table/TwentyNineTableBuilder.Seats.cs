@@ -1,0 +1,136 @@
+using System.Globalization;
+using System.Numerics;
+using CardRoom.Engine.Platform;
+using CardRoom.Engine.Ui;
+using Common;
+using TwentyNine.Gameplay;
+using TwentyNine.PlayerAndAi;
+
+namespace TwentyNine.UI;
+
+// The seats: an avatar in a ring of the team's colour, the name under it, the badges on the rim,
+// the turn glow behind it and, for a computer seat, its face-down cards tucked on the table side.
+public static partial class TwentyNineTableBuilder
+{
+    public const float AvatarSize = 120f;
+    public const float RingWidth = 7f;
+    public const float BadgeSize = 44f;
+
+    /// <summary>The user's avatar sits left of the hand, so the hand has the bottom centre to itself.</summary>
+    public static readonly Vector2 UserSeatOffset = new(-560f, -20f);
+
+    public static readonly string[] DefaultSeatNames = { "You", "Opponent", "Partner", "Opponent" };
+
+    /// <summary>Each computer seat's card column: the column's turn and where it lies, so it points into the table.</summary>
+    private static readonly float[] CardColumnTurns = { 0f, 180f, 90f, 0f };
+    private static readonly Vector2[] CardColumnPlaces = { Vector2.Zero, Vector2.Zero, new(212f, -160f), Vector2.Zero };
+
+    /// <summary>Distance from a side seat's avatar centre to its card column.</summary>
+    public const float CardColumnDistance = 160f;
+
+    /// <summary>The user's avatar from the stored index; a computer seat's by its voice (boy or girl, first or second).</summary>
+    public static string AvatarTexture(int seat, TwentyNinePlayerProfile profile) =>
+        seat == 0
+            ? Lobby.AvatarCatalogue.Texture(Lobby.PlayerProfilePrefs.GetAvatarIndex())
+            : ArtName.Svg("Avatars/bot-" + (profile.isMale ? "boy-" : "girl-") + (profile.isUsingFirstGenderVoices ? 1 : 2).ToString(CultureInfo.InvariantCulture));
+
+    private static void LayOutSeat(int i, Node anchor, PlayerAndAI seat)
+    {
+        var ring = i % 2 == 0 ? TeamColor : OpponentColor;
+        Centered(anchor, seat.seatHolder, Vector2.Zero);
+        // Only the seat's own marks move aside; the hand stays where the seat lays it.
+        var o = i == 0 ? UserSeatOffset : Vector2.Zero;
+        seat.seatHolder.Size = new Vector2(AvatarSize, AvatarSize);
+        seat.playerName.Text = string.IsNullOrEmpty(seat.playerProfile.playerName) ? DefaultSeatNames[i] : seat.playerProfile.playerName;
+
+        var glow = seat.turnIndicatingGlowManager.glowImage;
+        Centered(seat.seatHolder, glow, o);
+        glow.Size = new Vector2(AvatarSize + 60f, AvatarSize + 60f);
+        glow.CornerRadius = glow.Size.X / 2f;
+        glow.Color = UiAccent;
+        glow.RaycastTarget = false;
+        glow.SetAsFirstSibling();
+
+        var rim = seat.seatHolder.Insert(1, new Image { Name = "AvatarRing", Color = ring, CornerRadius = AvatarSize / 2f + RingWidth });
+        Centered(seat.seatHolder, rim, o);
+        rim.Size = new Vector2(AvatarSize + 2 * RingWidth, AvatarSize + 2 * RingWidth);
+        rim.SiblingIndex = 1;
+
+        var avatar = seat.playerDisplayPicture;
+        Centered(seat.seatHolder, avatar, o);
+        avatar.Size = new Vector2(AvatarSize, AvatarSize);
+        avatar.CornerRadius = AvatarSize / 2f;
+        avatar.Texture = AvatarTexture(i, seat.playerProfile);
+        avatar.Color = Rgba.White;
+        avatar.SiblingIndex = 2;
+        seat.playerNationalityImage.Active = false;
+
+        var name = seat.playerName;
+        Centered(seat.seatHolder, name, o + new Vector2(0f, AvatarSize / 2f + RingWidth + 24f));
+        name.Size = new Vector2(200f, 38f);
+        name.FontSize = 28;
+        name.Bold = true;
+        name.Color = PlaqueInk;
+        name.Fit = TextFit.Shrink;
+        var nameFace = seat.seatHolder.Insert(name.SiblingIndex, new Image { Name = "PlayerNameFace", Color = PlaqueFace, CornerRadius = 18f });
+        Centered(seat.seatHolder, nameFace, name.AnchoredPosition);
+        nameFace.Size = new Vector2(180f, 38f);
+        nameFace.SiblingIndex = name.SiblingIndex;
+
+        // Badges on the avatar's rim: dealer top left, bid top right, multiplier bottom right, marriage bottom left.
+        var rimCorner = (AvatarSize / 2f + RingWidth) * 0.72f;
+        RoundBadge(seat.seatHolder, seat.dealerSignHolderTrans, o + new Vector2(-rimCorner, -rimCorner), ArtName.Svg("Icons/dealer"), UiAccent);
+        RoundBadge(seat.seatHolder, seat.x2SignHolderTrans, o + new Vector2(rimCorner, rimCorner), ArtName.Svg("Icons/x2"), UiAccent);
+        RoundBadge(seat.seatHolder, seat.x4SignHolderTrans, o + new Vector2(rimCorner, rimCorner), ArtName.Svg("Icons/x4"), UiAccent);
+        RoundBadge(seat.seatHolder, seat.marriageIconTrans, o + new Vector2(-rimCorner, rimCorner), ArtName.Svg("Icons/marriage"), Rgba.Hex("#F6A6C1"));
+        foreach (var letter in seat.marriageCardImages) letter.Active = false;
+        foreach (var letter in seat.marriageCardTexts) letter.Active = false;
+
+        var bid = seat.bidTextHolderCanvasGroup;
+        Centered(seat.seatHolder, bid, o + new Vector2(rimCorner + 8f, -rimCorner));
+        bid.Size = new Vector2(64f, 52f);
+        bid.Insert(0, new Image { Name = "BidBadgeFace", Color = UiAccent, CornerRadius = 26f }).Stretch();
+        Stretched(bid, seat.bidText);
+        seat.bidText.FontSize = 32;
+        seat.bidText.Display = true;
+        seat.bidText.Color = new Rgba(58, 42, 5, 255);
+        seat.bidText.Fit = TextFit.Shrink;
+
+        var chat = seat.chatHolderCanvasGroup;
+        Centered(seat.seatHolder, chat, o + ChatPlace(i));
+        chat.Size = new Vector2(200f, 60f);
+        chat.Insert(0, new Image { Name = "ChatBubbleFace", Color = new Rgba(255, 251, 240, 245), CornerRadius = 24f }).Stretch();
+        Stretched(chat, seat.chatText).SizeDelta = new Vector2(-24f, -8f);
+        seat.chatText.FontSize = 30;
+        seat.chatText.Bold = true;
+        seat.chatText.Color = new Rgba(30, 30, 30, 255);
+        seat.chatText.Fit = TextFit.Shrink;
+
+        if (seat is AI ai)
+        {
+            ai.pivot.Rotation = CardColumnTurns[i];
+            ai.pivot.AnchoredPosition = CardColumnPlaces[i];
+            ai.testingCardYPos = -CardColumnDistance;
+            ai.timerManager.AnchoredPosition = o + new Vector2(0f, -(AvatarSize / 2f + RingWidth + 16f));
+        }
+    }
+
+    /// <summary>The speech bubble on the table side of the avatar, clear of the name and the card column.</summary>
+    private static Vector2 ChatPlace(int seat) => seat switch
+    {
+        0 => new Vector2(0f, -130f),
+        1 => new Vector2(30f, -120f),
+        2 => new Vector2(-250f, 0f),
+        3 => new Vector2(-30f, -120f),
+        _ => new Vector2(0f, -120f),
+    };
+
+    private static void RoundBadge(Node seatHolder, Node badge, Vector2 place, string icon, Rgba tint)
+    {
+        Centered(seatHolder, badge, place);
+        badge.Size = new Vector2(BadgeSize, BadgeSize);
+        badge.Insert(0, new Image { Name = badge.Name + "Face", Color = PlaqueFace, CornerRadius = BadgeSize / 2f }).Stretch();
+        var picture = Stretched(badge, new Image { Name = badge.Name + "Icon", Texture = icon, Color = tint, RaycastTarget = false });
+        picture.SizeDelta = new Vector2(-12f, -12f);
+    }
+}
