@@ -26,6 +26,8 @@ public sealed class WindowSnapshotKillTests(XvfbDisplay x) : IClassFixture<XvfbD
             // A folder each: a game saved before its first trick would wait at the resume question.
             using var scratch = new ScratchFolder();
             var saves = 3 + run * 4 % 17;
+            // The first game's how-to-play pages would hold the round before the saves asked for.
+            using (var earlier = PreferenceStore.Open(scratch.Path)) earlier.SetInt(TwentyNineUtility.isHowToPlayPanelShown, 0);
             using (var app = AppProcess.Start(x.Display, ["--data-dir", scratch.Path, "--scene", CardRoomScenes.TwentyNine, "--seed", (run + 1).ToString(CultureInfo.InvariantCulture), "--autoplay", "--verbose"]))
             {
                 Assert.True(app.WaitForLine("__SaveGameState: Save game state because", Waits.StartUp, saves), app.Transcript);

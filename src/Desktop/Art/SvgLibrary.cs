@@ -92,10 +92,16 @@ public sealed class SvgLibrary : IDisposable
             Log.Error($"Art not found: {name} ({path})");
             return null;
         }
+        // Checked before the parser sees it: size, text, no document type.
+        if (SvgFileCheck.Read(path, out var problem) is not { } text)
+        {
+            Log.Error($"Art {name} could not be read from {path}: it {problem}");
+            return null;
+        }
         var svg = new SKSvg();
         try
         {
-            var picture = svg.FromSvg(File.ReadAllText(path));
+            var picture = svg.FromSvg(text);
             if (picture != null && picture.CullRect.Width > 0 && picture.CullRect.Height > 0) return svg;
             Log.Error($"Art {name} could not be read from {path}: no picture in it");
         }

@@ -46,9 +46,9 @@ public class HumanBidPanelTests
 
     [Theory]
     // The user called 17, seat 1 raised to 18: 18 is red and the user may stay there; 17 does nothing.
-    [InlineData("1:18", "17", "Player 1 (Opponent)", "18", "17", 18)]
+    [InlineData("1:18", "17", "Right (Opponent)", "18", "17", 18)]
     // The user called 16, seat 1 passed and the partner raised to 17: the rival box says so.
-    [InlineData("1:p 2:17", "16", "Player 2 (Teammate)", "17", "16", 17)]
+    [InlineData("1:p 2:17", "16", "Partner (Teammate)", "17", "16", 17)]
     public void A_raised_call_shows_the_rival_and_the_user_may_stay_at_it(string others, string first, string rival, string count, string ignored, int stay)
     {
         var (table, driver) = Start(others);

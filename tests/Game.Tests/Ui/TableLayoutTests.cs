@@ -156,7 +156,12 @@ public sealed class TableLayoutTests
     [InlineData(7)]
     public void Every_seat_its_cards_and_badges_stay_on_the_felt(int seed)
     {
-        using var host = HeadlessHost.Create(seed, registerScenes: CardRoomScenes.Register);
+        // A table that plays itself, so every seat gets to card play.
+        using var host = HeadlessHost.Create(seed, registerScenes: scenes =>
+        {
+            CardRoomScenes.Register(scenes);
+            scenes.Register(CardRoomScenes.TwentyNine, () => new TwentyNineGameScene(seatFactory: TwentyNineSeats.CreateAutoplay));
+        });
         host.Store.SetInt(TwentyNineUtility.isHowToPlayPanelShown, 0);
         host.Store.SetInt(TwentyNineUtility.isFirstGameEverKey, 1);
         host.LoadScene(CardRoomScenes.TwentyNine);

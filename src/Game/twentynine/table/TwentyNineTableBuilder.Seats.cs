@@ -19,7 +19,8 @@ public static partial class TwentyNineTableBuilder
     /// <summary>The user's avatar sits left of the hand, so the hand has the bottom centre to itself.</summary>
     public static readonly Vector2 UserSeatOffset = new(-560f, -20f);
 
-    public static readonly string[] DefaultSeatNames = { "You", "Opponent", "Partner", "Opponent" };
+    // Until seats have names of their own: where each sits, as the dismissal messages say it.
+    public static readonly string[] DefaultSeatNames = { "You", "Right", "Partner", "Left" };
 
     /// <summary>Each computer seat's card column: the column's turn and where it lies, so it points into the table.</summary>
     private static readonly float[] CardColumnTurns = { 0f, 180f, 90f, 0f };
