@@ -24,7 +24,7 @@ public sealed class ZarnikServices
     /// <summary>The Twenty Nine first-game marker: a played grid game ends that game's first-game deal.</summary>
     public const string IsFirstGameEverKey = "nsbwbgrnladwj2bqusmnejagbpcxedmb1fncqk0t";
 
-    // Clip names the grid game asks for, and the shipped sound each is played with.
+    // Clip names the grid game asks for, and the catalogue clip each is played with.
     public const string CARD_PLAYING_SOUND = "CARD_PLAYING_SOUND";
     public const string HAND_WIN = "HAND_WIN";
     public const string SCORE_UPDATE_POSITIVE = "SCORE_UPDATE_POSITIVE";
@@ -32,14 +32,14 @@ public sealed class ZarnikServices
     public const string GAME_LOSE = "GAME_LOSE";
     public const string BUTTON_CLICK = "BUTTON_CLICK";
 
-    private static readonly Dictionary<string, string> _clipFiles = new()
+    private static readonly Dictionary<string, AudioClip> _clips = new()
     {
-        [CARD_PLAYING_SOUND] = GameSounds.Deal,
-        [HAND_WIN] = GameSounds.Flip,
-        [SCORE_UPDATE_POSITIVE] = GameSounds.Win,
-        [GAME_WIN] = GameSounds.Win,
-        [GAME_LOSE] = GameSounds.Lose,
-        [BUTTON_CLICK] = GameSounds.Click,
+        [CARD_PLAYING_SOUND] = UiAudioClips.instance.CARD_PLAYING_SOUND,
+        [HAND_WIN] = UiAudioClips.instance.HAND_WIN,
+        [SCORE_UPDATE_POSITIVE] = UiAudioClips.instance.SCORE_UPDATE_POSITIVE,
+        [GAME_WIN] = UiAudioClips.instance.GAME_WIN,
+        [GAME_LOSE] = UiAudioClips.instance.GAME_LOSE,
+        [BUTTON_CLICK] = UiAudioClips.instance.BUTTON_CLICK,
     };
 
     private readonly MainLoop _loop;
@@ -83,7 +83,8 @@ public sealed class ZarnikServices
     public void PlaySound(string clip)
     {
         reports.Add(("sound:" + clip, 1));
-        _loop.Context.Audio.Play(_clipFiles.TryGetValue(clip, out var file) ? file : clip);
+        if (_clips.TryGetValue(clip, out var known)) _loop.Context.Audio.Play(known.Clip, known.Volume);
+        else _loop.Context.Audio.Play(clip);
     }
 
     /// <summary>Asks for the between-games ad; the house interstitial comes with the ad layer, until then the request is logged.</summary>
