@@ -141,6 +141,10 @@ public class TableInstanceTests
     [Fact]
     public void A_new_table_takes_over_the_shared_references_of_one_whose_host_went_away()
     {
+        // What is checked is the hand-over between two tables: a kit another test on this thread
+        // left behind is not part of it.
+        global::CardKit.CardBuilder.instance = null;
+        global::CardKit.CardsAnimation.instance = null;
         using (var first = Table.Start())
         {
             first.host.RunFor(0.5);
