@@ -17,9 +17,9 @@ FREDOKA=5.3.1
 
 # npm pack PACKAGE@VERSION into $work/NAME/package (no install scripts run).
 unpack() {
-  local spec=$1 dir=$2
+  local package=$1 dir=$2
   mkdir -p "$work/$dir"
-  (cd "$work/$dir" && npm pack --silent "$spec" >/dev/null && tar xzf ./*.tgz)
+  (cd "$work/$dir" && npm pack --silent "$package" >/dev/null && tar xzf ./*.tgz)
 }
 
 unpack "@iconify-json/game-icons@$GAME_ICONS" game-icons

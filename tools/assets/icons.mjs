@@ -16,8 +16,8 @@ const icons = {
 
 const [, , source, out] = process.argv;
 const set = JSON.parse(readFileSync(source, 'utf8'));
-for (const [name, spec] of Object.entries(icons)) {
-  const [id, turn] = spec.split(':');
+for (const [name, entry] of Object.entries(icons)) {
+  const [id, turn] = entry.split(':');
   const icon = set.icons[id];
   if (!icon) throw new Error(`game-icons has no ${id}`);
   const w = icon.width ?? set.width ?? 512, h = icon.height ?? set.height ?? 512;

@@ -25,8 +25,8 @@ numbers=(sixteen seventeen eighteen nineteen twenty twenty-one twenty-two twenty
 # out, lifts the consonants a little, evens the level (so a call is as clear as an effect of the
 # same peak) and finishes the clip like every other.
 say() {
-    local spec=$1 text=$2 dest=$3 variant pitch speed
-    read -r variant pitch speed <<<"$spec"
+    local voice_setting=$1 text=$2 dest=$3 variant pitch speed
+    read -r variant pitch speed <<<"$voice_setting"
     espeak-ng -v "$variant" -p "$pitch" -s "$speed" -w "$tmp/raw.wav" "$text"
     sox "$tmp/raw.wav" "$tmp/cut.wav" silence 1 0.01 -45d reverse silence 1 0.01 -45d reverse
     finish "$tmp/cut.wav" "$dest" highpass 90 equalizer 3000 1.5q 2 compand 0.01,0.15 6:-60,-40,-20 -4 -90 0
@@ -35,15 +35,15 @@ say() {
 for voice in girl girl2 boy boy2; do
     dir="$out/$voice"
     mkdir -p "$dir"
-    spec=${voices[$voice]}
+    voice_setting=${voices[$voice]}
     for i in "${!numbers[@]}"; do
-        say "$spec" "${numbers[$i]}" "$dir/bid$((i + 16)).wav"
+        say "$voice_setting" "${numbers[$i]}" "$dir/bid$((i + 16)).wav"
     done
-    say "$spec" "Pass." "$dir/pass.wav"
-    say "$spec" "Double!" "$dir/double.wav"
-    say "$spec" "Redouble!" "$dir/redouble.wav"
-    say "$spec" "Single hand!" "$dir/single_hand.wav"
-    say "$spec" "Reveal the trump!" "$dir/trump_reveal.wav"
+    say "$voice_setting" "Pass." "$dir/pass.wav"
+    say "$voice_setting" "Double!" "$dir/double.wav"
+    say "$voice_setting" "Redouble!" "$dir/redouble.wav"
+    say "$voice_setting" "Single hand!" "$dir/single_hand.wav"
+    say "$voice_setting" "Reveal the trump!" "$dir/trump_reveal.wav"
 done
 
 # The chat lines, each in the voice of the seats that usually say it.
