@@ -90,13 +90,6 @@ public static class ProgressLook
         picture.Stretch();
     }
 
-    /// <summary>Shrinks a one-line text (a long name) until it fits its box, down to <paramref name="minSize"/>.</summary>
-    public static Label Fit(Label label, float minSize = 14f)
-    {
-        while (label.FontSize > minSize && label.PreferredSize.X > label.Size.X) label.FontSize -= 1f;
-        return label;
-    }
-
     public static T Centre<T>(T node, Vector2 at, Vector2 size) where T : Node
     {
         node.Anchor = new Vector2(0.5f, 0.5f);

@@ -88,11 +88,20 @@ public partial class GameManager
         if (!isDismissed) DoCurrentState();
     }
 
+    /// <summary>
+    /// Nothing is dealt, bid or played behind a full-screen ad or the how-to-play pages: the next
+    /// phase waits for them to close. The guarded restart is made only when something covers the table.
+    /// </summary>
+    private bool IsHeldBehindCover()
+    {
+        if (!services.ads.isCovering && !howToPlayManager.howToPlayPanel.IsOpen) return false;
+        var next = round.Guard(DoCurrentState);
+        return services.ads.HoldWhileAdShows(next) || howToPlayManager.HoldWhileOpen(next);
+    }
+
     public void DoCurrentState()
     {
-        if (services.ads.HoldWhileAdShows(round.Guard(DoCurrentState))) return;
-        // Nothing is dealt, bid or played behind the how-to-play pages: the next phase waits for them.
-        if (howToPlayManager.HoldWhileOpen(round.Guard(DoCurrentState))) return;
+        if (IsHeldBehindCover()) return;
         var data = gameData;
         TnLog.Debug($"__State: Do {data.currGameState}");
         if (_isStateStartPending || _activeState != null)

@@ -64,7 +64,10 @@ public sealed partial class GameEndPanel
             var entry = ProgressLook.Box(box, "GameEndSeat" + i, new Vector2(SeatX[i], 70f), new Vector2(250f, 250f), ProgressLook.EntryFace, 20f);
             ProgressLook.Avatar(entry, "GameEndSeatAvatar" + i, avatar, new Vector2(0f, -40f), 120f);
             entry.ClipsChildren = true;
-            ProgressLook.Fit(ProgressLook.Text(entry, "GameEndSeatName" + i, name, new Vector2(0f, 52f), new Vector2(240f, 40f), 28f, bold: true), 12f);
+            // A long name shrinks to its box.
+            var nameText = ProgressLook.Text(entry, "GameEndSeatName" + i, name, new Vector2(0f, 52f), new Vector2(240f, 40f), 28f, bold: true);
+            nameText.Fit = TextFit.Shrink;
+            nameText.MinFontSize = 12f;
             ProgressLook.Text(entry, "GameEndSeatTeam" + i, isTeam ? "Your team" : "Opponents", new Vector2(0f, 92f), new Vector2(230f, 32f), 22f,
                 isTeam ? TeamInk : OpponentInk);
         }

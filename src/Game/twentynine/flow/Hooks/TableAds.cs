@@ -37,5 +37,7 @@ public sealed class TableAds
     /// While an ad covers the screen the table holds: <paramref name="next"/> waits for it to close
     /// and true is returned; false when nothing covers the screen.
     /// </summary>
+    public bool isCovering => _adManager is { IsFullScreenShowing: true };
+
     public bool HoldWhileAdShows(Action next) => _adManager != null && _adManager.RunAfterFullScreen(next);
 }
