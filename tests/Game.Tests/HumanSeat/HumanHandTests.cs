@@ -117,6 +117,12 @@ public class HumanHandTests
             Assert.True(Inside(screen, rect), name + " " + rect);
             Assert.False(rect.Overlaps(row), name + " " + rect + " overlaps the hand " + row);
         }
+
+        // The trump card grows when it is revealed: at half as large again it still leaves the score cards free.
+        var trump = table.gm.trumpManager.trumpCardButtonTrans.WorldRect;
+        var grown = trump with { X = trump.X - trump.Width / 4, Y = trump.Y - trump.Height / 4, Width = trump.Width * 1.5f, Height = trump.Height * 1.5f };
+        foreach (var holder in new[] { table.gm.scoreCardsController.clientTeamCardsHolder, table.gm.scoreCardsController.opponentTeamCardsHolder })
+            Assert.False(grown.Overlaps(holder.WorldRect), "the trump card " + grown + " overlaps the score cards " + holder.WorldRect);
     }
 
     private static bool Inside(CardRoom.Engine.Ui.RectF outer, CardRoom.Engine.Ui.RectF inner) =>

@@ -22,6 +22,9 @@ public static partial class TwentyNineTableBuilder
     };
 
     /// <summary>Each seat's spot for its played card in the middle.</summary>
+    /// <summary>The trump card beside the user's hand, clear of the right seat's score cards even when shown large.</summary>
+    public static readonly Vector2 TrumpCardCentre = new(620f, 300f);
+
     public static readonly Vector2[] PlayedCardSpots =
     {
         new(0f, 110f), new(150f, 0f), new(0f, -110f), new(-150f, 0f),
@@ -100,7 +103,7 @@ public static partial class TwentyNineTableBuilder
 
         // Trump button with the face-down trump card.
         var trump = gm.trumpManager;
-        Centered(hud, trump.trumpCardButtonTrans, new Vector2(700f, 300f));
+        Centered(hud, trump.trumpCardButtonTrans, TrumpCardCentre);
         trump.trumpCardButtonTrans.Size = builder.cardSize;
         Centered(trump.trumpCardButtonTrans, animations.trumpCardTrans, Vector2.Zero);
         animations.trumpCardTrans.Size = builder.cardSize;
@@ -109,7 +112,7 @@ public static partial class TwentyNineTableBuilder
         Layer(animations.trumpCardFrontTrans, animations.trumpCardFrontText);
         BuildTrumpCardFaces(animations, builder);
         Centered(trump.trumpCardButtonTrans, trump.trumpFlipEyeIconCg, new Vector2(0f, -110f));
-        Centered(hud, ui.trumpRevealButtonLightTrans, new Vector2(700f, 300f));
+        Centered(hud, ui.trumpRevealButtonLightTrans, TrumpCardCentre);
         trump.trumpCardButtonTrans.Scale = new Vector2(0.8f, 0.8f);
 
         Centered(hud, ui.skipButtonHolderTrans, new Vector2(0f, 250f));
