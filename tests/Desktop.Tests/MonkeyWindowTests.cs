@@ -46,10 +46,13 @@ public sealed class MonkeyWindowTests(XvfbDisplay x) : IClassFixture<XvfbDisplay
             Visit(host.Loop.Root);
             if (scene == CardRoomScenes.Lobby)
             {
-                // Twenty Nine asks for a mode first: its panel's buttons are aimed at too.
-                host.Click("TwentyNine");
-                host.RunFor(0.5);
-                Visit(host.Loop.Root);
+                // The strip shows its other pages' buttons once turned to them: those are aimed at too.
+                for (var page = 0; page < 3; page++)
+                {
+                    host.Click("prevPage");
+                    host.RunFor(0.5);
+                    Visit(host.Loop.Root);
+                }
             }
             all[scene] = points.Values.ToList();
         }

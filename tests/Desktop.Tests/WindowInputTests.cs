@@ -52,7 +52,7 @@ public sealed class WindowInputTests(XvfbDisplay x) : IClassFixture<XvfbDisplay>
         Assert.Equal((900, 900), (shown.Width, shown.Height));
         Assert.True(shown.Share(0, 0, 900, 190, Colours.Dark) > 0.99, "top bar");
         Assert.True(shown.Share(0, 710, 900, 190, Colours.Dark) > 0.99, "bottom bar");
-        Assert.True(shown.Share(100, 340, 700, 30, Colours.TableGreen) > 0.95, "cloth between title and buttons");
+        Assert.True(shown.Share(100, 285, 700, 40, Colours.TableGreen) > 0.95, "cloth between the title and the game strip");
 
         var zarnik = SceneLayout.Of(CardRoomScenes.Lobby, "Zarnik")["Zarnik"];
         // Bars above and below: the unmapped window point of the button would miss it entirely.

@@ -8,50 +8,35 @@ namespace CardRoom.Desktop.Tests;
 public sealed class WindowScreenshotTests(XvfbDisplay x) : IClassFixture<XvfbDisplay>
 {
     [XvfbFact]
-    public void The_lobby_shows_the_green_table_the_title_and_the_cards()
+    public void The_lobby_shows_the_green_table_the_title_and_the_game_strip()
     {
         using var scratch = new ScratchFolder();
         var shot = ScreenshotRun.Capture(x.Display, scratch, CardRoomScenes.Lobby, 0.5);
         Assert.Equal((1920, 1080), (shot.Width, shot.Height));
 
-        var names = Enumerable.Range(0, LobbyScene.Cards.Length).Select(i => $"card{i}").Append("title").Append("TwentyNine").ToArray();
-        var at = SceneLayout.Of(CardRoomScenes.Lobby, names);
+        var at = SceneLayout.Of(CardRoomScenes.Lobby, "title", "Zarnik", "modeLuckyRound", "shareButton");
 
-        // Cloth between the title and the buttons, and below the cards.
-        Assert.True(shot.Share(300, 300, 1300, 60, Colours.TableGreen) > 0.98, "cloth under the title");
-        Assert.True(shot.Share(300, 960, 1300, 40, Colours.TableGreen) > 0.98, "cloth under the cards");
+        // Cloth between the title and the strip, and between the page arrows and the bottom row.
+        Assert.True(shot.Share(300, 180, 800, 50, Colours.TableGreen) > 0.98, "cloth under the title");
+        Assert.True(shot.Share(300, 850, 1300, 36, Colours.TableGreen) > 0.98, "cloth over the bottom row");
 
-        // The title: white letters on the cloth, and nothing but cloth left of it.
+        // The title: white letters on the cloth.
         var title = at["title"];
         Assert.InRange(shot.Share(title.X, title.Y, title.Width, title.Height, Colours.NearWhite), 0.04, 0.6);
-        Assert.True(shot.Share(100, title.Y, 150, title.Height, Colours.TableGreen) > 0.98, "left of the title");
 
-        // The game button: its yellow face with dark lettering.
-        var button = at["TwentyNine"];
-        Assert.True(shot.Share(button.X + 10, button.Y + 10, button.Width - 20, button.Height - 20,
-            c => c.R > 200 && c.G > 170 && c.B < 160) > 0.6, "button face");
-        Assert.True(shot.Share(button.X, button.Y, button.Width, button.Height, Colours.Dark) > 0.03, "button text");
+        // The page shown first (Zarnik): paper with red ink; its neighbour drawn fainter over the cloth.
+        var zarnik = at["Zarnik"];
+        Assert.True(shot.Share(zarnik.X + 30, zarnik.Y + 30, zarnik.Width - 60, zarnik.Height - 60, Colours.NearWhite) > 0.5, "centred game's paper");
+        Assert.True(shot.Share(zarnik.X, zarnik.Y, zarnik.Width, zarnik.Height, Colours.Red) > 0.01, "centred game's red suit");
+        static bool BrightPaper((byte R, byte G, byte B) c) => c.R > 240 && c.G > 240 && c.B > 230;
+        Assert.True(shot.Share(zarnik.X + 30, zarnik.Y + 30, zarnik.Width - 60, zarnik.Height - 60, BrightPaper) > 0.5, "centred game at full strength");
+        var lucky = at["modeLuckyRound"];
+        Assert.True(lucky.Width < zarnik.Width * 0.9f, $"the neighbour is smaller: {lucky} beside {zarnik}");
+        Assert.True(shot.Share(lucky.X + 30, lucky.Y + 30, lucky.Width - 60, lucky.Height - 60, BrightPaper) < 0.1, "the neighbour is faded");
 
-        for (var i = 0; i < LobbyScene.Cards.Length; i++)
-        {
-            var (rank, suit, faceUp) = LobbyScene.Cards[i];
-            var r = at[$"card{i}"];
-            var paper = shot.Share(r.X + 6, r.Y + 6, r.Width - 12, r.Height - 12, Colours.NearWhite);
-            var blue = shot.Share(r.X + 6, r.Y + 6, r.Width - 12, r.Height - 12, c => c.B > 120 && c.B > c.R + 50 && c.B > c.G + 30);
-            var ink = shot.Share(r.X + 6, r.Y + 6, r.Width - 12, r.Height - 12, LobbyCard.IsRed(suit) ? Colours.Red : Colours.Dark);
-            var label = $"card{i} {rank}{LobbyCard.Glyph(suit)} face {(faceUp ? "up" : "down")}";
-            if (faceUp)
-            {
-                Assert.True(paper > 0.5, $"{label}: paper {paper:0.00}");
-                Assert.True(ink > 0.05, $"{label}: ink {ink:0.00}");
-                Assert.True(blue < 0.01, $"{label}: no back pattern");
-            }
-            else
-            {
-                Assert.True(blue > 0.5, $"{label}: back {blue:0.00}");
-                Assert.True(paper < 0.3, $"{label}: paper {paper:0.00}");
-            }
-        }
+        // A bottom button: its light face with dark lettering.
+        var share = at["shareButton"];
+        Assert.True(shot.Share(share.X, share.Y, share.Width, share.Height, Colours.Dark) > 0.03, "button text");
     }
 
     [XvfbFact]
@@ -91,7 +76,7 @@ public sealed class WindowScreenshotTests(XvfbDisplay x) : IClassFixture<XvfbDis
             Assert.Equal([CardRoomScenes.Splash, CardRoomScenes.Lobby], loads);
         });
         var button = SceneLayout.Of(CardRoomScenes.Lobby, "Zarnik")["Zarnik"];
-        Assert.True(shot.Share(button.X + 10, button.Y + 10, button.Width - 20, button.Height - 20, c => c.R > 200 && c.G > 170 && c.B < 160) > 0.6);
+        Assert.True(shot.Share(button.X + 30, button.Y + 30, button.Width - 60, button.Height - 60, Colours.NearWhite) > 0.5);
     }
 
     [XvfbFact]
@@ -101,7 +86,7 @@ public sealed class WindowScreenshotTests(XvfbDisplay x) : IClassFixture<XvfbDis
         var shot = ScreenshotRun.Capture(x.Display, scratch, CardRoomScenes.Lobby, 0.3,
             new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "no-such-driver" },
             app => Assert.Contains(app.Lines, l => l.Contains("No audio output")));
-        Assert.True(shot.Share(300, 300, 1300, 60, Colours.TableGreen) > 0.98);
+        Assert.True(shot.Share(300, 180, 800, 50, Colours.TableGreen) > 0.98);
     }
 }
 

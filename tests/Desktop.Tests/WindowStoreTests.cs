@@ -46,8 +46,8 @@ public sealed class WindowStoreTests(XvfbDisplay x) : IClassFixture<XvfbDisplay>
         var shot = ScreenshotRun.Capture(x.Display, scratch, null, SplashScene.DelayBeforeGoingToNextScreen + 0.5,
             check: app => Assert.Contains(app.Lines, l => l.EndsWith($"scene loaded: {CardRoomScenes.Lobby}")));
 
-        var button = SceneLayout.Of(CardRoomScenes.Lobby, "TwentyNine")["TwentyNine"];
-        Assert.True(shot.Share(button.X + 10, button.Y + 10, button.Width - 20, button.Height - 20, c => c.R > 200 && c.G > 170 && c.B < 160) > 0.6, "the lobby's game button");
+        var button = SceneLayout.Of(CardRoomScenes.Lobby, "Zarnik")["Zarnik"];
+        Assert.True(shot.Share(button.X + 30, button.Y + 30, button.Width - 60, button.Height - 60, Colours.NearWhite) > 0.5, "the lobby's game button");
         var aside = Assert.Single(Directory.GetFiles(scratch.Path, PreferenceStore.DefaultFileName + ".corrupt-*"));
         Assert.Equal(corrupt, File.ReadAllText(aside));
         Assert.Contains(File.ReadAllLines(scratch.File("cardroom.log")), l => l.Contains(" ERROR Preferences file ") && l.Contains("is corrupt"));

@@ -11,6 +11,8 @@ namespace CardRoom.Game.Lobby;
 public sealed class SplashScene : Scene
 {
     public const double DelayBeforeGoingToNextScreen = 1.0;
+    public const float LogoStartScale = 0.6f;
+    public const double LogoShowSeconds = 0.55;
 
     private readonly Label _logo;
 
@@ -20,11 +22,16 @@ public sealed class SplashScene : Scene
         background.Stretch();
         _logo = TableLook.AddTitle(Root, "logo", "Card Room", 540, 140);
         _logo.Alpha = 0f;
+        _logo.Scale = new System.Numerics.Vector2(LogoStartScale);
     }
+
+    public Label Logo => _logo;
 
     protected override void OnLoad()
     {
-        _logo.FadeTo(1f, 0.4).SetEase(Ease.OutQuad);
+        _logo.Scale = new System.Numerics.Vector2(LogoStartScale);
+        _logo.FadeTo(1f, LogoShowSeconds).SetEase(Ease.OutQuad);
+        _logo.ScaleTo(1f, LogoShowSeconds).SetEase(Ease.OutQuad);
         Timers.After(DelayBeforeGoingToNextScreen, () => MainLoop.Current.Scenes.LoadScene(CardRoomScenes.Lobby));
     }
 }

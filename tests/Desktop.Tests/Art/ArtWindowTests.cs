@@ -97,7 +97,7 @@ public sealed class ArtWindowTests(XvfbDisplay4K x) : IClassFixture<XvfbDisplay4
         var shot = ScreenshotRun.Capture(x.Display, scratch, CardRoomScenes.Lobby, 0.3, windowSize: size);
         Assert.Equal(size, $"{shot.Width}x{shot.Height}");
 
-        var names = Enumerable.Range(0, LobbyScene.Cards.Length).Select(i => $"card{i}").ToArray();
+        string[] names = ["Zarnik", "shareButton", "themeButton"];
         var at = SceneLayout.Of(CardRoomScenes.Lobby, names);
         foreach (var name in names)
             Assert.True(EdgeWidth(shot, at[name]) <= 1, $"{name} at {size}: edge {EdgeWidth(shot, at[name])} px wide");

@@ -29,20 +29,14 @@ public sealed class PlaceholderSceneTests : IDisposable
         Assert.Contains(_host.Logs, l => l.Text == "scene loaded: LobbyScene");
     }
 
-    // Twenty Nine asks for its mode first, and its back button asks before leaving.
+    // A page of the lobby's strip starts its game after the fade; Twenty Nine's back button asks before leaving.
     [Theory]
-    [InlineData("TwentyNine", "modeNormal", CardRoomScenes.TwentyNine, "quit", 3)]
-    [InlineData("Zarnik", null, CardRoomScenes.Zarnik, null, 2)]
-    public void A_game_button_opens_its_table_and_back_returns(string button, string? choice, string table, string? confirm, int clicks)
+    [InlineData("modeNormal", CardRoomScenes.TwentyNine, "quit", 2)]
+    [InlineData("Zarnik", CardRoomScenes.Zarnik, null, 2)]
+    public void A_game_button_opens_its_table_and_back_returns(string button, string table, string? confirm, int clicks)
     {
         _host.LoadScene(CardRoomScenes.Lobby);
-        _host.Click(button);
-        if (choice != null)
-        {
-            _host.RunFor(0.3);
-            _host.Click(choice);
-        }
-        _host.RunFor(0.05);
+        PickGame(button);
         Assert.Equal(table, Current);
 
         _host.Click("back");
@@ -57,10 +51,19 @@ public sealed class PlaceholderSceneTests : IDisposable
         Assert.Equal(clicks, _host.AudioOutput.Played.Count(n => n == GameSounds.Click));
     }
 
+    // Turns the strip to the game's page at once and taps its button; the table loads after the fade.
+    private void PickGame(string button)
+    {
+        var slider = ((LobbyScene)_host.Scenes.Current!).Slider;
+        slider.EnablePage(slider.PageOf(button), true);
+        _host.Click(button);
+        _host.RunFor(LobbyBuilder.FadeOutSeconds + 0.05);
+    }
+
     [Theory]
-    [InlineData("TwentyNine", "modeAutoDouble")]
-    [InlineData("Zarnik", null)]
-    public void Leaving_the_lobby_for_a_game_takes_the_before_game_copies(string button, string? choice)
+    [InlineData("modeAutoDouble")]
+    [InlineData("Zarnik")]
+    public void Leaving_the_lobby_for_a_game_takes_the_before_game_copies(string button)
     {
         var xp = new XpSystem();
         var achievements = new AchievementsManager();
@@ -69,12 +72,7 @@ public sealed class PlaceholderSceneTests : IDisposable
         achievements.ResetAchievementsBeforeGame();
         _host.LoadScene(CardRoomScenes.Lobby);
 
-        _host.Click(button);
-        if (choice != null)
-        {
-            _host.RunFor(0.3);
-            _host.Click(choice);
-        }
+        PickGame(button);
         xp.AddXpCount(25); // what the game adds stays out of the copies
         achievements.AddAchievementPoints(Achievement.BidWin, 1);
 
@@ -99,46 +97,16 @@ public sealed class PlaceholderSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_lobby_shows_its_title_buttons_and_cards_face_up_and_down()
+    public void The_lobby_shows_its_title_and_every_game_of_the_strip_with_its_suit()
     {
         _host.LoadScene(CardRoomScenes.Lobby);
         var texts = _host.DrawList().Where(c => c.Kind == DrawKind.Text).Select(c => c.Text).ToList();
         Assert.Contains("Card Room", texts);
-        Assert.Contains("Twenty Nine", texts);
-        Assert.Contains("Zarnik", texts);
-        foreach (var glyph in new[] { "♠", "♥", "♦" }) Assert.Contains(glyph, texts);
-
-        var cards = ((LobbyScene)_host.Scenes.Current!).CardViews;
-        Assert.Contains(cards, c => c.FaceUp);
-        Assert.Contains(cards, c => !c.FaceUp);
-    }
-
-    [Fact]
-    public void A_clicked_card_narrows_turns_over_at_the_midpoint_and_widens_back_with_one_flip_sound()
-    {
-        _host.LoadScene(CardRoomScenes.Lobby);
-        var card = _host.Find<LobbyCard>("card2")!;
-        Assert.False(card.FaceUp);
-
-        _host.Click("card2");
-        _host.RunFor(LobbyCard.HalfFlipSeconds * 0.5);
-        Assert.InRange(card.Scale.X, 0.05f, 0.95f);
-        Assert.False(card.FaceUp);
-
-        _host.Click("card2"); // mid-flip: ignored
-        _host.RunFor(LobbyCard.HalfFlipSeconds);
-        Assert.True(card.FaceUp);
-        Assert.True(card.Scale.X < 1f);
-
-        _host.RunFor(LobbyCard.HalfFlipSeconds);
-        Assert.True(card.FaceUp);
-        Assert.Equal(1f, card.Scale.X);
-        Assert.Equal(1f, card.Scale.Y);
-        Assert.Equal(1, _host.AudioOutput.Played.Count(n => n == GameSounds.Flip));
-
-        _host.Click("card2");
-        _host.RunFor(LobbyCard.HalfFlipSeconds * 2.5);
-        Assert.False(card.FaceUp);
+        foreach (var page in LobbyBuilder.Pages)
+        {
+            Assert.Contains(page.Title, texts);
+            Assert.Contains(page.Glyph, texts);
+        }
     }
 
     [Fact]

@@ -41,9 +41,10 @@ public sealed class StoreMutationTests(ITestOutputHelper output) : IDisposable
         {
             host.LoadScene(CardRoomScenes.Lobby);
             host.RunFor(0.5);
-            host.Click("TwentyNine");
+            // From the strip's first page shown (Zarnik) back to Normal.
+            for (var i = 0; i < 3; i++) host.Press(CardRoom.Engine.Platform.Key.Left);
             host.RunFor(0.5);
-            host.Click("modeNormal");
+            host.Press(CardRoom.Engine.Platform.Key.Enter);
             host.RunFor(20);
             host.Store.SetFloat("MusicVolume", 0.35f);
             host.Store.SetString("PlayerName", "Asha ♠ \"Q\"");

@@ -26,28 +26,36 @@ public sealed class LobbyPanelsTests : IDisposable
 
     private int TableLoads => _host.Logs.Count(l => l.Text == "scene loaded: " + CardRoomScenes.TwentyNine);
 
+    private int Events(string name) => _host.Logs.Count(l => l.Text == "__LogEvent: " + name);
+
     [Theory]
     [InlineData("modeNormal", GameType.Normal)]
     [InlineData("modeAutoDouble", GameType.AutoDouble)]
     [InlineData("modeLuckyRound", GameType.LuckyRound)]
-    public void A_mode_writes_its_keys_and_loads_the_table_once_under_double_taps(string button, GameType mode)
+    public void A_mode_writes_its_keys_and_taps_during_the_fade_change_nothing(string button, GameType mode)
     {
         // Whatever was chosen before is replaced.
         foreach (var name in Enum.GetNames<GameType>()) _host.Store.SetInt("IsGameType" + name, 1);
-        Lobby();
-        _host.Click("TwentyNine");
-        _host.RunFor(0.3);
-        var at = _host.Find(button)!.WorldCenter;
-        var other = _host.Find(button == "modeNormal" ? "modeLuckyRound" : "modeNormal")!.WorldCenter;
+        var lobby = Lobby();
+        lobby.Slider.EnablePage(lobby.Slider.PageOf(button), true);
+        var neighbour = lobby.Slider.buttonTransforms[lobby.Slider.PageOf(button) == 0 ? 1 : 0];
+        var changes = _host.Logs.Count(l => l.Text.StartsWith(LobbyScene.SceneChangeLog));
 
-        _host.ClickAt(at);
-        _host.ClickAt(at);
-        _host.ClickAt(other);
-        _host.RunFor(0.5);
-
+        _host.Click(button);
+        _host.RunFor(LobbyBuilder.FadeOutSeconds / 2);
+        Assert.Equal(CardRoomScenes.Lobby, _host.Scenes.Current?.Name);
+        // Mid-fade: the same button, a neighbour, Enter and the Zarnik route are all ignored.
+        _host.ClickAt(_host.Find(button)!.WorldCenter);
+        _host.ClickAt(neighbour.WorldCenter);
+        _host.Press(Key.Enter);
+        lobby.OnZarnikGameButtonClick();
         foreach (var type in Enum.GetValues<GameType>())
             Assert.Equal(type == mode ? 1 : 0, _host.Store.GetInt("IsGameType" + type, -1));
+        _host.RunFor(LobbyBuilder.FadeOutSeconds);
+
         Assert.Equal(1, TableLoads);
+        Assert.Equal(changes + 1, _host.Logs.Count(l => l.Text.StartsWith(LobbyScene.SceneChangeLog)));
+        Assert.Equal(0, _host.Logs.Count(l => l.Text == "scene loaded: " + CardRoomScenes.Zarnik));
         var table = Assert.IsType<TwentyNineGameScene>(_host.Scenes.Current);
         Assert.Equal(mode, table.gameManager.gameData.gameType);
     }
@@ -59,22 +67,92 @@ public sealed class LobbyPanelsTests : IDisposable
         _host.Click("Zarnik");
         Assert.True(lobby.IsChangingScene);
         lobby.OnTwentyNineGameButtonClick((int)GameType.Normal);
-        _host.RunFor(0.2);
+        _host.RunFor(LobbyBuilder.FadeOutSeconds + 0.1);
         Assert.Equal(CardRoomScenes.Zarnik, _host.Scenes.Current?.Name);
         Assert.Equal(0, _host.Store.GetInt("IsGameTypeNormal"));
         Assert.Equal(0, TableLoads);
     }
 
     [Fact]
-    public void Escape_closes_the_mode_choice_and_nothing_loads()
+    public void Escape_asks_before_quitting_Stay_keeps_the_lobby_and_a_second_Escape_closes_the_question()
     {
         var lobby = Lobby();
-        _host.Click("TwentyNine");
+        _host.Press(Key.Escape);
+        _host.RunFor(0.3);
+        Assert.True(lobby.Quit.IsOpen);
+        _host.Click("stay");
+        _host.RunFor(0.3);
+        Assert.False(lobby.Quit.IsOpen);
+
+        lobby.Settings.OpenSettingsPanel();
+        _host.RunFor(0.3);
+        _host.Press(Key.Escape);
+        Assert.False(lobby.Settings.IsOpen);
+        Assert.False(lobby.Quit.IsOpen);
         _host.RunFor(0.3);
         _host.Press(Key.Escape);
         _host.RunFor(0.3);
-        Assert.False(lobby.ModeChoice.Active);
+        Assert.True(lobby.Quit.IsOpen);
+        _host.Press(Key.Escape);
+        Assert.False(lobby.Quit.IsOpen);
         Assert.Equal(CardRoomScenes.Lobby, _host.Scenes.Current?.Name);
+    }
+
+    [Fact]
+    public void Quit_asks_the_window_to_close_once()
+    {
+        var window = new RecordingWindow();
+        _host.Context.Window = window;
+        Lobby();
+        _host.Click("quitButton");
+        _host.RunFor(0.3);
+        _host.Click("quitApp");
+        _host.ClickAt(_host.Find("quitApp")!.WorldCenter);
+        Assert.Equal(1, window.Quits);
+    }
+
+    private sealed class RecordingWindow : IWindowControl
+    {
+        public int Quits;
+        public bool IsFullScreen => false;
+        public void SetFullScreen(bool isOn) { }
+        public bool Quit() { Quits++; return true; }
+    }
+
+    [Fact]
+    public void The_theme_button_cycles_the_themes_at_once_and_wraps_to_the_first()
+    {
+        var lobby = Lobby();
+        var themes = Common.ColorManager.instance.ThemeCount;
+        var felt = lobby.Nodes.Background.backgroundImage!;
+        var seen = new List<Rgba>();
+        for (var i = 1; i <= themes; i++)
+        {
+            _host.Click("themeButton");
+            Assert.Equal(i % themes, _host.Store.GetInt(Common.ColorManager.DefaultColorIndexKey, -1));
+            Assert.Equal(Common.ColorManager.instance.backgroundColors[i % themes], felt.Color);
+            seen.Add(felt.Color);
+        }
+        Assert.Equal(themes, seen.Distinct().Count());
+    }
+
+    [Fact]
+    public void Share_puts_the_message_on_the_clipboard_and_says_so()
+    {
+        var clipboard = new RecordingClipboard();
+        using var host = HeadlessHost.Create(registerScenes: s => CardRoomScenes.Register(s, new Common.AppServices { clipboard = clipboard }));
+        host.Store.SetString(Common.Desktop.AddressOpener.StoreAddressKey, "https://example.org/store?id=card.room");
+        host.LoadScene(CardRoomScenes.Lobby);
+        host.Click("shareButton");
+        Assert.Equal(["Let's play together!\nhttps://example.org/store?id=card.room"], clipboard.Texts);
+        var notice = host.Loop.Scenes.PersistentLayer.Find(Common.Desktop.ShortNotice.NodeName);
+        Assert.Equal(Common.Desktop.ShareMessage.CopiedNotice, ((Label)notice!.Find("text")!).Text);
+    }
+
+    private sealed class RecordingClipboard : Common.Desktop.IClipboardText
+    {
+        public readonly List<string> Texts = new();
+        public bool SetText(string text) { Texts.Add(text); return true; }
     }
 
     [Theory]
@@ -162,7 +240,7 @@ public sealed class LobbyPanelsTests : IDisposable
     {
         var lobby = Lobby();
         _host.Press(Key.Tab);
-        Assert.Equal("TwentyNine", lobby.Panels.Focused?.Name);
+        Assert.Equal("quitButton", lobby.Panels.Focused?.Name);
         lobby.Panels.SetFocus(_host.Find<Button>("settingsButton"));
         _host.Press(Key.Enter);
         _host.RunFor(0.3);
@@ -227,6 +305,6 @@ public sealed class LobbyReturnTests
         Assert.InRange(cover!.Alpha, 0.05f, 0.95f);
         host.RunFor(LobbyBuilder.FadeInSeconds);
         Assert.False(cover.Active);
-        host.Click("TwentyNine");
+        host.Click("Zarnik");
     }
 }
