@@ -34,6 +34,7 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
     private FontSet? _fonts;
     private bool _pointerDown;
     private Point _lastMouse = new(int.MinValue, int.MinValue);
+    private int? _lastWheel;
     private double _time;
     private long _frameStart;
     private bool _firstFrameLogged;
@@ -224,6 +225,7 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
         // Input maps through the client area (window units), which high-DPI may make smaller than the back buffer.
         var client = Window.ClientBounds;
         var box = Letterbox.Fit(client.Width, client.Height);
+        FeedWheel(source, box);
         if (SdlPointerEvents.Available)
         {
             RawPointerEvent? pendingMove = null;
@@ -243,6 +245,16 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
         if (mouse.Position != _lastMouse) Send(source, box, PointerKind.Move, mouse.X, mouse.Y);
         if (down != _pointerDown) Send(source, box, down ? PointerKind.Down : PointerKind.Up, mouse.X, mouse.Y);
         _pointerDown = down;
+    }
+
+    // The wheel's running total: one notch is 120.
+    private void FeedWheel(IFrameSource source, Letterbox box)
+    {
+        var mouse = Mouse.GetState(Window);
+        var wheel = mouse.ScrollWheelValue;
+        if (_lastWheel is { } last && wheel != last)
+            source.Pointer(new PointerSample(PointerKind.Wheel, box.ToReference(mouse.X, mouse.Y), (wheel - last) / 120f));
+        _lastWheel = wheel;
     }
 
     private void Send(IFrameSource source, Letterbox box, PointerKind kind, int x, int y)

@@ -84,10 +84,10 @@ public sealed class SilentAudioOutput : IAudioOutput
     public void StopAll() { }
 }
 
-public enum PointerKind { Down, Move, Up }
+public enum PointerKind { Down, Move, Up, Wheel }
 
-/// <summary>A raw pointer sample in reference pixels, fed to the loop by the host.</summary>
-public readonly record struct PointerSample(PointerKind Kind, Vector2 Position);
+/// <summary>A raw pointer sample in reference pixels, fed to the loop by the host; a wheel sample carries its notches (positive: away from the user).</summary>
+public readonly record struct PointerSample(PointerKind Kind, Vector2 Position, float Wheel = 0f);
 
 public enum Key { Escape, F11, Enter, Backspace, Left, Right, Up, Down, Tab, Space, Other }
 

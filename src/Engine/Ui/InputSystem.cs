@@ -53,6 +53,9 @@ public sealed class InputSystem
 
     internal bool HasQueued => _queue.Count > 0;
 
+    /// <summary>The mouse wheel turned: where the pointer is and by how many notches (positive: away from the user).</summary>
+    public event Action<Vector2, float>? Wheel;
+
     public void Enqueue(PointerSample sample) => _queue.Add(new Sample(false, sample, default));
 
     public void Enqueue(KeySample sample) => _queue.Add(new Sample(true, default, sample));
@@ -102,6 +105,7 @@ public sealed class InputSystem
             case PointerKind.Down: Down(sample.Position); break;
             case PointerKind.Move: Move(sample.Position); break;
             case PointerKind.Up: Up(sample.Position); break;
+            case PointerKind.Wheel: Wheel?.Invoke(sample.Position, sample.Wheel); break;
         }
     }
 

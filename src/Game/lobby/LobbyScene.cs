@@ -84,6 +84,7 @@ public sealed class LobbyScene : Scene
     {
         _loop = MainLoop.Current;
         _loop.KeyPressed += HandleKey;
+        _loop.Input.Wheel += OnWheel;
         GameSettings.ApplySound();
         // Back from a game through its back panel: the lobby fades in from black.
         if (Prefs.GetInt(TablePanels.IsFromGameSceneKey) == 1)
@@ -98,7 +99,11 @@ public sealed class LobbyScene : Scene
 
     protected override void OnUnload()
     {
-        if (_loop != null) _loop.KeyPressed -= HandleKey;
+        if (_loop != null)
+        {
+            _loop.KeyPressed -= HandleKey;
+            _loop.Input.Wheel -= OnWheel;
+        }
         _loop = null;
     }
 
@@ -144,8 +149,8 @@ public sealed class LobbyScene : Scene
     private bool IsProgressPanelOpen =>
         _progress.profile.isOpen || _progress.achievements.isListOpen || _progress.avatars.panel.Active || _progress.achievements.isUnlockedPanelOpen;
 
-    /// <summary>The mouse wheel: one notch turns one page.</summary>
-    public void OnWheel(float notches)
+    /// <summary>The mouse wheel: one notch turns one page (away from the user: back a page).</summary>
+    public void OnWheel(Vector2 at, float notches)
     {
         if (_isChangingScene || Panels.Top != null || IsProgressPanelOpen || notches == 0) return;
         if (notches > 0) _nodes.Slider.OnPrevPageClick();

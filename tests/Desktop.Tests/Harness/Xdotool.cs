@@ -29,6 +29,30 @@ public sealed class Xdotool(string display)
         Check(Run(TimeSpan.FromSeconds(10), "click", "1"));
     }
 
+    /// <summary>Presses at one reference point, moves in steps to another and releases there.</summary>
+    public void DragReference(string window, Vector2 from, Vector2 to, int windowWidth, int windowHeight, int steps = 12)
+    {
+        var box = Letterbox.Fit(windowWidth, windowHeight);
+        var start = box.ToWindow(from);
+        Check(Run(TimeSpan.FromSeconds(10), "mousemove", "--window", window, ((int)start.X).ToString(), ((int)start.Y).ToString()));
+        Check(Run(TimeSpan.FromSeconds(10), "mousedown", "1"));
+        for (var i = 1; i <= steps; i++)
+        {
+            var at = box.ToWindow(Vector2.Lerp(from, to, i / (float)steps));
+            Check(Run(TimeSpan.FromSeconds(10), "mousemove", "--window", window, ((int)at.X).ToString(), ((int)at.Y).ToString()));
+            Thread.Sleep(20); // a frame or so between samples, as a hand drags
+        }
+        Check(Run(TimeSpan.FromSeconds(10), "mouseup", "1"));
+    }
+
+    /// <summary>Turns the mouse wheel one notch over a reference point: toward the user (down) or away (up).</summary>
+    public void WheelReference(string window, Vector2 at, bool down, int windowWidth, int windowHeight)
+    {
+        var p = Letterbox.Fit(windowWidth, windowHeight).ToWindow(at);
+        Check(Run(TimeSpan.FromSeconds(10), "mousemove", "--window", window, ((int)p.X).ToString(), ((int)p.Y).ToString()));
+        Check(Run(TimeSpan.FromSeconds(10), "click", down ? "5" : "4"));
+    }
+
     public void Resize(string window, int width, int height) =>
         Check(Run(TimeSpan.FromSeconds(10), "windowsize", "--sync", window, width.ToString(), height.ToString()));
 

@@ -143,6 +143,12 @@ public sealed class GameButtonsSliderTests : IDisposable
         Assert.Equal(0.4f, buttons[3].Alpha, 0.001f);
     }
 
+    private void Wheel(float notches)
+    {
+        _host.Loop.Input.Enqueue(new PointerSample(PointerKind.Wheel, Centre, notches));
+        _host.RunFor(1 / 60.0);
+    }
+
     [Fact]
     public void Arrows_keys_and_the_wheel_turn_one_page_and_stop_at_the_ends()
     {
@@ -161,13 +167,13 @@ public sealed class GameButtonsSliderTests : IDisposable
         _host.RunFor(0.4);
         Assert.Equal(1, strip.currPageIndex);
         Assert.Equal("modeAutoDouble", lobby.Panels.Focused?.Name);
-        lobby.OnWheel(+1);
+        Wheel(+1);
         _host.RunFor(0.4);
         Assert.Equal(0, strip.currPageIndex);
         _host.Click("nextPage");
         _host.RunFor(0.4);
         Assert.Equal(1, strip.currPageIndex);
-        lobby.OnWheel(-1);
+        Wheel(-1);
         _host.RunFor(0.4);
         Assert.Equal(2, strip.currPageIndex);
         Assert.Equal(2, _host.Store.GetInt(GameButtonsSlider.SliderButtonIndexKey, -1));

@@ -1,0 +1,101 @@
+using System.Numerics;
+using CardRoom.Desktop.Rendering;
+using CardRoom.Desktop.Tests.Harness;
+using CardRoom.Engine.Store;
+using CardRoom.Game.Lobby;
+using CardRoom.Game.Scenes;
+using Common.Desktop;
+using Lobby;
+
+namespace CardRoom.Desktop.Tests;
+
+/// <summary>The lobby in the real window: the game strip by drag, wheel and keys, and the rating prompt after a win.</summary>
+public sealed class WindowLobbyTests(XvfbDisplay x) : IClassFixture<XvfbDisplay>
+{
+    private static void WaitForPage(AppProcess app, int lines, int page)
+    {
+        Assert.True(app.WaitForLine(GameButtonsSlider.PageShownLog, Waits.Reaction, lines + 1), $"the strip did not turn\n{app.Transcript}");
+        Assert.Equal(page, LobbyMoves.CurrentPage(app));
+    }
+
+    [XdotoolFact]
+    public void The_strip_turns_by_drag_wheel_and_keys_and_Enter_starts_the_page_shown()
+    {
+        using var scratch = new ScratchFolder();
+        using (var earlier = PreferenceStore.Open(scratch.Path))
+            earlier.SetInt(TwentyNine.Gameplay.TwentyNineUtility.isHowToPlayPanelShown, 0);
+        using var app = AppProcess.StartAtLobby(x.Display, scratch);
+        var xdo = new Xdotool(x.Display);
+        var window = xdo.FindWindow();
+        Assert.True(app.WaitForLine(GameButtonsSlider.PageShownLog, Waits.Reaction), app.Transcript);
+        Assert.Equal(3, LobbyMoves.CurrentPage(app));
+        var centre = LobbyMoves.CentredGame;
+
+        // A short drag snaps back; one past a fifth of the scaled width turns a page.
+        var lines = LobbyMoves.PageLines(app);
+        xdo.DragReference(window, centre, centre + new Vector2(400f, 0f), 1280, 720);
+        WaitForPage(app, lines, 3);
+        lines = LobbyMoves.PageLines(app);
+        xdo.DragReference(window, centre, centre + new Vector2(900f, 0f), 1280, 720);
+        WaitForPage(app, lines, 2);
+        Assert.DoesNotContain(app.Lines, l => l.Contains(LobbyScene.SceneChangeLog));
+
+        lines = LobbyMoves.PageLines(app);
+        xdo.WheelReference(window, centre, down: false, 1280, 720);
+        WaitForPage(app, lines, 1);
+        lines = LobbyMoves.PageLines(app);
+        xdo.Key(window, "Left");
+        WaitForPage(app, lines, 0);
+        lines = LobbyMoves.PageLines(app);
+        xdo.Key(window, "Right");
+        WaitForPage(app, lines, 1);
+
+        xdo.Key(window, "Return");
+        Assert.True(app.WaitForLine($"scene loaded: {CardRoomScenes.TwentyNine}", Waits.Reaction), app.Transcript);
+        app.Terminate();
+        Assert.Equal(0, app.WaitForExit(Waits.Reaction));
+
+        using var store = PreferenceStore.Open(scratch.Path);
+        Assert.Equal(1, store.GetInt("IsGameTypeAutoDouble"));
+        Assert.Equal(0, store.GetInt("IsGameTypeNormal"));
+        Assert.Equal(1, store.GetInt(GameButtonsSlider.SliderButtonIndexKey, -1));
+    }
+
+    [XdotoolImportFact]
+    public void After_a_win_the_rating_prompt_opens_by_itself_and_four_stars_open_the_store_page()
+    {
+        using var scratch = new ScratchFolder();
+        var bin = Directory.CreateDirectory(scratch.File("bin")).FullName;
+        var opener = Path.Combine(bin, "xdg-open");
+        File.WriteAllText(opener, "#!/bin/sh\nfor a in \"$@\"; do printf '%s\\n' \"$a\" >> \"$(dirname \"$0\")/opened\"; done\n");
+        if (OperatingSystem.IsWindows()) return; // the fake opener is a shell script; the window tests run under Xvfb
+        File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        using (var earlier = PreferenceStore.Open(scratch.Path))
+        {
+            earlier.SetInt(RatingManager.IsGameWonKey, 1);
+            earlier.SetString(AddressOpener.StoreAddressKey, "https://example.org/store?id=card.room");
+        }
+
+        using var app = AppProcess.Start(x.Display, ["--data-dir", scratch.Path, "--scene", CardRoomScenes.Lobby, "--verbose"],
+            new Dictionary<string, string> { ["PATH"] = bin + Path.PathSeparator + Environment.GetEnvironmentVariable("PATH") });
+        Assert.True(app.WaitForLine("panel shown: RatingPanel", Waits.StartUp), app.Transcript);
+        var xdo = new Xdotool(x.Display);
+        var window = xdo.FindWindow();
+        var at = SceneLayout.OfPaths(CardRoomScenes.Lobby, "RatingPanel/ratingStar3", "RatingPanel/submitRating");
+        xdo.ClickReference(window, at["RatingPanel/ratingStar3"].Center, 1280, 720);
+        var shot = xdo.Capture(window, scratch.File("rating.png"));
+        // The fourth star is lit, the fifth is not.
+        var fourth = Letterbox.Fit(1280, 720).ToWindow(at["RatingPanel/ratingStar3"].Center);
+        var fifth = Letterbox.Fit(1280, 720).ToWindow(at["RatingPanel/ratingStar3"].Center + new Vector2(180f, 0f));
+        static bool Gold((byte R, byte G, byte B) c) => c.R > 200 && c.G > 150 && c.B < 120;
+        Assert.True(shot.Share(fourth.X - 15, fourth.Y - 15, 30, 30, Gold) > 0.5, "the chosen star is lit");
+        Assert.True(shot.Share(fifth.X - 15, fifth.Y - 15, 30, 30, Gold) < 0.1, "the star after it is not");
+
+        xdo.ClickReference(window, at["RatingPanel/submitRating"].Center, 1280, 720);
+        Assert.True(app.WaitForLine("__OpenURL: https://example.org/store?id=card.room", Waits.Reaction), app.Transcript);
+        app.Terminate();
+        Assert.Equal(0, app.WaitForExit(Waits.Reaction));
+        using var store = PreferenceStore.Open(scratch.Path);
+        Assert.Equal(1, store.GetInt(RatingManager.IsRatingForcefullyShownKey));
+    }
+}
