@@ -25,7 +25,7 @@ public sealed class GameButtonsSlider : Node
     public float maxButtonOpacity = 1f;
     public float buttonOpacityChangePerButton = 0.3f;
     // A page fainter than this cannot be tapped or focused.
-    public float minTappableOpacity = 0.35f;
+    public float minTappableOpacity = 0.6f;
     public float percentageScrollNeededFor1 = 20f;
     public float percentageScrollNeededFor2 = 50f;
     public float dragPercentageScale = 0.45f;

@@ -117,6 +117,14 @@ public static class LobbyBuilder
         return new LobbyNodes(background, title, slider, prev, next, dots, settings, quit, buttons[0], buttons[1], buttons[2], buttons[3]);
     }
 
+    /// <summary>Where a short notice shows in the lobby: under the top bar, clear of the strip and the bottom row.</summary>
+    public static Node PlaceNotice(Node notice)
+    {
+        notice.Anchor = new Vector2(0.5f, 0f);
+        notice.AnchoredPosition = new Vector2(0f, 220f);
+        return notice;
+    }
+
     /// <summary>Lights the dot of the page shown.</summary>
     public static void ShowPageDot(Node dots, int page)
     {

@@ -222,7 +222,7 @@ public sealed class LobbyScene : Scene
         _services.analytics.LogEvent(EventNames.ShareButtonClick);
         var notice = ShareMessage.Share(_services.clipboard, Prefs.GetString(AddressOpener.StoreAddressKey));
         Log.Debug("__OnShareButtonClick: " + notice);
-        ShortNotice.Show(MainLoop.Current, notice);
+        LobbyBuilder.PlaceNotice(ShortNotice.Show(MainLoop.Current, notice));
     }
 
     private void QuitApplication()

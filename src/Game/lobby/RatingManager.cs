@@ -38,7 +38,7 @@ public sealed class RatingManager : PanelView
     private readonly Image _emojiImage;
     private int _selectedRatingIndex = -1;
 
-    public RatingManager(PanelHost host, AppServices services) : base("RatingPanel", "Enjoying Card Room?", new Vector2(1120f, 700f))
+    public RatingManager(PanelHost host, AppServices services) : base("RatingPanel", "Enjoying Card Room?", new Vector2(1120f, 760f))
     {
         _host = host;
         _services = services;
@@ -62,7 +62,7 @@ public sealed class RatingManager : PanelView
             caption.Size = new Vector2(170f, 40f);
             _ratingCaptions.Add(caption);
         }
-        Submit = UiLook.At(Body, UiLook.TextButton("submitRating", "Submit", new Vector2(300f, 96f)), 0f, 245f);
+        Submit = UiLook.At(Body, UiLook.TextButton("submitRating", "Submit", new Vector2(300f, 90f)), 0f, 240f);
         Submit.OnClick += OnSubmitClick;
         DefaultFocus = _ratingIStarImages[^1];
         host.Add(this);
@@ -135,7 +135,7 @@ public sealed class RatingManager : PanelView
         _services.analytics.LogEvent(isGood ? EventNames.GoodRating : EventNames.BadRating);
         var key = isGood ? AddressOpener.StoreAddressKey : AddressOpener.FeedbackAddressKey;
         // No address set (or one refused): the player still hears back.
-        if (!_services.addressOpener.OpenSetting(Prefs.Current, key)) ShortNotice.Show(MainLoop.Current, ThanksNotice);
+        if (!_services.addressOpener.OpenSetting(Prefs.Current, key)) CardRoom.Game.Lobby.LobbyBuilder.PlaceNotice(ShortNotice.Show(MainLoop.Current, ThanksNotice));
         HideRatingPanel();
     }
 }

@@ -252,6 +252,24 @@ public sealed class LobbyPanelsTests : IDisposable
         Assert.False(lobby.Settings.IsOpen);
     }
 
+    [Fact]
+    public void Tab_reaches_every_lobby_control_in_turn()
+    {
+        var lobby = Lobby();
+        var reached = new HashSet<string>();
+        for (var i = 0; i < 30; i++)
+        {
+            _host.Press(Key.Tab);
+            if (lobby.Panels.Focused is { } focused) reached.Add(focused.Name);
+        }
+        string[] controls = ["quitButton", "Zarnik", "modeLuckyRound", "prevPage", "settingsButton", "profileButton",
+            "themeButton", "shareButton", "rateUsButton", "achievementsButton"];
+        Assert.Superset(controls.ToHashSet(), reached);
+        // The far pages and the arrow that leads nowhere are left out.
+        Assert.DoesNotContain("modeNormal", reached);
+        Assert.DoesNotContain("nextPage", reached);
+    }
+
     // Each screen's root holds its panels too (open or not): every button of the screen is checked.
     public static TheoryData<string> Screens => new() { "lobby", "table" };
 
@@ -282,6 +300,31 @@ public sealed class LobbyPanelsTests : IDisposable
         }
         foreach (var label in TablePanelsTests.Descendants(root).OfType<Label>().Where(l => l.Fit == TextFit.Shrink && l.Text.Length > 0))
             Assert.True(label.TextFits, $"{screen}: label {label.Name} \"{label.Text}\" needs {label.PreferredSize} in {label.Size}");
+    }
+}
+
+/// <summary>The first screen.</summary>
+public sealed class SplashTests
+{
+    [Fact]
+    public void The_logo_grows_from_0_6_to_full_size_while_fading_in_then_the_lobby_loads()
+    {
+        using var host = HeadlessHost.Create(registerScenes: CardRoomScenes.Register);
+        host.LoadScene(CardRoomScenes.Splash);
+        var logo = ((SplashScene)host.Scenes.Current!).Logo;
+        Assert.Equal(SplashScene.LogoStartScale, logo.Scale.X);
+        Assert.Equal(0f, logo.Alpha);
+
+        host.RunFor(SplashScene.LogoShowSeconds / 2);
+        Assert.InRange(logo.Scale.X, SplashScene.LogoStartScale + 0.05f, 0.99f);
+        Assert.InRange(logo.Alpha, 0.05f, 0.99f);
+        host.RunFor(SplashScene.LogoShowSeconds / 2 + 0.02);
+        Assert.Equal(1f, logo.Scale.X);
+        Assert.Equal(1f, logo.Scale.Y);
+        Assert.Equal(1f, logo.Alpha);
+
+        host.RunFor(SplashScene.DelayBeforeGoingToNextScreen - SplashScene.LogoShowSeconds);
+        Assert.Equal(CardRoomScenes.Lobby, host.Scenes.Current?.Name);
     }
 }
 
