@@ -61,6 +61,23 @@ public sealed class WindowLobbyTests(XvfbDisplay x) : IClassFixture<XvfbDisplay>
         Assert.Equal(1, store.GetInt(GameButtonsSlider.SliderButtonIndexKey, -1));
     }
 
+    [XdotoolFact]
+    public void Escape_in_the_lobby_asks_before_quitting_and_Quit_closes_the_window()
+    {
+        using var scratch = new ScratchFolder();
+        using var app = AppProcess.StartAtLobby(x.Display, scratch);
+        var xdo = new Xdotool(x.Display);
+        var window = xdo.FindWindow();
+        xdo.Key(window, "Escape");
+        Assert.True(app.WaitForLine("panel shown: QuitPanel", Waits.Reaction), app.Transcript);
+        Assert.Null(app.WaitForExit(TimeSpan.Zero));
+
+        var quit = SceneLayout.OfPaths(CardRoomScenes.Lobby, "QuitPanel/quitApp")["QuitPanel/quitApp"];
+        xdo.ClickReference(window, quit.Center, 1280, 720);
+        Assert.Equal(0, app.WaitForExit(Waits.Reaction));
+        Assert.Contains(app.Lines, l => l.Contains("__Quit: the player quit from the lobby"));
+    }
+
     [XdotoolImportFact]
     public void After_a_win_the_rating_prompt_opens_by_itself_and_four_stars_open_the_store_page()
     {

@@ -69,7 +69,7 @@ public static class LobbyBuilder
     {
         var background = new BackgroundManager();
         background.Build(root);
-        var title = root.Add(new Label("title", "Card Room", 76) { Bold = true, Display = true, Color = TableLook.Ink, HAlign = TextAlign.Left, Fit = TextFit.Shrink });
+        var title = root.Add(new Label("title", "Card Room", 72) { Bold = true, Display = true, Color = TableLook.Ink, HAlign = TextAlign.Left, Fit = TextFit.Shrink });
         TableLook.Place(title, 190f + 280f, FirstIconCentre.Y, 560f, 100f);
 
         var quit = IconButton(root, "quitButton", "Icons/quit", new Vector2(1920f - FirstIconCentre.X, FirstIconCentre.Y));
