@@ -15,7 +15,7 @@ namespace CardRoom.Desktop.Tests;
 public sealed class AudioCaptureTests(XvfbDisplay x) : IClassFixture<XvfbDisplay>
 {
     [XdotoolFact]
-    public void Clicking_a_card_plays_an_audible_flip()
+    public void Clicking_a_lobby_button_plays_an_audible_click()
     {
         using var scratch = new ScratchFolder();
         var wav = scratch.File("out.wav");
@@ -31,18 +31,18 @@ public sealed class AudioCaptureTests(XvfbDisplay x) : IClassFixture<XvfbDisplay
         Assert.True(recorder.WaitFor(recorder.Bytes(0.5)), "the wave writer is recording");
         var beforeClick = recorder.Written();
         var xdo = new Xdotool(x.Display);
-        var card = SceneLayout.Of(CardRoomScenes.Lobby, "card2")["card2"];
-        xdo.ClickReference(xdo.FindWindow(), card.Center, 1280, 720);
-        Assert.True(app.WaitForLine("__Flip: card2", Waits.Reaction), app.Transcript);
+        var theme = SceneLayout.Of(CardRoomScenes.Lobby, "themeButton")["themeButton"];
+        xdo.ClickReference(xdo.FindWindow(), theme.Center, 1280, 720);
+        Assert.True(app.WaitForLine("__SetColorTheme: colorIndex = 1", Waits.Reaction), app.Transcript);
         recorder.WaitFor(recorder.Written() + recorder.Bytes(0.6));
         app.Terminate();
         Assert.Equal(0, app.WaitForExit(Waits.Reaction));
 
         var recording = WaveFile.Read(File.ReadAllBytes(wav));
         var silence = recording.Peak(0, beforeClick);
-        var flip = recording.Peak(beforeClick, long.MaxValue);
+        var click = recording.Peak(beforeClick, long.MaxValue);
         Assert.True(silence < 0.001, $"before the click the output is silent (peak {silence})");
-        Assert.True(flip > 0.05, $"after the click the flip is heard (peak {flip})");
+        Assert.True(click > 0.05, $"after the click it is heard (peak {click})");
     }
 
     // A bid or a pass a computer seat says, and the first trick the scripted seat 0 takes.

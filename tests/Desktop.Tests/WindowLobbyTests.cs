@@ -100,11 +100,17 @@ public sealed class WindowLobbyTests(XvfbDisplay x) : IClassFixture<XvfbDisplay>
         var window = xdo.FindWindow();
         var at = SceneLayout.OfPaths(CardRoomScenes.Lobby, "RatingPanel/ratingStar3", "RatingPanel/submitRating");
         xdo.ClickReference(window, at["RatingPanel/ratingStar3"].Center, 1280, 720);
-        var shot = xdo.Capture(window, scratch.File("rating.png"));
-        // The fourth star is lit, the fifth is not.
+        Assert.True(app.WaitForLine("__OnRatingClick: ratingIndex = 3", Waits.Reaction), app.Transcript);
+        // The fourth star is lit, the fifth is not (the frame after the click may take a moment to reach the screen).
         var fourth = Letterbox.Fit(1280, 720).ToWindow(at["RatingPanel/ratingStar3"].Center);
         var fifth = Letterbox.Fit(1280, 720).ToWindow(at["RatingPanel/ratingStar3"].Center + new Vector2(180f, 0f));
         static bool Gold((byte R, byte G, byte B) c) => c.R > 200 && c.G > 150 && c.B < 120;
+        var shot = xdo.Capture(window, scratch.File("rating.png"));
+        for (var tries = 0; tries < 50 && shot.Share(fourth.X - 15, fourth.Y - 15, 30, 30, Gold) <= 0.5; tries++)
+        {
+            Thread.Sleep(200);
+            shot = xdo.Capture(window, scratch.File("rating.png"));
+        }
         Assert.True(shot.Share(fourth.X - 15, fourth.Y - 15, 30, 30, Gold) > 0.5, "the chosen star is lit");
         Assert.True(shot.Share(fifth.X - 15, fifth.Y - 15, 30, 30, Gold) < 0.1, "the star after it is not");
 

@@ -119,6 +119,7 @@ public sealed class RatingManager : PanelView
     public void OnRatingClick(int ratingIndex)
     {
         if (ratingIndex < 0 || ratingIndex >= _ratingIStarImages.Count) return;
+        Log.Debug("__OnRatingClick: ratingIndex = " + ratingIndex);
         UiLook.PlayClick();
         for (var i = 0; i < _ratingIStarImages.Count; i++) ToggleRatingI(i, i <= ratingIndex);
         SetFace(ratingIndex + 1);

@@ -20,8 +20,13 @@ public sealed class RatingPromptTests : IDisposable
 
     public RatingPromptTests()
     {
-        _bin.Add("xdg-open");
-        _bin.Add("open");
+        // Openers that write nothing: the address is read from the log, and nothing lands in the folder after the test.
+        foreach (var name in new[] { "xdg-open", "open" })
+        {
+            var script = Path.Combine(_bin.Folder, name);
+            File.WriteAllText(script, "#!/bin/sh\nexit 0\n");
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
         var services = new AppServices { addressOpener = new AddressOpener(_bin.Commands) };
         _host = HeadlessHost.Create(seed: 2, registerScenes: s => CardRoomScenes.Register(s, services));
     }
