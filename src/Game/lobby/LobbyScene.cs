@@ -128,6 +128,13 @@ public sealed class LobbyScene : Scene
             return;
         }
 
+        // Focus on another control (reached with Tab): the arrows move the focus as everywhere else.
+        if (!onStrip && key is Key.Left or Key.Right)
+        {
+            Panels.HandleKey(key);
+            return;
+        }
+
         switch (key)
         {
             case Key.Left or Key.Right:
@@ -147,7 +154,8 @@ public sealed class LobbyScene : Scene
 
     /// <summary>A profile, gallery or achievements panel of the progress screens is up (they keep their own stack).</summary>
     private bool IsProgressPanelOpen =>
-        _progress.profile.isOpen || _progress.achievements.isListOpen || _progress.avatars.panel.Active || _progress.achievements.isUnlockedPanelOpen;
+        _progress.profile.isOpen || _progress.achievements.isListOpen || _progress.avatars.panel.Active || _progress.achievements.isUnlockedPanelOpen
+        || _progress.xp.levelUpHolder.Active;
 
     /// <summary>The mouse wheel: one notch turns one page (away from the user: back a page).</summary>
     public void OnWheel(Vector2 at, float notches)

@@ -177,6 +177,13 @@ public sealed class GameButtonsSliderTests : IDisposable
         _host.RunFor(0.4);
         Assert.Equal(2, strip.currPageIndex);
         Assert.Equal(2, _host.Store.GetInt(GameButtonsSlider.SliderButtonIndexKey, -1));
+
+        // Focus on another control: Left and Right move the focus, not the strip.
+        lobby.Panels.SetFocus(_host.Find<Button>("shareButton"));
+        _host.Press(Key.Right);
+        _host.RunFor(0.4);
+        Assert.Equal(2, strip.currPageIndex);
+        Assert.Equal("rateUsButton", lobby.Panels.Focused?.Name);
     }
 
     [Fact]
