@@ -150,7 +150,10 @@ public sealed class GameButtonsSlider : Node
             var (scale, opacity) = StyleAt(DistanceFromCentre(i));
             button.Scale = new Vector2(scale);
             button.Alpha = opacity;
-            button.Interactable = opacity >= minTappableOpacity;
+            // A faint page is neither tapped nor focused; a press on it reaches the strip, so it still drags.
+            var isTappable = opacity >= minTappableOpacity;
+            button.Interactable = isTappable;
+            button.RaycastTarget = isTappable;
         }
     }
 

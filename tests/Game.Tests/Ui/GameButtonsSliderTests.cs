@@ -61,6 +61,18 @@ public sealed class GameButtonsSliderTests : IDisposable
     }
 
     [Fact]
+    public void A_drag_that_starts_on_a_faint_far_page_still_turns_the_strip()
+    {
+        var strip = Strip(3);
+        var autoDouble = strip.buttonTransforms[1];
+        Assert.False(autoDouble.Interactable);
+        var from = autoDouble.WorldCenter;
+        _host.DragAt(from, from + new Vector2(900f, 0f), frames: 12);
+        _host.RunFor(strip.pageMoveDuration + 0.05);
+        Assert.Equal(2, strip.currPageIndex);
+    }
+
+    [Fact]
     public void Dragging_past_the_threshold_and_back_under_it_keeps_the_page()
     {
         var strip = Strip(1);
