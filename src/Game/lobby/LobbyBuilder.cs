@@ -125,6 +125,14 @@ public static class LobbyBuilder
         return notice;
     }
 
+    /// <summary>A game button under the pointer or the keyboard focus shows its suit's colour round the edge.</summary>
+    public static void ShowHover(Button gameButton)
+    {
+        if (gameButton.Find("edge") is not Image edge) return;
+        var lit = gameButton.Interactable && (gameButton.IsHovered || gameButton.IsFocused);
+        edge.Color = edge.Color with { A = (byte)(lit ? 230 : 90) };
+    }
+
     /// <summary>Lights the dot of the page shown.</summary>
     public static void ShowPageDot(Node dots, int page)
     {
@@ -150,9 +158,9 @@ public static class LobbyBuilder
         var edge = button.Add(new Image("edge", ink.WithAlpha(0.35f)) { CornerRadius = 30f, RaycastTarget = false });
         edge.Stretch();
         edge.SizeDelta = new Vector2(-36f, -36f);
-        var face = edge.Add(new Image("face", TilePaper) { CornerRadius = 26f, RaycastTarget = false });
+        var face = edge.Add(new Image("face", TilePaper) { CornerRadius = 24f, RaycastTarget = false });
         face.Stretch();
-        face.SizeDelta = new Vector2(-8f, -8f);
+        face.SizeDelta = new Vector2(-12f, -12f);
         Text(button, "glyph", page.Glyph, 230f, ink, -150f, 300f);
         Text(button, "title", page.Title, 92f, TileInk, 80f, 120f, display: true);
         Text(button, "subtitle", page.Subtitle, 48f, TileQuietInk, 170f, 64f);

@@ -97,6 +97,11 @@ public sealed class LobbyScene : Scene
         _lobbyUi.ShowRatingIfDue();
     }
 
+    public override void Update(double dt)
+    {
+        foreach (var button in _nodes.Slider.buttonTransforms) LobbyBuilder.ShowHover(button);
+    }
+
     protected override void OnUnload()
     {
         if (_loop != null)

@@ -199,6 +199,26 @@ public sealed class GameButtonsSliderTests : IDisposable
     }
 
     [Fact]
+    public void The_game_under_the_pointer_or_the_focus_lights_its_edge_and_only_that_one()
+    {
+        var strip = Strip(1);
+        var lobby = (LobbyScene)_host.Scenes.Current!;
+        byte Edge(int page) => ((Image)strip.buttonTransforms[page].Find("edge")!).Color.A;
+        _host.RunFor(1 / 60.0);
+        var resting = Edge(1);
+        _host.Loop.Input.Enqueue(new PointerSample(PointerKind.Move, Centre));
+        _host.RunFor(1 / 60.0);
+        Assert.True(Edge(1) > resting, "hovered");
+        Assert.Equal(resting, Edge(0));
+
+        _host.Loop.Input.Enqueue(new PointerSample(PointerKind.Move, new Vector2(960f, 980f)));
+        lobby.Panels.SetFocus(strip.buttonTransforms[2]);
+        _host.RunFor(1 / 60.0);
+        Assert.Equal(resting, Edge(1));
+        Assert.True(Edge(2) > resting, "focused");
+    }
+
+    [Fact]
     public void Enter_plays_the_centred_page_and_the_keys_leave_the_strip_alone_while_a_panel_is_open()
     {
         var strip = Strip(1);
