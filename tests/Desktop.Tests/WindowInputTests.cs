@@ -45,10 +45,16 @@ public sealed class WindowInputTests(XvfbDisplay x) : IClassFixture<XvfbDisplay>
         var window = xdo.FindWindow();
         xdo.Resize(window, 900, 900);
         Assert.True(xdo.WaitForSize(window, 900, 900, Waits.Reaction));
-        Thread.Sleep(300);
 
-        // Bars above and below, the whole 16:9 frame between them (scaled to 900 x 506).
+        // Bars above and below, the whole 16:9 frame between them (scaled to 900 x 506), once a
+        // frame at the new size has reached the screen (a loaded machine takes a while).
         var shown = xdo.Capture(window, scratch.File("window.png"));
+        var deadline = DateTime.UtcNow + Waits.Reaction;
+        while (DateTime.UtcNow < deadline && !(shown.Share(0, 0, 900, 190, Colours.Dark) > 0.99))
+        {
+            Thread.Sleep(200);
+            shown = xdo.Capture(window, scratch.File("window.png"));
+        }
         Assert.Equal((900, 900), (shown.Width, shown.Height));
         Assert.True(shown.Share(0, 0, 900, 190, Colours.Dark) > 0.99, "top bar");
         Assert.True(shown.Share(0, 710, 900, 190, Colours.Dark) > 0.99, "bottom bar");
