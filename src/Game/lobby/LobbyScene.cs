@@ -85,6 +85,8 @@ public sealed class LobbyScene : Scene
         _loop = MainLoop.Current;
         _loop.KeyPressed += HandleKey;
         _loop.Input.Wheel += OnWheel;
+        // A game's banner does not follow the player into the lobby.
+        _services.adManager?.DestroyBannerAd();
         GameSettings.ApplySound();
         // Back from a game through its back panel: the lobby fades in from black.
         if (Prefs.GetInt(TablePanels.IsFromGameSceneKey) == 1)

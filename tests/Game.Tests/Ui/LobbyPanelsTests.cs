@@ -149,6 +149,22 @@ public sealed class LobbyPanelsTests : IDisposable
         Assert.Equal(Common.Desktop.ShareMessage.CopiedNotice, ((Label)notice!.Find("text")!).Text);
     }
 
+    [Fact]
+    public void A_games_banner_goes_when_the_lobby_opens()
+    {
+        var services = new Common.AppServices();
+        using var host = HeadlessHost.Create(registerScenes: s => CardRoomScenes.Register(s, services));
+        using var ads = new Common.Ads.AdManager(host.Loop, new Common.Ads.HouseAdSettings(LoadSeconds: 0));
+        services.adManager = ads;
+        ads.LoadAndShowBannerAd(false);
+        host.RunFor(0.1);
+        Assert.True(ads.IsBannerShown);
+        host.LoadScene(CardRoomScenes.Lobby);
+        host.RunFor(0.1);
+        Assert.False(ads.IsBannerShown);
+        Assert.Null(host.Loop.Scenes.PersistentLayer.Find(Common.Ads.AdManager.BannerName));
+    }
+
     private sealed class RecordingClipboard : Common.Desktop.IClipboardText
     {
         public readonly List<string> Texts = new();
