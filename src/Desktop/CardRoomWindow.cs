@@ -225,13 +225,18 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
         // Input maps through the client area (window units), which high-DPI may make smaller than the back buffer.
         var client = Window.ClientBounds;
         var box = Letterbox.Fit(client.Width, client.Height);
-        FeedWheel(source, box);
         if (SdlPointerEvents.Available)
         {
             RawPointerEvent? pendingMove = null;
             while (SdlPointerEvents.TryDequeue(out var e))
             {
                 if (e.Kind == RawPointerKind.Move) { pendingMove = e; continue; }
+                if (e.Kind == RawPointerKind.Wheel)
+                {
+                    var at = pendingMove is { } p ? new Point(p.X, p.Y) : _lastMouse;
+                    source.Pointer(new PointerSample(PointerKind.Wheel, box.ToReference(at.X, at.Y), e.Y));
+                    continue;
+                }
                 if (pendingMove is { } m) { Send(source, box, PointerKind.Move, m.X, m.Y); pendingMove = null; }
                 Send(source, box, PointerKind.Move, e.X, e.Y);
                 Send(source, box, e.Kind == RawPointerKind.Down ? PointerKind.Down : PointerKind.Up, e.X, e.Y);
@@ -241,16 +246,16 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
         }
 
         var mouse = Mouse.GetState(Window);
+        FeedWheel(source, box, mouse);
         var down = mouse.LeftButton == ButtonState.Pressed;
         if (mouse.Position != _lastMouse) Send(source, box, PointerKind.Move, mouse.X, mouse.Y);
         if (down != _pointerDown) Send(source, box, down ? PointerKind.Down : PointerKind.Up, mouse.X, mouse.Y);
         _pointerDown = down;
     }
 
-    // The wheel's running total: one notch is 120.
-    private void FeedWheel(IFrameSource source, Letterbox box)
+    // Polling only: the wheel's running total, one notch is 120.
+    private void FeedWheel(IFrameSource source, Letterbox box, MouseState mouse)
     {
-        var mouse = Mouse.GetState(Window);
         var wheel = mouse.ScrollWheelValue;
         if (_lastWheel is { } last && wheel != last)
             source.Pointer(new PointerSample(PointerKind.Wheel, box.ToReference(mouse.X, mouse.Y), (wheel - last) / 120f));

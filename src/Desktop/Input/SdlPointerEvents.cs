@@ -5,9 +5,9 @@ using CardRoom.Engine.Logging;
 
 namespace CardRoom.Desktop.Input;
 
-public enum RawPointerKind { Move, Down, Up }
+public enum RawPointerKind { Move, Down, Up, Wheel }
 
-/// <summary>A left-button or motion event in window coordinates.</summary>
+/// <summary>A left-button or motion event in window coordinates; for the wheel, Y is the notches turned (positive: away from the user).</summary>
 public readonly record struct RawPointerEvent(RawPointerKind Kind, int X, int Y);
 
 /// <summary>
@@ -20,6 +20,7 @@ public static unsafe class SdlPointerEvents
     private const uint SdlMouseMotion = 0x400;
     private const uint SdlMouseButtonDown = 0x401;
     private const uint SdlMouseButtonUp = 0x402;
+    private const uint SdlMouseWheel = 0x403;
     private const byte SdlButtonLeft = 1;
 
     private static readonly ConcurrentQueue<RawPointerEvent> Queue = new();
@@ -48,7 +49,8 @@ public static unsafe class SdlPointerEvents
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int Watch(IntPtr userData, IntPtr sdlEvent)
     {
-        // SDL_Event: type at 0; mouse events carry x, y at 20 and 24; button events the button at 16.
+        // SDL_Event: type at 0; mouse events carry x, y at 20 and 24; button events the button at 16
+        // (for the wheel, 20 and 24 hold the vertical notches and the direction).
         var type = *(uint*)sdlEvent;
         var x = *(int*)(sdlEvent + 20);
         var y = *(int*)(sdlEvent + 24);
@@ -62,6 +64,10 @@ public static unsafe class SdlPointerEvents
                 break;
             case SdlMouseButtonUp when *(byte*)(sdlEvent + 16) == SdlButtonLeft:
                 Queue.Enqueue(new RawPointerEvent(RawPointerKind.Up, x, y));
+                break;
+            // SDL_MouseWheelEvent: the vertical notches at 20, the direction at 24 (1: flipped).
+            case SdlMouseWheel when x != 0:
+                Queue.Enqueue(new RawPointerEvent(RawPointerKind.Wheel, 0, y == 1 ? -x : x));
                 break;
         }
         return 1;
