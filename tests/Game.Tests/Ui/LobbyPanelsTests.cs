@@ -280,7 +280,7 @@ public sealed class LobbyPanelsTests : IDisposable
         }
         string[] controls = ["quitButton", "Zarnik", "modeLuckyRound", "prevPage", "settingsButton", "profileButton",
             "themeButton", "shareButton", "rateUsButton", "achievementsButton"];
-        Assert.Superset(controls.ToHashSet(), reached);
+        Assert.Equal(controls.Order(), reached.Order());
         // The far pages and the arrow that leads nowhere are left out.
         Assert.DoesNotContain("modeNormal", reached);
         Assert.DoesNotContain("nextPage", reached);
