@@ -38,7 +38,7 @@ public class ResumeGameplayManager
         var saved = GetSavedGameData(mode);
         if (saved != null && !ResumeTableBuilder.CanRebuild(saved))
         {
-            // Trick play cannot be stood back up (the snapshot has no trick history): a new game.
+            // A state no saved game stops in (a round not begun): a new game.
             TnLog.Debug($"__ResumeGameplayManager: the saved game stopped in {saved.currGameState} after {saved.currHandCount} tricks; a new game starts");
             saved = null;
         }
@@ -96,7 +96,10 @@ public class ResumeGameplayManager
         var data = _gameManager.gameData;
         TnLog.Debug($"__SaveGameState: Save game state because {data.currGameState} just started");
         saveCount++;
-        if (isSnapshotWritten) WriteSnapshot(data);
+        if (!isSnapshotWritten) return;
+        data.playedTricks.Clear();
+        foreach (var hand in _gameManager.handManager.prevHandsDataList) data.playedTricks.Add(PlayedTrick.From(hand));
+        WriteSnapshot(data);
     }
 
     /// <summary>The record as JSON under <see cref="saveDataKey"/> + mode name; the store writes it out atomically at the frame's end.</summary>
