@@ -48,7 +48,7 @@ public class ResumeGameplayManager
         TnLog.Debug($"__ResumeGameplayManager: Saved game data = {(saved == null ? "none" : saved.currGameState + " round " + saved.currRoundCount)}");
         _gameData.gameType = mode;
         _gameData.dealerIndex = Math.Clamp(_gameData.dealerIndex, 0, 3);
-        TnLog.Debug($"__ResumeGameplayManager: Game data = {_gameData.currGameState} score {_gameData.clientTeamData.gameScoreCount}:{_gameData.opponentTeamData.gameScoreCount}");
+        TnLog.Debug("__ResumeGameplayManager: Game data = " + GameSnapshot.Describe(_gameData));
         _gameManager.SetGameData(_gameData, isGameResuming);
         var isRestarted = Prefs.GetInt(IsGameRestartedKey) == 1;
         Prefs.SetInt(IsGameRestartedKey, 0);
@@ -102,8 +102,15 @@ public class ResumeGameplayManager
         WriteSnapshot(data);
     }
 
+    /// <summary>A mode's stored snapshot changed: the record written, or null when it was cleared (diagnostics).</summary>
+    public event Action<GameType, GameData?>? snapshotChanged;
+
     /// <summary>The record as JSON under <see cref="saveDataKey"/> + mode name; the store writes it out atomically at the frame's end.</summary>
-    private static void WriteSnapshot(GameData data) => Prefs.SetString(saveDataKey + data.gameType, GameSnapshot.Write(data));
+    private void WriteSnapshot(GameData data)
+    {
+        Prefs.SetString(saveDataKey + data.gameType, GameSnapshot.Write(data));
+        snapshotChanged?.Invoke(data.gameType, data);
+    }
 
     /// <summary>
     /// The saved game of a mode, or null when there is none. A snapshot that cannot be read or
@@ -125,5 +132,9 @@ public class ResumeGameplayManager
         return null;
     }
 
-    public void ClearGameState(GameType gameType) => Prefs.SetString(saveDataKey + gameType, "");
+    public void ClearGameState(GameType gameType)
+    {
+        Prefs.SetString(saveDataKey + gameType, "");
+        snapshotChanged?.Invoke(gameType, null);
+    }
 }
