@@ -93,8 +93,9 @@ public sealed class ResumeKillTests(Xunit.Abstractions.ITestOutputHelper output)
             while (lines.Count < killAfter)
             {
                 var read = child.StandardOutput.ReadLineAsync();
-                if (!read.Wait(LineWait)) Assert.Fail("the child went silent after " + lines.Count + " lines: " + string.Join("\n", lines.TakeLast(10)));
-                if (read.Result == null) Assert.Fail("the child stopped by itself: " + child.StandardError.ReadToEnd() + "\n" + string.Join("\n", lines.TakeLast(10)));
+                var where = "run " + run + " (" + mode + ")";
+                if (!read.Wait(LineWait)) Assert.Fail(where + ": the child went silent after " + lines.Count + " lines:\n" + string.Join("\n", lines.TakeLast(30)));
+                if (read.Result == null) Assert.Fail(where + ": the child stopped by itself: " + child.StandardError.ReadToEnd() + "\n" + string.Join("\n", lines.TakeLast(30)));
                 lines.Add(read.Result!);
                 if (lines[^1].StartsWith("violation ", StringComparison.Ordinal)) break;
             }

@@ -258,4 +258,57 @@ public class LobbyProfileTests
         Assert.DoesNotContain(4, PlayerProfilePrefs.GetLockedAvatars());
         Assert.Contains(5, PlayerProfilePrefs.GetLockedAvatars());
     }
+
+    [Fact]
+    public void A_locked_avatar_unlocks_only_when_the_house_rewarded_ad_has_counted_down()
+    {
+        using var lobby = new LobbyHarness();
+        var avatars = lobby.screens.avatars;
+        var countdown = new Common.Ads.HouseAdSettings().CountdownSeconds;
+        lobby.host.RunFor(new Common.Ads.HouseAdSettings().LoadSeconds + 0.1);
+        lobby.host.Click("profileButton");
+        lobby.host.RunFor(0.5);
+        lobby.host.Click("changeAvatar");
+        lobby.host.RunFor(0.5);
+
+        lobby.host.Click("avatarButton4");
+        Assert.True(lobby.host.Find(Common.Ads.HouseRewardedAd.PanelName) is { ActiveInHierarchy: true }, "the rewarded ad covers the screen");
+        lobby.host.RunFor(countdown - 0.5);
+        Assert.Equal("WATCH AD", avatars.ButtonText(4));
+        Assert.Contains(4, PlayerProfilePrefs.GetLockedAvatars());
+
+        lobby.host.RunFor(1.0);
+        Assert.Null(lobby.host.Find(Common.Ads.HouseRewardedAd.PanelName));
+        Assert.Equal("SELECTED", avatars.ButtonText(4));
+        Assert.Equal(4, PlayerProfilePrefs.GetAvatarIndex());
+        Assert.DoesNotContain(4, PlayerProfilePrefs.GetLockedAvatars());
+    }
+
+    [Fact]
+    public void A_reward_that_ends_after_the_lobby_has_gone_unlocks_nothing_and_an_unready_ad_says_so()
+    {
+        using var lobby = new LobbyHarness();
+        var avatars = lobby.screens.avatars;
+        lobby.host.Click("profileButton");
+        lobby.host.RunFor(0.5);
+        lobby.host.Click("changeAvatar");
+        lobby.host.RunFor(0.1);
+
+        // Still loading: a notice, no ad, still locked.
+        lobby.host.Click("avatarButton4");
+        Assert.True(lobby.host.Find("avatarAdNotice") is { ActiveInHierarchy: true });
+        Assert.Null(lobby.host.Find(Common.Ads.HouseRewardedAd.PanelName));
+        Assert.Equal("WATCH AD", avatars.ButtonText(4));
+
+        lobby.host.RunFor(new Common.Ads.HouseAdSettings().LoadSeconds + 3);
+        Assert.False(lobby.host.Find("avatarAdNotice")!.Active);
+        lobby.host.Click("avatarButton4");
+        Assert.NotNull(lobby.host.Find(Common.Ads.HouseRewardedAd.PanelName));
+        lobby.host.LoadScene(CardRoomScenes.Lobby);
+        lobby.host.RunFor(new Common.Ads.HouseAdSettings().CountdownSeconds + 1);
+
+        Assert.Contains(4, PlayerProfilePrefs.GetLockedAvatars());
+        Assert.NotEqual(4, PlayerProfilePrefs.GetAvatarIndex());
+        Assert.Contains(lobby.host.Logs, l => l.Text.Contains("reward dropped"));
+    }
 }

@@ -1,7 +1,9 @@
 using System.Numerics;
 using CardRoom.Engine.Logging;
+using CardRoom.Engine.Loop;
 using CardRoom.Engine.Tweens;
 using CardRoom.Engine.Ui;
+using Common.Ads;
 
 namespace Lobby;
 
@@ -20,12 +22,13 @@ public sealed class ClientAvatarManager
 {
     public const int totalRows = 3;
     public static readonly Vector2 EntrySize = new(300f, 290f);
-    public const double StandInAdSeconds = 3.0;
+    public const double NoticeSeconds = 2.5;
 
     private readonly List<(Image avatar, Button button)> _avatarSelections = new();
     private List<int> _lockedAvatarIndexes = new();
     private Node _panel = null!;
-    private Node _adStandIn = null!;
+    private Node _adNotice = null!;
+    private IRewardedAd? _rewardedAd;
     private bool _isAdShowing;
 
     public int usingAvatarIndex { get; private set; }
@@ -33,12 +36,12 @@ public sealed class ClientAvatarManager
     /// <summary>Told the new index whenever the avatar in use changes (the lobby and profile avatars follow).</summary>
     public Action<int>? onAvatarChanged;
 
-    /// <summary>Shows a rewarded advertisement and answers whether the reward was granted; by default a short stand-in.</summary>
+    /// <summary>Shows a rewarded advertisement and answers whether the reward was granted; by default the house rewarded ad.</summary>
     public Action<Action<bool>> showRewardedAd;
 
     public ClientAvatarManager()
     {
-        showRewardedAd = ShowStandInAd;
+        showRewardedAd = ShowHouseAd;
     }
 
     public Node panel => _panel;
@@ -76,9 +79,11 @@ public sealed class ClientAvatarManager
             _avatarSelections.Add((avatar, button));
         }
 
-        _adStandIn = ProgressLook.Overlay(_panel, "adStandIn");
-        _adStandIn.Active = false;
-        ProgressLook.Text(_adStandIn, "adStandInText", "Advertisement\nyour avatar unlocks when it ends", Vector2.Zero, new Vector2(900f, 200f), 40f).Wrap = true;
+        // Made now, so the ad has loaded by the time the gallery is opened.
+        _rewardedAd = CardRoom.Engine.EngineContext.Current is { } context ? HouseRewardedAd.For(context.Loop) : null;
+        _adNotice = ProgressLook.Text(_panel.Find("Box")!, "avatarAdNotice", "No advertisement is ready yet. Try again in a moment.",
+            new Vector2(0f, 410f), new Vector2(1000f, 50f), 30f, ProgressLook.Red);
+        _adNotice.Active = false;
         Refresh();
     }
 
@@ -138,16 +143,23 @@ public sealed class ClientAvatarManager
         }
     }
 
-    /// <summary>Until an advertisement service answers here: a short full-panel notice, then the reward.</summary>
-    private void ShowStandInAd(Action<bool> done)
+    /// <summary>
+    /// The house rewarded ad: the reward comes only when its countdown runs out (and is dropped by
+    /// the ad when this screen has gone). With none loaded the gallery says so and nothing unlocks.
+    /// </summary>
+    private void ShowHouseAd(Action<bool> done)
     {
-        _adStandIn.Active = true;
-        _adStandIn.SetAsLastSibling();
-        _adStandIn.Alpha = 0.92f;
-        Tween.DelayedCall(StandInAdSeconds, () =>
+        if (_rewardedAd is not { } ad || !ad.IsRewardedAdShowable())
         {
-            _adStandIn.Active = false;
-            done(true);
-        });
+            Log.Debug("__OnAvatarClick: no rewarded ad is ready");
+            _adNotice.KillTweens();
+            _adNotice.Active = true;
+            _adNotice.Alpha = 1f;
+            _adNotice.FadeTo(0f, 0.3).SetDelay(NoticeSeconds).OnComplete(() => _adNotice.Active = false);
+            done(false);
+            return;
+        }
+
+        ad.ShowRewardedAd(() => done(true));
     }
 }
