@@ -32,6 +32,15 @@ public sealed class LobbyHarness : IDisposable
 
     public string Text(string name) => host.Find<Label>(name)!.Text;
 
+    /// <summary>Opens the profile, then the avatar gallery from it, waiting <paramref name="settle"/> after the second.</summary>
+    public void OpenGallery(double settle = 0.5)
+    {
+        host.Click("profileButton");
+        host.RunFor(0.5);
+        host.Click("changeAvatar");
+        host.RunFor(settle);
+    }
+
     public void Dispose() => host.Dispose();
 }
 
@@ -266,10 +275,7 @@ public class LobbyProfileTests
         var avatars = lobby.screens.avatars;
         var countdown = new Common.Ads.HouseAdSettings().CountdownSeconds;
         lobby.host.RunFor(new Common.Ads.HouseAdSettings().LoadSeconds + 0.1);
-        lobby.host.Click("profileButton");
-        lobby.host.RunFor(0.5);
-        lobby.host.Click("changeAvatar");
-        lobby.host.RunFor(0.5);
+        lobby.OpenGallery();
 
         lobby.host.Click("avatarButton4");
         Assert.True(lobby.host.Find(Common.Ads.HouseRewardedAd.PanelName) is { ActiveInHierarchy: true }, "the rewarded ad covers the screen");
@@ -289,10 +295,7 @@ public class LobbyProfileTests
     {
         using var lobby = new LobbyHarness();
         var avatars = lobby.screens.avatars;
-        lobby.host.Click("profileButton");
-        lobby.host.RunFor(0.5);
-        lobby.host.Click("changeAvatar");
-        lobby.host.RunFor(0.1);
+        lobby.OpenGallery(settle: 0.1);
 
         // Still loading: a notice, no ad, still locked.
         lobby.host.Click("avatarButton4");
