@@ -74,7 +74,16 @@ while (true)
         host.JumpUntil(() => Flushed() || gm.gameEndManager.isGameEnded || checker.violations.Count > reported
                              || (gm.gameDismissManager.isGameDismissed && dismissPanel.Active && dismissPanel.Alpha >= 1f), 600);
         for (; reported < checker.violations.Count; reported++) Console.Out.WriteLine("violation " + checker.violations[reported]);
-        if (gm.gameDismissManager.isGameDismissed && dismissPanel.Active) host.Click("reshuffle");
+        if (!gm.gameDismissManager.isGameDismissed || !dismissPanel.Active) continue;
+        try
+        {
+            host.Click("reshuffle");
+        }
+        catch (InvalidOperationException)
+        {
+            // A panel still covers the button (the marriage panel shows out its time): wait as a player would.
+            host.RunFor(0.5);
+        }
     }
 
     reported = 0;

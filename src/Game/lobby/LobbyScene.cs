@@ -46,9 +46,7 @@ public sealed class LobbyScene : Scene
         twentyNine.OnClick += OnTwentyNineButtonClick;
         zarnik.OnClick += OnZarnikGameButtonClick;
         settings.OnClick += Settings.OpenSettingsPanel;
-        var progress = global::Lobby.ProgressScreens.AttachToLobby(Root, _services);
-        // The progress panels keep their own stack: Escape closes the top one.
-        Panels.OnBackWithNothingOpen = () => progress.CloseTopPanel();
+        global::Lobby.ProgressScreens.AttachToLobby(Root, _services, Panels);
         // The settings and mode panels cover the level bar and the profile button.
         Panels.Layer.SetAsLastSibling();
     }

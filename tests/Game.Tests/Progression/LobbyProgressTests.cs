@@ -274,8 +274,7 @@ public class LobbyProfileTests
         using var lobby = new LobbyHarness();
         var avatars = lobby.screens.avatars;
         var countdown = new Common.Ads.HouseAdSettings().CountdownSeconds;
-        lobby.host.RunFor(new Common.Ads.HouseAdSettings().LoadSeconds + 0.1);
-        lobby.OpenGallery();
+        lobby.OpenGallery(settle: new Common.Ads.HouseAdSettings().LoadSeconds + 0.1);
 
         lobby.host.Click("avatarButton4");
         Assert.True(lobby.host.Find(Common.Ads.HouseRewardedAd.PanelName) is { ActiveInHierarchy: true }, "the rewarded ad covers the screen");

@@ -2,6 +2,7 @@ using System.Numerics;
 using CardRoom.Engine.Logging;
 using CardRoom.Engine.Tweens;
 using CardRoom.Engine.Ui;
+using CardRoom.Game.Ui;
 using Common;
 
 namespace Lobby;
@@ -22,7 +23,8 @@ public sealed class AchievementUIManager
     private readonly List<AchievementObject> _achievementObjects = new();
     public readonly List<Achievement> achievementUnlockedIndexes = new();
 
-    private Node _listPanel = null!;
+    private PanelView _listPanel = null!;
+    private PanelHost _host = null!;
     private Image _achievementDarkBackground = null!;
     private Node _achievementUnlockedPanelCg = null!;
     private Node _achievementUnlockedParentTrans = null!;
@@ -44,10 +46,11 @@ public sealed class AchievementUIManager
     public bool isUnlockedPanelOpen => _achievementUnlockedPanelCg.Active;
 
     /// <summary>Builds both panels (hidden) and finds what was unlocked since the before-game copies.</summary>
-    public void Build(Node parent)
+    public void Build(Node parent, PanelHost host)
     {
-        _listPanel = ProgressPanel.Create(parent, "achievementsPanel", "Achievements", new Vector2(1240f, 940f), () => TogglePanel(false));
-        var scroll = _listPanel.Find("Box")!.Add(new ScrollArea("achievementsScroll") { ClipsChildren = true });
+        _host = host;
+        _listPanel = ProgressPanel.Create(host, "achievementsPanel", "Achievements", new Vector2(1240f, 940f), () => TogglePanel(false));
+        var scroll = _listPanel.Face.Add(new ScrollArea("achievementsScroll") { ClipsChildren = true });
         ProgressLook.Centre(scroll, new Vector2(0f, 45f), new Vector2(1160f, 780f));
         var all = Enum.GetValues<Achievement>();
         scroll.Content.Anchor = new Vector2(0.5f, 0f);
@@ -95,9 +98,9 @@ public sealed class AchievementUIManager
         _achievementUnlockedTapToContinueText.Alpha = 0f;
     }
 
-    public void TogglePanel(bool isOn) => ProgressPanel.Toggle(_listPanel, isOn);
+    public void TogglePanel(bool isOn) => _host.Toggle(_listPanel, isOn);
 
-    public bool isListOpen => _listPanel.Active;
+    public bool isListOpen => _listPanel.IsOpen;
 
     /// <summary>Counts up every achievement that earned a star since the copies, one after another, then closes by itself.</summary>
     public void DoAchievementUnlockedAnimation()

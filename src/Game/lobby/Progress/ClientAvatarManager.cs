@@ -3,6 +3,7 @@ using CardRoom.Engine.Logging;
 using CardRoom.Engine.Loop;
 using CardRoom.Engine.Tweens;
 using CardRoom.Engine.Ui;
+using CardRoom.Game.Ui;
 using Common.Ads;
 
 namespace Lobby;
@@ -26,7 +27,8 @@ public sealed class ClientAvatarManager
 
     private readonly List<(Image avatar, Button button)> _avatarSelections = new();
     private List<int> _lockedAvatarIndexes = new();
-    private Node _panel = null!;
+    private PanelView _panel = null!;
+    private PanelHost _host = null!;
     private Node _adNotice = null!;
     private IRewardedAd? _rewardedAd;
     private bool _isAdShowing;
@@ -44,18 +46,19 @@ public sealed class ClientAvatarManager
         showRewardedAd = ShowHouseAd;
     }
 
-    public Node panel => _panel;
+    public PanelView panel => _panel;
 
     public IReadOnlyList<int> lockedAvatarIndexes => _lockedAvatarIndexes;
 
     public string ButtonText(int index) => _avatarSelections[index].button.Label!.Text;
 
-    public void Build(Node parent)
+    public void Build(PanelHost host)
     {
+        _host = host;
         usingAvatarIndex = PlayerProfilePrefs.GetAvatarIndex();
         _lockedAvatarIndexes = PlayerProfilePrefs.GetLockedAvatars();
-        _panel = ProgressPanel.Create(parent, "avatarPanel", "Choose your avatar", new Vector2(1240f, 940f), () => TogglePanel(false));
-        var scroll = _panel.Find("Box")!.Add(new ScrollArea("avatarScroll") { ClipsChildren = true });
+        _panel = ProgressPanel.Create(host, "avatarPanel", "Choose your avatar", new Vector2(1240f, 940f), () => TogglePanel(false));
+        var scroll = _panel.Face.Add(new ScrollArea("avatarScroll") { ClipsChildren = true });
         var view = new Vector2(1120f, 780f);
         ProgressLook.Centre(scroll, new Vector2(0f, 45f), view);
         var lines = (AvatarCatalogue.Count + totalRows - 1) / totalRows;
@@ -79,9 +82,7 @@ public sealed class ClientAvatarManager
             _avatarSelections.Add((avatar, button));
         }
 
-        // Made now, so the ad has loaded by the time the gallery is opened.
-        _rewardedAd = CardRoom.Engine.EngineContext.Current is { } context ? HouseRewardedAd.For(context.Loop) : null;
-        _adNotice = ProgressLook.Text(_panel.Find("Box")!, "avatarAdNotice", "No advertisement is ready yet. Try again in a moment.",
+        _adNotice = ProgressLook.Text(_panel.Face, "avatarAdNotice", "No advertisement is ready yet. Try again in a moment.",
             new Vector2(0f, 410f), new Vector2(1000f, 50f), 30f, ProgressLook.Red);
         _adNotice.Active = false;
         Refresh();
@@ -89,8 +90,14 @@ public sealed class ClientAvatarManager
 
     public void TogglePanel(bool isOn)
     {
-        if (isOn) Refresh();
-        ProgressPanel.Toggle(_panel, isOn);
+        if (isOn)
+        {
+            // The app's ad manager has one loaded already; without one the first opening starts the load.
+            _rewardedAd ??= CardRoom.Engine.EngineContext.Current is { } context ? HouseRewardedAd.For(context.Loop) : null;
+            Refresh();
+        }
+
+        _host.Toggle(_panel, isOn);
     }
 
     public AvatarSelectionType GetAvatarSelectionType(int index) =>
