@@ -82,8 +82,10 @@ public sealed class ClientAvatarManager
             _avatarSelections.Add((avatar, button));
         }
 
-        _adNotice = ProgressLook.Text(_panel.Face, "avatarAdNotice", "No advertisement is ready yet. Try again in a moment.",
-            new Vector2(0f, 410f), new Vector2(1000f, 50f), 30f, ProgressLook.Red);
+        // A toast over the gallery's last line, on a face of its own so it reads over the avatars.
+        _adNotice = ProgressLook.Box(_panel.Face, "avatarAdNotice", new Vector2(0f, 380f), new Vector2(900f, 72f), ProgressLook.EntryFace, 20f);
+        _adNotice.RaycastTarget = false;
+        ProgressLook.Text(_adNotice, "avatarAdNoticeText", "No advertisement is ready yet. Try again in a moment.", Vector2.Zero, new Vector2(860f, 50f), 30f);
         _adNotice.Active = false;
         Refresh();
     }
