@@ -111,6 +111,8 @@ public class ResumeTests
         { "auto-double, after three tricks", GameType.AutoDouble, r => Is(r, "currGameState", Play) && Is(r, "currHandCount", 3) },
         { "lucky round, after six tricks", GameType.LuckyRound, r => Is(r, "currGameState", Play) && Is(r, "currHandCount", 6) },
         { "single hand, after two tricks", GameType.Normal, r => Is(r, "currGameState", Play) && Is(r, "currHandCount", 2) && !Is(r, "singleHandPlayerIndex", -1) },
+        { "single hand lost, at the round's end", GameType.Normal, r => Is(r, "currGameState", (int)GameState.RoundEnd) && !Is(r, "singleHandPlayerIndex", -1) && Flag(r, "isSingleHandLost") },
+        { "lucky round, at the round's end", GameType.LuckyRound, r => Is(r, "currGameState", (int)GameState.RoundEnd) && Is(r, "currHandCount", 8) },
         { "an older snapshot without the tricks", GameType.Normal, r => Is(r, "currGameState", Play) && Is(r, "currHandCount", 4) },
     };
 
