@@ -179,14 +179,40 @@ public class ResumeTests
         table.AssertInvariants();
     }
 
+    /// <summary>A table opened on a game saved in bidding, its resume question shown.</summary>
+    private static Table AskedOnAGameSavedInBidding()
+    {
+        var text = SavedAt(GameType.Normal, 52, GameState.Bidding);
+        var table = Table.Start(GameType.Normal, 1, SnapshotSupport.RandomSeat, ClockMode.Jumping,
+            preset: store => store.SetString(SnapshotSupport.Key(GameType.Normal), text));
+        table.host.JumpUntil(() => table.host.Find("resumeGame") is { ActiveInHierarchy: true } && !table.host.Find("sceneTransition")!.Active, 5);
+        table.host.RunFor(0.3);
+        return table;
+    }
+
+    [Fact]
+    public void Escape_leaves_the_resume_question_standing_and_Enter_answers_resume()
+    {
+        using var table = AskedOnAGameSavedInBidding();
+
+        table.host.Press(CardRoom.Engine.Platform.Key.Escape);
+        table.host.RunFor(0.5);
+        Assert.True(table.gm.resumeGameplayManager.isGameResuming);
+        Assert.True(table.host.Find("resumeGame")!.ActiveInHierarchy);
+        Assert.False(table.host.Find("BackPanel")!.ActiveInHierarchy, "the back panel stays shut under the question");
+
+        table.host.Press(CardRoom.Engine.Platform.Key.Enter);
+        table.host.Press(CardRoom.Engine.Platform.Key.Enter);
+        table.host.RunFor(0.5);
+        Assert.False(table.gm.resumeGameplayManager.isGameResuming);
+        Assert.False(table.host.Find("resumeGame")!.ActiveInHierarchy);
+        Assert.Contains(table.progress, p => p.name.StartsWith("event:") && p.name.EndsWith("Resume"));
+    }
+
     [Fact]
     public void New_game_throws_the_saved_game_away_and_opens_a_fresh_table()
     {
-        var text = SavedAt(GameType.Normal, 52, GameState.Bidding);
-        using var table = Table.Start(GameType.Normal, 1, SnapshotSupport.RandomSeat, ClockMode.Jumping,
-            preset: store => store.SetString(SnapshotSupport.Key(GameType.Normal), text));
-        table.host.JumpUntil(() => table.host.Find("newGame") is { ActiveInHierarchy: true } && !table.host.Find("sceneTransition")!.Active, 5);
-        table.host.RunFor(0.3);
+        using var table = AskedOnAGameSavedInBidding();
 
         table.host.Click("newGame");
         table.host.RunFor(0.2);

@@ -56,7 +56,7 @@ public class ResumeGameplayManager
 
         ResumeTableBuilder.Rebuild(_gameManager, _gameData);
         var root = CardRoom.Engine.Loop.MainLoop.Current.Scenes.Current?.Root ?? _gameManager.cardBuilder.uiCardsParent.Parent!;
-        _resumePanel = TwentyNine.UI.ResumePanel.Show(root, _gameData, isRestarted, OnResumeClick, OnNewGameClick);
+        _resumePanel = TwentyNine.UI.ResumePanel.Show(root, () => _gameManager.howToPlayManager.panelAnimations, _gameData, isRestarted, OnResumeClick, OnNewGameClick);
     }
 
     private TwentyNine.UI.ResumePanel? _resumePanel;
