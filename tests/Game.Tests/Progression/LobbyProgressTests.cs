@@ -32,6 +32,9 @@ public sealed class LobbyHarness : IDisposable
 
     public string Text(string name) => host.Find<Label>(name)!.Text;
 
+    /// <summary>The lobby's counted dark layer behind its panels.</summary>
+    public CardRoom.Game.Ui.DarkOverlay Overlay => ((CardRoom.Game.Lobby.LobbyScene)host.Scenes.Current!).Panels.Overlay;
+
     /// <summary>Opens the profile, then the avatar gallery from it, waiting <paramref name="settle"/> after the second.</summary>
     public void OpenGallery(double settle = 0.5)
     {
@@ -60,9 +63,11 @@ public class LobbyXpTests
         using var lobby = new LobbyHarness(LobbyHarness.Xp(before, total));
         var xp = lobby.screens.xp;
         var panelSeen = false;
+        var dimmedWithPanel = true;
         lobby.host.RunUntil(() =>
         {
             panelSeen |= xp.levelUpHolder.ActiveInHierarchy;
+            if (xp.levelUpHolder.ActiveInHierarchy && xp.levelUpHolder.Alpha >= 1f) dimmedWithPanel &= lobby.Overlay.Count == 1;
             return lobby.sequenceEnds > 0;
         }, 40);
         lobby.host.RunFor(2);
@@ -74,6 +79,8 @@ public class LobbyXpTests
         Assert.Equal(1, lobby.sequenceEnds);
         Assert.Equal(total, new XpSystem().GetXp(XpSystem.xpBeforeGameKey));
         Assert.False(xp.levelUpHolder.ActiveInHierarchy);
+        Assert.True(dimmedWithPanel, "the level-up panel holds the lobby's dark overlay");
+        Assert.Equal(0, lobby.Overlay.Count);
     }
 
     [Fact]
@@ -145,6 +152,7 @@ public class LobbyAchievementTests
         Assert.Equal(AchievementsManager.NoCopy, new AchievementsManager().GetAchievementPointsBeforeGame(Achievement.TwentyNineGameEnd));
 
         lobby.host.RunFor(0.5);
+        Assert.Equal(1, lobby.Overlay.Count);
         lobby.host.Click("achievementUnlockedClose");
         lobby.host.RunFor(0.1);
         Assert.True(achievements.isUnlockedPanelOpen, "not closable in the first second");
@@ -156,6 +164,7 @@ public class LobbyAchievementTests
 
         Assert.False(achievements.isUnlockedPanelOpen);
         Assert.Equal(1, lobby.sequenceEnds);
+        Assert.Equal(0, lobby.Overlay.Count);
     }
 
     [Fact]

@@ -14,7 +14,6 @@ namespace Lobby;
 public sealed class AchievementUIManager
 {
     public const double DarkFadeDuration = 0.35;
-    public const float DarkAlpha = 0.75f;
     public const double ClosableAfter = 1.0;
     public const double AutoCloseAfter = 3.0;
     public const float TapTextAlpha = 0.65f;
@@ -25,7 +24,8 @@ public sealed class AchievementUIManager
 
     private PanelView _listPanel = null!;
     private PanelHost _host = null!;
-    private Image _achievementDarkBackground = null!;
+    private DarkOverlay _dim = null!;
+    private bool _isUnlockedShowing;
     private Node _achievementUnlockedPanelCg = null!;
     private Node _achievementUnlockedParentTrans = null!;
     private Label _achievementUnlockedTapToContinueText = null!;
@@ -74,14 +74,14 @@ public sealed class AchievementUIManager
             }
         }
 
-        BuildUnlockedPanel(parent);
+        BuildUnlockedPanel(host);
     }
 
-    private void BuildUnlockedPanel(Node parent)
+    /// <summary>The unlocked panel sits over the host's counted dark overlay.</summary>
+    private void BuildUnlockedPanel(PanelHost host)
     {
-        _achievementDarkBackground = ProgressLook.Overlay(parent, "achievementDarkBackground");
-        _achievementDarkBackground.Active = false;
-        _achievementUnlockedPanelCg = parent.Add(new Node("achievementUnlockedPanel") { Active = false });
+        _dim = host.Overlay;
+        _achievementUnlockedPanelCg = host.Layer.Add(new Node("achievementUnlockedPanel") { Active = false });
         _achievementUnlockedPanelCg.Stretch();
         var catcher = _achievementUnlockedPanelCg.Add(new Button("achievementUnlockedClose", CardRoom.Engine.Platform.Rgba.Transparent));
         catcher.Stretch();
@@ -134,9 +134,8 @@ public sealed class AchievementUIManager
 
         _isClosing = false;
         _isAchievementUnlockedPanelClosable = false;
-        _achievementDarkBackground.Active = true;
-        _achievementDarkBackground.Alpha = 0f;
-        _achievementDarkBackground.FadeTo(DarkAlpha, DarkFadeDuration);
+        _isUnlockedShowing = true;
+        _dim.Hold(_achievementUnlockedPanelCg);
         ProgressPanel.Toggle(_achievementUnlockedPanelCg, true);
         _achievements.ResetAchievementsBeforeGame();
 
@@ -158,13 +157,14 @@ public sealed class AchievementUIManager
     /// <summary>The tap to continue, or the automatic close: whichever comes first closes the panel, once.</summary>
     public void CloseAchievementUnlockedPanel()
     {
-        if (_isClosing || !_achievementDarkBackground.Active || !_isAchievementUnlockedPanelClosable) return;
+        if (_isClosing || !_isUnlockedShowing || !_isAchievementUnlockedPanelClosable) return;
         _isClosing = true;
         _autoClose?.Kill();
         ProgressPanel.Toggle(_achievementUnlockedPanelCg, false);
-        _achievementDarkBackground.FadeTo(0f, DarkFadeDuration).OnComplete(() =>
+        _dim.Release(_achievementUnlockedPanelCg);
+        Tween.DelayedCall(DarkFadeDuration, () =>
         {
-            _achievementDarkBackground.Active = false;
+            _isUnlockedShowing = false;
             onAchievementUnlockedAnimationEnd?.Invoke();
         });
     }

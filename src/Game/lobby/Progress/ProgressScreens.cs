@@ -78,7 +78,7 @@ public sealed class ProgressScreens
         display.Stretch();
         var panels = layer.Add(new Node("progressPanels"));
         panels.Stretch();
-        xp.Build(display, panels);
+        xp.Build(display, panels, host);
         if (withDisplay)
         {
             _profileButton = ProgressLook.Button(display, "profileButton", "", ProfileButtonAt, new Vector2(ProfileButtonSize), ProgressLook.Gold);
