@@ -8,8 +8,9 @@ namespace CardRoom.Desktop.Tests;
 
 /// <summary>
 /// The window plays Twenty Nine and is killed with SIGKILL right after one of its saves; the saved
-/// game on disk is then a sound record (or none yet), never a broken store. CARDROOM_KILL_RUNS sets
-/// the number of kills (2 by default), each at a later save.
+/// game on disk is then a sound record (or none yet), never a broken store, and the window started
+/// again on the folder puts exactly that game back on the table. CARDROOM_KILL_RUNS sets the number
+/// of kills (2 by default), each at a later save.
 /// </summary>
 public sealed class WindowSnapshotKillTests(XvfbDisplay x) : IClassFixture<XvfbDisplay>
 {
@@ -36,11 +37,16 @@ public sealed class WindowSnapshotKillTests(XvfbDisplay x) : IClassFixture<XvfbD
             }
 
             Assert.Empty(Directory.GetFiles(scratch.Path, PreferenceStore.DefaultFileName + ".corrupt-*"));
-            using var store = PreferenceStore.Open(scratch.Path);
-            var text = store.GetString(key);
+            string text;
+            using (var store = PreferenceStore.Open(scratch.Path)) text = store.GetString(key);
             if (text.Length == 0) continue;
             found++;
-            Assert.True(GameSnapshot.TryRead(text, out var reason) != null, "run " + run + ": " + reason + "\n" + text);
+            var saved = GameSnapshot.TryRead(text, out var reason);
+            Assert.True(saved != null, "run " + run + ": " + reason + "\n" + text);
+
+            using var again = AppProcess.Start(x.Display, ["--data-dir", scratch.Path, "--scene", CardRoomScenes.TwentyNine, "--verbose"]);
+            Assert.True(again.WaitForLine("__ResumeGameplayManager: Game data = " + GameSnapshot.Describe(saved!), Waits.StartUp), "run " + run + ":\n" + again.Transcript);
+            Assert.DoesNotContain(again.Lines, l => l.Contains("a new game starts", StringComparison.Ordinal));
         }
 
         Assert.True(found > 0, "at least one kill came after a save had reached the disk");

@@ -51,13 +51,10 @@ public sealed class LobbyScene : Scene
         _nodes.Share.OnClick += OnShareButtonClick;
         _nodes.RateUs.OnClick += () => Rating.ShowRatingPanel(false);
 
-        _progress = ProgressScreens.AttachToLobby(Root, _services);
+        _progress = ProgressScreens.AttachToLobby(Root, _services, Panels);
         _nodes.Achievements.OnClick += () => _progress.achievements.TogglePanel(true);
-        // Escape with none of the kit's panels open: a progress panel closes, else the quit question.
-        Panels.OnBackWithNothingOpen = () =>
-        {
-            if (!_progress.CloseTopPanel()) Quit.ShowQuitPanel();
-        };
+        // Escape with no panel open asks before quitting.
+        Panels.OnBackWithNothingOpen = Quit.ShowQuitPanel;
         // The kit's panels cover the level bar and the profile button.
         Panels.Layer.SetAsLastSibling();
         _lobbyUi = new LobbyUIManager(Rating, () => IsLoaded && !_isChangingScene);

@@ -3,6 +3,7 @@ using CardRoom.Engine.Loop;
 using CardRoom.Engine.Platform;
 using CardRoom.Game.Tests.Support;
 using TwentyNine.Gameplay;
+using TwentyNine.PlayerAndAi;
 
 namespace CardRoom.Game.Tests.Flow;
 
@@ -85,29 +86,133 @@ public class ResumeTests
         table.AssertInvariants();
     }
 
-    [Fact]
-    public void A_game_saved_during_trick_play_starts_a_new_game_and_says_why()
+    /// <summary>Random seats, which for some cases always declare a single hand or fix the seventh card as trump.</summary>
+    private static Action<RecordingSeat> SeatsFor(string what) => seat =>
     {
-        var text = SnapshotSupport.Collect(GameType.Normal, 61, rounds: 2)
-            .Select(s => s.text)
-            .First(t => JsonNode.Parse(t)!["currHandCount"]!.GetValue<int>() == 3);
-        using var table = Table.Start(GameType.Normal, 61, SnapshotSupport.RandomSeat, ClockMode.Jumping,
-            preset: store => store.SetString(SnapshotSupport.Key(GameType.Normal), text));
+        SnapshotSupport.RandomSeat(seat);
+        if (what.StartsWith("single hand", StringComparison.Ordinal)) seat.singleHandChoice = SeatScripts.Take;
+        if (what.StartsWith("seventh", StringComparison.Ordinal)) seat.trumpChoice = SeatScripts.Trump(TNCardType.SEVENTH);
+    };
 
+    private static bool Is(JsonNode root, string member, int value) => root[member]!.GetValue<int>() == value;
+
+    private const int Play = (int)GameState.CardPlay;
+
+    private static bool Flag(JsonNode root, string member) => root[member]!.GetValue<bool>();
+
+    public static TheoryData<string, GameType, Func<JsonNode, bool>> TrickPlay => new()
+    {
+        { "after the first trick, trump hidden", GameType.Normal, r => Is(r, "currGameState", Play) && Is(r, "currHandCount", 1) && !Flag(r, "isTrumpShown") },
+        { "after five tricks, trump shown", GameType.Normal, r => Is(r, "currGameState", Play) && Is(r, "currHandCount", 5) && Flag(r, "isTrumpShown") },
+        { "doubled, mid-round", GameType.Normal, r => Is(r, "currGameState", Play) && r["currHandCount"]!.GetValue<int>() >= 2 && !Is(r, "doubleRoundPlayerIndex", -1) },
+        { "seventh card trump", GameType.Normal, r => Is(r, "currGameState", Play) && r["currHandCount"]!.GetValue<int>() >= 1 && Flag(r, "isSeventhCardTrump") },
+        { "after a marriage", GameType.Normal, r => Is(r, "currGameState", Play) && !Is(r, "marriagePlayerIndex", -1) },
+        { "at the round's end", GameType.Normal, r => Is(r, "currGameState", (int)GameState.RoundEnd) && Is(r, "currHandCount", 8) },
+        { "auto-double, after three tricks", GameType.AutoDouble, r => Is(r, "currGameState", Play) && Is(r, "currHandCount", 3) },
+        { "lucky round, after six tricks", GameType.LuckyRound, r => Is(r, "currGameState", Play) && Is(r, "currHandCount", 6) },
+        { "single hand, after two tricks", GameType.Normal, r => Is(r, "currGameState", Play) && Is(r, "currHandCount", 2) && !Is(r, "singleHandPlayerIndex", -1) },
+        { "single hand lost, at the round's end", GameType.Normal, r => Is(r, "currGameState", (int)GameState.RoundEnd) && !Is(r, "singleHandPlayerIndex", -1) && Flag(r, "isSingleHandLost") },
+        { "lucky round, at the round's end", GameType.LuckyRound, r => Is(r, "currGameState", (int)GameState.RoundEnd) && Is(r, "currHandCount", 8) },
+        { "an older snapshot without the tricks", GameType.Normal, r => Is(r, "currGameState", Play) && Is(r, "currHandCount", 4) },
+    };
+
+    [Theory]
+    [MemberData(nameof(TrickPlay))]
+    public void A_game_saved_during_trick_play_resumes_with_the_played_cards_and_plays_the_round_out(string what, GameType mode, Func<JsonNode, bool> wanted)
+    {
+        string? text = null;
+        for (var seed = 70; seed < 90 && text == null; seed++)
+            text = SnapshotSupport.Collect(mode, seed, rounds: 3, SeatsFor(what)).Select(s => s.text).FirstOrDefault(t => wanted(JsonNode.Parse(t)!));
+        Assert.True(text != null, "no seeded game saved " + what);
+        var saved = JsonNode.Parse(text)!.AsObject();
+        if (what.StartsWith("an older", StringComparison.Ordinal))
+        {
+            saved.Remove("playedTricks");
+            text = saved.ToJsonString();
+        }
+
+        var tricks = saved["currHandCount"]!.GetValue<int>();
+        var state = (GameState)saved["currGameState"]!.GetValue<int>();
+        using var table = Table.Start(mode, 5, SnapshotSupport.RandomSeat, ClockMode.Jumping,
+            preset: store => store.SetString(SnapshotSupport.Key(mode), text));
+
+        Assert.True(table.gm.resumeGameplayManager.isGameResuming, what);
+        table.host.JumpUntil(() => table.host.Find("resumeGame") is { ActiveInHierarchy: true } && !table.host.Find("sceneTransition")!.Active, 5);
+
+        // The hands, the scores and the played cards as saved; the played views out of sight.
+        var inHands = new List<string>();
+        for (var seat = 0; seat < 4; seat++)
+        {
+            Assert.Equal(Hand(saved, seat), Cards(table.seats[seat].distributedCardsList));
+            inHands.AddRange(Hand(saved, seat));
+        }
+
+        var played = table.gm.handManager.playedCards;
+        Assert.Equal(32 - inHands.Count, played.Count);
+        Assert.DoesNotContain(Cards(played), inHands.Contains);
+        Assert.All(table.gm.handManager.playedCardsTransforms, v => Assert.False(v.Active));
+        Assert.Equal(saved["clientTeamData"]!["roundScoreCount"]!.GetValue<int>(), table.data.clientTeamData.roundScoreCount);
+        Assert.Equal(saved["opponentTeamData"]!["roundScoreCount"]!.GetValue<int>(), table.data.opponentTeamData.roundScoreCount);
+        Assert.Equal(saved.ContainsKey("playedTricks") ? tricks : 0, table.gm.handManager.prevHandsDataList.Count);
+        Assert.Equal(tricks, table.data.currHandCount);
+        var lastTrick = saved["lastHandCards"]!.AsArray().Count;
+        Assert.Equal(lastTrick, table.gm.lastHandManager.lastHandCardImages.Count(i => i.Active));
+        if (Flag(saved, "isTrumpShown")) Assert.True(table.gm.trumpManager.trumpCardButtonTrans.Active);
+        table.checker.CheckCards("after the rebuild");
+        table.AssertInvariants();
+
+        int? firstTrick = null;
+        table.gm.stateCompleted += s =>
+        {
+            if (s == GameState.CardPlay) firstTrick ??= table.data.currHandCount;
+        };
+        table.host.Click("resumeGame");
+        table.RunUntil(() => table.completed.Any(c => c.state == GameState.RoundEnd) || table.gm.gameEndManager.isGameEnded, 600);
+
+        // The running trick restarted as the next one, and every card came from a saved hand.
+        var first = table.completed[0];
+        Assert.Equal(state == GameState.RoundEnd ? GameState.RoundEnd : GameState.CardPlay, first.state);
+        if (state == GameState.CardPlay) Assert.Equal(tricks + 1, firstTrick);
+        Assert.All(table.plays, p => Assert.Contains((int)p.card.TnCardType + ":" + p.card.CardValue, inHands));
+        Assert.True(table.checker.tricksChecked + tricks >= 8 || Flag(saved, "isSingleHandLost") || table.data.isSingleHandLost || !Is(saved, "singleHandPlayerIndex", -1),
+            "the round was played out: " + table.checker.tricksChecked + " more tricks after " + tricks);
+        table.AssertInvariants();
+    }
+
+    /// <summary>A table opened on a game saved in bidding, its resume question shown.</summary>
+    private static Table AskedOnAGameSavedInBidding()
+    {
+        var text = SavedAt(GameType.Normal, 52, GameState.Bidding);
+        var table = Table.Start(GameType.Normal, 1, SnapshotSupport.RandomSeat, ClockMode.Jumping,
+            preset: store => store.SetString(SnapshotSupport.Key(GameType.Normal), text));
+        table.host.JumpUntil(() => table.host.Find("resumeGame") is { ActiveInHierarchy: true } && !table.host.Find("sceneTransition")!.Active, 5);
+        table.host.RunFor(0.3);
+        return table;
+    }
+
+    [Fact]
+    public void Escape_leaves_the_resume_question_standing_and_Enter_answers_resume()
+    {
+        using var table = AskedOnAGameSavedInBidding();
+
+        table.host.Press(CardRoom.Engine.Platform.Key.Escape);
+        table.host.RunFor(0.5);
+        Assert.True(table.gm.resumeGameplayManager.isGameResuming);
+        Assert.True(table.host.Find("resumeGame")!.ActiveInHierarchy);
+        Assert.False(table.host.Find("BackPanel")!.ActiveInHierarchy, "the back panel stays shut under the question");
+
+        table.host.Press(CardRoom.Engine.Platform.Key.Enter);
+        table.host.Press(CardRoom.Engine.Platform.Key.Enter);
+        table.host.RunFor(0.5);
         Assert.False(table.gm.resumeGameplayManager.isGameResuming);
-        table.RunUntil(() => table.data.currGameState == GameState.Bidding, 30);
-        Assert.Equal(0, table.data.currRoundCount);
-        Assert.Contains(table.LogLines(), l => l.Contains("after 3 tricks; a new game starts"));
+        Assert.False(table.host.Find("resumeGame")!.ActiveInHierarchy);
+        Assert.Contains(table.progress, p => p.name.StartsWith("event:") && p.name.EndsWith("Resume"));
     }
 
     [Fact]
     public void New_game_throws_the_saved_game_away_and_opens_a_fresh_table()
     {
-        var text = SavedAt(GameType.Normal, 52, GameState.Bidding);
-        using var table = Table.Start(GameType.Normal, 1, SnapshotSupport.RandomSeat, ClockMode.Jumping,
-            preset: store => store.SetString(SnapshotSupport.Key(GameType.Normal), text));
-        table.host.JumpUntil(() => table.host.Find("newGame") is { ActiveInHierarchy: true } && !table.host.Find("sceneTransition")!.Active, 5);
-        table.host.RunFor(0.3);
+        using var table = AskedOnAGameSavedInBidding();
 
         table.host.Click("newGame");
         table.host.RunFor(0.2);

@@ -71,7 +71,19 @@ public class SnapshotReadTests(MidGameSnapshot midGame) : IClassFixture<MidGameS
         { "a nested type name", r => Hand(r, 1)[0]!["$type"] = "TwentyNineCard" },
         { "deep nesting", r => { JsonNode deep = 1; for (var i = 0; i < 40; i++) deep = new JsonArray(deep); r["extra"] = deep; } },
         { "past 64 KB", r => r["padding"] = new string('x', 70_000) },
+        { "a saved trick fewer than the tricks played", r => Tricks(r).RemoveAt(0) },
+        { "a trick card still in a hand", r => Trick(r, 0)["cards"]![0] = Hand(r, 1)[0]!.DeepClone() },
+        { "a trick card twice", r => Trick(r, 1)["cards"]![0] = Trick(r, 0)["cards"]![0]!.DeepClone() },
+        { "a trick of three cards", r => { Trick(r, 0)["cards"]!.AsArray().RemoveAt(0); Trick(r, 0)["seats"]!.AsArray().RemoveAt(0); } },
+        { "a trick with a seat twice", r => Trick(r, 0)["seats"]![0] = Trick(r, 0)["seats"]![1]!.GetValue<int>() },
+        { "a trick won by a seat that did not play", r => Trick(r, 0)["winner"] = 7 },
+        { "tricks won by the other side", r => { foreach (var t in Tricks(r)) t!["winner"] = (t["winner"]!.GetValue<int>() + 1) % 4; } },
+        { "saved tricks before trick play", r => r["currGameState"] = (int)GameState.SingleHand },
     };
+
+    private static JsonArray Tricks(JsonObject root) => root["playedTricks"]!.AsArray();
+
+    private static JsonObject Trick(JsonObject root, int index) => Tricks(root)[index]!.AsObject();
 
     [Theory]
     [MemberData(nameof(Broken))]
@@ -122,6 +134,8 @@ public class SnapshotReadTests(MidGameSnapshot midGame) : IClassFixture<MidGameS
     public void A_single_hand_snapshot_with_the_idle_partner_holding_all_eight_cards_is_sound()
     {
         var root = Snapshot();
+        // Made from a four-seat game: its saved tricks would show seat 3 playing, so it reads as a snapshot without them.
+        root.Remove("playedTricks");
         root["singleHandPlayerIndex"] = 1;
         var idle = Hand(root, 3);
         // Seat 3 sat out: it still holds the two cards the last trick shows it played.

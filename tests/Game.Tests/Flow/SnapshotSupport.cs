@@ -20,9 +20,9 @@ internal static class SnapshotSupport
     public static string Key(GameType mode) => ResumeGameplayManager.saveDataKey + mode;
 
     /// <summary>Plays up to <paramref name="rounds"/> rounds (or to the end) and answers each completed state with the stored snapshot.</summary>
-    public static List<(GameState state, string text)> Collect(GameType mode, int seed, int rounds = 1000)
+    public static List<(GameState state, string text)> Collect(GameType mode, int seed, int rounds = 1000, Action<RecordingSeat>? setup = null)
     {
-        using var table = Table.Start(mode, seed, RandomSeat, ClockMode.Jumping);
+        using var table = Table.Start(mode, seed, setup ?? RandomSeat, ClockMode.Jumping);
         var found = new List<(GameState, string)>();
         table.gm.stateCompleted += state => found.Add((state, table.host.Store.GetString(Key(mode))));
         if (mode != GameType.Normal)

@@ -22,6 +22,9 @@ public class SnapshotWriteTests
         "isShowingSeventhCard", "currGameState", "gameType",
     };
 
+    /// <summary>Our own member beside the record's: the round's finished tricks.</summary>
+    private const string TricksMember = "playedTricks";
+
     private static readonly string[] CardMembers = { "playedAsTrump", "TnCardType", "CardType", "Value", "CardValue", "CardPoint" };
 
     [Theory]
@@ -71,11 +74,14 @@ public class SnapshotWriteTests
 
             var snapshot = ReadWithPlainParser(Path.Combine(dir, PreferenceStore.DefaultFileName), SnapshotSupport.Key(GameType.Normal));
             var root = snapshot.RootElement;
-            Assert.Equal(RecordMembers.OrderBy(n => n, StringComparer.Ordinal), root.EnumerateObject().Select(m => m.Name).OrderBy(n => n, StringComparer.Ordinal));
+            Assert.Equal(RecordMembers.Append(TricksMember).OrderBy(n => n, StringComparer.Ordinal), root.EnumerateObject().Select(m => m.Name).OrderBy(n => n, StringComparer.Ordinal));
             Assert.Equal((int)GameState.CardPlay, root.GetProperty("currGameState").GetInt32());
             Assert.Equal((int)GameType.Normal, root.GetProperty("gameType").GetInt32());
             Assert.Equal((int)trump, root.GetProperty("trumpCardType").GetInt32());
             Assert.Equal(2, root.GetProperty("currHandCount").GetInt32());
+            Assert.All(root.GetProperty(TricksMember).EnumerateArray(), t =>
+                Assert.Equal(new[] { "cards", "seats", "winner" }, t.EnumerateObject().Select(m => m.Name).Order()));
+            Assert.Equal(2, root.GetProperty(TricksMember).GetArrayLength());
             Assert.Equal(new[] { "gameScoreCount", "roundScoreCount" }, root.GetProperty("clientTeamData").EnumerateObject().Select(m => m.Name).Order());
             Assert.Equal(new[] { "CLUB", "DIAMOND", "HEART", "SPADE" }, root.GetProperty("isJackPlayed").EnumerateObject().Select(m => m.Name).Order());
             Assert.Equal(new[] { "0", "1", "2", "3" }, root.GetProperty("playerToCards").EnumerateObject().Select(m => m.Name).Order());

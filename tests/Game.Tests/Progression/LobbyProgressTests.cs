@@ -32,6 +32,18 @@ public sealed class LobbyHarness : IDisposable
 
     public string Text(string name) => host.Find<Label>(name)!.Text;
 
+    /// <summary>The lobby's counted dark layer behind its panels.</summary>
+    public CardRoom.Game.Ui.DarkOverlay Overlay => ((CardRoom.Game.Lobby.LobbyScene)host.Scenes.Current!).Panels.Overlay;
+
+    /// <summary>Opens the profile, then the avatar gallery from it, waiting <paramref name="settle"/> after the second.</summary>
+    public void OpenGallery(double settle = 0.5)
+    {
+        host.Click("profileButton");
+        host.RunFor(0.5);
+        host.Click("changeAvatar");
+        host.RunFor(settle);
+    }
+
     public void Dispose() => host.Dispose();
 }
 
@@ -51,9 +63,11 @@ public class LobbyXpTests
         using var lobby = new LobbyHarness(LobbyHarness.Xp(before, total));
         var xp = lobby.screens.xp;
         var panelSeen = false;
+        var dimmedWithPanel = true;
         lobby.host.RunUntil(() =>
         {
             panelSeen |= xp.levelUpHolder.ActiveInHierarchy;
+            if (xp.levelUpHolder.ActiveInHierarchy && xp.levelUpHolder.Alpha >= 1f) dimmedWithPanel &= lobby.Overlay.Count == 1;
             return lobby.sequenceEnds > 0;
         }, 40);
         lobby.host.RunFor(2);
@@ -65,6 +79,8 @@ public class LobbyXpTests
         Assert.Equal(1, lobby.sequenceEnds);
         Assert.Equal(total, new XpSystem().GetXp(XpSystem.xpBeforeGameKey));
         Assert.False(xp.levelUpHolder.ActiveInHierarchy);
+        Assert.True(dimmedWithPanel, "the level-up panel holds the lobby's dark overlay");
+        Assert.Equal(0, lobby.Overlay.Count);
     }
 
     [Fact]
@@ -136,6 +152,7 @@ public class LobbyAchievementTests
         Assert.Equal(AchievementsManager.NoCopy, new AchievementsManager().GetAchievementPointsBeforeGame(Achievement.TwentyNineGameEnd));
 
         lobby.host.RunFor(0.5);
+        Assert.Equal(1, lobby.Overlay.Count);
         lobby.host.Click("achievementUnlockedClose");
         lobby.host.RunFor(0.1);
         Assert.True(achievements.isUnlockedPanelOpen, "not closable in the first second");
@@ -147,6 +164,7 @@ public class LobbyAchievementTests
 
         Assert.False(achievements.isUnlockedPanelOpen);
         Assert.Equal(1, lobby.sequenceEnds);
+        Assert.Equal(0, lobby.Overlay.Count);
     }
 
     [Fact]
@@ -257,5 +275,51 @@ public class LobbyProfileTests
         Assert.Equal(4, PlayerProfilePrefs.GetAvatarIndex());
         Assert.DoesNotContain(4, PlayerProfilePrefs.GetLockedAvatars());
         Assert.Contains(5, PlayerProfilePrefs.GetLockedAvatars());
+    }
+
+    [Fact]
+    public void A_locked_avatar_unlocks_only_when_the_house_rewarded_ad_has_counted_down()
+    {
+        using var lobby = new LobbyHarness();
+        var avatars = lobby.screens.avatars;
+        var countdown = new Common.Ads.HouseAdSettings().CountdownSeconds;
+        lobby.OpenGallery(settle: new Common.Ads.HouseAdSettings().LoadSeconds + 0.1);
+
+        lobby.host.Click("avatarButton4");
+        Assert.True(lobby.host.Find(Common.Ads.HouseRewardedAd.PanelName) is { ActiveInHierarchy: true }, "the rewarded ad covers the screen");
+        lobby.host.RunFor(countdown - 0.5);
+        Assert.Equal("WATCH AD", avatars.ButtonText(4));
+        Assert.Contains(4, PlayerProfilePrefs.GetLockedAvatars());
+
+        lobby.host.RunFor(1.0);
+        Assert.Null(lobby.host.Find(Common.Ads.HouseRewardedAd.PanelName));
+        Assert.Equal("SELECTED", avatars.ButtonText(4));
+        Assert.Equal(4, PlayerProfilePrefs.GetAvatarIndex());
+        Assert.DoesNotContain(4, PlayerProfilePrefs.GetLockedAvatars());
+    }
+
+    [Fact]
+    public void A_reward_that_ends_after_the_lobby_has_gone_unlocks_nothing_and_an_unready_ad_says_so()
+    {
+        using var lobby = new LobbyHarness();
+        var avatars = lobby.screens.avatars;
+        lobby.OpenGallery(settle: 0.1);
+
+        // Still loading: a notice, no ad, still locked.
+        lobby.host.Click("avatarButton4");
+        Assert.True(lobby.host.Find("avatarAdNotice") is { ActiveInHierarchy: true });
+        Assert.Null(lobby.host.Find(Common.Ads.HouseRewardedAd.PanelName));
+        Assert.Equal("WATCH AD", avatars.ButtonText(4));
+
+        lobby.host.RunFor(new Common.Ads.HouseAdSettings().LoadSeconds + 3);
+        Assert.False(lobby.host.Find("avatarAdNotice")!.Active);
+        lobby.host.Click("avatarButton4");
+        Assert.NotNull(lobby.host.Find(Common.Ads.HouseRewardedAd.PanelName));
+        lobby.host.LoadScene(CardRoomScenes.Lobby);
+        lobby.host.RunFor(new Common.Ads.HouseAdSettings().CountdownSeconds + 1);
+
+        Assert.Contains(4, PlayerProfilePrefs.GetLockedAvatars());
+        Assert.NotEqual(4, PlayerProfilePrefs.GetAvatarIndex());
+        Assert.Contains(lobby.host.Logs, l => l.Text.Contains("reward dropped"));
     }
 }

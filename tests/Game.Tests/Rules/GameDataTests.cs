@@ -149,6 +149,7 @@ public class GameDataTests
             "dealerIndex", "marriagePlayerIndex", "singleHandPlayerIndex", "doubleRoundPlayerIndex",
             "redoubleRoundPlayerIndex", "teamWithoutTrumpIndex", "handWinner", "isTrumpShown", "isSingleHandLost",
             "isSeventhCardTrump", "isShowingSeventhCard", "currGameState", "gameType",
+            "playedTricks", // ours: the round's finished tricks
         };
         Assert.Equal(members.Order(StringComparer.Ordinal), root.Select(p => p.Key).Order(StringComparer.Ordinal));
         Assert.Equal((int)TNCardType.CLUB, (int)root["trumpCardType"]!);

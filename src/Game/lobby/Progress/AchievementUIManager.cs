@@ -2,6 +2,7 @@ using System.Numerics;
 using CardRoom.Engine.Logging;
 using CardRoom.Engine.Tweens;
 using CardRoom.Engine.Ui;
+using CardRoom.Game.Ui;
 using Common;
 
 namespace Lobby;
@@ -13,7 +14,6 @@ namespace Lobby;
 public sealed class AchievementUIManager
 {
     public const double DarkFadeDuration = 0.35;
-    public const float DarkAlpha = 0.75f;
     public const double ClosableAfter = 1.0;
     public const double AutoCloseAfter = 3.0;
     public const float TapTextAlpha = 0.65f;
@@ -22,8 +22,10 @@ public sealed class AchievementUIManager
     private readonly List<AchievementObject> _achievementObjects = new();
     public readonly List<Achievement> achievementUnlockedIndexes = new();
 
-    private Node _listPanel = null!;
-    private Image _achievementDarkBackground = null!;
+    private PanelView _listPanel = null!;
+    private PanelHost _host = null!;
+    private DarkOverlay _dim = null!;
+    private bool _isUnlockedShowing;
     private Node _achievementUnlockedPanelCg = null!;
     private Node _achievementUnlockedParentTrans = null!;
     private Label _achievementUnlockedTapToContinueText = null!;
@@ -44,10 +46,11 @@ public sealed class AchievementUIManager
     public bool isUnlockedPanelOpen => _achievementUnlockedPanelCg.Active;
 
     /// <summary>Builds both panels (hidden) and finds what was unlocked since the before-game copies.</summary>
-    public void Build(Node parent)
+    public void Build(Node parent, PanelHost host)
     {
-        _listPanel = ProgressPanel.Create(parent, "achievementsPanel", "Achievements", new Vector2(1240f, 940f), () => TogglePanel(false));
-        var scroll = _listPanel.Find("Box")!.Add(new ScrollArea("achievementsScroll") { ClipsChildren = true });
+        _host = host;
+        _listPanel = ProgressPanel.Create(host, "achievementsPanel", "Achievements", new Vector2(1240f, 940f), () => TogglePanel(false));
+        var scroll = _listPanel.Face.Add(new ScrollArea("achievementsScroll") { ClipsChildren = true });
         ProgressLook.Centre(scroll, new Vector2(0f, 45f), new Vector2(1160f, 780f));
         var all = Enum.GetValues<Achievement>();
         scroll.Content.Anchor = new Vector2(0.5f, 0f);
@@ -71,14 +74,14 @@ public sealed class AchievementUIManager
             }
         }
 
-        BuildUnlockedPanel(parent);
+        BuildUnlockedPanel(host);
     }
 
-    private void BuildUnlockedPanel(Node parent)
+    /// <summary>The unlocked panel sits over the host's counted dark overlay.</summary>
+    private void BuildUnlockedPanel(PanelHost host)
     {
-        _achievementDarkBackground = ProgressLook.Overlay(parent, "achievementDarkBackground");
-        _achievementDarkBackground.Active = false;
-        _achievementUnlockedPanelCg = parent.Add(new Node("achievementUnlockedPanel") { Active = false });
+        _dim = host.Overlay;
+        _achievementUnlockedPanelCg = host.Layer.Add(new Node("achievementUnlockedPanel") { Active = false });
         _achievementUnlockedPanelCg.Stretch();
         var catcher = _achievementUnlockedPanelCg.Add(new Button("achievementUnlockedClose", CardRoom.Engine.Platform.Rgba.Transparent));
         catcher.Stretch();
@@ -95,9 +98,9 @@ public sealed class AchievementUIManager
         _achievementUnlockedTapToContinueText.Alpha = 0f;
     }
 
-    public void TogglePanel(bool isOn) => ProgressPanel.Toggle(_listPanel, isOn);
+    public void TogglePanel(bool isOn) => _host.Toggle(_listPanel, isOn);
 
-    public bool isListOpen => _listPanel.Active;
+    public bool isListOpen => _listPanel.IsOpen;
 
     /// <summary>Counts up every achievement that earned a star since the copies, one after another, then closes by itself.</summary>
     public void DoAchievementUnlockedAnimation()
@@ -131,9 +134,8 @@ public sealed class AchievementUIManager
 
         _isClosing = false;
         _isAchievementUnlockedPanelClosable = false;
-        _achievementDarkBackground.Active = true;
-        _achievementDarkBackground.Alpha = 0f;
-        _achievementDarkBackground.FadeTo(DarkAlpha, DarkFadeDuration);
+        _isUnlockedShowing = true;
+        _dim.Hold(_achievementUnlockedPanelCg);
         ProgressPanel.Toggle(_achievementUnlockedPanelCg, true);
         _achievements.ResetAchievementsBeforeGame();
 
@@ -155,13 +157,14 @@ public sealed class AchievementUIManager
     /// <summary>The tap to continue, or the automatic close: whichever comes first closes the panel, once.</summary>
     public void CloseAchievementUnlockedPanel()
     {
-        if (_isClosing || !_achievementDarkBackground.Active || !_isAchievementUnlockedPanelClosable) return;
+        if (_isClosing || !_isUnlockedShowing || !_isAchievementUnlockedPanelClosable) return;
         _isClosing = true;
         _autoClose?.Kill();
         ProgressPanel.Toggle(_achievementUnlockedPanelCg, false);
-        _achievementDarkBackground.FadeTo(0f, DarkFadeDuration).OnComplete(() =>
+        _dim.Release(_achievementUnlockedPanelCg);
+        Tween.DelayedCall(DarkFadeDuration, () =>
         {
-            _achievementDarkBackground.Active = false;
+            _isUnlockedShowing = false;
             onAchievementUnlockedAnimationEnd?.Invoke();
         });
     }

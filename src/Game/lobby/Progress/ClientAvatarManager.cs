@@ -1,7 +1,10 @@
 using System.Numerics;
 using CardRoom.Engine.Logging;
+using CardRoom.Engine.Loop;
 using CardRoom.Engine.Tweens;
 using CardRoom.Engine.Ui;
+using CardRoom.Game.Ui;
+using Common.Ads;
 
 namespace Lobby;
 
@@ -20,12 +23,14 @@ public sealed class ClientAvatarManager
 {
     public const int totalRows = 3;
     public static readonly Vector2 EntrySize = new(300f, 290f);
-    public const double StandInAdSeconds = 3.0;
+    public const double NoticeSeconds = 2.5;
 
     private readonly List<(Image avatar, Button button)> _avatarSelections = new();
     private List<int> _lockedAvatarIndexes = new();
-    private Node _panel = null!;
-    private Node _adStandIn = null!;
+    private PanelView _panel = null!;
+    private PanelHost _host = null!;
+    private Node _adNotice = null!;
+    private IRewardedAd? _rewardedAd;
     private bool _isAdShowing;
 
     public int usingAvatarIndex { get; private set; }
@@ -33,26 +38,27 @@ public sealed class ClientAvatarManager
     /// <summary>Told the new index whenever the avatar in use changes (the lobby and profile avatars follow).</summary>
     public Action<int>? onAvatarChanged;
 
-    /// <summary>Shows a rewarded advertisement and answers whether the reward was granted; by default a short stand-in.</summary>
+    /// <summary>Shows a rewarded advertisement and answers whether the reward was granted; by default the house rewarded ad.</summary>
     public Action<Action<bool>> showRewardedAd;
 
     public ClientAvatarManager()
     {
-        showRewardedAd = ShowStandInAd;
+        showRewardedAd = ShowHouseAd;
     }
 
-    public Node panel => _panel;
+    public PanelView panel => _panel;
 
     public IReadOnlyList<int> lockedAvatarIndexes => _lockedAvatarIndexes;
 
     public string ButtonText(int index) => _avatarSelections[index].button.Label!.Text;
 
-    public void Build(Node parent)
+    public void Build(PanelHost host)
     {
+        _host = host;
         usingAvatarIndex = PlayerProfilePrefs.GetAvatarIndex();
         _lockedAvatarIndexes = PlayerProfilePrefs.GetLockedAvatars();
-        _panel = ProgressPanel.Create(parent, "avatarPanel", "Choose your avatar", new Vector2(1240f, 940f), () => TogglePanel(false));
-        var scroll = _panel.Find("Box")!.Add(new ScrollArea("avatarScroll") { ClipsChildren = true });
+        _panel = ProgressPanel.Create(host, "avatarPanel", "Choose your avatar", new Vector2(1240f, 940f), () => TogglePanel(false));
+        var scroll = _panel.Face.Add(new ScrollArea("avatarScroll") { ClipsChildren = true });
         var view = new Vector2(1120f, 780f);
         ProgressLook.Centre(scroll, new Vector2(0f, 45f), view);
         var lines = (AvatarCatalogue.Count + totalRows - 1) / totalRows;
@@ -76,16 +82,24 @@ public sealed class ClientAvatarManager
             _avatarSelections.Add((avatar, button));
         }
 
-        _adStandIn = ProgressLook.Overlay(_panel, "adStandIn");
-        _adStandIn.Active = false;
-        ProgressLook.Text(_adStandIn, "adStandInText", "Advertisement\nyour avatar unlocks when it ends", Vector2.Zero, new Vector2(900f, 200f), 40f).Wrap = true;
+        // A toast over the gallery's last line, on a face of its own so it reads over the avatars.
+        _adNotice = ProgressLook.Box(_panel.Face, "avatarAdNotice", new Vector2(0f, 380f), new Vector2(900f, 72f), ProgressLook.EntryFace, 20f);
+        _adNotice.RaycastTarget = false;
+        ProgressLook.Text(_adNotice, "avatarAdNoticeText", "No advertisement is ready yet. Try again in a moment.", Vector2.Zero, new Vector2(860f, 50f), 30f);
+        _adNotice.Active = false;
         Refresh();
     }
 
     public void TogglePanel(bool isOn)
     {
-        if (isOn) Refresh();
-        ProgressPanel.Toggle(_panel, isOn);
+        if (isOn)
+        {
+            // The app's ad manager has one loaded already; without one the first opening starts the load.
+            _rewardedAd ??= CardRoom.Engine.EngineContext.Current is { } context ? HouseRewardedAd.For(context.Loop) : null;
+            Refresh();
+        }
+
+        _host.Toggle(_panel, isOn);
     }
 
     public AvatarSelectionType GetAvatarSelectionType(int index) =>
@@ -138,16 +152,23 @@ public sealed class ClientAvatarManager
         }
     }
 
-    /// <summary>Until an advertisement service answers here: a short full-panel notice, then the reward.</summary>
-    private void ShowStandInAd(Action<bool> done)
+    /// <summary>
+    /// The house rewarded ad: the reward comes only when its countdown runs out (and is dropped by
+    /// the ad when this screen has gone). With none loaded the gallery says so and nothing unlocks.
+    /// </summary>
+    private void ShowHouseAd(Action<bool> done)
     {
-        _adStandIn.Active = true;
-        _adStandIn.SetAsLastSibling();
-        _adStandIn.Alpha = 0.92f;
-        Tween.DelayedCall(StandInAdSeconds, () =>
+        if (_rewardedAd is not { } ad || !ad.IsRewardedAdShowable())
         {
-            _adStandIn.Active = false;
-            done(true);
-        });
+            Log.Debug("__OnAvatarClick: no rewarded ad is ready");
+            _adNotice.KillTweens();
+            _adNotice.Active = true;
+            _adNotice.Alpha = 1f;
+            _adNotice.FadeTo(0f, 0.3).SetDelay(NoticeSeconds).OnComplete(() => _adNotice.Active = false);
+            done(false);
+            return;
+        }
+
+        ad.ShowRewardedAd(() => done(true));
     }
 }

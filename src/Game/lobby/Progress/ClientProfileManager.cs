@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using CardRoom.Engine.Ui;
+using CardRoom.Game.Ui;
 using Common.XP;
 
 namespace Lobby;
@@ -27,7 +28,8 @@ public sealed class ClientProfileManager
     private readonly XpUIManager _xpUIManager;
     private readonly XpSystem _xpSystem;
     private readonly Label[] _statICountTexts = new Label[Shown.Length];
-    private Node _panel = null!;
+    private PanelView _panel = null!;
+    private PanelHost _host = null!;
     private TextInput _playerNameInputField = null!;
     private Label _xpLevelCountText = null!;
     private Label _currByTargetXpCountText = null!;
@@ -53,10 +55,11 @@ public sealed class ClientProfileManager
 
     public string StatText(Statistics statistic) => _statICountTexts[Array.FindIndex(Shown, s => s.statistic == statistic)].Text;
 
-    public void Build(Node parent)
+    public void Build(PanelHost host)
     {
-        _panel = ProgressPanel.Create(parent, "profilePanel", "Profile", new Vector2(1240f, 900f), () => TogglePanel(false));
-        var box = _panel.Find("Box")!;
+        _host = host;
+        _panel = ProgressPanel.Create(host, "profilePanel", "Profile", new Vector2(1240f, 900f), () => TogglePanel(false));
+        var box = _panel.Face;
 
         var left = new Vector2(-340f, 0f);
         _avatar = ProgressLook.Avatar(box, "profileAvatar", PlayerProfilePrefs.GetAvatarIndex(), left + new Vector2(0f, -200f), 190f);
@@ -92,13 +95,13 @@ public sealed class ClientProfileManager
         achievements.OnClick += () => onAchievementsClick?.Invoke();
     }
 
-    public bool isOpen => _panel.Active;
+    public bool isOpen => _panel.IsOpen;
 
     public void TogglePanel(bool isOn)
     {
         if (isOn) Fill();
         else OnPlayerNameEdit();
-        ProgressPanel.Toggle(_panel, isOn);
+        _host.Toggle(_panel, isOn);
     }
 
     /// <summary>The name field's end of editing: cleaned, stored, shown back ("You" stands in while empty).</summary>

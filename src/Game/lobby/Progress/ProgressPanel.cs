@@ -1,31 +1,26 @@
 using System.Numerics;
 using CardRoom.Engine.Tweens;
 using CardRoom.Engine.Ui;
+using CardRoom.Game.Ui;
 
 namespace Lobby;
 
 /// <summary>
-/// The progress screens' panel: a dark layer over the screen that takes every tap, a centred box
-/// with a title and a close button, opened and closed with a short fade and pop.
+/// The progress screens' panels. The closable ones (profile, gallery, achievements) are the ui
+/// kit's panels on the screen's <see cref="PanelHost"/>, so Escape, focus and the dark overlay
+/// come from it; the moments that play by themselves (level-up, unlocked, the resume question)
+/// open and close here with a short fade and pop.
 /// </summary>
 public static class ProgressPanel
 {
     public const double ToggleDuration = 0.25;
-    public const float OverlayAlpha = 0.7f;
 
-    /// <summary>The panel node (hidden): children "Dim" and "Box"; the box holds "Title" and the close button <paramref name="name"/> + "Close".</summary>
-    public static Node Create(Node parent, string name, string title, Vector2 size, Action onClose)
+    /// <summary>A hidden panel on <paramref name="host"/>: title bar with the close button <paramref name="name"/> + "Close"; Escape and the button both run <paramref name="onClose"/>. Content goes on its face, placed from the centre.</summary>
+    public static PanelView Create(PanelHost host, string name, string title, Vector2 size, Action onClose)
     {
-        var panel = parent.Add(new Node(name) { Active = false });
-        panel.Stretch();
-        var dim = ProgressLook.Overlay(panel, "Dim");
-        dim.Alpha = OverlayAlpha;
-        var box = ProgressLook.Box(panel, "Box", Vector2.Zero, size);
-        ProgressLook.Text(box, "Title", title, new Vector2(0f, -size.Y / 2f + 60f), new Vector2(size.X - 260f, 70f), 52f, ProgressLook.Gold, bold: true);
-        var close = ProgressLook.Button(box, name + "Close", "\u2715", new Vector2(size.X / 2f - 60f, -size.Y / 2f + 60f), new Vector2(72f, 72f),
-            ProgressLook.EntryFace, ProgressLook.Ink, 36f);
-        close.CornerRadius = 36f;
-        close.OnClick += onClose;
+        var panel = host.Add(new PanelView(name, title, size));
+        panel.AddCloseButton(onClose, name + "Close");
+        panel.OnBack = onClose;
         return panel;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CardRoom.Engine.Logging;
 using CardRoom.Engine.Ui;
+using CardRoom.Game.Ui;
 using Common;
 using Common.XP;
 
@@ -8,7 +9,7 @@ namespace Lobby;
 
 /// <summary>
 /// The progress screens on a screen: the experience display and the round profile button at the
-/// top right, and the profile, gallery and achievements panels over everything. In the lobby it
+/// top right, and the profile, gallery and achievements panels on the screen's panel host. In the lobby it
 /// also plays what the last game earned: the experience gain, then the achievements unlocked.
 /// </summary>
 public sealed class ProgressScreens
@@ -32,36 +33,29 @@ public sealed class ProgressScreens
         avatars = new ClientAvatarManager();
     }
 
-    /// <summary>Escape: closes the panel on top (gallery or achievements over the profile); false when none is open.</summary>
-    public bool CloseTopPanel()
-    {
-        if (avatars.panel.Active) avatars.TogglePanel(false);
-        else if (achievements.isListOpen) achievements.TogglePanel(false);
-        else if (profile.isOpen) profile.TogglePanel(false);
-        else return false;
-        return true;
-    }
-
     /// <summary>Set once the lobby's progress sequence (experience, then achievements) has finished.</summary>
     public bool isSequenceDone { get; private set; }
 
     /// <summary>Raised when the sequence has finished (the rating prompt would follow).</summary>
     public event Action? sequenceDone;
 
-    /// <summary>The lobby: display, profile button and panels; the gain since the last game is played at once.</summary>
-    public static ProgressScreens AttachToLobby(Node root, AppServices services)
+    /// <summary>The lobby: display, profile button and panels (on the lobby's <paramref name="host"/>); the gain since the last game is played at once.</summary>
+    public static ProgressScreens AttachToLobby(Node root, AppServices services, PanelHost host)
     {
         var screens = new ProgressScreens(services);
         var layer = root.Add(new Node("progress") { Tag = screens });
         layer.Stretch();
-        screens.BuildPanels(layer, withDisplay: true);
+        screens.BuildPanels(layer, host, withDisplay: true);
         screens.xp.onLevelUpAnimationEnd = screens.achievements.DoAchievementUnlockedAnimation;
         screens.achievements.onAchievementUnlockedAnimationEnd = screens.OnSequenceDone;
         screens.xp.Start();
         return screens;
     }
 
-    /// <summary>Another screen (the table's result): the panels only, built on the first call; the profile opens.</summary>
+    /// <summary>
+    /// Another screen (the table's result): the panels only, on a panel host of their own over
+    /// <paramref name="root"/>, built on the first call; the profile opens.
+    /// </summary>
     public static ProgressScreens OpenProfileOver(Node root, AppServices services)
     {
         if (root.Find("progress")?.Tag is ProgressScreens built)
@@ -73,18 +67,18 @@ public sealed class ProgressScreens
         var screens = new ProgressScreens(services);
         var layer = root.Add(new Node("progress") { Tag = screens });
         layer.Stretch();
-        screens.BuildPanels(layer, withDisplay: false);
+        screens.BuildPanels(layer, new PanelHost(layer), withDisplay: false);
         screens.profile.TogglePanel(true);
         return screens;
     }
 
-    private void BuildPanels(Node layer, bool withDisplay)
+    private void BuildPanels(Node layer, PanelHost host, bool withDisplay)
     {
         var display = layer.Add(new Node("progressDisplay") { Active = withDisplay });
         display.Stretch();
         var panels = layer.Add(new Node("progressPanels"));
         panels.Stretch();
-        xp.Build(display, panels);
+        xp.Build(display, panels, host);
         if (withDisplay)
         {
             _profileButton = ProgressLook.Button(display, "profileButton", "", ProfileButtonAt, new Vector2(ProfileButtonSize), ProgressLook.Gold);
@@ -93,9 +87,9 @@ public sealed class ProgressScreens
             _profileButton.OnClick += () => profile.TogglePanel(true);
         }
 
-        achievements.Build(panels);
-        profile.Build(panels);
-        avatars.Build(panels);
+        achievements.Build(panels, host);
+        profile.Build(host);
+        avatars.Build(host);
         profile.onAvatarClick = () => avatars.TogglePanel(true);
         profile.onAchievementsClick = () => achievements.TogglePanel(true);
         avatars.onAvatarChanged = index =>

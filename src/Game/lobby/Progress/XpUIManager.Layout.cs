@@ -1,5 +1,6 @@
 using System.Numerics;
 using CardRoom.Engine.Ui;
+using CardRoom.Game.Ui;
 
 namespace Lobby;
 
@@ -23,7 +24,7 @@ public sealed partial class XpUIManager
     private Label _xpLevelCount = null!;
     private Label _currByTargetXpCount = null!;
     private Node _levelUpHolderGo = null!;
-    private Image _levelUpBackgroundDarkOverlay = null!;
+    private DarkOverlay _dim = null!;
     private FillBar _levelUpXpSlider = null!;
     private Label _levelUpCurrByTargetXpCount = null!;
     private Label _levelUpBeforeLvlCountText = null!;
@@ -36,8 +37,8 @@ public sealed partial class XpUIManager
     public Label levelUpBeforeLvlCountText => _levelUpBeforeLvlCountText;
     public Label levelUpAfterLvlCountText => _levelUpAfterLvlCountText;
 
-    /// <summary>The main display in <paramref name="display"/>, the stars and the level-up panel in <paramref name="overlay"/> (over everything).</summary>
-    public void Build(Node display, Node overlay)
+    /// <summary>The main display in <paramref name="display"/>, the stars in <paramref name="overlay"/> (over it), the level-up panel over the host's counted dark overlay.</summary>
+    public void Build(Node display, Node overlay, PanelHost host)
     {
         var holder = ProgressLook.Box(display, "xpDisplay", BarAt, BarSize, ProgressLook.PanelFace.WithAlpha(0.85f), 22f);
         holder.RaycastTarget = false;
@@ -54,9 +55,8 @@ public sealed partial class XpUIManager
             _xpStarList.Add(star);
         }
 
-        _levelUpBackgroundDarkOverlay = ProgressLook.Overlay(overlay, "levelUpBackgroundDarkOverlay");
-        _levelUpBackgroundDarkOverlay.Active = false;
-        _levelUpHolderGo = overlay.Add(new Node("levelUpPanel") { Active = false });
+        _dim = host.Overlay;
+        _levelUpHolderGo = host.Layer.Add(new Node("levelUpPanel") { Active = false });
         _levelUpHolderGo.Stretch();
         var box = ProgressLook.Box(_levelUpHolderGo, "Box", Vector2.Zero, new Vector2(860f, 520f));
         ProgressLook.Text(box, "levelUpTitle", "Level up!", new Vector2(0f, -180f), new Vector2(700f, 90f), 68f, ProgressLook.Gold, bold: true);

@@ -4,6 +4,7 @@ using CardRoom.Engine.Logging;
 using CardRoom.Engine.Random;
 using CardRoom.Engine.Tweens;
 using CardRoom.Engine.Ui;
+using CardRoom.Game.Ui;
 using Common.XP;
 
 namespace Lobby;
@@ -132,9 +133,7 @@ public sealed partial class XpUIManager
         _levelUpBeforeLvlCountText.Text = (currLvl - prevLvl > 1 ? currLvl - 1 : prevLvl).ToString(CultureInfo.InvariantCulture);
         _levelUpAfterLvlCountText.Text = currLvl.ToString(CultureInfo.InvariantCulture);
         SetXpCountInUI(_levelUpXpSlider, null, _levelUpCurrByTargetXpCount, fromXp, 0);
-        _levelUpBackgroundDarkOverlay.Active = true;
-        _levelUpBackgroundDarkOverlay.Alpha = 0f;
-        _levelUpBackgroundDarkOverlay.FadeTo(0.8f, 0.35);
+        _dim.Hold(_levelUpHolderGo);
         _levelUpXpSlider.Scale = Vector2.One;
         ProgressPanel.Toggle(_levelUpHolderGo, true);
         _xpSystem.SaveXpBeforeGame();
@@ -162,11 +161,9 @@ public sealed partial class XpUIManager
     {
         ProgressPanel.Toggle(_levelUpHolderGo, false);
         _levelUpXpSlider.ScaleTo(0f, 0.3);
-        _levelUpBackgroundDarkOverlay.FadeTo(0f, 0.35).OnComplete(() =>
-        {
-            _levelUpBackgroundDarkOverlay.Active = false;
-            OnLevelUpAnimationEnd();
-        });
+        _dim.Release(_levelUpHolderGo);
+        // What follows (the unlocked achievements) waits for the dark layer to have faded.
+        Tween.DelayedCall(UiLook.OverlayFadeDuration, OnLevelUpAnimationEnd);
     }
 
     private void OnLevelUpAnimationEnd()

@@ -77,7 +77,8 @@ public class CardDistributionManager
     /// <summary>Gives each seat its saved hand, shown by the fresh deck's views.</summary>
     public void DistributeForResumingGame(Dictionary<int, List<TwentyNineCard>> playerToCards)
     {
-        if (playerToCards.Count == 0 || !playerToCards.TryGetValue(0, out var first) || first.Count == 0) return;
+        // Seat 0 may hold nothing at a round's end: every seat still takes its (maybe empty) hand.
+        if (playerToCards.Count == 0) return;
         var deck = _gameManager.deckManager;
         for (var seat = 0; seat < playerToCards.Count; seat++)
         {

@@ -24,6 +24,11 @@ public static class GameSnapshot
 
     private static readonly JsonDocumentOptions DocumentOptions = new() { MaxDepth = MaxDepth };
 
+    /// <summary>Where a game stands, in one line: state, round, tricks, round points, game scores, dealer.</summary>
+    public static string Describe(GameData d) =>
+        $"{d.currGameState} round {d.currRoundCount} trick {d.currHandCount} points {d.clientTeamData.roundScoreCount}:{d.opponentTeamData.roundScoreCount} " +
+        $"score {d.clientTeamData.gameScoreCount}:{d.opponentTeamData.gameScoreCount} dealer {d.dealerIndex}";
+
     public static string Write(GameData data) => JsonSerializer.Serialize(data, WriteContext.GameData);
 
     /// <summary>The record a stored text describes, or null with the reason it was refused.</summary>

@@ -118,6 +118,40 @@ public partial class HandManager
         trumpRevealHandCount = -1;
     }
 
+    /// <summary>
+    /// A resumed round: the played cards (and views) become the round's history, trick by trick
+    /// as saved, the rest after them. Without saved tricks only the played cards are known.
+    /// </summary>
+    public void ResumePlayedCards(List<TwentyNineCard> cards, List<Node> views, List<PlayedTrick> tricks)
+    {
+        ResetRoundData();
+        var left = new List<int>(cards.Count);
+        for (var i = 0; i < cards.Count; i++) left.Add(i);
+        foreach (var trick in tricks)
+        {
+            var hand = new HandData { winnerPlayerIndex = trick.winner };
+            for (var k = 0; k < trick.cards.Count && k < trick.seats.Count; k++)
+            {
+                var at = left.FindIndex(i => cards[i].IsSameCard(trick.cards[k]));
+                if (at < 0) continue;
+                var card = cards[left[at]];
+                card.playedAsTrump = trick.cards[k].playedAsTrump;
+                hand.playedCards[trick.seats[k]] = card;
+                playedCards.Add(card);
+                playedCardsTransforms.Add(views[left[at]]);
+                left.RemoveAt(at);
+            }
+
+            prevHandsDataList.Add(hand);
+        }
+
+        foreach (var i in left)
+        {
+            playedCards.Add(cards[i]);
+            playedCardsTransforms.Add(views[i]);
+        }
+    }
+
     public static string GetIndexForSettingJackPlayed(TwentyNineCard card) => card.TnCardType switch
     {
         TNCardType.SPADE => "SPADE",

@@ -38,7 +38,7 @@ public class ResumeGameplayManager
         var saved = GetSavedGameData(mode);
         if (saved != null && !ResumeTableBuilder.CanRebuild(saved))
         {
-            // Trick play cannot be stood back up (the snapshot has no trick history): a new game.
+            // A state no saved game stops in (a round not begun): a new game.
             TnLog.Debug($"__ResumeGameplayManager: the saved game stopped in {saved.currGameState} after {saved.currHandCount} tricks; a new game starts");
             saved = null;
         }
@@ -48,7 +48,7 @@ public class ResumeGameplayManager
         TnLog.Debug($"__ResumeGameplayManager: Saved game data = {(saved == null ? "none" : saved.currGameState + " round " + saved.currRoundCount)}");
         _gameData.gameType = mode;
         _gameData.dealerIndex = Math.Clamp(_gameData.dealerIndex, 0, 3);
-        TnLog.Debug($"__ResumeGameplayManager: Game data = {_gameData.currGameState} score {_gameData.clientTeamData.gameScoreCount}:{_gameData.opponentTeamData.gameScoreCount}");
+        TnLog.Debug("__ResumeGameplayManager: Game data = " + GameSnapshot.Describe(_gameData));
         _gameManager.SetGameData(_gameData, isGameResuming);
         var isRestarted = Prefs.GetInt(IsGameRestartedKey) == 1;
         Prefs.SetInt(IsGameRestartedKey, 0);
@@ -56,7 +56,7 @@ public class ResumeGameplayManager
 
         ResumeTableBuilder.Rebuild(_gameManager, _gameData);
         var root = CardRoom.Engine.Loop.MainLoop.Current.Scenes.Current?.Root ?? _gameManager.cardBuilder.uiCardsParent.Parent!;
-        _resumePanel = TwentyNine.UI.ResumePanel.Show(root, _gameData, isRestarted, OnResumeClick, OnNewGameClick);
+        _resumePanel = TwentyNine.UI.ResumePanel.Show(root, () => _gameManager.howToPlayManager.panelAnimations, _gameData, isRestarted, OnResumeClick, OnNewGameClick);
     }
 
     private TwentyNine.UI.ResumePanel? _resumePanel;
@@ -96,11 +96,21 @@ public class ResumeGameplayManager
         var data = _gameManager.gameData;
         TnLog.Debug($"__SaveGameState: Save game state because {data.currGameState} just started");
         saveCount++;
-        if (isSnapshotWritten) WriteSnapshot(data);
+        if (!isSnapshotWritten) return;
+        data.playedTricks.Clear();
+        foreach (var hand in _gameManager.handManager.prevHandsDataList) data.playedTricks.Add(PlayedTrick.From(hand));
+        WriteSnapshot(data);
     }
 
+    /// <summary>A mode's stored snapshot changed: the record written, or null when it was cleared (diagnostics).</summary>
+    public event Action<GameType, GameData?>? snapshotChanged;
+
     /// <summary>The record as JSON under <see cref="saveDataKey"/> + mode name; the store writes it out atomically at the frame's end.</summary>
-    private static void WriteSnapshot(GameData data) => Prefs.SetString(saveDataKey + data.gameType, GameSnapshot.Write(data));
+    private void WriteSnapshot(GameData data)
+    {
+        Prefs.SetString(saveDataKey + data.gameType, GameSnapshot.Write(data));
+        snapshotChanged?.Invoke(data.gameType, data);
+    }
 
     /// <summary>
     /// The saved game of a mode, or null when there is none. A snapshot that cannot be read or
@@ -122,5 +132,9 @@ public class ResumeGameplayManager
         return null;
     }
 
-    public void ClearGameState(GameType gameType) => Prefs.SetString(saveDataKey + gameType, "");
+    public void ClearGameState(GameType gameType)
+    {
+        Prefs.SetString(saveDataKey + gameType, "");
+        snapshotChanged?.Invoke(gameType, null);
+    }
 }

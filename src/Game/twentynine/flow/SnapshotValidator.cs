@@ -123,6 +123,45 @@ public static class SnapshotValidator
         if (Mark(data.lastHandCards, seen, "the last trick") is { } trickProblem) return trickProblem;
 
         if (data.seventhCard != null && CheckCard(data.seventhCard) is { } seventhProblem) return "seventhCard: " + seventhProblem;
+        return CheckTricks(data, idle);
+    }
+
+    /// <summary>
+    /// The saved tricks, when the snapshot has them (older ones do not): one per finished trick of
+    /// the round, every seat but a single hand's idle partner once, no card twice or still in a
+    /// hand, and each side's round points the points of the tricks it won.
+    /// </summary>
+    private static string? CheckTricks(GameData data, int idle)
+    {
+        var tricks = data.playedTricks;
+        if (tricks == null) return "playedTricks is missing";
+        if (tricks.Count == 0) return null;
+        if (data.currGameState is not (GameState.CardPlay or GameState.RoundEnd)) return tricks.Count + " tricks saved in state " + data.currGameState;
+        if (tricks.Count != data.currHandCount) return tricks.Count + " tricks saved after " + data.currHandCount;
+
+        var inHands = new bool[4 * 15];
+        foreach (var hand in data.playerToCards.Values) Mark(hand, inHands, "");
+        var played = new bool[4 * 15];
+        var points = new int[2];
+        var seatsPerTrick = idle == -1 ? 4 : 3;
+        for (var t = 0; t < tricks.Count; t++)
+        {
+            var trick = tricks[t];
+            var where = "trick " + (t + 1);
+            if (trick?.seats == null || trick.cards == null) return where + " is missing";
+            if (trick.seats.Count != seatsPerTrick || trick.cards.Count != seatsPerTrick) return where + " holds " + trick.cards.Count + " cards of " + trick.seats.Count + " seats";
+            if (trick.seats.Any(s => s is < 0 or > 3 || s == idle) || trick.seats.Distinct().Count() != seatsPerTrick) return where + "'s seats are not the playing seats";
+            if (!trick.seats.Contains(trick.winner)) return where + " was won by seat " + trick.winner + ", which did not play it";
+            if (Mark(trick.cards, played, where) is { } problem) return problem;
+            foreach (var card in trick.cards)
+            {
+                if (inHands[(int)card.TnCardType * 15 + card.CardValue]) return where + ": " + card + " is still in a hand";
+                points[trick.winner % 2] += card.CardPoint;
+            }
+        }
+
+        if (points[0] != data.clientTeamData.roundScoreCount || points[1] != data.opponentTeamData.roundScoreCount)
+            return "the tricks hold " + points[0] + ":" + points[1] + " points but the round shows " + data.clientTeamData.roundScoreCount + ":" + data.opponentTeamData.roundScoreCount;
         return null;
     }
 

@@ -116,6 +116,13 @@ public class GameData
     [JsonInclude]
     public GameType gameType;
 
+    /// <summary>
+    /// The round's finished tricks, oldest first; ours beside the record's own members, filled
+    /// only when a snapshot is written, so a resumed round knows who played what.
+    /// </summary>
+    [JsonInclude]
+    public List<PlayedTrick> playedTricks = new();
+
     public GameData()
     {
         foreach (var suit in _cardType)
@@ -177,5 +184,6 @@ public class GameData
         playerICards.Clear();
         lastHandCards.Clear();
         lastHandSeq.Clear();
+        playedTricks.Clear();
     }
 }

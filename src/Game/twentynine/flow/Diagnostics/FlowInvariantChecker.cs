@@ -113,20 +113,30 @@ public sealed class FlowInvariantChecker
             Fail(when + ": seat " + seat.playerIndex + " holds " + seat.distributedCardsList.Count + " cards but " + inSuitLists + " in its suit lists");
     }
 
-    /// <summary>The round points equal the points of the finished tricks; 28 once all eight are played.</summary>
+    /// <summary>
+    /// The round points equal the points of the cards played in finished tricks (a resumed round
+    /// knows its played cards, not always who played them); 28 once all eight are played. Every
+    /// playing seat holds eight cards less one per finished trick.
+    /// </summary>
     private void CheckTrickPoints()
     {
         var gm = _gameManager;
         var data = gm.gameData;
         var trickPoints = 0;
-        foreach (var hand in gm.handManager.prevHandsDataList)
-        {
-            var h = hand;
-            trickPoints += TwentyNineUtility.GetTotalPoints(ref h);
-        }
+        foreach (var card in gm.handManager.playedCards) trickPoints += card.CardPoint;
 
         var roundPoints = data.clientTeamData.roundScoreCount + data.opponentTeamData.roundScoreCount;
         if (roundPoints != trickPoints) Fail("after trick " + data.currHandCount + ": round points " + roundPoints + " but the tricks hold " + trickPoints);
+        var idle = data.singleHandPlayerIndex is >= 0 and <= 3 ? (data.singleHandPlayerIndex + 2) % 4 : -1;
+        var playing = idle == -1 ? 4 : 3;
+        if (gm.handManager.playedCards.Count != playing * data.currHandCount)
+            Fail("after trick " + data.currHandCount + ": " + gm.handManager.playedCards.Count + " cards played, not " + playing * data.currHandCount);
+        foreach (var seat in gm.playerScripts)
+        {
+            if (seat.playerIndex == idle || seat.distributedCardsList.Count == 8 - data.currHandCount) continue;
+            Fail("after trick " + data.currHandCount + ": seat " + seat.playerIndex + " holds " + seat.distributedCardsList.Count + " cards");
+        }
+
         if (data.currHandCount < 8) return;
         // In a single hand the declarer's partner sits out: its cards are never played.
         var expected = 28 - IdlePartnerPoints(data);
