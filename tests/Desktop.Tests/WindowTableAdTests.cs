@@ -16,22 +16,19 @@ public sealed class WindowTableAdTests(XvfbDisplay x) : IClassFixture<XvfbDispla
     private const string Closed = "Interstitial ad full screen content closed.";
     private const string Played = "__SetPlayedCardFromPlayer: Player";
 
-    private static int Count(IEnumerable<string> lines, string text) => lines.Count(l => l.Contains(text, StringComparison.Ordinal));
+    private static int Count(IEnumerable<string> lines, string text) => TableRun.Count(lines, text);
 
     [XdotoolImportFact]
     public void An_interstitial_over_the_table_holds_it_and_Escape_does_not_open_the_back_panel()
     {
         using var scratch = new ScratchFolder();
-        using (var store = PreferenceStore.Open(scratch.Path))
+        TableRun.SeedStore(scratch.Path, store =>
         {
-            store.SetInt(TwentyNineUtility.isHowToPlayPanelShown, 0);
-            store.SetInt(TwentyNineUtility.isFirstGameEverKey, 1);
-            store.SetInt("IsGameTypeNormal", 1);
             // Four times the table's pace: the third round, and its ad, come within a minute.
             store.SetInt(CardRoom.Game.Ui.GameSettings.GameSpeedKey, 4);
             store.SetFloat(HouseAdSettings.LoadSecondsKey, 0.5f);
             store.SetFloat(HouseAdSettings.CloseSecondsKey, 4f);
-        }
+        });
 
         using var app = AppProcess.Start(x.Display, ["--data-dir", scratch.Path, "--scene", CardRoomScenes.TwentyNine, "--seed", "3", "--autoplay", "--verbose"]);
         Assert.True(app.WaitForLine("window: first frame", Waits.StartUp), app.Transcript);

@@ -134,6 +134,26 @@ public class TablePanelStackTests
         Assert.True(Host(table).Focused!.IsFocused);
     }
 
+    [Theory]
+    [InlineData("h")]
+    [InlineData("right")]
+    public void A_trump_chosen_by_key_moves_the_focus_ring_to_Done(string how)
+    {
+        using var table = Start();
+        var driver = new HumanDriver(table);
+        driver.AnswerUntil("trump");
+        table.host.Press(Key.Tab);
+        if (how == "h") table.host.Type("h");
+        else table.host.Press(Key.Right);
+
+        var done = table.gm.trumpManager.trumpReadyButtonImage!;
+        Assert.Same(done, Host(table).Focused);
+        Assert.True(done.IsFocused);
+        table.host.Press(Key.Enter);
+        table.host.RunFor(1);
+        Assert.Equal(how == "h" ? TNCardType.HEART : TNCardType.SPADE, table.data.trumpCardType);
+    }
+
     [Fact]
     public void A_full_screen_ad_takes_every_key_and_tap_and_Escape_closes_it_only_once_it_may_close()
     {

@@ -98,6 +98,7 @@ public partial class Player
             };
             var choice = name == null ? null : trumpManager.trumpPanelTrumpCards.Find(b => b.Name == name);
             if (choice != null && trumpManager.selectedTrumpCard != choice) trumpManager.OnTrumpCardClick(choice);
+            FocusTrumpDone();
             return;
         }
 
@@ -116,6 +117,7 @@ public partial class Player
                 var step = key == Key.Right ? 1 : -1;
                 var next = at < 0 ? (step > 0 ? 0 : choices.Count - 1) : ((at + step) % choices.Count + choices.Count) % choices.Count;
                 trumpManager.OnTrumpCardClick(choices[next]);
+                FocusTrumpDone();
                 return true;
             case Key.Enter or Key.Space:
                 trumpManager.OnDoneClick();
@@ -123,6 +125,12 @@ public partial class Player
         }
 
         return false;
+    }
+
+    /// <summary>Once a choice is made by key, the ring moves to Done, where Enter lands.</summary>
+    private void FocusTrumpDone()
+    {
+        if (panelHost?.Focused != null && trumpManager.trumpReadyButtonImage is { } done && done.InteractableInHierarchy) panelHost.SetFocus(done);
     }
 
     private void MoveFocus(int step)
