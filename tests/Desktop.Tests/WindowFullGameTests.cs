@@ -13,7 +13,8 @@ namespace CardRoom.Desktop.Tests;
 /// <summary>
 /// A Normal game in the real window, every question answered with the mouse alone or the keys
 /// alone, at four times the table's pace. CI plays the first round; with CARDROOM_FULL_GAME=1 the
-/// game is played to +6/-6 and the game-end panel.
+/// game is played to +6/-6 and the game-end panel (CARDROOM_FULL_GAME_MODE=AutoDouble or
+/// LuckyRound plays that mode).
 /// </summary>
 public sealed partial class WindowFullGameTests(XvfbDisplay x) : IClassFixture<XvfbDisplay>
 {
@@ -39,7 +40,7 @@ public sealed partial class WindowFullGameTests(XvfbDisplay x) : IClassFixture<X
         {
             store.SetInt(CardRoom.Game.Ui.GameSettings.GameSpeedKey, 4);
             store.SetFloat(HouseAdSettings.CloseSecondsKey, 1f);
-        });
+        }, Environment.GetEnvironmentVariable("CARDROOM_FULL_GAME_MODE") is { Length: > 0 } mode ? mode : "Normal");
 
         using var app = AppProcess.Start(x.Display, ["--data-dir", scratch.Path, "--scene", CardRoomScenes.TwentyNine, "--seed", keys ? "5" : "9", "--verbose"]);
         Assert.True(app.WaitForLine("window: first frame", Waits.StartUp), app.Transcript);
@@ -73,6 +74,15 @@ public sealed partial class WindowFullGameTests(XvfbDisplay x) : IClassFixture<X
                 if (keys) Press("Escape");
                 else xdo.ClickReference(window, new Vector2(960f, 720f), W, H);
                 Assert.True(app.WaitForLine("Interstitial ad full screen content closed.", Waits.Reaction, closed + 1), app.Transcript);
+            }
+
+            // A mode's rules or drawn trump: tap to continue (Enter presses the panel's one button).
+            foreach (var panel in new[] { "AutoDoublePanel", "LuckyTrumpPanel" })
+            {
+                if (!IsNew("panel shown: " + panel)) continue;
+                Thread.Sleep(1200);
+                if (keys) Press("Return");
+                else xdo.ClickReference(window, new Vector2(960f, 540f), W, H);
             }
 
             if (IsNew("panel shown: GameDismissPanel"))

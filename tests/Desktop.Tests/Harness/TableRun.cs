@@ -9,13 +9,13 @@ namespace CardRoom.Desktop.Tests.Harness;
 /// <summary>What the table's window tests share: a returning player's store and where the hand's cards take a click.</summary>
 public static class TableRun
 {
-    /// <summary>A returning player on Normal, the first-game pages seen; <paramref name="more"/> adds settings.</summary>
-    public static void SeedStore(string dataDir, Action<PreferenceStore>? more = null)
+    /// <summary>A returning player on a mode (Normal unless named), the first-game pages seen; <paramref name="more"/> adds settings.</summary>
+    public static void SeedStore(string dataDir, Action<PreferenceStore>? more = null, string mode = "Normal")
     {
         using var store = PreferenceStore.Open(dataDir);
         store.SetInt(TwentyNineUtility.isHowToPlayPanelShown, 0);
         store.SetInt(TwentyNineUtility.isFirstGameEverKey, 1);
-        store.SetInt("IsGameTypeNormal", 1);
+        store.SetInt("IsGameType" + mode, 1);
         more?.Invoke(store);
     }
 

@@ -287,7 +287,8 @@ public static partial class TwentyNineTableBuilder
     {
         Centered(parent, panel, Vector2.Zero);
         panel.Size = new Vector2(900f, 420f);
-        var box = panel.Add(new Image { Name = panel.Name + "Box", Color = new Rgba(31, 31, 41, 242), CornerRadius = 16f });
+        // Opaque: the played cards under a notice must not show through it.
+        var box = panel.Add(new Image { Name = panel.Name + "Box", Color = new Rgba(31, 31, 41, 255), CornerRadius = 16f });
         box.Stretch();
         box.SetAsFirstSibling();
     }
