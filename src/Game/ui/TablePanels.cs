@@ -25,7 +25,11 @@ public sealed class TablePanels
         // The table made its stack with its own panels on it; the buttons above come under it.
         Host = game?.uiManager.panelHost ?? new PanelHost(root);
         Host.Attach(loop);
-        Host.OnBackWithNothingOpen = ShowBackPanel;
+        // Over the result of a finished game there is nothing left to leave: its own buttons lead on.
+        Host.OnBackWithNothingOpen = () =>
+        {
+            if (game?.gameEndManager.isGameEnded != true) ShowBackPanel();
+        };
         BackPanel = new BackPanel(Host, () =>
         {
             Prefs.SetInt(IsFromGameSceneKey, 1);
