@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using CardRoom.Desktop;
 using CardRoom.Desktop.Audio;
+using CardRoom.Desktop.Input;
 using CardRoom.Engine;
 using CardRoom.Engine.Audio;
 using CardRoom.Engine.Logging;
@@ -76,6 +77,7 @@ public static class DesktopLauncher
                 context = new EngineContext(store, options.Seed is { } seed ? new GameRandom(seed) : GameRandom.Unseeded(),
                     hub, audio, text, window!.Textures);
                 context.Window = window!;
+                context.Vibrator = new GamePadVibrator(context.Loop);
                 EngineContext.Install(context);
                 global::TwentyNine.UI.TwentyNineSeats.isSeatZeroScripted = options.Autoplay;
                 services.adManager = new AdManager(context.Loop, HouseAdSettings.FromStore(store));

@@ -44,6 +44,9 @@ public sealed class EngineContext
     /// <summary>The window's controls (full screen); the desktop window sets its own, headless hosts keep the no-op one.</summary>
     public IWindowControl Window { get; set; } = new NoWindowControl();
 
+    /// <summary>The rumble; the desktop sets the gamepad's, headless hosts keep the silent one.</summary>
+    public IVibrator Vibrator { get; set; } = new NoVibrator();
+
     /// <summary>Installs <paramref name="context"/> and its services into this thread's facades, with no way back.</summary>
     public static void Install(EngineContext? context)
     {

@@ -45,17 +45,9 @@ public sealed partial class WindowHumanSeatTests(XvfbDisplay x) : IClassFixture<
         }
     }
 
-    private static int Count(AppProcess app, string text) => app.Lines.Count(l => l.Contains(text, StringComparison.Ordinal));
+    private static int Count(AppProcess app, string text) => TableRun.Count(app.Lines, text);
 
-    /// <summary>The uncovered strip of card j in a row of n, in reference pixels.</summary>
-    private static Vector2 CardPoint(RectF hand, int j, int n)
-    {
-        var gap = HumanSeatBuilder.HandCardGap;
-        var width = 120f * 1.25f;
-        var x = hand.Center.X + (j - (n - 1) / 2f) * gap;
-        if (j < n - 1) x += -width / 2f + gap / 2f;
-        return new Vector2(x, hand.Center.Y + 30f);
-    }
+    private static Vector2 CardPoint(RectF hand, int j, int n) => TableRun.CardPoint(hand, j, n);
 
     [XdotoolImportFact]
     public void A_whole_round_is_played_with_the_mouse_from_the_bid_to_the_last_trick() => PlayRound(keys: false);
@@ -66,12 +58,7 @@ public sealed partial class WindowHumanSeatTests(XvfbDisplay x) : IClassFixture<
     private void PlayRound(bool keys)
     {
         using var scratch = new ScratchFolder();
-        using (var store = PreferenceStore.Open(scratch.Path))
-        {
-            store.SetInt(TwentyNineUtility.isHowToPlayPanelShown, 0);
-            store.SetInt(TwentyNineUtility.isFirstGameEverKey, 1);
-            store.SetInt("IsGameTypeNormal", 1);
-        }
+        TableRun.SeedStore(scratch.Path);
 
         using var app = AppProcess.Start(x.Display, ["--data-dir", scratch.Path, "--scene", CardRoomScenes.TwentyNine, "--seed", "3", "--verbose"]);
         Assert.True(app.WaitForLine("window: first frame", Waits.StartUp), app.Transcript);

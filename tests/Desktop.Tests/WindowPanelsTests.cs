@@ -100,6 +100,9 @@ public sealed class WindowPanelsTests(XvfbDisplay x) : IClassFixture<XvfbDisplay
         Assert.True(Share(shot, title, c => c.R > 200 && c.G > 190 && c.B > 140, 10) > 0.03, "the question in the title bar");
 
         xdo.ClickReference(window, at["no"].Center, W, H);
+        // Stay has been taken once the Leave button is gone; an Escape before that would close the panel instead.
+        var stayed = CaptureWhen(xdo, window, scratch.File("stayed.png"), s => Share(s, at["quit"], Accent) < 0.1);
+        Assert.True(Share(stayed, at["quit"], Accent) < 0.1, "Stay closes the back panel");
         xdo.Key(window, "Escape");
         Assert.True(app.WaitForLine("panel shown: BackPanel", Waits.Reaction, 2), app.Transcript);
         Assert.DoesNotContain(app.Lines, l => l.Contains($"scene loaded: {CardRoomScenes.Lobby}"));

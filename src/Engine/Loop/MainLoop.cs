@@ -70,12 +70,26 @@ public sealed partial class MainLoop
 
     public bool IsInFrame => _inStep;
 
-    internal void RaiseKeyPressed(Key key) => KeyPressed?.Invoke(key);
+    /// <summary>
+    /// A modal over every scene (a full-screen ad): while <see cref="IKeyModal.HoldsKeys"/> it alone
+    /// gets the keys, and typed characters go nowhere, so nothing under it answers.
+    /// </summary>
+    public IKeyModal? KeyModal { get; set; }
+
+    internal void RaiseKeyPressed(Key key)
+    {
+        if (KeyModal is { HoldsKeys: true } modal) modal.OnKey(key);
+        else KeyPressed?.Invoke(key);
+    }
 
     /// <summary>A typed character while no text input has the focus (shortcut letters, digits, + and -).</summary>
     public event Action<char>? CharTyped;
 
-    internal void RaiseCharTyped(char c) => CharTyped?.Invoke(c);
+    internal void RaiseCharTyped(char c)
+    {
+        if (KeyModal is { HoldsKeys: true }) return;
+        CharTyped?.Invoke(c);
+    }
 
     /// <summary>One frame of <paramref name="seconds"/>; returns the time actually advanced (less when a scene load or a next-frame callback ends the frame at its own instant).</summary>
     public double Step(double seconds) => Ticks.ToSeconds(StepTicks(Ticks.FromSeconds(seconds)));

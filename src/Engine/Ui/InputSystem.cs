@@ -188,7 +188,8 @@ public sealed class InputSystem
 
     private void HandleKey(KeySample key)
     {
-        var focused = Focused;
+        // A modal over everything takes the keys before a text field under it could.
+        var focused = _loop.KeyModal is { HoldsKeys: true } ? null : Focused;
         if (key.Char != '\0')
         {
             if (focused != null && ReferenceEquals(focused._loop, _loop)) focused.TypeChar(key.Char);

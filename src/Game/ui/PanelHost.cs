@@ -12,7 +12,8 @@ namespace CardRoom.Game.Ui;
 /// </summary>
 public sealed class PanelHost
 {
-    private readonly List<PanelView> _stack = new();
+    private readonly List<PanelNode> _stack = new();
+    private readonly HashSet<PanelNode> _known = new(ReferenceEqualityComparer.Instance);
     private readonly List<Button> _scratch = new();
     private MainLoop? _loop;
     private Button? _focused;
@@ -37,23 +38,27 @@ public sealed class PanelHost
     /// <summary>Escape with no panel open (the table asks whether to leave).</summary>
     public Action? OnBackWithNothingOpen { get; set; }
 
-    public IReadOnlyList<PanelView> Open => _stack;
+    /// <summary>The screen's own keys while no panel is open (the table's hand); true when taken.</summary>
+    public Func<Key, bool>? BaseKeys { get; set; }
 
-    public PanelView? Top => _stack.Count > 0 ? _stack[^1] : null;
+    public IReadOnlyList<PanelNode> Open => _stack;
+
+    public PanelNode? Top => _stack.Count > 0 ? _stack[^1] : null;
 
     public Button? Focused => _focused;
 
-    public T Add<T>(T panel) where T : PanelView
+    /// <summary>Puts the panel in the layer (once) so its layout is known before it opens.</summary>
+    public T Add<T>(T panel) where T : PanelNode
     {
-        Layer.Add(panel);
-        panel.Closed += () => OnClosed(panel);
+        if (!ReferenceEquals(panel.Parent, Layer)) Layer.Add(panel);
+        if (_known.Add(panel)) panel.Closed += () => OnClosed(panel);
         return panel;
     }
 
-    public void Show(PanelView panel)
+    public void Show(PanelNode panel)
     {
         if (panel.IsOpen) return;
-        if (!ReferenceEquals(panel.Parent, Layer)) Add(panel);
+        Add(panel);
         ClearFocus();
         _stack.Remove(panel);
         _stack.Add(panel);
@@ -61,18 +66,21 @@ public sealed class PanelHost
         if (_keyboard) FocusDefault();
     }
 
-    public void Hide(PanelView panel) => panel.Hide(Overlay);
+    public void Hide(PanelNode panel) => panel.Hide(Overlay);
 
-    public void Toggle(PanelView panel, bool isOn)
+    public void Toggle(PanelNode panel, bool isOn)
     {
         if (isOn) Show(panel);
         else Hide(panel);
     }
 
-    private void OnClosed(PanelView panel)
+    private void OnClosed(PanelNode panel)
     {
+        var wasTop = ReferenceEquals(Top, panel);
         _stack.Remove(panel);
         ClearFocus();
+        // Back on the question underneath: a keyboard user sees where Enter will land.
+        if (wasTop && Top != null && _keyboard) FocusDefault();
     }
 
     /// <summary>Listens to the loop's keys until <see cref="Detach"/>.</summary>
@@ -93,6 +101,7 @@ public sealed class PanelHost
     {
         var top = Top;
         if (top != null && top.KeyHandler?.Invoke(key) == true) return;
+        if (top == null && BaseKeys?.Invoke(key) == true) return;
         switch (key)
         {
             case Key.Escape:
@@ -111,6 +120,8 @@ public sealed class PanelHost
             case Key.Enter or Key.Space:
                 _keyboard = true;
                 if (_focused != null && IsReachable(_focused)) _focused.Press();
+                // A panel's first Enter answers at once with its default; on the bare screen it only shows the focus.
+                else if (top != null && FocusDefault() is { } target) target.Press();
                 else FocusDefault();
                 return;
         }
@@ -148,11 +159,12 @@ public sealed class PanelHost
         SetFocus(list[next]);
     }
 
-    private void FocusDefault()
+    private Button? FocusDefault()
     {
         var list = Focusables();
         var target = Top?.DefaultFocus is { } d && list.Contains(d) ? d : list.Count > 0 ? list[0] : null;
         if (target != null) SetFocus(target);
+        return target;
     }
 
     public void SetFocus(Button? button)

@@ -1,31 +1,19 @@
 using System.Numerics;
-using CardRoom.Engine.Logging;
-using CardRoom.Engine.Platform;
-using CardRoom.Engine.Tweens;
 using CardRoom.Engine.Ui;
 
 namespace CardRoom.Game.Ui;
 
 /// <summary>
-/// A centred panel: a soft drop shadow, a rounded face, a title bar and a body. It opens by rising
-/// 250 units while fading in and closes by sinking while fading out, both in 0.2 s; each is
-/// idempotent (opening an open panel, even one still fading in, changes nothing; closing a closed
-/// one neither), and a panel on its way out takes no taps.
+/// A centred panel: a soft drop shadow, a rounded face, a title bar and a body, opening and
+/// closing as every <see cref="PanelNode"/> does.
 /// </summary>
-public class PanelView : Node
+public class PanelView : PanelNode
 {
-    private Vector2 _home;
-    private bool _homeKnown;
-    private Tween? _move;
-    private Tween? _fade;
-
     public PanelView(string name, string title, Vector2 size) : base(name)
     {
         Anchor = new Vector2(0.5f, 0.5f);
         Pivot = new Vector2(0.5f, 0.5f);
         Size = size;
-        Active = false;
-        Alpha = 0f;
 
         // Shadow: three widening, fainter layers below and around the face.
         for (var i = 3; i >= 1; i--)
@@ -73,28 +61,6 @@ public class PanelView : Node
     /// <summary>The area under the title bar, inset from the edges.</summary>
     public Node Body { get; }
 
-    /// <summary>The "x" in the title bar, when the panel has one.</summary>
-    public Button? CloseButton { get; private set; }
-
-    /// <summary>The logical state: true from the start of opening until the start of closing.</summary>
-    public bool IsOpen { get; private set; }
-
-    /// <summary>Whether opening dims what is behind.</summary>
-    public bool UsesOverlay { get; set; } = true;
-
-    /// <summary>What Escape does while this panel is on top; by default it closes.</summary>
-    public Action? OnBack { get; set; }
-
-    /// <summary>Keys the panel handles itself before focus moves (page turning); true when taken.</summary>
-    public Func<Key, bool>? KeyHandler { get; set; }
-
-    /// <summary>The button the keyboard focus starts on.</summary>
-    public Button? DefaultFocus { get; set; }
-
-    public event Action? Opened;
-
-    public event Action? Closed;
-
     public Button AddCloseButton(Action onClose, string? name = null)
     {
         var close = Button.Create(name ?? Name + "Close", "\u2715", 40f, UiLook.Secondary, UiLook.SecondaryInk);
@@ -107,54 +73,5 @@ public class PanelView : Node
         UiLook.Clicks(close).OnClick += onClose;
         CloseButton = close;
         return close;
-    }
-
-    /// <summary>Rises into place and fades in; the overlay is held while open.</summary>
-    internal void Show(DarkOverlay? overlay)
-    {
-        if (IsOpen) return;
-        IsOpen = true;
-        RememberHome();
-        _move?.Kill();
-        _fade?.Kill();
-        if (!Active)
-        {
-            Alpha = 0f;
-            AnchoredPosition = _home + new Vector2(0f, UiLook.PanelDropDistance);
-            Active = true;
-        }
-        Interactable = true;
-        SetAsLastSibling();
-        _move = this.MoveAnchored(_home, UiLook.PanelMoveDuration).SetEase(Ease.OutQuad);
-        // Window tests wait for this line before they aim at the panel's buttons.
-        _fade = this.FadeTo(1f, UiLook.PanelMoveDuration).OnComplete(() => Log.Debug("panel shown: " + Name));
-        if (UsesOverlay) overlay?.Hold(this);
-        Opened?.Invoke();
-    }
-
-    /// <summary>Sinks and fades out, then deactivates; takes no taps on the way.</summary>
-    internal void Hide(DarkOverlay? overlay)
-    {
-        if (!IsOpen) return;
-        IsOpen = false;
-        RememberHome();
-        Interactable = false;
-        _move?.Kill();
-        _fade?.Kill();
-        _move = this.MoveAnchored(_home + new Vector2(0f, UiLook.PanelDropDistance), UiLook.PanelMoveDuration).SetEase(Ease.InQuad);
-        _fade = this.FadeTo(0f, UiLook.PanelMoveDuration).OnComplete(() =>
-        {
-            Active = false;
-            AnchoredPosition = _home;
-        });
-        overlay?.Release(this);
-        Closed?.Invoke();
-    }
-
-    private void RememberHome()
-    {
-        if (_homeKnown) return;
-        _home = AnchoredPosition;
-        _homeKnown = true;
     }
 }

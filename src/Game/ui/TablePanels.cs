@@ -22,9 +22,14 @@ public sealed class TablePanels
     {
         SettingsButton = root.Add(UiLook.RoundButton("settingsButton", "\u2699", SettingsButtonSize));
         Place(SettingsButton, SettingsButtonCentre);
-        Host = new PanelHost(root);
+        // The table made its stack with its own panels on it; the buttons above come under it.
+        Host = game?.uiManager.panelHost ?? new PanelHost(root);
         Host.Attach(loop);
-        Host.OnBackWithNothingOpen = ShowBackPanel;
+        // Over the result of a finished game there is nothing left to leave: its own buttons lead on.
+        Host.OnBackWithNothingOpen = () =>
+        {
+            if (game?.gameEndManager.isGameEnded != true) ShowBackPanel();
+        };
         BackPanel = new BackPanel(Host, () =>
         {
             Prefs.SetInt(IsFromGameSceneKey, 1);
@@ -42,7 +47,12 @@ public sealed class TablePanels
             HowToPlayButton.SiblingIndex = SettingsButton.SiblingIndex;
             HowToPlayButton.OnClick += () => howToPlay.ToggleHowToPlayPanel(true);
             Settings.AddHowToPlay(() => howToPlay.ToggleHowToPlayPanel(true));
+            // Escape over a question or a notice asks to leave and keeps it; the last hand just closes.
+            foreach (var panel in game.uiManager.UnclosablePanels()) panel.OnBack = ShowBackPanel;
+            if (game.gameDismissManager.gameDismissHolderCg is PanelNode dismiss) dismiss.OnBack = ShowBackPanel;
         }
+
+        Host.Layer.SetAsLastSibling();
         GameSettings.ApplySound();
     }
 

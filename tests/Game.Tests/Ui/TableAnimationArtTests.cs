@@ -10,6 +10,28 @@ namespace CardRoom.Game.Tests.Ui;
 /// <summary>The table's animation art on the real table headless: shake, trail sparks, marriage faces, the seventh card.</summary>
 public sealed class TableAnimationArtTests
 {
+    private sealed class RecordingVibrator : CardRoom.Engine.IVibrator
+    {
+        public readonly List<double> rumbles = new();
+
+        public void Vibrate(double seconds) => rumbles.Add(seconds);
+    }
+
+    [Theory]
+    [InlineData(0, new[] { 0.8 })]
+    [InlineData(1, new double[0])]
+    public void The_shake_rumbles_the_gamepad_only_with_vibration_on(int vibrationKey, double[] expected)
+    {
+        using var table = Table.Start(seed: 2, preset: store => store.SetInt(CardRoom.Game.Ui.GameSettings.VibrationKey, vibrationKey));
+        var vibrator = new RecordingVibrator();
+        table.host.Context.Vibrator = vibrator;
+        table.host.RunFor(0.5);
+        vibrator.rumbles.Clear();
+
+        table.gm.uiManager.ShakeScreen();
+        Assert.Equal(expected, vibrator.rumbles);
+    }
+
     [Fact]
     public void The_shake_moves_the_table_a_little_for_its_time_then_puts_it_back()
     {

@@ -183,6 +183,18 @@ public sealed class TableLayoutTests
             host.RunFor(0.1);
             AssertOnFeltClearOfButtons(root, s.seatHolder, "seat " + seat, checkButtons: seat != 0);
         }
+
+        // The computer hands fan out clear of the score plaques and their multiplier badges.
+        var plaques = new List<Node> { root.FindDeep("TeamPlaque")!, root.FindDeep("OpponentPlaque")! };
+        plaques.AddRange(gm.teamPointsUIManager.teamRoundTypeHolders);
+        foreach (var ai in gm.playerScripts.OfType<AI>())
+        {
+            var angles = ai.distributedCardsTransList.Select(v => MathF.Round(v.Rotation)).Distinct().Count();
+            Assert.True(angles > 1, $"seat {ai.playerIndex}'s hand is a fan, not a column");
+            foreach (var card in ai.distributedCardsTransList)
+            foreach (var plaque in plaques)
+                Assert.False(Overlaps(card.WorldRect, plaque.WorldRect), $"seat {ai.playerIndex}'s card at {card.WorldRect} touches {plaque.Name} at {plaque.WorldRect}");
+        }
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using CardRoom.Engine.Ui;
 using CardRoom.Game.Scenes;
 using CardRoom.Game.Tests.Support;
 using CardRoom.Game.Ui;
+using TwentyNine.Gameplay;
 using TwentyNine.UI;
 
 namespace CardRoom.Game.Tests.Ui;
@@ -39,6 +40,21 @@ public sealed class TablePanelsTests : IDisposable
         Assert.Equal(0, Panels.Host.Overlay.Count);
         Assert.Equal(TwentyNineGameScene.SceneName, Current);
         Assert.Equal(0, _table.CountLog(QuitLine));
+    }
+
+    [Fact]
+    public void Escape_over_the_result_of_a_finished_game_asks_nothing()
+    {
+        using var table = Table.Start(GameType.Normal, 101, clock: CardRoom.Engine.Loop.ClockMode.Jumping);
+        Assert.True(table.PlayToEnd(200_000));
+        table.host.RunFor(GameEndPanel.TableFadeDuration + GameEndPanel.PanelFadeDuration + 0.1);
+
+        table.host.Press(Key.Escape);
+        table.host.RunFor(0.5);
+        var panels = ((TwentyNineGameScene)table.host.Scenes.Current!).tablePanels;
+        Assert.False(panels.BackPanel.IsOpen);
+        Assert.Equal(0, panels.Host.Overlay.Count);
+        Assert.True(table.gm.gameEndManager.panel!.root.ActiveInHierarchy);
     }
 
     public enum Quit { TwoTaps, TapThenEnter, TwoTapsOneFrame }

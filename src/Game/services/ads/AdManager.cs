@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using CardRoom.Engine;
 using CardRoom.Engine.Logging;
 using CardRoom.Engine.Loop;
+using CardRoom.Engine.Platform;
 using CardRoom.Engine.Ui;
 
 namespace Common.Ads;
@@ -13,7 +14,7 @@ namespace Common.Ads;
 /// and reloaded after use. One per loop, made by the host and kept across scenes; its timers are
 /// its own, so a scene change kills none of them.
 /// </summary>
-public sealed class AdManager : IRewardedAd, IDisposable
+public sealed class AdManager : IRewardedAd, IKeyModal, IDisposable
 {
     public const string BannerName = "HouseBannerAd";
     public const string InterstitialName = "HouseInterstitialAd";
@@ -48,6 +49,7 @@ public sealed class AdManager : IRewardedAd, IDisposable
         Log.Debug("__AdManager: house ads, " + _settings);
         rewardedAd = new HouseRewardedAd(loop, _settings);
         rewardedAd.Closed += FullScreenClosed;
+        loop.KeyModal ??= this;
         LoadInterstitialAd();
     }
 
@@ -74,6 +76,15 @@ public sealed class AdManager : IRewardedAd, IDisposable
     public bool IsRewardedAdShowable() => rewardedAd.IsRewardedAdShowable();
 
     public void ShowRewardedAd(Action onRewarded) => rewardedAd.ShowRewardedAd(onRewarded);
+
+    /// <summary>A full-screen ad holds every key, so nothing under it answers.</summary>
+    public bool HoldsKeys => IsFullScreenShowing;
+
+    /// <summary>Escape closes the interstitial once it may be closed; every other key goes nowhere.</summary>
+    public void OnKey(Key key)
+    {
+        if (key == Key.Escape && IsInterstitialShowing) CloseInterstitial();
+    }
 
     /// <summary>Runs <paramref name="next"/> once the full-screen ad closes, unless its screen has gone by then; false (and nothing kept) when none is open.</summary>
     public bool RunAfterFullScreen(Action next)
@@ -159,6 +170,7 @@ public sealed class AdManager : IRewardedAd, IDisposable
         _interstitialAd = null;
         rewardedAd.Dispose();
         _onFullScreenClosed.Clear();
+        if (ReferenceEquals(_loop.KeyModal, this)) _loop.KeyModal = null;
         _byLoop.Remove(_loop);
     }
 

@@ -12,7 +12,7 @@ public partial class GameDismissManager
 {
     public bool isGameDismissed;
 
-    public Node gameDismissHolderCg = new() { Name = "GameDismissPanel", Active = false };
+    public Node gameDismissHolderCg = new CardRoom.Game.Ui.PanelNode("GameDismissPanel");
     public Label gameDismissedReasonText = new() { Name = "GameDismissReason" };
     public Button reshuffleButton = null!;
 

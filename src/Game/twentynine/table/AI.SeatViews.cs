@@ -18,6 +18,9 @@ public partial class AI
     public float testingCardYPos = -130f;
     public float testingXGapPerCard = 24f;
 
+    /// <summary>The turn between neighbouring cards of the fanned hand, in degrees.</summary>
+    public float fanStepDegrees = 5f;
+
     /// <summary>Debug: computer cards face up, seat 3's cards on top.</summary>
     public bool isTesting;
 
@@ -78,15 +81,16 @@ public partial class AI
         gameManager.presenters.seats.ShowCardColumn(this);
     }
 
-    /// <summary>A vertical column centred on the pivot, <see cref="testingXGapPerCard"/> apart.</summary>
+    /// <summary>A fan centred on the pivot's table side, <see cref="testingXGapPerCard"/> apart.</summary>
     public List<Vector2> GetCardPositions(int cardCount)
     {
         var positions = new List<Vector2>(cardCount);
-        float g = testingXGapPerCard;
-        float first = -g * (cardCount - 1) / 2f;
-        for (int i = 0; i < cardCount; i++) positions.Add(new Vector2(-testingCardYPos, first + g * i));
+        for (int i = 0; i < cardCount; i++) positions.Add(FanPlace(cardCount, i).position);
         return positions;
     }
+
+    private (Vector2 position, float angle) FanPlace(int count, int index) =>
+        TwentyNine.UI.HandFan.Place(count, index, new Vector2(-testingCardYPos, 0f), testingXGapPerCard, isTesting ? 0f : fanStepDegrees);
 
     // Making views 0..n-1 first sibling in turn leaves them in reverse order at the front of the pivot;
     // when they already stand so, the moves change nothing.
@@ -104,7 +108,6 @@ public partial class AI
     {
         var views = distributedCardsTransList;
         if (views.Count == 0) return;
-        var positions = GetCardPositions(views.Count);
         double duration = gameManager.resumeGameplayManager.isGameResuming ? 0 : 0.35;
         var round = gameManager.round;
         bool isOrdered = !isTesting && IsInReverseOrder(views);
@@ -119,8 +122,9 @@ public partial class AI
                 view.Rotation += turn;
             }
             // A card already in place needs no tween.
-            if (view.AnchoredPosition != positions[i]) view.MoveAnchored(positions[i], duration).SetOwner(round);
-            if (view.Rotation != zRot) view.RotateTo(zRot, duration).SetOwner(round);
+            var (position, angle) = FanPlace(views.Count, i);
+            if (view.AnchoredPosition != position) view.MoveAnchored(position, duration).SetOwner(round);
+            if (view.Rotation != zRot + angle) view.RotateTo(zRot + angle, duration).SetOwner(round);
             if (isTesting && playerIndex == 3) view.SiblingIndex = 999;
             else if (!isOrdered) view.SetAsFirstSibling();
             if (isTesting && !gameManager.cardBuilder.IsFaceUp(view)) cardsAnimation.FlipCard(view, (float)duration).SetOwner(round);

@@ -2,6 +2,7 @@ using CardRoom.Engine.Loop;
 using System.Numerics;
 using CardRoom.Engine.Tweens;
 using CardRoom.Engine.Ui;
+using CardRoom.Game.Ui;
 using TwentyNine.Gameplay;
 
 namespace TwentyNine.UI;
@@ -26,7 +27,6 @@ public partial class GameAnimations
     public Label singleHandResultText = new() { Name = "SingleHandResultText" };
     public Label seventhCardTrumpTypeText = new() { Name = "SeventhTrumpText" };
 
-    private readonly Dictionary<Node, Vector2> _panelHomes = new();
     private bool _isMarriagePanelClosable;
 
     public void ShowDoubleRedoublePanel(bool isDouble, Action callback)
@@ -74,6 +74,7 @@ public partial class GameAnimations
         marriagePanelGo.Name = "MarriagePanel";
         _isMarriagePanelClosable = false;
         marriagePanelGo.Active = true;
+        marriagePanelGo.SetAsLastSibling();
         ShowMarriageFaces(trump, playerIndex);
         SetDarkOverlay(true);
         marriageWhoGotMarriageText.Alpha = 0f;
@@ -129,37 +130,16 @@ public partial class GameAnimations
         });
     }
 
-    /// <summary>Opens or closes a panel: it rises 250 units while fading in, or sinks while fading out.</summary>
+    /// <summary>
+    /// Opens or closes a table panel on the screen's panel stack: it rises while fading in, or sinks
+    /// while fading out, holding the counted overlay once however often it is asked.
+    /// </summary>
     public void TogglePanel(Node panel, bool isActive, float dur)
     {
-        if (!_panelHomes.TryGetValue(panel, out var home))
-        {
-            home = panel.AnchoredPosition;
-            _panelHomes[panel] = home;
-        }
-
-        var below = home + new Vector2(0f, PanelDropDistance);
-        if (isActive)
-        {
-            if (panel.Active && panel.Alpha >= 1f) return;
-            panel.Alpha = 0f;
-            panel.AnchoredPosition = below;
-            panel.Active = true;
-            panel.MoveAnchored(home, PanelMoveDuration);
-            panel.FadeTo(1f, PanelMoveDuration);
-            SetDarkOverlay(true);
-        }
-        else
-        {
-            if (!panel.Active) return;
-            panel.MoveAnchored(below, PanelMoveDuration);
-            panel.FadeTo(0f, PanelMoveDuration).OnComplete(() =>
-            {
-                panel.Active = false;
-                panel.AnchoredPosition = home;
-            });
-            SetDarkOverlay(false);
-        }
+        if (panel is PanelNode stacked) _gameManager.uiManager.panelHost.Toggle(stacked, isActive);
+        else panel.Active = isActive;
+        // A marriage notice keeps its few seconds on top: what the round opens under it waits to be seen.
+        if (isActive && marriagePanelGo.Active) marriagePanelGo.SetAsLastSibling();
     }
 
     public void ToggleTrumpSelectionPanel(bool isShowing) => TogglePanel(_gameManager.uiManager.trumpSelectionPanelCg, isShowing, 0f);
@@ -190,28 +170,12 @@ public partial class GameAnimations
         shine.MoveAnchoredX(shine.Parent?.Size.X ?? 0f, moveDur);
     }
 
-    private int _openOverlayCount;
-
-    /// <summary>The shared dark overlay, counted: it fades only when the last panel using it closes.</summary>
+    /// <summary>The marriage panel animates itself but dims the table through the stack's overlay.</summary>
     private void SetDarkOverlay(bool isOn)
     {
-        var overlay = _gameManager.uiManager.darkOverlay;
-        if (isOn)
-        {
-            _openOverlayCount++;
-            overlay.Active = true;
-            overlay.FadeTo(0.65f, 0.25);
-            return;
-        }
-
-        if (_openOverlayCount-- <= 1)
-        {
-            _openOverlayCount = 0;
-            overlay.FadeTo(0f, 0.25).OnComplete(() =>
-            {
-                if (_openOverlayCount == 0) overlay.Active = false;
-            });
-        }
+        var overlay = _gameManager.uiManager.panelHost.Overlay;
+        if (isOn) overlay.Hold(marriagePanelGo);
+        else overlay.Release(marriagePanelGo);
     }
 
     private static string MarriageLabel(int seat) => seat switch

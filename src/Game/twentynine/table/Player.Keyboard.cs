@@ -5,8 +5,8 @@ namespace TwentyNine.PlayerAndAi;
 
 /// <summary>
 /// Keyboard play: left and right choose a card, Enter or Space play it, T is the trump button.
-/// In the trump window left and right choose, Enter confirms. Panels on the screen's panel stack
-/// (the bid and challenge panels) take their own keys first.
+/// In the trump window left and right choose, Enter confirms. Every panel of the table sits on the
+/// screen's panel stack and takes its keys first: the hand hears a key only when none is open.
 /// </summary>
 public partial class Player
 {
@@ -24,13 +24,16 @@ public partial class Player
     {
         DetachInput();
         _inputLoop = loop;
-        loop.KeyPressed += OnKey;
+        // Through the stack when there is one, so a key a panel took never also plays a card.
+        if (panelHost != null) panelHost.BaseKeys = TakeKey;
+        else loop.KeyPressed += OnKey;
         loop.CharTyped += OnChar;
     }
 
     public void DetachInput()
     {
         if (_inputLoop == null) return;
+        if (panelHost != null && panelHost.BaseKeys == TakeKey) panelHost.BaseKeys = null;
         _inputLoop.KeyPressed -= OnKey;
         _inputLoop.CharTyped -= OnChar;
         _inputLoop = null;
@@ -39,49 +42,49 @@ public partial class Player
     /// <summary>True when a panel of the screen's stack is open (it has the keys then).</summary>
     private bool isPanelOnTop => panelHost?.Top != null;
 
-    private bool isTrumpWindowOpen => isAwaitingTrump && gameManager.uiManager.trumpSelectionPanelCg.Active;
+    private bool isTrumpWindowOpen => isAwaitingTrump && gameManager.uiManager.trumpSelectionPanelCg.IsOpen;
 
-    public void OnKey(Key key)
+    public void OnKey(Key key) => TakeKey(key);
+
+    /// <summary>The hand's keys; true when one was used.</summary>
+    public bool TakeKey(Key key)
     {
-        if (gameManager == null || isPanelOnTop) return;
-        if (isTrumpWindowOpen)
-        {
-            OnTrumpWindowKey(key);
-            return;
-        }
-
-        if (key is Key.Enter or Key.Space && PressTablePanel()) return;
-
+        if (gameManager == null || isPanelOnTop) return false;
         switch (key)
         {
             case Key.Left:
                 MoveFocus(-1);
-                break;
+                return true;
             case Key.Right:
                 MoveFocus(+1);
-                break;
+                return true;
             case Key.Enter or Key.Space:
-                if (_focusIndex >= 0 && _focusIndex < distributedCardsTransList.Count)
-                {
-                    _isKeyboardFocusShown = true;
-                    OnPlayingCardSelect(distributedCardsTransList[_focusIndex], fromKeyboard: true);
-                }
-
-                break;
+                if (_focusIndex < 0 || _focusIndex >= distributedCardsTransList.Count) return false;
+                _isKeyboardFocusShown = true;
+                OnPlayingCardSelect(distributedCardsTransList[_focusIndex], fromKeyboard: true);
+                return true;
         }
+
+        return false;
     }
 
     public void OnChar(char c)
     {
         if (gameManager == null) return;
-        if (panelHost?.Top is { } top)
+        var top = panelHost?.Top;
+        if (top != null && ReferenceEquals(top, bidUIController.playerBiddingCanvasGroup))
         {
-            if (ReferenceEquals(top, bidUIController.playerBiddingCanvasGroup)) bidUIController.OnKeyChar(c);
-            else if (char.ToLowerInvariant(c) == 'p') PassOn(top);
+            bidUIController.OnKeyChar(c);
             return;
         }
 
-        if (isTrumpWindowOpen)
+        if (top is UI.ChallengePanel challenge)
+        {
+            if (char.ToLowerInvariant(c) == 'p') challenge.passButton.Press();
+            return;
+        }
+
+        if (isTrumpWindowOpen && (top == null || ReferenceEquals(top, gameManager.uiManager.trumpSelectionPanelCg)))
         {
             var name = char.ToLowerInvariant(c) switch
             {
@@ -95,21 +98,18 @@ public partial class Player
             };
             var choice = name == null ? null : trumpManager.trumpPanelTrumpCards.Find(b => b.Name == name);
             if (choice != null && trumpManager.selectedTrumpCard != choice) trumpManager.OnTrumpCardClick(choice);
+            FocusTrumpDone();
             return;
         }
 
-        if (char.ToLowerInvariant(c) == 't') OnTrumpClick();
+        if (top == null && char.ToLowerInvariant(c) == 't') OnTrumpClick();
     }
 
-    private void PassOn(CardRoom.Game.Ui.PanelView panel)
-    {
-        if (panel is UI.ChallengePanel challenge) challenge.passButton.Press();
-    }
-
-    private void OnTrumpWindowKey(Key key)
+    /// <summary>The trump window's own keys: left and right choose, Enter or Space confirm.</summary>
+    private bool OnTrumpWindowKey(Key key)
     {
         var choices = trumpManager.trumpPanelTrumpCards;
-        if (choices.Count == 0) return;
+        if (!isTrumpWindowOpen || choices.Count == 0) return false;
         switch (key)
         {
             case Key.Left or Key.Right:
@@ -117,28 +117,20 @@ public partial class Player
                 var step = key == Key.Right ? 1 : -1;
                 var next = at < 0 ? (step > 0 ? 0 : choices.Count - 1) : ((at + step) % choices.Count + choices.Count) % choices.Count;
                 trumpManager.OnTrumpCardClick(choices[next]);
-                break;
+                FocusTrumpDone();
+                return true;
             case Key.Enter or Key.Space:
                 trumpManager.OnDoneClick();
-                break;
+                return true;
         }
+
+        return false;
     }
 
-    /// <summary>Enter on the table's own tap-to-continue panels: a mode's rules or drawn trump, a dismissed round's reshuffle.</summary>
-    private bool PressTablePanel()
+    /// <summary>Once a choice is made by key, the ring moves to Done, where Enter lands.</summary>
+    private void FocusTrumpDone()
     {
-        var ui = gameManager.uiManager;
-        if (ui.autoDoublePanelButton is { } auto && auto.ActiveInHierarchy && auto.InteractableInHierarchy
-            || ui.luckyPanelButton is { } lucky && lucky.ActiveInHierarchy && lucky.InteractableInHierarchy)
-        {
-            ui.OnGameModePanelClick();
-            return true;
-        }
-
-        var reshuffle = gameManager.gameDismissManager.reshuffleButton;
-        if (reshuffle != null && reshuffle.ActiveInHierarchy && reshuffle.InteractableInHierarchy && gameManager.gameDismissManager.isGameDismissed)
-            return reshuffle.Press();
-        return false;
+        if (panelHost?.Focused != null && trumpManager.trumpReadyButtonImage is { } done && done.InteractableInHierarchy) panelHost.SetFocus(done);
     }
 
     private void MoveFocus(int step)

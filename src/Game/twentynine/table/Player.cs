@@ -70,6 +70,8 @@ public partial class Player : PlayerAndAI
             panelHost.Add(panel);
             panel.OnBack = tablePanels.ShowBackPanel;
         }
+
+        if (gameManager != null) gameManager.uiManager.trumpSelectionPanelCg.KeyHandler = OnTrumpWindowKey;
     }
 
     private IEnumerable<PanelView> QuestionPanels()

@@ -19,7 +19,7 @@ public static partial class TwentyNineTableBuilder
     public static readonly string[] TeamNames = { "Your team", "Opponents" };
 
     /// <summary>Plaque centres, relative to the table's centre: your team top left, opponents top right (clear of the last-hand and settings buttons).</summary>
-    public static readonly Vector2[] PlaqueCentres = { new(-720f, -430f), new(520f, -430f) };
+    public static readonly Vector2[] PlaqueCentres = { new(-720f, -430f), new(545f, -430f) };
     public static readonly Vector2 PlaqueSize = new(340f, 124f);
 
     /// <summary>Score-card holders near the bottom corners, above the back button.</summary>
@@ -50,9 +50,9 @@ public static partial class TwentyNineTableBuilder
             counter.Color = PlaqueInk;
             counter.Fit = TextFit.Shrink;
 
-            // The multiplier badge on the plaque's inner side.
+            // The multiplier badge under the plaque's inner corner, clear of the partner's fan.
             var badge = points.teamRoundTypeHolders[t];
-            Centered(plaque, badge, new Vector2(t == 0 ? PlaqueSize.X / 2f + 56f : -PlaqueSize.X / 2f - 56f, 0f));
+            Centered(plaque, badge, new Vector2(t == 0 ? PlaqueSize.X / 2f - 46f : -PlaqueSize.X / 2f + 46f, PlaqueSize.Y / 2f + 56f));
             badge.Size = new Vector2(92f, 92f);
             Stretched(badge, new Image { Name = badge.Name + "Face", Color = PlaqueFace, CornerRadius = 46f });
             Stretched(badge, points.teamRoundTypeIcons[t]).SizeDelta = new Vector2(-20f, -20f);

@@ -24,7 +24,7 @@ public static partial class TwentyNineTableBuilder
 
     /// <summary>Each computer seat's card column: the column's turn and where it lies, so it points into the table.</summary>
     private static readonly float[] CardColumnTurns = { 0f, 180f, 90f, 0f };
-    private static readonly Vector2[] CardColumnPlaces = { Vector2.Zero, Vector2.Zero, new(212f, -160f), Vector2.Zero };
+    private static readonly Vector2[] CardColumnPlaces = { Vector2.Zero, Vector2.Zero, new(225f, -145f), Vector2.Zero };
 
     /// <summary>Distance from a side seat's avatar centre to its card column.</summary>
     public const float CardColumnDistance = 160f;
@@ -112,6 +112,8 @@ public static partial class TwentyNineTableBuilder
             ai.pivot.Rotation = CardColumnTurns[i];
             ai.pivot.AnchoredPosition = CardColumnPlaces[i];
             ai.testingCardYPos = -CardColumnDistance;
+            // The partner's fan lies between the avatar and the opponents' plaque, under the felt's edge.
+            if (i == 2) (ai.testingXGapPerCard, ai.fanStepDegrees) = (18f, 3.5f);
             ai.timerManager.AnchoredPosition = o + new Vector2(0f, -(AvatarSize / 2f + RingWidth + 16f));
         }
     }

@@ -4,6 +4,7 @@ using System.Numerics;
 using CardKit;
 using CardRoom.Engine.Ui;
 using CardRoom.Game.Scenes;
+using CardRoom.Game.Ui;
 using TwentyNine.Gameplay;
 using TwentyNine.PlayerAndAi;
 
@@ -78,7 +79,9 @@ public static partial class TwentyNineTableBuilder
         builder.uiCardsParent.Name = "Cards";
         Layer(root, builder.uiCardsParent);
         var hud = Layer(root, new Node { Name = "Hud" });
-        var panels = Layer(root, new Node { Name = "Panels" });
+        // Every panel of the table, over the one counted overlay; the table's buttons go under it.
+        ui.panelHost = new PanelHost(root);
+        var panels = ui.panelHost.Layer;
         table.SetAsFirstSibling();
 
         for (var i = 0; i < 4; i++)
@@ -191,9 +194,6 @@ public static partial class TwentyNineTableBuilder
     {
         var ui = gm.uiManager;
         var animations = gm.gameAnimations;
-        Layer(panels, ui.darkOverlay);
-        ui.darkOverlay.Alpha = 0f;
-        Layer(ui.darkOverlay, new Image { Name = "DarkOverlayImage", Color = new Rgba(0, 0, 0, 255) });
 
         foreach (var panel in new[]
                  {
@@ -207,6 +207,7 @@ public static partial class TwentyNineTableBuilder
                  })
         {
             PanelBox(panels, panel);
+            if (panel is PanelNode stacked) ui.panelHost.Add(stacked);
         }
 
         Title(ui.doubleDeclarationPanelCg, "Double!");
@@ -286,7 +287,8 @@ public static partial class TwentyNineTableBuilder
     {
         Centered(parent, panel, Vector2.Zero);
         panel.Size = new Vector2(900f, 420f);
-        var box = panel.Add(new Image { Name = panel.Name + "Box", Color = new Rgba(31, 31, 41, 242), CornerRadius = 16f });
+        // Opaque: the played cards under a notice must not show through it.
+        var box = panel.Add(new Image { Name = panel.Name + "Box", Color = new Rgba(31, 31, 41, 255), CornerRadius = 16f });
         box.Stretch();
         box.SetAsFirstSibling();
     }

@@ -3,6 +3,7 @@ using System.Numerics;
 using CardKit;
 using CardRoom.Engine.Tweens;
 using CardRoom.Engine.Ui;
+using CardRoom.Game.Ui;
 using TwentyNine.Gameplay;
 
 namespace TwentyNine.UI;
@@ -19,23 +20,25 @@ public class UIManager : ITablePresenter
 
     public List<Node> playerPositionTransforms = new();
 
-    public Node trumpSelectionPanelCg = Panel("TrumpSelectionPanel");
-    public Node seventhTrumpPanelHolderCg = Panel("SeventhTrumpPanel");
-    public Node aiSeventhTrumpPanelHolderCg = Panel("AISeventhTrumpPanel");
-    public Node doubleDeclarationPanelCg = Panel("DoubleDeclarationPanel");
-    public Node redoubleDeclarationPanelCg = Panel("RedoubleDeclarationPanel");
-    public Node doubleSelectionPanelCg = Panel("DoubleSelectionPanel");
-    public Node redoubleSelectionPanelCg = Panel("RedoubleSelectionPanel");
-    public Node singleHandSelectionPanelCg = Panel("SingleHandSelectionPanel");
-    public Node singleHandDeclarationPanelCg = Panel("SingleHandDeclarationPanel");
-    public Node singleHandWonPanelCg = Panel("SingleHandWonPanel");
-    public Node singleHandLostPanelCg = Panel("SingleHandLostPanel");
-    public Node lastHandPanelCg = Panel("LastHandPanel");
-    public Node luckyTrumpPanelCg = Panel("LuckyTrumpPanel");
-    public Node luckyTrumpSelectedPanelCg = Panel("LuckyTrumpSelectedPanel");
-    public Node autoDoublePanelCg = Panel("AutoDoublePanel");
-    public Node drawPanelCg = Panel("DrawPanel");
-    public Node darkOverlay = Panel("DarkOverlay");
+    public PanelNode trumpSelectionPanelCg = Panel("TrumpSelectionPanel");
+    public PanelNode seventhTrumpPanelHolderCg = Panel("SeventhTrumpPanel");
+    public PanelNode aiSeventhTrumpPanelHolderCg = Panel("AISeventhTrumpPanel");
+    public PanelNode doubleDeclarationPanelCg = Panel("DoubleDeclarationPanel");
+    public PanelNode redoubleDeclarationPanelCg = Panel("RedoubleDeclarationPanel");
+    public PanelNode doubleSelectionPanelCg = Panel("DoubleSelectionPanel");
+    public PanelNode redoubleSelectionPanelCg = Panel("RedoubleSelectionPanel");
+    public PanelNode singleHandSelectionPanelCg = Panel("SingleHandSelectionPanel");
+    public PanelNode singleHandDeclarationPanelCg = Panel("SingleHandDeclarationPanel");
+    public PanelNode singleHandWonPanelCg = Panel("SingleHandWonPanel");
+    public PanelNode singleHandLostPanelCg = Panel("SingleHandLostPanel");
+    public PanelNode lastHandPanelCg = Panel("LastHandPanel");
+    public PanelNode luckyTrumpPanelCg = Panel("LuckyTrumpPanel");
+    public PanelNode luckyTrumpSelectedPanelCg = Panel("LuckyTrumpSelectedPanel");
+    public PanelNode autoDoublePanelCg = Panel("AutoDoublePanel");
+    public PanelNode drawPanelCg = Panel("DrawPanel");
+
+    /// <summary>The table's panel stack and its counted overlay: every panel of the table opens here.</summary>
+    public PanelHost panelHost = null!;
 
     public Label clientScore = new() { Name = "ClientScore" };
     public Label opponentScore = new() { Name = "OpponentScore" };
@@ -222,5 +225,22 @@ public class UIManager : ITablePresenter
 
     public void CloseEmojiPanel() => _gameManager.emojiAnimationManager.HidePanel();
 
-    private static Node Panel(string name) => new() { Name = name, Active = false };
+    /// <summary>The panels Escape must not close: questions, and notices whose closing moves the round on.</summary>
+    public IEnumerable<PanelNode> UnclosablePanels()
+    {
+        yield return trumpSelectionPanelCg;
+        yield return seventhTrumpPanelHolderCg;
+        yield return aiSeventhTrumpPanelHolderCg;
+        yield return doubleDeclarationPanelCg;
+        yield return redoubleDeclarationPanelCg;
+        yield return singleHandDeclarationPanelCg;
+        yield return singleHandWonPanelCg;
+        yield return singleHandLostPanelCg;
+        yield return luckyTrumpPanelCg;
+        yield return luckyTrumpSelectedPanelCg;
+        yield return autoDoublePanelCg;
+        yield return drawPanelCg;
+    }
+
+    private static PanelNode Panel(string name) => new(name);
 }

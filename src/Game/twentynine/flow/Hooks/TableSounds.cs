@@ -28,8 +28,10 @@ public static class TableSounds
         AudioManager.instance.PlayAudioClip(clip);
     }
 
-    /// <summary>The device vibrator, honouring the vibration setting.</summary>
+    /// <summary>The device's rumble (a connected gamepad), honouring the vibration setting.</summary>
     public static void Vibrate(int milliseconds)
     {
+        if (milliseconds <= 0 || !CardRoom.Game.Ui.GameSettings.IsVibrationOn) return;
+        CardRoom.Engine.EngineContext.Current?.Vibrator.Vibrate(milliseconds / 1000.0);
     }
 }

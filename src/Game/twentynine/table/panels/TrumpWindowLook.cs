@@ -86,6 +86,8 @@ public static class TrumpWindowLook
         {
             done.AnchoredPosition = new Vector2(0f, 200f);
             done.Size = new Vector2(260f, 84f);
+            // The arrows and letters choose; the ring stays where Enter lands.
+            window.DefaultFocus = done;
         }
     }
 }
