@@ -54,7 +54,7 @@ public sealed class SettingsPanel : PanelView
         RowLabel("Computer players", y);
         foreach (var (level, i) in new[] { (SeatLevel.Classic, 0), (SeatLevel.Sharp, 1), (SeatLevel.Fair, 2) })
         {
-            var button = UiLook.At(Body, UiLook.TextButton("level" + level, level.ToString(), new Vector2(150f, 68f), primary: false, fontSize: 30f), 210f + i * 165f, y);
+            var button = UiLook.At(Body, UiLook.TextButton("level" + level, level.ToString(), new Vector2(140f, 68f), primary: false, fontSize: 30f), 125f + i * 155f, y);
             button.OnClick += () => OnLevelClick(level);
             _levelButtons.Add((level, button));
         }

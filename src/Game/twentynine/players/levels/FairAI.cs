@@ -8,7 +8,7 @@ namespace TwentyNine.PlayerAndAi.Levels;
 /// <see cref="FairInformation"/> alone, so it never reads another hand. Bids, the trump and the
 /// challenges are the Classic seat's, which judge this seat's own cards only.
 /// </summary>
-public sealed class FairAI : AI
+public class FairAI : AI
 {
     private readonly FairSearch _search = new();
 
