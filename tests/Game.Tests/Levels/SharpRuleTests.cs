@@ -97,4 +97,20 @@ public class SharpRuleTests
         Assert.Equal("JH", table.Play(3));
         Assert.False(TablePosition.OvertakesPartnerNeedlessly(table.Seats[3].knowledge, 3, table.Seats[3].distributedCardsList[0]));
     }
+
+    [Theory]
+    [InlineData(SeatLevel.Classic, "7D", true)]
+    [InlineData(SeatLevel.Sharp, "9H", false)]
+    public void The_last_tricks_keep_an_exit_card_rather_than_a_nine_to_lead_into_a_ruff(SeatLevel level, string expected, bool stranded)
+    {
+        // Trick 7, diamonds shown: seat 0 last, void in clubs. Ruffing wins nothing and leaves the
+        // Nine of hearts to lead into seat 1's trump; throwing the Nine costs the same three points.
+        using var table = Table(level, trump: TNCardType.DIAMOND, bidWinner: 1, trumpShown: true)
+            .Hand(0, "7D 9H").Hand(1, "8D").Hand(2, "AH").Hand(3, "KH").Trick(1, "7C 8C QC");
+        string card = table.Play(0);
+        Assert.Equal(expected, card);
+        var k = table.Seats[0].knowledge;
+        var kept = k.hand.Single(c => Cards.Text(c) != card);
+        Assert.Equal(stranded, kept.CardValue is 9 or 11 && TablePosition.IsRuffable(k, 0, kept.TnCardType));
+    }
 }
