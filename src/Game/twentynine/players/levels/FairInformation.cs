@@ -112,9 +112,11 @@ public sealed class FairInformation
 
     /// <summary>
     /// The same deal as card masks into <paramref name="deal"/> (this seat's entry is its own hand),
-    /// <paramref name="pool"/> a scratch array of 32; false when no try succeeds.
+    /// <paramref name="pool"/> a scratch array of 32; false when no try succeeds. With
+    /// <paramref name="ignoreVoids"/> the voids are not kept (a hidden seventh card can make a seat
+    /// seem void in a suit it holds).
     /// </summary>
-    internal bool SampleMasks(GameRandom random, uint[] deal, int[] pool, int tries = 20)
+    internal bool SampleMasks(GameRandom random, uint[] deal, int[] pool, int tries = 20, bool ignoreVoids = false)
     {
         for (int attempt = 0; attempt < tries; attempt++)
         {
@@ -125,13 +127,13 @@ public sealed class FairInformation
                 int j = random.Range(0, i + 1);
                 (pool[i], pool[j]) = (pool[j], pool[i]);
             }
-            if (Fill(pool, n, deal)) return true;
+            if (Fill(pool, n, deal, ignoreVoids)) return true;
         }
         return false;
     }
 
     // The most constrained seat takes its cards first; a seat that cannot be filled fails the try.
-    private bool Fill(int[] pool, int n, uint[] deal)
+    private bool Fill(int[] pool, int n, uint[] deal, bool ignoreVoids)
     {
         Span<int> others = stackalloc int[3];
         int k = 0;
@@ -148,7 +150,7 @@ public sealed class FairInformation
             for (int i = 0; i < n && need > 0; i++)
             {
                 int c = pool[i];
-                if (c < 0 || _void[s, FairCards.Suit(c)]) continue;
+                if (c < 0 || (!ignoreVoids && _void[s, FairCards.Suit(c)])) continue;
                 hand |= FairCards.Bit(c);
                 pool[i] = -1;
                 need--;

@@ -12,7 +12,7 @@ namespace TwentyNine.PlayerAndAi.Levels;
 public sealed class FairSearch
 {
     /// <summary>Deals tried per decision; the cost of a decision grows with it.</summary>
-    public int worlds = 40;
+    public int worlds = 100;
 
     private const int NoTrumpGroup = 4;
 
@@ -50,7 +50,7 @@ public sealed class FairSearch
         int done = 0;
         for (int w = 0; w < worlds; w++)
         {
-            if (!info.SampleMasks(random, _deal, _pool)) break;
+            if (!info.SampleMasks(random, _deal, _pool) && !info.SampleMasks(random, _deal, _pool, tries: 1, ignoreVoids: true)) break;
             Array.Copy(_deal, _root.hands, 4);
             _root.trump = knownTrump != Unknown ? knownTrump : SampleTrump(info, random);
             done++;
@@ -80,7 +80,7 @@ public sealed class FairSearch
 
         // Ties go to the lower card: ranks are walked upwards and only a better mean replaces.
         int best = FairCards.Cheapest(legal);
-        if (done == 0) return best; // nothing agrees with what was seen: play safe
+        if (done == 0) return best; // the hand sizes do not add up: play safe
         for (int r = 0; r < 8; r++)
             for (int suit = 0; suit < 4; suit++)
             {

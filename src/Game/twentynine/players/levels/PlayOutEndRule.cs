@@ -96,37 +96,11 @@ public static class PlayOutEndRule
     // This side's points in the tricks left minus the other side's, every seat playing its best; a
     // Nine or Jack this side leads into a ruff on the way costs less than a point, so it only
     // decides between lines of equal points.
-    private static int Solve(FairGame[] games, int depth, int team, int alpha = -Infinity, int beta = Infinity)
-    {
-        var g = games[depth];
-        if (g.tricksDone >= 8 || g.hands[g.ToPlay] == 0) return PointWeight * (g.points[team] - g.points[1 - team]);
-        int seat = g.ToPlay;
-        bool mine = seat % 2 == team;
-        int best = mine ? -Infinity : Infinity;
-        for (uint m = g.Legal(seat, false); m != 0; m &= m - 1)
-        {
-            int card = FairCards.Lowest(m);
-            int cost = mine && g.count == 0 && IntoRuff(g, seat, card) ? 1 : 0;
-            var next = games[depth + 1];
-            next.CopyFrom(g);
-            next.Play(seat, card);
-            int v = Solve(games, depth + 1, team, alpha + cost, beta + cost) - cost;
-            if (mine)
-            {
-                best = Math.Max(best, v);
-                alpha = Math.Max(alpha, best);
-            }
-            else
-            {
-                best = Math.Min(best, v);
-                beta = Math.Min(beta, best);
-            }
-            if (alpha >= beta) break;
-        }
-        return best;
-    }
+    private static int Solve(FairGame[] games, int depth, int team) =>
+        (int)FairGame.Solve(games, depth, team, g => PointWeight * (g.points[team] - g.points[1 - team]),
+            (g, seat, card) => IntoRuff(g, seat, card) ? 1 : 0);
 
-    private const int PointWeight = 64, Infinity = 1 << 20;
+    private const int PointWeight = 64;
 
     private static bool IntoRuff(FairGame g, int seat, int card)
     {
