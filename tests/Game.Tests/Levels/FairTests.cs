@@ -50,7 +50,7 @@ public class FairTests
         Assert.Equal((card, reveal), Decide(scrambled));
 
         string played = real.Play(1);
-        if (!reveal) Assert.Equal(card, played);
+        if (!reveal) Assert.Equal((card, card), (played, scrambled.Play(1)));
         Assert.Equal(reveal, real.Data.isTrumpShown && !shown);
         card = played;
 
