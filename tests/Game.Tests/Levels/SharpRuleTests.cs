@@ -113,4 +113,16 @@ public class SharpRuleTests
         var kept = k.hand.Single(c => Cards.Text(c) != card);
         Assert.Equal(stranded, kept.CardValue is 9 or 11 && TablePosition.IsRuffable(k, 0, kept.TnCardType));
     }
+
+    [Theory]
+    [InlineData(SeatLevel.Classic, "AS")]
+    [InlineData(SeatLevel.Sharp, "8S")]
+    public void The_last_tricks_are_played_for_the_most_points(SeatLevel level, string expected)
+    {
+        // Trick 7, spades shown: ruffing high lets seat 1 keep its King for the last trick (even);
+        // the Eight draws the King now and the Ace takes the last trick (four points ahead).
+        using var table = Table(level, trump: TNCardType.SPADE, bidWinner: 3, trumpShown: true)
+            .Hand(0, "AS 8S").Hand(1, "KS AC").Hand(2, "9H").Hand(3, "TH").Trick(2, "AD 7H");
+        Assert.Equal(expected, table.Play(0));
+    }
 }
