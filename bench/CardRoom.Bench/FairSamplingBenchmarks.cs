@@ -6,8 +6,8 @@ using TwentyNine.PlayerAndAi.Levels;
 namespace CardRoom.Bench;
 
 /// <summary>
-/// The Fair level's groundwork: reading what a seat knows and dealing one consistent set of
-/// unseen cards, the step a search repeats per sample within its time per decision.
+/// The Fair level's steps: reading what a seat knows, dealing one consistent set of unseen cards
+/// (the step a search repeats per deal), and one whole card decision of the search.
 /// </summary>
 [MemoryDiagnoser]
 public class FairSamplingBenchmarks
@@ -15,6 +15,7 @@ public class FairSamplingBenchmarks
     private SeatKnowledge _knowledge = null!;
     private FairInformation _information = null!;
     private readonly GameRandom _random = new(1);
+    private readonly FairSearch _search = new();
 
     /// <summary>Tricks finished before seat 1 decides.</summary>
     [Params(0, 4)]
@@ -47,8 +48,10 @@ public class FairSamplingBenchmarks
             var map = new OrderedDictionary<int, TwentyNineCard>();
             for (int s = 0; s < 4; s++)
             {
-                map[s] = hands[s][0];
-                hands[s].RemoveAt(0);
+                // Suit followed where held, so the voids the plays show are true.
+                int i = s == 0 ? 0 : Math.Max(0, hands[s].FindIndex(c => c.TnCardType == map[0].TnCardType));
+                map[s] = hands[s][i];
+                hands[s].RemoveAt(i);
             }
             tricks.Add(new HandData(map, -1));
         }
@@ -64,4 +67,8 @@ public class FairSamplingBenchmarks
 
     [Benchmark]
     public List<TwentyNineCard>[]? SampleDeal() => _information.SampleDeal(_random);
+
+    /// <summary>Seat 1 leads: every card in hand is searched over the search's deals.</summary>
+    [Benchmark]
+    public TwentyNineCard? Decide() => _search.Choose(_information, _knowledge.hand, revealedNow: false, new GameRandom(1), out _);
 }

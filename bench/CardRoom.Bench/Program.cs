@@ -2,7 +2,7 @@ using BenchmarkDotNet.Running;
 using CardRoom.Game.Simulation;
 
 // `simulate --mode M --games N --seed S [--threads T]` runs the self-play summary without the app;
-// anything else goes to BenchmarkDotNet.
+// `fair-times` times the Fair level's card decisions; anything else goes to BenchmarkDotNet.
 if (args.Length > 0 && args[0] == "simulate")
 {
     string Arg(string name, string fallback)
@@ -15,6 +15,8 @@ if (args.Length > 0 && args[0] == "simulate")
         int.Parse(Arg("--games", "100")), int.Parse(Arg("--seed", "1")), int.Parse(Arg("--threads", "1")));
     return Simulator.Run(options, Console.Out);
 }
+
+if (args.Length > 0 && args[0] == "fair-times") return CardRoom.Bench.FairDecisionTimes.Run(args, Console.Out);
 
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

@@ -97,8 +97,8 @@ public static class AppCommandLine
         var threads = new Option<int>("--threads") { Description = "Games played at once", HelpName = "T", DefaultValueFactory = _ => 1, CustomParser = r => Whole(r, "--threads") ?? 0 };
         var presenter = new Option<string>("--presenter") { Description = "What the table shows: nothing (headless, fast) or the real table scene", HelpName = "KIND", DefaultValueFactory = _ => "headless" };
         presenter.AcceptOnlyFromAmong("headless", "scene");
-        var teamA = new Option<string?>("--team-a") { Description = "Team of seats 0 and 2 in a match: classic, sharp or random", HelpName = "LEVEL" };
-        var teamB = new Option<string?>("--team-b") { Description = "Team of seats 1 and 3 in a match: classic, sharp or random", HelpName = "LEVEL" };
+        var teamA = new Option<string?>("--team-a") { Description = "Team of seats 0 and 2 in a match: classic, sharp, fair or random", HelpName = "LEVEL" };
+        var teamB = new Option<string?>("--team-b") { Description = "Team of seats 1 and 3 in a match: classic, sharp, fair or random", HelpName = "LEVEL" };
         teamA.AcceptOnlyFromAmong(MatchTeams.Names);
         teamB.AcceptOnlyFromAmong(MatchTeams.Names);
         var noShaping = new Option<bool>("--no-shaping") { Description = "A match without deck shaping or first-game hands" };

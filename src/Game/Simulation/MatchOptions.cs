@@ -20,7 +20,7 @@ public static class MatchTeams
     {
         if (string.Equals(name, Random, StringComparison.OrdinalIgnoreCase)) return null;
         if (!Enum.TryParse<SeatLevel>(name, ignoreCase: true, out var level) || !Enum.IsDefined(level))
-            return $"unknown team '{name}' (classic, sharp or random)";
+            return $"unknown team '{name}' (classic, sharp, fair or random)";
         return SeatLevels.IsSelectable(level) ? null : $"the {level} level is not built yet";
     }
 

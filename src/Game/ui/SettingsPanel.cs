@@ -52,9 +52,9 @@ public sealed class SettingsPanel : PanelView
         FullScreen.OnClick += OnFullScreenClick;
         y += 100f;
         RowLabel("Computer players", y);
-        foreach (var (level, i) in new[] { (SeatLevel.Classic, 0), (SeatLevel.Sharp, 1) })
+        foreach (var (level, i) in new[] { (SeatLevel.Classic, 0), (SeatLevel.Sharp, 1), (SeatLevel.Fair, 2) })
         {
-            var button = UiLook.At(Body, UiLook.TextButton("level" + level, level.ToString(), new Vector2(170f, 68f), primary: false, fontSize: 30f), 230f + i * 185f, y);
+            var button = UiLook.At(Body, UiLook.TextButton("level" + level, level.ToString(), new Vector2(140f, 68f), primary: false, fontSize: 30f), 125f + i * 155f, y);
             button.OnClick += () => OnLevelClick(level);
             _levelButtons.Add((level, button));
         }

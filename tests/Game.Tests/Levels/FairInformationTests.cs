@@ -63,4 +63,38 @@ public class FairInformationTests
         Assert.Equal(Text(5), Text(5));
         Assert.NotEqual(Text(5), Text(6));
     }
+
+    private sealed class Held(List<TwentyNineCard> cards) : ISeatHand
+    {
+        public IReadOnlyList<TwentyNineCard> Cards => cards;
+
+        public IReadOnlyList<TwentyNineCard>? SuitCards(TNCardType suit) => cards.Where(c => c.TnCardType == suit).ToList();
+    }
+
+    [Fact]
+    public void A_deal_is_still_found_when_a_shown_void_cannot_hold()
+    {
+        // Seat 3 threw a spade on a heart lead, yet only hearts are left unseen for the three others
+        // (as when a face-down seventh card could not be played): the voids are let go.
+        var unseen = Cards.Parse("JH 9H AH");
+        var deck = Cards.Parse("KH QH 8H 8S 7H TH JS 9S AS TS KS QS JC 9C AC TC KC QC 8C 7C JD 9D AD TD KD QD 8D 7D");
+        var tricks = new List<HandData>();
+        for (int t = 0; t < 7; t++)
+        {
+            var map = new OrderedDictionary<int, TwentyNineCard>();
+            for (int s = 0; s < 4; s++) map[s] = deck[4 * t + s];
+            tricks.Add(new HandData(map, 0));
+        }
+        var data = new GameData { trumpCardType = TNCardType.CLUB, bidWinnerIndex = 0, winningBid = 16, isTrumpShown = true };
+        var hands = new ISeatHand[] { new Held([unseen[0]]), new Held(Cards.Parse("7S")), new Held([unseen[1]]), new Held([unseen[2]]) };
+        var current = new HandData();
+        var info = new FairInformation(new SeatKnowledge(1, () => data, hands, new List<TwentyNineCard>(), () => current, tricks));
+        Assert.True(info.IsVoid(3, TNCardType.HEART));
+        Assert.Null(info.SampleDeal(new GameRandom(1)));
+
+        var deal = new uint[4];
+        Assert.True(info.SampleMasks(new GameRandom(1), deal, new int[32], tries: 1, ignoreVoids: true));
+        Assert.Equal(FairCards.Of(unseen), deal[0] | deal[2] | deal[3]);
+        Assert.All(new[] { 0, 2, 3 }, s => Assert.Equal(1, FairCards.Count(deal[s])));
+    }
 }

@@ -62,8 +62,8 @@ public class MatchRunnerTests
     }
 
     [Theory]
-    [InlineData("fair", "the Fair level is not built yet")]
-    [InlineData("wizard", "unknown team 'wizard' (classic, sharp or random)")]
+    [InlineData("wizard", "unknown team 'wizard' (classic, sharp, fair or random)")]
+    [InlineData("7", "unknown team '7' (classic, sharp, fair or random)")]
     public void A_team_that_cannot_play_is_refused(string team, string problem)
     {
         Assert.Equal(problem, MatchTeams.Problem(team));

@@ -10,7 +10,7 @@ public class SeatLevelTests
     [InlineData(null, SeatLevel.Classic)]
     [InlineData(0, SeatLevel.Classic)]
     [InlineData(1, SeatLevel.Sharp)]
-    [InlineData(2, SeatLevel.Classic)] // Fair cannot play yet
+    [InlineData(2, SeatLevel.Fair)]
     [InlineData(7, SeatLevel.Classic)]
     [InlineData(-1, SeatLevel.Classic)]
     public void The_stored_level_reads_as_a_playable_level(int? stored, SeatLevel expected)
@@ -23,7 +23,8 @@ public class SeatLevelTests
     [Theory]
     [InlineData(SeatLevel.Classic, true)]
     [InlineData(SeatLevel.Sharp, true)]
-    [InlineData(SeatLevel.Fair, false)]
+    [InlineData(SeatLevel.Fair, true)]
+    [InlineData((SeatLevel)3, false)]
     public void Only_a_playable_level_is_stored(SeatLevel level, bool stored)
     {
         var store = PreferenceStore.InMemory();
@@ -32,11 +33,12 @@ public class SeatLevelTests
     }
 
     [Fact]
-    public void Classic_is_the_plain_computer_seat_and_sharp_its_mended_kind()
+    public void Each_level_makes_its_own_kind_of_computer_seat()
     {
         Assert.Equal(typeof(AI), SeatLevels.Create(1, SeatLevel.Classic).GetType());
         Assert.IsType<SharpAI>(SeatLevels.Create(1, SeatLevel.Sharp));
-        Assert.Throws<ArgumentOutOfRangeException>(() => SeatLevels.Create(1, SeatLevel.Fair));
+        Assert.IsType<FairAI>(SeatLevels.Create(1, SeatLevel.Fair));
+        Assert.Throws<ArgumentOutOfRangeException>(() => SeatLevels.Create(1, (SeatLevel)3));
     }
 }
 
@@ -45,7 +47,8 @@ public class TableLevelTests
     [Theory]
     [InlineData(null, typeof(AI))]
     [InlineData(1, typeof(SharpAI))]
-    [InlineData(2, typeof(AI))]
+    [InlineData(2, typeof(FairAI))]
+    [InlineData(3, typeof(AI))]
     public void The_table_seats_computer_players_of_the_stored_level(int? stored, Type expected)
     {
         TwentyNine.Gameplay.GameManager? built = null;

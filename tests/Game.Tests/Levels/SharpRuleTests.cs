@@ -97,4 +97,32 @@ public class SharpRuleTests
         Assert.Equal("JH", table.Play(3));
         Assert.False(TablePosition.OvertakesPartnerNeedlessly(table.Seats[3].knowledge, 3, table.Seats[3].distributedCardsList[0]));
     }
+
+    [Theory]
+    [InlineData(SeatLevel.Classic, "7D", true)]
+    [InlineData(SeatLevel.Sharp, "9H", false)]
+    public void The_last_tricks_keep_an_exit_card_rather_than_a_nine_to_lead_into_a_ruff(SeatLevel level, string expected, bool stranded)
+    {
+        // Trick 7, diamonds shown: seat 0 last, void in clubs. Ruffing wins nothing and leaves the
+        // Nine of hearts to lead into seat 1's trump; throwing the Nine costs the same three points.
+        using var table = Table(level, trump: TNCardType.DIAMOND, bidWinner: 1, trumpShown: true)
+            .Hand(0, "7D 9H").Hand(1, "8D").Hand(2, "AH").Hand(3, "KH").Trick(1, "7C 8C QC");
+        string card = table.Play(0);
+        Assert.Equal(expected, card);
+        var k = table.Seats[0].knowledge;
+        var kept = k.hand.Single(c => Cards.Text(c) != card);
+        Assert.Equal(stranded, kept.CardValue is 9 or 11 && TablePosition.IsRuffable(k, 0, kept.TnCardType));
+    }
+
+    [Theory]
+    [InlineData(SeatLevel.Classic, "AS")]
+    [InlineData(SeatLevel.Sharp, "8S")]
+    public void The_last_tricks_are_played_for_the_most_points(SeatLevel level, string expected)
+    {
+        // Trick 7, spades shown: ruffing high lets seat 1 keep its King for the last trick (even);
+        // the Eight draws the King now and the Ace takes the last trick (four points ahead).
+        using var table = Table(level, trump: TNCardType.SPADE, bidWinner: 3, trumpShown: true)
+            .Hand(0, "AS 8S").Hand(1, "KS AC").Hand(2, "9H").Hand(3, "TH").Trick(2, "AD 7H");
+        Assert.Equal(expected, table.Play(0));
+    }
 }

@@ -84,6 +84,7 @@ public sealed class SeatKnowledge
     public int winningBid => Data.winningBid;
     public bool isSeventhCardTrump => Data.isSeventhCardTrump;
     public int singleHandPlayerIndex => Data.singleHandPlayerIndex;
+    public GameType gameType => Data.gameType;
     public IReadOnlyDictionary<string, bool> isJackPlayed => Data.isJackPlayed;
     public IReadOnlyDictionary<string, bool> isNinePlayed => Data.isNinePlayed;
     public IReadOnlyDictionary<string, bool> isAcePlayed => Data.isAcePlayed;

@@ -4,10 +4,10 @@ using TwentyNine.Gameplay;
 namespace TwentyNine.PlayerAndAi.Levels;
 
 /// <summary>
-/// The groundwork of the Fair level (not selectable yet: it has no card choice): what one seat
-/// knows at the table without reading another hand, taken from the seat's knowledge: its own
-/// hand, the cards played and by whom, the voids those plays showed, the trump once shown (or,
-/// as bidder, its own), and deals of the unseen cards that agree with all of it.
+/// What one seat knows at the table without reading another hand, taken from the seat's
+/// knowledge: its own hand, the bids, the cards played and by whom, the voids those plays showed,
+/// the trump once shown (or, as bidder, its own), the points taken, and deals of the unseen cards
+/// that agree with all of it. The Fair level decides from this alone.
 /// </summary>
 public sealed class FairInformation
 {
@@ -22,31 +22,69 @@ public sealed class FairInformation
     /// <summary>Per seat, the cards it still holds.</summary>
     public readonly int[] handSizes = new int[4];
 
+    public readonly bool trumpShown, lucky;
+    public readonly int bidder, bid, singleHand, tricksDone;
+
+    /// <summary>Card points taken this round by the even seats' team and the odd seats'.</summary>
+    public readonly int[] teamPoints = new int[2];
+
+    /// <summary>A finished trick went to another seat than the single hand.</summary>
+    public readonly bool singleHandLost;
+
+    /// <summary>The trick on the table in playing order: seat, card, counted as a trump.</summary>
+    public readonly List<(int seat, TwentyNineCard card, bool asTrump)> table = new(4);
+
+    internal readonly uint ownMask, unseenMask;
+
+    /// <summary>Per seat, the cards it played this round.</summary>
+    internal readonly uint[] playedBy = new uint[4];
+
     private readonly bool[,] _void = new bool[4, 4];
 
     public FairInformation(SeatKnowledge k)
     {
         seat = k.seat;
-        knownTrump = k.isTrumpShown || k.bidWinnerIndex == seat ? k.trumpCardType : TNCardType.NONE;
-        var seen = new HashSet<(TNCardType, int)>();
-        foreach (var c in k.hand) seen.Add((c.TnCardType, c.CardValue));
+        trumpShown = k.isTrumpShown;
+        knownTrump = trumpShown || k.bidWinnerIndex == seat ? k.trumpCardType : TNCardType.NONE;
+        bidder = k.bidWinnerIndex;
+        bid = k.winningBid;
+        singleHand = k.singleHandPlayerIndex;
+        lucky = k.gameType == GameType.LuckyRound;
+        tricksDone = k.prevHandsDataList.Count;
+        teamPoints[0] = k.clientTeamData.roundScoreCount;
+        teamPoints[1] = k.opponentTeamData.roundScoreCount;
+        ownMask = FairCards.Of(k.hand);
+
         var played = new int[4];
-        foreach (var trick in k.prevHandsDataList) Read(trick, seen, played);
-        Read(k.currentHand, seen, played);
+        foreach (var trick in k.prevHandsDataList)
+        {
+            Read(trick, played);
+            if (singleHand >= 0 && trick.winnerPlayerIndex >= 0 && trick.winnerPlayerIndex != singleHand) singleHandLost = true;
+        }
+        Read(k.currentHand, played);
+        foreach (var (s, c) in k.currentHand.playedCards)
+            table.Add((s, c, trumpShown && c.TnCardType == k.trumpCardType && c.playedAsTrump));
+
+        uint seen = ownMask;
+        foreach (var m in playedBy) seen |= m;
+        unseenMask = ~seen;
         foreach (var suit in new[] { TNCardType.SPADE, TNCardType.HEART, TNCardType.CLUB, TNCardType.DIAMOND })
             for (int value = 7; value <= 14; value++)
-                if (!seen.Contains((suit, value))) unseen.Add(new TwentyNineCard(value, suit));
+            {
+                var card = new TwentyNineCard(value, suit);
+                if ((seen & FairCards.Bit(FairCards.Id(card))) == 0) unseen.Add(card);
+            }
         for (int s = 0; s < 4; s++) handSizes[s] = s == seat ? k.hand.Count : 8 - played[s];
     }
 
-    private void Read(HandData trick, HashSet<(TNCardType, int)> seen, int[] played)
+    private void Read(HandData trick, int[] played)
     {
         TNCardType led = TNCardType.NONE;
         foreach (var (s, c) in trick.playedCards)
         {
             if (led == TNCardType.NONE) led = c.TnCardType;
             else if (c.TnCardType != led) _void[s, (int)led] = true; // did not follow: holds none of the led suit
-            seen.Add((c.TnCardType, c.CardValue));
+            playedBy[s] |= FairCards.Bit(FairCards.Id(c));
             played[s]++;
         }
     }
@@ -60,38 +98,68 @@ public sealed class FairInformation
     /// </summary>
     public List<TwentyNineCard>[]? SampleDeal(GameRandom random, int tries = 20)
     {
+        var masks = new uint[4];
+        if (!SampleMasks(random, masks, new int[32], tries)) return null;
+        var deal = new List<TwentyNineCard>[4];
+        for (int s = 0; s < 4; s++)
+        {
+            deal[s] = new List<TwentyNineCard>(8);
+            foreach (var c in unseen)
+                if ((masks[s] & FairCards.Bit(FairCards.Id(c))) != 0) deal[s].Add(c);
+        }
+        return deal;
+    }
+
+    /// <summary>
+    /// The same deal as card masks into <paramref name="deal"/> (this seat's entry is its own hand),
+    /// <paramref name="pool"/> a scratch array of 32; false when no try succeeds. With
+    /// <paramref name="ignoreVoids"/> the voids are not kept (a hidden seventh card can make a seat
+    /// seem void in a suit it holds).
+    /// </summary>
+    internal bool SampleMasks(GameRandom random, uint[] deal, int[] pool, int tries = 20, bool ignoreVoids = false)
+    {
         for (int attempt = 0; attempt < tries; attempt++)
         {
-            var pool = new List<TwentyNineCard>(unseen);
-            for (int i = pool.Count - 1; i > 0; i--)
+            int n = 0;
+            for (uint m = unseenMask; m != 0; m &= m - 1) pool[n++] = FairCards.Lowest(m);
+            for (int i = n - 1; i > 0; i--)
             {
                 int j = random.Range(0, i + 1);
                 (pool[i], pool[j]) = (pool[j], pool[i]);
             }
-            var deal = new List<TwentyNineCard>[4];
-            for (int s = 0; s < 4; s++) deal[s] = new List<TwentyNineCard>(8);
-            if (Fill(pool, deal)) return deal;
+            if (Fill(pool, n, deal, ignoreVoids)) return true;
         }
-        return null;
+        return false;
     }
 
     // The most constrained seat takes its cards first; a seat that cannot be filled fails the try.
-    private bool Fill(List<TwentyNineCard> pool, List<TwentyNineCard>[] deal)
+    private bool Fill(int[] pool, int n, uint[] deal, bool ignoreVoids)
     {
-        var others = new List<int>(3);
-        for (int s = 0; s < 4; s++) if (s != seat) others.Add(s);
-        others.Sort((a, b) => VoidCount(b).CompareTo(VoidCount(a)));
+        Span<int> others = stackalloc int[3];
+        int k = 0;
+        for (int s = 0; s < 4; s++) if (s != seat) others[k++] = s;
+        for (int i = 1; i < 3; i++)
+            for (int j = i; j > 0 && VoidCount(others[j]) > VoidCount(others[j - 1]); j--)
+                (others[j], others[j - 1]) = (others[j - 1], others[j]);
+
+        deal[seat] = ownMask;
         foreach (var s in others)
         {
-            for (int i = 0; i < pool.Count && deal[s].Count < handSizes[s];)
+            uint hand = 0;
+            int need = handSizes[s];
+            for (int i = 0; i < n && need > 0; i++)
             {
-                if (IsVoid(s, pool[i].TnCardType)) { i++; continue; }
-                deal[s].Add(pool[i]);
-                pool.RemoveAt(i);
+                int c = pool[i];
+                if (c < 0 || (!ignoreVoids && _void[s, FairCards.Suit(c)])) continue;
+                hand |= FairCards.Bit(c);
+                pool[i] = -1;
+                need--;
             }
-            if (deal[s].Count < handSizes[s]) return false;
+            if (need > 0) return false;
+            deal[s] = hand;
         }
-        return pool.Count == 0;
+        for (int i = 0; i < n; i++) if (pool[i] >= 0) return false;
+        return true;
     }
 
     private int VoidCount(int s)

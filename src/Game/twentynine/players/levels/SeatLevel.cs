@@ -11,7 +11,7 @@ public enum SeatLevel
     /// <summary>Classic with its costly mistakes mended.</summary>
     Sharp = 1,
 
-    /// <summary>Sees only what a player at the table sees. Not built yet: not selectable.</summary>
+    /// <summary>Sees only what a player at the table sees, and searches over what it cannot.</summary>
     Fair = 2,
 }
 
@@ -21,8 +21,8 @@ public static class SeatLevels
     /// <summary>Store key of the window's computer level: 0 Classic, 1 Sharp, 2 Fair; Classic when absent.</summary>
     public const string ComputerPlayersLevelKey = "ComputerPlayersLevel";
 
-    /// <summary>Whether a level can be played now; Fair has no decision code yet.</summary>
-    public static bool IsSelectable(SeatLevel level) => level is SeatLevel.Classic or SeatLevel.Sharp;
+    /// <summary>Whether a level can be played.</summary>
+    public static bool IsSelectable(SeatLevel level) => Enum.IsDefined(level);
 
     /// <summary>The level the settings chose; an absent, unknown or not yet playable value reads as Classic.</summary>
     public static SeatLevel StoredLevel(PreferenceStore store)
@@ -43,7 +43,8 @@ public static class SeatLevels
     public static AI Create(int seatIndex, SeatLevel level) => level switch
     {
         SeatLevel.Sharp => new SharpAI(seatIndex),
+        SeatLevel.Fair => new FairAI(seatIndex),
         SeatLevel.Classic => new AI(seatIndex),
-        _ => throw new ArgumentOutOfRangeException(nameof(level), level, "this level cannot be played yet"),
+        _ => throw new ArgumentOutOfRangeException(nameof(level), level, "no such level"),
     };
 }

@@ -18,7 +18,8 @@ public sealed class SharpAI : AI
         var card = base.GiveCard(previousRoundData, currentHandData);
         if (card == null) return null;
         card = SafeLeadRule.Choose(knowledge, playerIndex, card);
-        return KeepPartnersTrickRule.Choose(knowledge, playerIndex, card);
+        card = KeepPartnersTrickRule.Choose(knowledge, playerIndex, card);
+        return PlayOutEndRule.Choose(knowledge, playerIndex, card);
     }
 
     public override bool CheckTrumpRevealNeed(TwentyNineCard firstPlayedCard)
