@@ -37,6 +37,12 @@ public partial class Player : PlayerAndAI
     /// <summary>The screen's panel stack; null while the seat stands alone (tests of the seat itself).</summary>
     public PanelHost? panelHost;
 
+    /// <summary>The button beside the user's avatar that opens the emoji panel.</summary>
+    public Node? emojiButtonTrans;
+
+    /// <summary>An emoji the user picked: always shown on this seat.</summary>
+    public void OnEmojiSelect(int emojiIndex) => gameManager.emojiAnimationManager.ShowEmoji((Emoji)emojiIndex, 0, 100, true);
+
     public Player()
         : base(0)
     {
