@@ -73,8 +73,11 @@ public partial class PlayerChatTextManager : IChatPresenter
     /// <summary>Whether the user is at the table to be hurried (not a table that plays itself).</summary>
     public Func<bool> isUserSeated = () => true;
 
-    /// <summary>Holds a due line while something covers the table; true when it was held (and will call back).</summary>
-    public Func<Action, bool> holdWhileCovered = _ => false;
+    /// <summary>Whether something covers the table (a full-screen ad, the how-to-play pages): the user's turn holds then.</summary>
+    public Func<bool> isTableCovered = () => false;
+
+    /// <summary>How often a due line looks again whether the cover has gone.</summary>
+    public const double CoverCheckInterval = 0.5;
 
     /// <summary>Where pending waits belong, so a round's end takes its hurry-up with it.</summary>
     public Func<double, Action, Tween> after = Tween.DelayedCall;
@@ -145,16 +148,27 @@ public partial class PlayerChatTextManager : IChatPresenter
 
     private void ArmHurryUp(double delay, int seat, int count)
     {
-        hurryUpPlayerWaitTween = after(delay, () =>
+        hurryUpPlayerWaitTween = after(delay, () => SayHurryUpUnlessCovered(delay, seat, count, false));
+    }
+
+    // Behind a cover the user is not dawdling: once the table shows again the wait starts afresh.
+    private void SayHurryUpUnlessCovered(double delay, int seat, int count, bool wasCovered)
+    {
+        if (count != _hurryUpCount) return;
+        if (isTableCovered())
         {
-            // Behind a cover the user is not dawdling: the wait starts again once the table shows.
-            if (holdWhileCovered(() =>
-                {
-                    if (count == _hurryUpCount) ArmHurryUp(delay, seat, count);
-                })) return;
-            hurryUpPlayerWaitTween = null;
-            MakePlayerISayText(ChatText.PlayFast, seat);
-        });
+            hurryUpPlayerWaitTween = after(CoverCheckInterval, () => SayHurryUpUnlessCovered(delay, seat, count, true));
+            return;
+        }
+
+        if (wasCovered)
+        {
+            ArmHurryUp(delay, seat, count);
+            return;
+        }
+
+        hurryUpPlayerWaitTween = null;
+        MakePlayerISayText(ChatText.PlayFast, seat);
     }
 
     public void CancelHurryUp()

@@ -44,7 +44,7 @@ public static partial class TwentyNineTableBuilder
         var chat = gm.playerChatTextManager = new PlayerChatTextManager(new GameRandom(unchecked(seed * 37 + 0xC7)), sounds.PlayAudioClip)
         {
             isUserSeated = () => gm.clientScript != null,
-            holdWhileCovered = next => gm.services.ads.isCovering ? gm.services.ads.HoldWhileAdShows(next) : gm.howToPlayManager.HoldWhileOpen(next),
+            isTableCovered = () => gm.services.ads.isCovering || gm.howToPlayManager.howToPlayPanel.IsOpen,
             after = gm.After,
         };
 
