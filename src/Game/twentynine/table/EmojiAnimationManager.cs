@@ -1,4 +1,5 @@
 using System.Numerics;
+using CardRoom.Engine.Logging;
 using CardRoom.Engine.Random;
 using CardRoom.Engine.Tweens;
 using CardRoom.Engine.Ui;
@@ -102,6 +103,7 @@ public class EmojiAnimationManager : IEmojiPresenter
         show.Append(instance.ScaleTo(0f, PopDuration).SetEase(Ease.InQuad));
         show.OnComplete(() => instance.Active = false);
         _shows[playerIndex] = show;
+        Log.Debug("__ShowEmoji " + playerIndex + ": " + emoji);
         _playSound(SoundOf(emoji));
     }
 

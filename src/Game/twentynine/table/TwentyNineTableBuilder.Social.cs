@@ -21,7 +21,7 @@ public static partial class TwentyNineTableBuilder
     public static readonly Vector2 EmojiButtonPlace = new(108f, -70f);
 
     /// <summary>Where the emoji panel opens: above the user's seat, clear of the hand.</summary>
-    public static readonly Vector2 EmojiPanelPlace = new(-520f, 60f);
+    public static readonly Vector2 EmojiPanelPlace = new(-520f, 10f);
 
     /// <summary>Each seat's chat line, relative to the table's centre: clear of the seat's bid bubble, name and cards.</summary>
     public static readonly Vector2[] ChatBlockPlaces =
@@ -90,7 +90,7 @@ public static partial class TwentyNineTableBuilder
         for (var k = 0; k < EmojiNames.Length; k++)
         {
             var index = k;
-            var button = Centered(panel.Body, new Button("emoji" + k, Rgba.Hex("#2C3A32")) { CornerRadius = 20f }, new Vector2(-225f + k * 150f, -125f));
+            var button = Centered(panel.Body, new Button("emoji" + k, Rgba.Hex("#2C3A32")) { CornerRadius = 20f }, new Vector2(-225f + k * 150f, -135f));
             button.Size = new Vector2(120f, 100f);
             var picture = Stretched(button, new Image("emojiPicture" + k, Rgba.White) { Texture = ArtName.Svg(EmojiAnimationManager.EmojiPictures[k]), RaycastTarget = false });
             picture.AnchorMin = picture.AnchorMax = new Vector2(0.5f, 0.5f);
@@ -101,8 +101,8 @@ public static partial class TwentyNineTableBuilder
         for (var i = 0; i < chat._gameChatTextStrings.Length; i++)
         {
             var index = i;
-            var place = new Vector2(i % 2 == 0 ? -150f : 150f, -5f + i / 2 * 88f);
-            var button = Centered(panel.Body, UiLook.TextButton("chat" + i, chat._gameChatTextStrings[i], new Vector2(284f, 74f), primary: false, fontSize: 30f), place);
+            var place = new Vector2(i % 2 == 0 ? -150f : 150f, -20f + i / 2 * 85f);
+            var button = Centered(panel.Body, UiLook.TextButton("chat" + i, chat._gameChatTextStrings[i], new Vector2(284f, 70f), primary: false, fontSize: 30f), place);
             if (button.Label is { } label)
             {
                 label.Fit = TextFit.Shrink;
