@@ -183,7 +183,7 @@ public sealed class TwentyNineEditPlayerProfile
     private void ShowGenderMark()
     {
         var isMale = _editingPlayerProfile?.isMale ?? false;
-        isMaleOrFemaleCheckImage.Label!.Text = isMale ? "Voice: male \u2713" : "Voice: female \u2717";
+        isMaleOrFemaleCheckImage.Label!.Text = isMale ? "Voice: male" : "Voice: female";
     }
 
     private void FillGrid()

@@ -13,7 +13,8 @@ namespace TwentyNine.UI;
 // The seats' profiles, chat lines and emojis, the user's emoji button and panel, and the profile editor.
 public static partial class TwentyNineTableBuilder
 {
-    public const float ChatBlockWidth = 300f;
+    /// <summary>Each seat's chat line width: the side seats' lines sit between their cards and the trick.</summary>
+    public static readonly float[] ChatBlockWidths = { 300f, 280f, 300f, 280f };
     public const float EmojiSize = 132f;
     public const float EmojiButtonSize = 64f;
 
@@ -21,12 +22,12 @@ public static partial class TwentyNineTableBuilder
     public static readonly Vector2 EmojiButtonPlace = new(108f, -70f);
 
     /// <summary>Where the emoji panel opens: above the user's seat, clear of the hand.</summary>
-    public static readonly Vector2 EmojiPanelPlace = new(-520f, 10f);
+    public static readonly Vector2 EmojiPanelPlace = new(-520f, -25f);
 
     /// <summary>Each seat's chat line, relative to the table's centre: clear of the seat's bid bubble, name and cards.</summary>
     public static readonly Vector2[] ChatBlockPlaces =
     {
-        new(-560f, 160f), new(740f, -310f), new(0f, -230f), new(-740f, -310f),
+        new(-560f, 160f), new(370f, -140f), new(0f, -230f), new(-370f, -140f),
     };
 
     private static readonly string[] EmojiNames = { "Laugh", "Cry", "Angry", "Confused" };
@@ -57,7 +58,7 @@ public static partial class TwentyNineTableBuilder
         layer.Stretch();
         for (var i = 0; i < 4; i++)
         {
-            var block = Centered(layer, new GameChatTextBlockManager("ChatBlock" + i, ChatBlockWidth), ChatBlockPlaces[i]);
+            var block = Centered(layer, new GameChatTextBlockManager("ChatBlock" + i, ChatBlockWidths[i]), ChatBlockPlaces[i]);
             chat._playerIGameChatTexts.Add(block);
 
             var seat = gm.playerScripts[i];
