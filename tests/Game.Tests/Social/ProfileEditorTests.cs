@@ -30,7 +30,12 @@ public class ProfileEditorTests
         var input = table.host.Find<CardRoom.Engine.Ui.TextInput>("editProfileName")!;
         Assert.True(input.IsFocused);
         while (input.Text.Length > 0) table.host.Press(CardRoom.Engine.Platform.Key.Backspace);
-        table.host.Type(name);
+        // As the window sends it: a space is a key press and a typed character.
+        foreach (var c in name)
+        {
+            if (c == ' ') table.host.Press(CardRoom.Engine.Platform.Key.Space);
+            table.host.Type(c.ToString());
+        }
     }
 
     [Fact]
@@ -39,7 +44,7 @@ public class ProfileEditorTests
         using var table = AtFirstCard();
         var seat = table.gm.playerScripts[1];
         var editor = Open(table, 1);
-        Retype(table, "  Zed  ");
+        Retype(table, "  Zed  Alder  ");
         table.host.Click("editProfileAvatars");
         table.host.RunFor(0.5);
         Assert.True(editor.avatarHolderTrans.IsOpen);
@@ -51,11 +56,11 @@ public class ProfileEditorTests
         table.host.RunFor(0.5);
 
         Assert.False(editor.isOpen);
-        Assert.Equal("Zed", seat.playerProfile.playerName);
-        Assert.Equal("Zed", seat.playerName.Text);
+        Assert.Equal("Zed  Alder", seat.playerProfile.playerName);
+        Assert.Equal("Zed  Alder", seat.playerName.Text);
         Assert.Equal(editor.avatarSprites[7], seat.playerProfile.avatarSprite);
         Assert.Equal(editor.avatarSprites[7], seat.playerDisplayPicture.Texture);
-        Assert.Equal("Zed", table.host.Store.GetString(PlayerProfileGenerator.playersNamePlayerPrefKey[1]));
+        Assert.Equal("Zed  Alder", table.host.Store.GetString(PlayerProfileGenerator.playersNamePlayerPrefKey[1]));
         var list = seat.playerProfile.isMale ? editor.playerProfileGenerator.boySprites : editor.playerProfileGenerator.girlSprites;
         Assert.Equal(list.IndexOf(editor.avatarSprites[7]).ToString(), table.host.Store.GetString(PlayerProfileGenerator.playersAvatarPathPlayerPrefKey[1]));
         // The user's own profile is not touched by a bot's edit.

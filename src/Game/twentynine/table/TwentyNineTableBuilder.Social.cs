@@ -156,6 +156,8 @@ public static partial class TwentyNineTableBuilder
             MaxLength = PlayerProfilePrefs.MaxNameLength, Placeholder = PlayerProfilePrefs.DefaultName, CornerRadius = 14f, ClipsChildren = true,
         }, new Vector2(170f, -95f));
         input.Size = new Vector2(340f, 70f);
+        // While the name is typed, its keys (Space, arrows, Enter) belong to the field, not to the panel's buttons.
+        window.KeyHandler = key => input.IsFocused && key != CardRoom.Engine.Platform.Key.Escape;
         input.Submitted += _ => editor.OnEditNameEditEnd();
         input.FocusChanged += focused =>
         {
