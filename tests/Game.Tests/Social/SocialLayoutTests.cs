@@ -17,6 +17,20 @@ public class SocialLayoutTests
     private static bool Inside(RectF outer, RectF inner) =>
         inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f && inner.Right <= outer.Right + 0.5f && inner.Bottom <= outer.Bottom + 0.5f;
 
+    private static List<Button> Buttons(Node root)
+    {
+        var found = new List<Button>();
+        void Walk(Node n)
+        {
+            if (!n.Active) return;
+            if (n is Button b && b.WorldRect.Width > 0f) found.Add(b);
+            foreach (var c in n.Children) Walk(c);
+        }
+
+        Walk(root);
+        return found;
+    }
+
     [Theory]
     [InlineData(ChatText.PlayFast, true)]
     [InlineData(ChatText.WellPlayed, true)]
@@ -69,6 +83,8 @@ public class SocialLayoutTests
             var text = blocks[seat].text;
             Assert.True(text.Lines.Max(l => l.Width) <= text.WorldRect.Width + 0.5f, $"seat {seat}'s line spills its bubble");
 
+            foreach (var button in Buttons(host.Scenes.Current!.Root))
+                Assert.False(Overlaps(block, button.WorldRect), $"seat {seat}'s line covers the button {button.Name}");
             foreach (var plaque in new[] { "TeamPlaque", "OpponentPlaque" })
                 Assert.False(Overlaps(block, host.Find(plaque)!.WorldRect), $"seat {seat}'s line covers the {plaque}");
             foreach (var spot in gm.gameAnimations.playerPlayedCardsTransforms)
