@@ -215,6 +215,25 @@ public class ChatEmojiTests
     }
 
     [Fact]
+    public void The_emoji_button_grows_in_at_the_users_turn_and_goes_at_the_rounds_reset()
+    {
+        using var table = Table.WithHuman(seed: 1);
+        var driver = new HumanDriver(table);
+        var button = driver.player.emojiButtonTrans!;
+        table.RunUntil(() => driver.Question() == "bid", 30, "the bid panel");
+        Assert.False(button.Active);
+
+        driver.AnswerUntil("card");
+        table.host.RunFor(0.4);
+        Assert.True(button.Active);
+        Assert.Equal(Vector2.One, button.Scale);
+
+        driver.player.ResetRoundData();
+        table.host.RunFor(0.4);
+        Assert.False(button.Active);
+    }
+
+    [Fact]
     public void The_emoji_button_opens_the_panel_and_a_pick_shows_on_the_users_seat()
     {
         using var table = AtFirstCard();

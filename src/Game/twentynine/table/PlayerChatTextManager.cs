@@ -134,8 +134,12 @@ public partial class PlayerChatTextManager : IChatPresenter
         _playerIGameChatHolderShrinkWaitTween[playerIndex] = hide;
     }
 
+    /// <summary>The user's turn in trick play has come (the emoji button shows then).</summary>
+    public Action onUserTurn = () => { };
+
     public void MakeEnemySayHurryUp()
     {
+        onUserTurn();
         CancelHurryUp();
         if (!isUserSeated()) return;
         if (_random.Range(0, 101) > HurryUpChance) return;

@@ -125,7 +125,10 @@ public static partial class TwentyNineTableBuilder
         var emojiButton = Centered(player.seatHolder, UiLook.RoundButton("emojiButton", "", EmojiButtonSize), EmojiButtonPlace + PlayerSeatLift);
         Centered(emojiButton, new Image("emojiButtonPicture", Rgba.White) { Texture = ArtName.Svg("Emoji/smile"), RaycastTarget = false }, Vector2.Zero).Size = new Vector2(44f, 44f);
         emojiButton.OnClick += gm.uiManager.OnEmojiButtonClick;
+        // Hidden until the user's first turn in trick play.
+        emojiButton.Active = false;
         player.emojiButtonTrans = emojiButton;
+        chat.onUserTurn = player.ShowEmojiButton;
     }
 
     private static void BuildProfileEditor(GameManager gm, PlayerProfileGenerator profiles, Node panels)
