@@ -64,6 +64,14 @@ public class ChatEmojiTests
         table.host.RunFor(0.5);
         Assert.True(table.gm.emojiAnimationManager.IsPanelOpen);
 
+        // Escape closes the panel, not the table.
+        table.host.Press(CardRoom.Engine.Platform.Key.Escape);
+        table.host.RunFor(0.5);
+        Assert.False(table.gm.emojiAnimationManager.IsPanelOpen);
+        Assert.False(((TwentyNineGameScene)table.host.Scenes.Current!).tablePanels.BackPanel.IsOpen);
+        table.host.Click("emojiButton");
+        table.host.RunFor(0.5);
+
         table.host.Click("chat3");
         table.host.RunFor(0.5);
         Assert.Equal("Good Game", Block(table, 0).text.Text);
