@@ -66,6 +66,8 @@ public sealed class UiAudioClips
     public readonly AudioClip NICE_TRY = new("chat/nice_try", Voice);
     public readonly AudioClip GOOD_GAME = new("chat/good_game", Voice);
     public readonly AudioClip WELL_PLAYED = new("chat/well_played", Voice);
+    public readonly AudioClip WE_ROCK = new("chat/we_rock", Voice);
+    public readonly AudioClip WE_RULE = new("chat/we_rule", Voice);
     public readonly AudioClip SCORE_ADD = new("score_add", 0.5f);
 
     /// <summary>Calls 16 to 28, at index call - 16.</summary>

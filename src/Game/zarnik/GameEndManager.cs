@@ -8,7 +8,7 @@ using Common;
 namespace Zarnik.Scripts;
 
 /// <summary>A seat's picture and name on the table and the scoreboard.</summary>
-public sealed record PlayerProfile(int playerIndex, string playerName);
+public sealed record PlayerProfile(int playerIndex, string playerName, string playerDpSprite = "");
 
 /// <summary>
 /// The end of a game: the scoreboard with the winner first (a tie is the human's win), the badge
@@ -103,8 +103,7 @@ public sealed class GameEndManager
         {
             var profile = _playerProfiles[order[row]];
             _view.playerINameTexts[row].Text = profile.playerName;
-            _view.playerILetters[row].Text = profile.playerName.Length > 0 ? profile.playerName[..1].ToUpperInvariant() : "?";
-            _view.playerIImages[row].Color = ZarnikSceneBuilder.AvatarColors[order[row]];
+            ZarnikSceneBuilder.ShowAvatar(_view.playerIImages[row], _view.playerILetters[row], profile, order[row]);
             _view.playerIScoreCountTexts[row].Text = scores[row].ToString(CultureInfo.InvariantCulture);
         }
 

@@ -64,12 +64,13 @@ public sealed partial class GameManager
         CardsAnimation.instance = sharedAnimation;
         gridView = new GridBoardView(state.grid, nodes.cardSpacesHolderTrans, cardsAnimation);
         uiManager = new UIManager(nodes, services);
-        // Looks draw from their own source, seeded without drawing from the game's.
-        var looks = new GameRandom(unchecked(services.rng.Seed * 31 + 7));
+        // The bot comes from the shared bot profiles, which draw from their own source, never the game's.
+        var bots = Common.RandomBotProfileGenerator.instance;
+        var bot = bots.GetRandomBot(1);
         playerProfiles = new[]
         {
-            new PlayerProfile(0, ClientName(services)),
-            new PlayerProfile(1, BotNames[looks.Range(0, BotNames.Length)]),
+            new PlayerProfile(0, ClientName(services), bots.GetClientPlayerSprite()),
+            new PlayerProfile(1, bot.name, bot.sprite),
         };
         player = new Player(this, nodes.seats[0], nodes.dragLayer);
         ai = new AI(1, this, nodes.seats[1]);
@@ -81,16 +82,14 @@ public sealed partial class GameManager
         for (var seat = 0; seat < 2; seat++)
         {
             nodes.seats[seat].nameText.Text = playerProfiles[seat].playerName;
-            nodes.seats[seat].avatarLetter.Text = playerProfiles[seat].playerName[..1].ToUpperInvariant();
+            ZarnikSceneBuilder.ShowAvatar(nodes.seats[seat].avatar, nodes.seats[seat].avatarLetter, playerProfiles[seat], seat);
         }
     }
 
-    public static readonly string[] BotNames = { "Maya", "Arjun", "Lena", "Tomas", "Priya", "Omar", "Sofia", "Kenji", "Nadia", "Felix" };
-
     private static string ClientName(ZarnikServices services)
     {
-        var stored = services.store.GetString(ZarnikServices.PlayerNameKey);
-        return string.IsNullOrWhiteSpace(stored) ? "You" : stored;
+        var stored = Lobby.PlayerProfilePrefs.CleanName(services.store.GetString(ZarnikServices.PlayerNameKey));
+        return stored.Length == 0 ? Lobby.PlayerProfilePrefs.DefaultName : stored;
     }
 
     public int roundCount => state.roundCount;

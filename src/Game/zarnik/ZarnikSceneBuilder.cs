@@ -56,6 +56,15 @@ public static partial class ZarnikSceneBuilder
     public const double SceneFadeDuration = 0.5;
     public const double SceneStartDelay = 0.05;
 
+    /// <summary>A seat's picture, or its initial on the seat's colour while it has none.</summary>
+    public static void ShowAvatar(Image picture, Label letter, PlayerProfile profile, int seat)
+    {
+        var hasPicture = profile.playerDpSprite.Length > 0;
+        picture.Texture = hasPicture ? profile.playerDpSprite : null;
+        picture.Color = hasPicture ? Rgba.White : AvatarColors[seat];
+        letter.Text = hasPicture ? "" : profile.playerName.Length > 0 ? profile.playerName[..1].ToUpperInvariant() : "?";
+    }
+
     /// <summary>The screen's tree under <paramref name="root"/>; returns its nodes by role.</summary>
     public static ZarnikNodes Build(Node root)
     {
@@ -157,7 +166,7 @@ public static partial class ZarnikSceneBuilder
         TableLook.Place(s.avatar, 80, 75, 96, 96);
         s.avatarLetter = s.avatar.Add(new Label("AvatarLetter", "", 52) { Bold = true, Color = Ink });
         s.avatarLetter.Stretch();
-        s.nameText = s.plaque.Add(new Label("PlayerName" + seat, "", 38) { Bold = true, Color = Ink, HAlign = TextAlign.Left });
+        s.nameText = s.plaque.Add(new Label("PlayerName" + seat, "", 38) { Bold = true, Color = Ink, HAlign = TextAlign.Left, Fit = TextFit.Shrink, MinFontSize = 16 });
         TableLook.Place(s.nameText, 320, 48, 340, 50);
         s.scoreCountText = s.plaque.Add(new Label("ScoreText" + seat, "SCORE: 0", 44) { Bold = true, Color = Gold, HAlign = TextAlign.Left });
         TableLook.Place(s.scoreCountText, 320, 104, 340, 56);

@@ -46,10 +46,10 @@ public class HumanBidPanelTests
 
     [Theory]
     // The user called 17, seat 1 raised to 18: 18 is red and the user may stay there; 17 does nothing.
-    [InlineData("1:18", "17", "Right (Opponent)", "18", "17", 18)]
+    [InlineData("1:18", "17", 1, " (Opponent)", "18", "17", 18)]
     // The user called 16, seat 1 passed and the partner raised to 17: the rival box says so.
-    [InlineData("1:p 2:17", "16", "Partner (Teammate)", "17", "16", 17)]
-    public void A_raised_call_shows_the_rival_and_the_user_may_stay_at_it(string others, string first, string rival, string count, string ignored, int stay)
+    [InlineData("1:p 2:17", "16", 2, " (Teammate)", "17", "16", 17)]
+    public void A_raised_call_shows_the_rival_and_the_user_may_stay_at_it(string others, string first, int rivalSeat, string side, string count, string ignored, int stay)
     {
         var (table, driver) = Start(others);
         using var __ = table;
@@ -58,7 +58,7 @@ public class HumanBidPanelTests
         table.RunUntil(() => driver.Question() == "bid" && table.data.winningBid > int.Parse(first), 30, "the raised call back to the user");
 
         Assert.True(bids.rivalBidderHolderGo.Active);
-        Assert.Equal(rival, bids.rivalBidderNameText.Text);
+        Assert.Equal(table.gm.playerScripts[rivalSeat].playerProfile.playerName + side, bids.rivalBidderNameText.Text);
         Assert.Equal(count, bids.rivalBidCountText.Text);
         Assert.Equal(bids.bidBoxRivalEnabledPosition, bids.bidBoxHolderTrans.AnchoredPosition);
         var expected = new string('-', stay - 16) + "r" + new string('g', 28 - stay);

@@ -4,6 +4,7 @@ using CardRoom.Engine.Logging;
 using CardRoom.Game.Scenes;
 using Common;
 using TwentyNine.Gameplay;
+using TwentyNine.PlayerAndAi;
 using TwentyNine.UI;
 
 namespace CardRoom.Game.Tests.Sound;
@@ -29,14 +30,18 @@ public sealed partial class TableSoundTests : IDisposable
     }
 
     /// <summary>Plays the default table (computer seats, a scripted seat 0) until seat 0 has won a trick.</summary>
-    private void PlayUntilSeatZeroWinsATrick()
+    private GameManager PlayUntilSeatZeroWinsATrick()
     {
         var gm = StartTable();
         var isWon = false;
         gm.stateCompleted += state => isWon |= state == GameState.CardPlay && gm.gameData.handWinner == 0;
 
         Assert.True(_host.RunUntil(() => isWon, 900), "seat 0 never won a trick");
+        return gm;
     }
+
+    private static string VoiceOf(PlayerAndAI seat) =>
+        (seat.playerProfile.isMale ? "boy" : "girl") + (seat.playerProfile.isUsingFirstGenderVoices ? "" : "2");
 
     [Theory]
     [InlineData(null)]
@@ -45,15 +50,15 @@ public sealed partial class TableSoundTests : IDisposable
     {
         if (setting is { } value) _host.Store.SetInt(AudioManager.soundsKeyName, value);
 
-        PlayUntilSeatZeroWinsATrick();
+        var gm = PlayUntilSeatZeroWinsATrick();
 
         var played = _host.AudioOutput.Played;
         Assert.Contains(GameSounds.Deal, played);
         Assert.Contains("card_play", played);
         Assert.Contains("trick_win", played);
         Assert.Contains(played, n => VoiceCall().IsMatch(n));
-        // Each computer seat calls in its own voice.
-        Assert.Superset(new HashSet<string> { "boy", "girl", "boy2" }, played.Where(n => VoiceCall().IsMatch(n)).Select(n => n.Split('/')[0]).ToHashSet());
+        // Every computer seat calls, each in its profile's voice.
+        Assert.Equal(gm.playerScripts.Skip(1).Select(VoiceOf).ToHashSet(), played.Where(n => VoiceCall().IsMatch(n)).Select(n => n.Split('/')[0]).ToHashSet());
     }
 
     [Fact]

@@ -37,6 +37,36 @@ public partial class Player : PlayerAndAI
     /// <summary>The screen's panel stack; null while the seat stands alone (tests of the seat itself).</summary>
     public PanelHost? panelHost;
 
+    /// <summary>The button beside the user's avatar that opens the emoji panel.</summary>
+    public Node? emojiButtonTrans;
+
+    /// <summary>An emoji the user picked: always shown on this seat.</summary>
+    public void OnEmojiSelect(int emojiIndex) => gameManager.emojiAnimationManager.ShowEmoji((Emoji)emojiIndex, 0, 100, true);
+
+    private Tween? _emojiButtonTween;
+
+    /// <summary>At the user's turn in trick play the emoji button grows in, unless it already shows.</summary>
+    public void ShowEmojiButton()
+    {
+        if (emojiButtonTrans is not { } button) return;
+        if (button.Active && _emojiButtonTween == null) return;
+        _emojiButtonTween?.Kill();
+        if (!button.Active) button.Scale = System.Numerics.Vector2.Zero;
+        button.Active = true;
+        _emojiButtonTween = button.ScaleTo(1f, BubbleFadeDuration).OnComplete(() => _emojiButtonTween = null);
+    }
+
+    private void HideEmojiButton()
+    {
+        if (emojiButtonTrans is not { Active: true } button) return;
+        _emojiButtonTween?.Kill();
+        _emojiButtonTween = button.ScaleTo(0f, BubbleFadeDuration).OnComplete(() =>
+        {
+            button.Active = false;
+            _emojiButtonTween = null;
+        });
+    }
+
     public Player()
         : base(0)
     {
@@ -250,6 +280,7 @@ public partial class Player : PlayerAndAI
         if (gameManager != null) gameData.isSeventhCardTrump = false;
         ResetTurnState();
         ResetHandViews();
+        HideEmojiButton();
     }
 
     // 14

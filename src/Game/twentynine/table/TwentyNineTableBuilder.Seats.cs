@@ -16,8 +16,14 @@ public static partial class TwentyNineTableBuilder
     public const float RingWidth = 7f;
     public const float BadgeSize = 44f;
 
-    /// <summary>The user's avatar sits left of the hand, so the hand has the bottom centre to itself.</summary>
+    /// <summary>A seat 0 that is no human seat keeps its hand at the bottom centre: its avatar sits left of it.</summary>
     public static readonly Vector2 UserSeatOffset = new(-560f, -20f);
+
+    /// <summary>The human seat's anchor already sits left of the hand; its marks rise a little so the name stays on the felt.</summary>
+    public static readonly Vector2 PlayerSeatLift = new(0f, -40f);
+
+    public static readonly Vector2 NamePlaqueSize = new(220f, 40f);
+    public static readonly Vector2 FlagSize = new(36f, 24f);
 
     // Until seats have names of their own: where each sits, as the dismissal messages say it.
     public static readonly string[] DefaultSeatNames = { "You", "Right", "Partner", "Left" };
@@ -40,7 +46,7 @@ public static partial class TwentyNineTableBuilder
         var ring = i % 2 == 0 ? TeamColor : OpponentColor;
         Centered(anchor, seat.seatHolder, Vector2.Zero);
         // Only the seat's own marks move aside; the hand stays where the seat lays it.
-        var o = i == 0 ? UserSeatOffset : Vector2.Zero;
+        var o = i != 0 ? Vector2.Zero : seat is Player ? PlayerSeatLift : UserSeatOffset;
         seat.seatHolder.Size = new Vector2(AvatarSize, AvatarSize);
         seat.playerName.Text = string.IsNullOrEmpty(seat.playerProfile.playerName) ? DefaultSeatNames[i] : seat.playerProfile.playerName;
 
@@ -64,19 +70,30 @@ public static partial class TwentyNineTableBuilder
         avatar.Texture = AvatarTexture(i, seat.playerProfile);
         avatar.Color = Rgba.White;
         avatar.SiblingIndex = 2;
-        seat.playerNationalityImage.Active = false;
 
+        // The name plaque: the flag at its left, the name beside it, shrunk to fit.
+        var plaque = o + new Vector2(0f, AvatarSize / 2f + RingWidth + 26f);
         var name = seat.playerName;
-        Centered(seat.seatHolder, name, o + new Vector2(0f, AvatarSize / 2f + RingWidth + 24f));
-        name.Size = new Vector2(200f, 38f);
+        var flagRoom = FlagSize.X + 14f;
+        Centered(seat.seatHolder, name, plaque + new Vector2(flagRoom / 2f, 0f));
+        name.Size = new Vector2(NamePlaqueSize.X - flagRoom - 16f, NamePlaqueSize.Y - 4f);
         name.FontSize = 28;
+        name.MinFontSize = 12f;
         name.Bold = true;
         name.Color = PlaqueInk;
         name.Fit = TextFit.Shrink;
-        var nameFace = seat.seatHolder.Insert(name.SiblingIndex, new Image { Name = "PlayerNameFace", Color = PlaqueFace, CornerRadius = 18f });
-        Centered(seat.seatHolder, nameFace, name.AnchoredPosition);
-        nameFace.Size = new Vector2(180f, 38f);
+        var nameFace = seat.seatHolder.Insert(name.SiblingIndex, new Image { Name = "PlayerNameFace", Color = PlaqueFace, CornerRadius = NamePlaqueSize.Y / 2f });
+        Centered(seat.seatHolder, nameFace, plaque);
+        nameFace.Size = NamePlaqueSize;
         nameFace.SiblingIndex = name.SiblingIndex;
+        var flag = seat.playerNationalityImage;
+        Centered(seat.seatHolder, flag, plaque + new Vector2(-NamePlaqueSize.X / 2f + 12f + FlagSize.X / 2f, 0f));
+        flag.Size = FlagSize;
+        flag.CornerRadius = 4f;
+        flag.Color = Rgba.White;
+        flag.RaycastTarget = false;
+        flag.Active = false;
+        flag.SetAsLastSibling();
 
         // Badges on the avatar's rim: dealer top left, bid top right, multiplier bottom right, marriage bottom left.
         var rimCorner = (AvatarSize / 2f + RingWidth) * 0.72f;

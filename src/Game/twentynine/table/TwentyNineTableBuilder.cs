@@ -125,6 +125,7 @@ public static partial class TwentyNineTableBuilder
         BuildPanels(gm, panels);
         BuildLastHand(gm, hud);
         BuildEffects(gm, root, hud, new Node[] { table, seats, middle, builder.uiCardsParent, hud });
+        BuildSocial(gm, root, panels, isHeadless);
         SetTimings(gm);
         gm.presenters = isHeadless ? HeadlessPresenters(new HeadlessPresenter(gm)) : ScenePresenters(gm);
         if (gm.clientScript != null) HumanSeatBuilder.Build(gm, gm.clientScript, seats, hud);
@@ -203,7 +204,6 @@ public static partial class TwentyNineTableBuilder
                      ui.singleHandLostPanelCg, ui.lastHandPanelCg, ui.luckyTrumpPanelCg, ui.luckyTrumpSelectedPanelCg,
                      ui.autoDoublePanelCg, ui.drawPanelCg, gm.gameDismissManager.gameDismissHolderCg,
                      animations.marriagePanelGo, ui.trumpSelectionPanelCg,
-                     gm.emojiAnimationManager.emojiPanelCanvasGroup,
                  })
         {
             PanelBox(panels, panel);
