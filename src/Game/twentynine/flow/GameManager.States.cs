@@ -23,7 +23,7 @@ public partial class GameManager
     public GameState? activeState => _activeState;
 
     /// <summary>A wait that belongs to the running round: dropped once the round is reset.</summary>
-    public Tween After(double seconds, Action action) => round.After(seconds, action);
+    public void After(double seconds, Action action) => round.Wait(seconds, action);
 
     /// <summary>Wraps a seat's answer so it is taken once, and only within the round that asked.</summary>
     public Action<T> Once<T>(Action<T> answer) => round.Once(answer);
