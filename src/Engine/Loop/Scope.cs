@@ -53,12 +53,29 @@ public sealed class Scope
     {
         ArgumentNullException.ThrowIfNull(action);
         if (IsEnded) return;
+        var wait = TakeWait(seconds);
+        wait._action = action;
+        _loop.After(0, wait._start).SetOwner(this);
+    }
+
+    /// <summary><see cref="Wait(double, Action)"/> handing <paramref name="value"/> to the action, with no closure made for it.</summary>
+    public void Wait(double seconds, Action<int> action, int value)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        if (IsEnded) return;
+        var wait = TakeWait(seconds);
+        wait._intAction = action;
+        wait._value = value;
+        _loop.After(0, wait._start).SetOwner(this);
+    }
+
+    private PendingWait TakeWait(double seconds)
+    {
         var wait = _freeWaits ?? new PendingWait(this);
         _freeWaits = wait._nextFree;
         wait._nextFree = null;
         wait._seconds = seconds;
-        wait._action = action;
-        _loop.After(0, wait._start).SetOwner(this);
+        return wait;
     }
 
     // A pending wait: its first timer stands where a tween's start would, its second fires the action.
@@ -69,6 +86,8 @@ public sealed class Scope
         private readonly Action _fire;
         internal double _seconds;
         internal Action? _action;
+        internal Action<int>? _intAction;
+        internal int _value;
         internal PendingWait? _nextFree;
 
         public PendingWait(Scope scope)
@@ -86,12 +105,16 @@ public sealed class Scope
 
         private void Fire()
         {
-            var action = _action!;
+            var action = _action;
+            var intAction = _intAction;
+            var value = _value;
             _action = null;
+            _intAction = null;
             // Free before the action runs: it may wait again at once.
             _nextFree = _scope._freeWaits;
             _scope._freeWaits = this;
-            action();
+            if (action != null) action();
+            else intAction!(value);
         }
     }
 

@@ -212,8 +212,9 @@ public class ScopeTests
         scope.Wait(0.5, () =>
         {
             ran.Add("first");
-            scope.Wait(0.5, () => ran.Add("second"));
-            scope.Wait(2, () => ran.Add("late"));
+            scope.Wait(0.5, v => ran.Add("second " + v), 3);
+            scope.Wait(0.5, () => ran.Add("third"));
+            scope.Wait(2, v => ran.Add("late " + v), 4);
         });
 
         host.RunFor(1.5);
@@ -221,6 +222,6 @@ public class ScopeTests
         scope.Wait(0, () => ran.Add("after end"));
         host.RunFor(2);
 
-        Assert.Equal(new[] { "first", "second" }, ran);
+        Assert.Equal(new[] { "first", "second 3", "third" }, ran);
     }
 }

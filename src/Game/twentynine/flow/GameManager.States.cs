@@ -25,6 +25,8 @@ public partial class GameManager
     /// <summary>A wait that belongs to the running round: dropped once the round is reset.</summary>
     public void After(double seconds, Action action) => round.Wait(seconds, action);
 
+    public void After(double seconds, Action<int> action, int value) => round.Wait(seconds, action, value);
+
     /// <summary>Wraps a seat's answer so it is taken once, and only within the round that asked.</summary>
     public Action<T> Once<T>(Action<T> answer) => round.Once(answer);
 

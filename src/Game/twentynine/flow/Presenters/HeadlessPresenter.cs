@@ -125,7 +125,7 @@ public sealed class HeadlessPresenter : ITrickPresenter, ITrumpCardPresenter, IP
     public void PlayerPlayedCardsAnimation(Node card, int seqIndex, int playerIndex, Action<int> callback)
     {
         var duration = _playedCardRepositionDur + (playerIndex % 2 == 0 ? 0.1f : 0f);
-        _gm.After(duration, () => callback(seqIndex));
+        _gm.After(duration, callback, seqIndex);
     }
 
     public void HandWinnerCardsAnimation(List<Node> playedCards, Node winningCard, int cardTypeIndex, int winnerIndex, Action callback)
