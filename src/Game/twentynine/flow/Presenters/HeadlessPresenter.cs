@@ -242,6 +242,8 @@ public sealed class HeadlessPresenter : ITrickPresenter, ITrumpCardPresenter, IP
         });
     }
 
+    public GameEndPanel? ShowGameEnd(GameManager gm, bool isWon, int clientScore, int opponentScore) => null;
+
     /// <summary>The user's tap on the mode notice, once it takes taps.</summary>
     public void TapGameModePanel() => _onGameModePanelTap?.Invoke();
 
