@@ -101,7 +101,6 @@ public sealed class TwentyNineGameScene : Scene
         if (_liveScene == this) _liveScene = null;
         var gm = gameManager;
         if (gm == null) return;
-        gm.OnDestroy();
         gm.cardBuilder.OnDestroy();
         gm.cardsAnimation.OnDestroy();
     }
