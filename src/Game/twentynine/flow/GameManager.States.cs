@@ -123,11 +123,15 @@ public partial class GameManager
         }
 
         _isStateStartPending = true;
-        After(wait, () =>
-        {
-            _isStateStartPending = false;
-            StartPhase(state);
-        });
+        After(wait, _startPendingPhase ??= StartPendingPhase, (int)state);
+    }
+
+    private Action<int>? _startPendingPhase;
+
+    private void StartPendingPhase(int state)
+    {
+        _isStateStartPending = false;
+        StartPhase((GameState)state);
     }
 
     private void StartPhase(GameState state)

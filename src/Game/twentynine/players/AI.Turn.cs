@@ -19,15 +19,14 @@ public partial class AI
 
         if (gm.marriageManager.isMarriageAnimationRunning)
         {
-            // The panel's end callbacks are not tied to the round: only this round's card may go.
-            gm.marriageManager.marriageEndCallbacks.Add(gm.round.Guard(() => SendSelectedPlayingCard(card, seqIndex, callback)));
+            SendAfterMarriage(card, seqIndex, callback);
             return;
         }
 
         if (trumpManager.isTrumpRevealAnimRunning) delay = gm.presenters.trumpCard.trumpResetDelay;
         if (_pendingSend != null)
         {
-            Later(delay, () => SendSelectedPlayingCard(card, seqIndex, callback));
+            SendLater(delay, card, seqIndex, callback);
         }
         else
         {
@@ -38,6 +37,17 @@ public partial class AI
         }
         TnLog.Debug($"===================== Player #{playerIndex} Round #{trickNumber} End =====================");
     }
+
+    // The closures live in their own methods: captured in the turn itself, they would be made on every turn.
+    private void SendAfterMarriage(TwentyNineCard card, int seqIndex, Action<TwentyNineCard, Node, int, int> callback)
+    {
+        var gm = gameManager;
+        // The panel's end callbacks are not tied to the round: only this round's card may go.
+        gm.marriageManager.marriageEndCallbacks.Add(gm.round.Guard(() => SendSelectedPlayingCard(card, seqIndex, callback)));
+    }
+
+    private void SendLater(float delay, TwentyNineCard card, int seqIndex, Action<TwentyNineCard, Node, int, int> callback) =>
+        Later(delay, () => SendSelectedPlayingCard(card, seqIndex, callback));
 
     private TwentyNineCard? _pendingCard;
     private Action<TwentyNineCard, Node, int, int>? _pendingSend;
