@@ -59,7 +59,7 @@ public class ScriptedSeat : PlayerAndAI
     private void LayOutHand()
     {
         // Bare views (a table nobody sees) have nothing to lay out.
-        if (!layOutCards || gameManager == null || gameManager.cardBuilder.isBare) return;
+        if (!layOutCards || gameManager?.cardBuilder is not { isBare: false }) return;
         var views = distributedCardsTransList;
         var anchor = seatHolder.WorldPosition;
         var isSideSeat = playerIndex % 2 == 1;
