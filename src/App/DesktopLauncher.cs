@@ -79,12 +79,11 @@ public static class DesktopLauncher
                 context.Window = window!;
                 context.Vibrator = new GamePadVibrator(context.Loop);
                 EngineContext.Install(context);
-                global::TwentyNine.UI.TwentyNineSeats.isSeatZeroScripted = options.Autoplay;
                 services.adManager = new AdManager(context.Loop, HouseAdSettings.FromStore(store));
                 services.autoUpdateManager = new AutoUpdateManager(context.Loop, options.DataDir, InstalledVersion());
                 // The configuration read waits on the analytics check, as nothing is fetched when it fails.
                 if (analytics.isServiceReady) services.autoUpdateManager.FetchRemoteData();
-                CardRoomScenes.Register(context.Loop.Scenes, services);
+                CardRoomScenes.Register(context.Loop.Scenes, services, options.Autoplay);
                 SaveFailureNotice.Attach(context.Loop);
                 context.Loop.Scenes.LoadScene(options.Scene ?? CardRoomScenes.Splash);
                 return new MainLoopFrameSource(context.Loop);

@@ -43,6 +43,83 @@ public sealed class Scope
     /// <summary>Runs <paramref name="action"/> after <paramref name="seconds"/>, unless the scope ends first.</summary>
     public Tween After(double seconds, Action action) => Own(Tween.DelayedCall(seconds, action));
 
+    /// <summary>
+    /// Runs <paramref name="action"/> after <paramref name="seconds"/>, unless the scope ends first:
+    /// <see cref="After"/> on two loop timers instead of a tween. The wait starts where a delayed
+    /// call's tween would (a timer at this instant), so it takes its place among callbacks due at
+    /// the same tick exactly as that tween would.
+    /// </summary>
+    public void Wait(double seconds, Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        if (IsEnded) return;
+        var wait = TakeWait(seconds);
+        wait._action = action;
+        _loop.After(0, wait._start).SetOwner(this);
+    }
+
+    /// <summary><see cref="Wait(double, Action)"/> handing <paramref name="value"/> to the action, with no closure made for it.</summary>
+    public void Wait(double seconds, Action<int> action, int value)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        if (IsEnded) return;
+        var wait = TakeWait(seconds);
+        wait._intAction = action;
+        wait._value = value;
+        _loop.After(0, wait._start).SetOwner(this);
+    }
+
+    private PendingWait TakeWait(double seconds)
+    {
+        var wait = _freeWaits ?? new PendingWait(this);
+        _freeWaits = wait._nextFree;
+        wait._nextFree = null;
+        wait._seconds = seconds;
+        return wait;
+    }
+
+    // A pending wait: its first timer stands where a tween's start would, its second fires the action.
+    private sealed class PendingWait
+    {
+        private readonly Scope _scope;
+        internal readonly Action _start;
+        private readonly Action _fire;
+        internal double _seconds;
+        internal Action? _action;
+        internal Action<int>? _intAction;
+        internal int _value;
+        internal PendingWait? _nextFree;
+
+        public PendingWait(Scope scope)
+        {
+            _scope = scope;
+            _start = Start;
+            _fire = Fire;
+        }
+
+        private void Start()
+        {
+            if (_seconds > 0 && Ticks.FromSeconds(_seconds) > 0) _scope._loop.After(_seconds, _fire).SetOwner(_scope);
+            else Fire();
+        }
+
+        private void Fire()
+        {
+            var action = _action;
+            var intAction = _intAction;
+            var value = _value;
+            _action = null;
+            _intAction = null;
+            // Free before the action runs: it may wait again at once.
+            _nextFree = _scope._freeWaits;
+            _scope._freeWaits = this;
+            if (action != null) action();
+            else intAction!(value);
+        }
+    }
+
+    private PendingWait? _freeWaits;
+
     /// <summary>Puts <paramref name="tween"/> in this scope: killed when it ends.</summary>
     public T Own<T>(T tween) where T : Tween
     {

@@ -17,11 +17,12 @@ public static class CardRoomScenes
     public static void Register(SceneManager scenes) => Register(scenes, new AppServices());
 
     /// <param name="services">the app's long-lived services</param>
-    public static void Register(SceneManager scenes, AppServices services)
+    /// <param name="isSeatZeroScripted">the Twenty Nine table's seat 0 plays itself (the app's --autoplay)</param>
+    public static void Register(SceneManager scenes, AppServices services, bool isSeatZeroScripted = false)
     {
         scenes.Register(Splash, () => new SplashScene());
         scenes.Register(Lobby, () => new LobbyScene(services));
-        global::TwentyNine.UI.TwentyNineGameScene.Register(scenes, services);
+        global::TwentyNine.UI.TwentyNineGameScene.Register(scenes, services, isSeatZeroScripted ? global::TwentyNine.UI.TwentyNineSeats.CreateAutoplay : null);
         scenes.Register(Zarnik, () => new global::Zarnik.Scripts.ZarnikGameScene(services));
         scenes.Register(CardGallery, () => new CardGalleryScene());
         // Tests and the window's --verbose output wait for this line.

@@ -47,6 +47,12 @@ public partial class CardBuilder
     /// <summary>The back's picture, tinted by <see cref="cardBackgroundColor"/>.</summary>
     public string cardBackground = ArtPrefix + "Back";
 
+    /// <summary>
+    /// Views with nothing to draw: the named, placed node only, no layers. For a table nobody
+    /// sees (self-play), where a view only travels with its card.
+    /// </summary>
+    public bool isBare;
+
     /// <summary>Where new cards are created.</summary>
     public Node uiCardsParent = new() { Name = "Cards" };
 
@@ -106,6 +112,7 @@ public partial class CardBuilder
         card.AnchoredPosition = cardInitPos;
         card.Rotation = cardInitEulerAngles;
         card.Scale = cardScale;
+        if (isBare) return card;
 
         var radius = CornerRadius;
         // Left shadow: falls on the card beneath in a fanned hand. Overall shadow: under a card lying on the table.

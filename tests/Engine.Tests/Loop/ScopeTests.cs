@@ -40,6 +40,7 @@ public class ScopeTests
     private static void Fill(Scope scope, Node node, List<string> ran)
     {
         scope.After(1, () => ran.Add("wait"));
+        scope.Wait(1, () => ran.Add("timer wait"));
         scope.Own(node.MoveAnchored(new System.Numerics.Vector2(100f, 0f), 1)).OnComplete(() => ran.Add("tween"));
         var guarded = scope.Guard(() => ran.Add("guard"));
         var answer = scope.Once<int>(v => ran.Add("answer " + v));
@@ -63,7 +64,7 @@ public class ScopeTests
 
         host.RunFor(1.5);
 
-        Assert.Equal(new[] { "again 1", "answer 7", "guard", "tween", "wait" }, ran.OrderBy(r => r, StringComparer.Ordinal));
+        Assert.Equal(new[] { "again 1", "answer 7", "guard", "timer wait", "tween", "wait" }, ran.OrderBy(r => r, StringComparer.Ordinal));
     }
 
     [Theory]
@@ -155,5 +156,72 @@ public class ScopeTests
         host.RunFor(2);
 
         Assert.Equal(new[] { "new wait" }, ran);
+    }
+
+    // Callbacks due at one instant, some from waits made inside a sequence's callback, one at
+    // once: a timer wait must take the place the tween wait takes.
+    private static List<string> SameInstantOrder(bool isTimerWait)
+    {
+        using var host = HeadlessHost.Create();
+        var scope = new Scope(new object());
+        var log = new List<string>();
+        void Wait(double seconds, string name)
+        {
+            if (isTimerWait) scope.Wait(seconds, () => log.Add(name));
+            else scope.After(seconds, () => log.Add(name));
+        }
+
+        var sequence = Tween.Sequence();
+        sequence.AppendCallback(() =>
+        {
+            log.Add("s0");
+            Wait(1, "w1");
+        });
+        sequence.AppendInterval(1).AppendCallback(() => log.Add("s1"));
+        Tween.Sequence().AppendCallback(() => log.Add("t0"));
+        Wait(0, "w0");
+        Wait(1, "w1 outside");
+        Tween.DelayedCall(1, () =>
+        {
+            log.Add("d1");
+            Wait(0, "w0 inside");
+            Tween.DelayedCall(0, () => log.Add("d0 inside"));
+        });
+
+        host.RunFor(2);
+        return log;
+    }
+
+    [Fact]
+    public void A_timer_wait_runs_where_a_tween_wait_would_among_callbacks_due_at_the_same_instant()
+    {
+        var tweens = SameInstantOrder(isTimerWait: false);
+        var timers = SameInstantOrder(isTimerWait: true);
+
+        Assert.Equal(9, timers.Count);
+        Assert.Equal(tweens, timers);
+    }
+
+    [Fact]
+    public void A_timer_wait_of_an_ended_scope_never_runs_and_a_free_wait_is_taken_again()
+    {
+        using var host = HeadlessHost.Create();
+        var scope = new Scope(new object());
+        var ran = new List<string>();
+        // Each wait's action waits again: the pooled wait is handed out while its last action runs.
+        scope.Wait(0.5, () =>
+        {
+            ran.Add("first");
+            scope.Wait(0.5, v => ran.Add("second " + v), 3);
+            scope.Wait(0.5, () => ran.Add("third"));
+            scope.Wait(2, v => ran.Add("late " + v), 4);
+        });
+
+        host.RunFor(1.5);
+        scope.End();
+        scope.Wait(0, () => ran.Add("after end"));
+        host.RunFor(2);
+
+        Assert.Equal(new[] { "first", "second 3", "third" }, ran);
     }
 }

@@ -153,7 +153,6 @@ public class TableInstanceTests
         using var second = Table.Start();
         second.host.RunFor(0.5);
 
-        Assert.Same(second.gm, GameManager.instance);
         Assert.Same(second.gm.cardBuilder, global::CardKit.CardBuilder.instance);
         var cards = second.gm.cardBuilder.uiCardsParent;
         Assert.All(second.gm.deckManager.playingCardTransforms, v => Assert.Same(cards, v.Parent));

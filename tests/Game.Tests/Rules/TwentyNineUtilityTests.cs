@@ -184,6 +184,44 @@ public class HandOrderingTests
         Assert.Equal(sorted, Cards.Text(TwentyNineUtility.SortCardsByPointsOrValue(ref list, sortBy)));
     }
 
+    // The partition sort the hand order is defined by, as a reference.
+    private static List<TwentyNineCard> PartitionSort(List<TwentyNineCard> cards, bool byValue)
+    {
+        if (cards.Count == 0) return cards;
+        var pivot = cards[0];
+        int Key(TwentyNineCard c) => byValue ? c.CardValue : c.CardPoint;
+        var higher = cards.Skip(1).Where(c => Key(c) > Key(pivot)).ToList();
+        var rest = cards.Skip(1).Where(c => Key(c) <= Key(pivot)).ToList();
+        var result = PartitionSort(higher, byValue);
+        result.Add(pivot);
+        result.AddRange(PartitionSort(rest, byValue));
+        return result;
+    }
+
+    [Theory]
+    [InlineData(1, "VALUE")]
+    [InlineData(2, "POINT")]
+    [InlineData(3, "VALUE")]
+    [InlineData(4, "POINT")]
+    public void Sort_orders_any_hand_as_the_partition_sort_and_takes_the_first_card_from_the_callers_list(int seed, string sortBy)
+    {
+        var random = new Random(seed);
+        var deck = new List<TwentyNineCard>();
+        for (var suit = 0; suit < 4; suit++)
+            for (var value = 7; value <= 14; value++) deck.Add(new TwentyNineCard(value, (TNCardType)suit));
+        for (var round = 0; round < 200; round++)
+        {
+            var hand = deck.OrderBy(_ => random.Next()).Take(random.Next(1, 33)).ToList();
+            var expected = PartitionSort(new List<TwentyNineCard>(hand), sortBy == TwentyNineUtility.SortByValue);
+            var list = new List<TwentyNineCard>(hand);
+
+            var sorted = TwentyNineUtility.SortCardsByPointsOrValue(ref list, sortBy);
+
+            Assert.Equal(expected, sorted);
+            Assert.Equal(hand.Skip(1), list);
+        }
+    }
+
     [Fact]
     public void Sorting_an_empty_list_answers_the_same_list()
     {

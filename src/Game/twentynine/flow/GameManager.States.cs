@@ -23,7 +23,9 @@ public partial class GameManager
     public GameState? activeState => _activeState;
 
     /// <summary>A wait that belongs to the running round: dropped once the round is reset.</summary>
-    public Tween After(double seconds, Action action) => round.After(seconds, action);
+    public void After(double seconds, Action action) => round.Wait(seconds, action);
+
+    public void After(double seconds, Action<int> action, int value) => round.Wait(seconds, action, value);
 
     /// <summary>Wraps a seat's answer so it is taken once, and only within the round that asked.</summary>
     public Action<T> Once<T>(Action<T> answer) => round.Once(answer);
@@ -121,11 +123,15 @@ public partial class GameManager
         }
 
         _isStateStartPending = true;
-        After(wait, () =>
-        {
-            _isStateStartPending = false;
-            StartPhase(state);
-        });
+        After(wait, _startPendingPhase ??= StartPendingPhase, (int)state);
+    }
+
+    private Action<int>? _startPendingPhase;
+
+    private void StartPendingPhase(int state)
+    {
+        _isStateStartPending = false;
+        StartPhase((GameState)state);
     }
 
     private void StartPhase(GameState state)

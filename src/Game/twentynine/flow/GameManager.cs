@@ -15,9 +15,6 @@ namespace TwentyNine.Gameplay;
 /// </summary>
 public partial class GameManager
 {
-    [ThreadStatic]
-    public static GameManager? instance;
-
     public GameData gameData = new();
 
     /// <summary>What this table reports to and plays through; handed in by the table builder.</summary>
@@ -72,7 +69,6 @@ public partial class GameManager
         presentationRandom = new GameRandom(unchecked(Rng.Current.Seed * 16777619 + 0x2F6B));
         // Under the scene being built: its unload ends the round with it.
         round = new CardRoom.Engine.Loop.Scope();
-        if (instance == null) instance = this;
 
         // While the first-game marker is absent, new games deal the human a prepared hand; about
         // one table visit in fifteen re-arms that treatment.
@@ -85,12 +81,6 @@ public partial class GameManager
     {
         services.ads.LoadAndShowBannerAd(false);
         services.progress.AddAchievementPoints(Achievement.TwentyNineGameStart, 1);
-    }
-
-    /// <summary>The screen is going away: give up the shared reference.</summary>
-    public void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     /// <summary>Called once at screen start with the saved game or a fresh record.</summary>

@@ -1,4 +1,5 @@
 using Common;
+using CardRoom.Engine.Loop;
 using CardRoom.Engine.Ui;
 using TwentyNine.PlayerAndAi;
 
@@ -30,7 +31,23 @@ public partial class HandManager
     private bool _isWinPointsAnimationComplete;
 
     private int _awaitingSeqIndex = -1;
+    private int _answeredSeqIndex = -1;
     private bool _isTrickRunning;
+
+    // A card play's two callbacks, guarded by the round they were made for: made once a round, not once a card.
+    private Scope? _callbacksRound;
+    private Action<TwentyNineCard, Node, int, int> _onSeatAnswer = null!;
+    private Action<int> _onPlayedCardShown = null!;
+
+    private Scope RoundCallbacks()
+    {
+        var round = _gameManager.round;
+        if (_callbacksRound == round) return round;
+        _callbacksRound = round;
+        _onSeatAnswer = round.Guard<TwentyNineCard, Node, int, int>(OnSeatAnswer);
+        _onPlayedCardShown = round.Guard<int>(OnPlayedCardsAnimationComplete);
+        return round;
+    }
 
     /// <summary>Diagnostics: a card is about to be taken from a seat (seat, card, its position in the trick).</summary>
     public event Action<int, TwentyNineCard, int>? cardAccepted;
@@ -195,15 +212,19 @@ public partial class HandManager
     private void AskSeat(int seqIndex)
     {
         _awaitingSeqIndex = seqIndex;
+        _answeredSeqIndex = -1;
         var seat = handSequence[seqIndex];
-        var isAnswered = false;
-        _playerScripts[seat].PlayerGivesCard(seqIndex, _gameManager.round.Guard<TwentyNineCard, Node, int, int>((card, view, seq, player) =>
-        {
-            if (isAnswered) return;
-            if (!IsExpectedCard(card, seq, player)) return;
-            isAnswered = true;
-            SetPlayedCardFromPlayer(card, view, seq, player);
-        }));
+        RoundCallbacks();
+        _playerScripts[seat].PlayerGivesCard(seqIndex, _onSeatAnswer);
+    }
+
+    // The asked seat's answer, taken once.
+    private void OnSeatAnswer(TwentyNineCard card, Node view, int seq, int player)
+    {
+        if (seq == _answeredSeqIndex) return;
+        if (!IsExpectedCard(card, seq, player)) return;
+        _answeredSeqIndex = seq;
+        SetPlayedCardFromPlayer(card, view, seq, player);
     }
 
     /// <summary>A card is taken only from the seat being asked, for its position, and only when it holds the card.</summary>
@@ -263,7 +284,8 @@ public partial class HandManager
 
         if (data.isTrumpShown && card.TnCardType == data.trumpCardType) card.playedAsTrump = true;
 
-        gm.presenters.trick.PlayerPlayedCardsAnimation(view, seqIndex, playerIndex, gm.round.Guard<int>(OnPlayedCardsAnimationComplete));
+        RoundCallbacks();
+        gm.presenters.trick.PlayerPlayedCardsAnimation(view, seqIndex, playerIndex, _onPlayedCardShown);
     }
 
     private void OnPlayedCardsAnimationComplete(int seqIndex)

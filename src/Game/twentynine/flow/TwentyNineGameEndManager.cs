@@ -44,8 +44,8 @@ public class TwentyNineGameEndManager
         Credit(gameType, isWon);
         // Once a game has been played to its end the prepared first-game hand is never dealt again.
         Prefs.SetInt(TwentyNineUtility.isFirstGameEverKey, 1);
-        panel = GameEndPanel.Show(_gameManager, isWon, clientScore, opponentScore);
-        panel.onProfileClick = over => ProgressScreens.OpenProfileOver(over, _gameManager.services.app);
+        panel = _gameManager.presenters.table.ShowGameEnd(_gameManager, isWon, clientScore, opponentScore);
+        if (panel != null) panel.onProfileClick = over => ProgressScreens.OpenProfileOver(over, _gameManager.services.app);
     }
 
     /// <summary>The game's credits, in order.</summary>

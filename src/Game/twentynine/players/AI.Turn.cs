@@ -19,14 +19,54 @@ public partial class AI
 
         if (gm.marriageManager.isMarriageAnimationRunning)
         {
-            // The panel's end callbacks are not tied to the round: only this round's card may go.
-            gm.marriageManager.marriageEndCallbacks.Add(gm.round.Guard(() => SendSelectedPlayingCard(card, seqIndex, callback)));
+            SendAfterMarriage(card, seqIndex, callback);
             return;
         }
 
         if (trumpManager.isTrumpRevealAnimRunning) delay = gm.presenters.trumpCard.trumpResetDelay;
-        Later(delay, () => SendSelectedPlayingCard(card, seqIndex, callback));
+        if (_pendingSend != null)
+        {
+            SendLater(delay, card, seqIndex, callback);
+        }
+        else
+        {
+            // One card waits at a time: kept in fields, sent by a delegate made once per seat.
+            _pendingCard = card;
+            _pendingSend = callback;
+            Later(delay, _sendPending ??= SendPending, seqIndex);
+        }
         TnLog.Debug($"===================== Player #{playerIndex} Round #{trickNumber} End =====================");
+    }
+
+    // The closures live in their own methods: captured in the turn itself, they would be made on every turn.
+    private void SendAfterMarriage(TwentyNineCard card, int seqIndex, Action<TwentyNineCard, Node, int, int> callback)
+    {
+        var gm = gameManager;
+        // The panel's end callbacks are not tied to the round: only this round's card may go.
+        gm.marriageManager.marriageEndCallbacks.Add(gm.round.Guard(() => SendSelectedPlayingCard(card, seqIndex, callback)));
+    }
+
+    private void SendLater(float delay, TwentyNineCard card, int seqIndex, Action<TwentyNineCard, Node, int, int> callback) =>
+        Later(delay, () => SendSelectedPlayingCard(card, seqIndex, callback));
+
+    private TwentyNineCard? _pendingCard;
+    private Action<TwentyNineCard, Node, int, int>? _pendingSend;
+    private Action<int>? _sendPending;
+
+    private void SendPending(int seqIndex)
+    {
+        var card = _pendingCard;
+        var callback = _pendingSend;
+        ForgetPendingCard();
+        // A hand reset while the card waited leaves nothing to send, as the emptied hand would.
+        if (card != null && callback != null) SendSelectedPlayingCard(card, seqIndex, callback);
+    }
+
+    /// <summary>The round's waits end with it: so does the card waiting in them.</summary>
+    private void ForgetPendingCard()
+    {
+        _pendingCard = null;
+        _pendingSend = null;
     }
 
     private void SendSelectedPlayingCard(TwentyNineCard card, int seqIndex, Action<TwentyNineCard, Node, int, int> callback)

@@ -41,6 +41,7 @@ public partial class AI : PlayerAndAI
     {
         base.ResetRoundData();
         _hasCalledTrumpRevealInCurrentHand = false;
+        ForgetPendingCard();
     }
 
     /// <summary>A computer seat never holds a hidden seventh card.</summary>
@@ -52,4 +53,6 @@ public partial class AI : PlayerAndAI
 
     /// <summary>A wait of the running round; gone when the round is reset, so no answer reaches the next round.</summary>
     private void Later(double seconds, Action action) => gameManager.After(seconds, action);
+
+    private void Later(double seconds, Action<int> action, int value) => gameManager.After(seconds, action, value);
 }

@@ -267,6 +267,8 @@ public abstract partial class PlayerAndAI : ISeatHand
     /// <summary>Orders the views like the sorted hand, matching each card to the view named after it.</summary>
     private List<Node> AlignViewsToHand(List<Node> views)
     {
+        // Bare views (a table nobody sees) are not drawn: their order among siblings does not matter.
+        var isDrawn = gameManager?.cardBuilder is not { isBare: true };
         var aligned = new List<Node>(distributedCardsList.Count);
         foreach (var card in distributedCardsList)
         {
@@ -283,7 +285,7 @@ public abstract partial class PlayerAndAI : ISeatHand
                 continue;
             }
 
-            match.SetAsFirstSibling();
+            if (isDrawn) match.SetAsFirstSibling();
             aligned.Add(match);
         }
 

@@ -58,7 +58,8 @@ public class ScriptedSeat : PlayerAndAI
     /// <summary>A centred row beside the seat's avatar, along the table's edge.</summary>
     private void LayOutHand()
     {
-        if (!layOutCards || gameManager == null) return;
+        // Bare views (a table nobody sees) have nothing to lay out.
+        if (!layOutCards || gameManager?.cardBuilder is not { isBare: false }) return;
         var views = distributedCardsTransList;
         var anchor = seatHolder.WorldPosition;
         var isSideSeat = playerIndex % 2 == 1;

@@ -210,21 +210,18 @@ public static class TwentyNineUtility
     {
         if (cards.Count == 0) return cards;
         var byValue = sortBy == SortByValue;
-        var pivot = cards[0];
-        cards.RemoveAt(0);
-        var pivotKey = byValue ? pivot.CardValue : pivot.CardPoint;
-
-        var higher = new List<TwentyNineCard>();
-        var rest = new List<TwentyNineCard>();
+        // The partition sort answers a new list, high to low, equal keys in their order, and takes
+        // the pivot (the first card) from the caller's list: the same, by insertion into one list.
+        var result = new List<TwentyNineCard>(cards.Count);
         foreach (var card in cards)
         {
             var key = byValue ? card.CardValue : card.CardPoint;
-            (key > pivotKey ? higher : rest).Add(card);
+            var at = result.Count;
+            while (at > 0 && (byValue ? result[at - 1].CardValue : result[at - 1].CardPoint) < key) at--;
+            result.Insert(at, card);
         }
 
-        var result = SortCardsByPointsOrValue(ref higher, sortBy);
-        result.Add(pivot);
-        result.AddRange(SortCardsByPointsOrValue(ref rest, sortBy));
+        cards.RemoveAt(0);
         return result;
     }
 

@@ -56,7 +56,8 @@ public sealed class TwentyNineGameScene : Scene
         gameManager.Start();
         gameManager.uiManager.Init();
         gameManager.resumeGameplayManager.Start();
-        AddWayBack();
+        // A table nobody sees has no back button or settings to reach.
+        if (!_isHeadless) AddWayBack();
         // Game speed runs the table's own waits and animations faster; the user has no time limit to shorten.
         _loop.TimeScale = CardRoom.Game.Ui.GameSettings.GameSpeed;
         if (_tablePanels != null) _tablePanels.Settings.onGameSpeedChanged = speed => _loop.TimeScale = speed;
@@ -101,7 +102,6 @@ public sealed class TwentyNineGameScene : Scene
         if (_liveScene == this) _liveScene = null;
         var gm = gameManager;
         if (gm == null) return;
-        gm.OnDestroy();
         gm.cardBuilder.OnDestroy();
         gm.cardsAnimation.OnDestroy();
     }

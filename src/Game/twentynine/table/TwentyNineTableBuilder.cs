@@ -39,7 +39,7 @@ public static partial class TwentyNineTableBuilder
     public static GameManager Build(Node root, Func<int, PlayerAndAI> seatFactory, TableServices services, bool isHeadless = false)
     {
         var gm = new GameManager(services);
-        var builder = new CardBuilder();
+        var builder = new CardBuilder { isBare = isHeadless };
         var animation = new CardsAnimation(builder);
         var helper = new CardsHelper();
         gm.cardBuilder = builder;
@@ -122,7 +122,7 @@ public static partial class TwentyNineTableBuilder
         var skip = ui.skipButtonHolderTrans.Add(LookButton("skip", "Skip", new Vector2(220f, 84f)));
         skip.OnClick += () => ui.OnSkipButtonClick();
 
-        BuildPanels(gm, panels);
+        BuildPanels(gm, panels, isHeadless);
         BuildLastHand(gm, hud);
         BuildEffects(gm, root, hud, new Node[] { table, seats, middle, builder.uiCardsParent, hud });
         BuildSocial(gm, root, panels, isHeadless);
@@ -191,7 +191,7 @@ public static partial class TwentyNineTableBuilder
         gm.scoreCardsController.cardMoveDur = 0.35f;
     }
 
-    private static void BuildPanels(GameManager gm, Node panels)
+    private static void BuildPanels(GameManager gm, Node panels, bool isHeadless)
     {
         var ui = gm.uiManager;
         var animations = gm.gameAnimations;
@@ -227,9 +227,13 @@ public static partial class TwentyNineTableBuilder
         ui.luckyPanelButton = Stretched(ui.luckyTrumpPanelCg, Button.Create("luckyPanelButton", "", color: Rgba.Transparent));
         ui.luckyPanelButton.OnClick += () => ui.OnGameModePanelClick();
         TapText(ui.luckyTrumpPanelCg.Add(ui.luckyTrumpPanelTapToContinueText));
-        ModePanel(ui.autoDoublePanelCg, "Auto Double", AutoDoubleRules, ui.autoDoublePanelTapToContinueText);
-        ModePanel(ui.luckyTrumpPanelCg, "Lucky Round", LuckyRoundRules, ui.luckyTrumpPanelTapToContinueText);
-        ModePanel(ui.luckyTrumpSelectedPanelCg, "The trump is drawn", LuckyTrumpRules, null);
+        // Nobody reads the mode notices of a table with nothing to see: their text is not laid out.
+        if (!isHeadless)
+        {
+            ModePanel(ui.autoDoublePanelCg, "Auto Double", AutoDoubleRules, ui.autoDoublePanelTapToContinueText);
+            ModePanel(ui.luckyTrumpPanelCg, "Lucky Round", LuckyRoundRules, ui.luckyTrumpPanelTapToContinueText);
+            ModePanel(ui.luckyTrumpSelectedPanelCg, "The trump is drawn", LuckyTrumpRules, null);
+        }
 
         var dismiss = gm.gameDismissManager;
         dismiss.gameDismissHolderCg.Add(dismiss.gameDismissedReasonText);

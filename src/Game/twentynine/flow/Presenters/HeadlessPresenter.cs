@@ -34,6 +34,7 @@ public sealed class HeadlessPresenter : ITrickPresenter, ITrumpCardPresenter, IP
     public HeadlessPresenter(GameManager gm)
     {
         _gm = gm;
+        _onTrumpSettled = () => _gm.trumpManager.isTrumpRevealAnimRunning = false;
         var animations = gm.gameAnimations;
         _playedCardRepositionDur = animations.playedCardRepositionDur;
         _handWinnerCardSizePopDur = animations.handWinnerCardSizePopDur;
@@ -50,14 +51,81 @@ public sealed class HeadlessPresenter : ITrickPresenter, ITrumpCardPresenter, IP
 
     public float seventhTrumpShowTime { get; }
 
-    private static readonly Action Nothing = () => { };
+    private readonly Action _onTrumpSettled;
+    private StepChain? _freeChains;
+
+    private StepChain Steps()
+    {
+        var chain = _freeChains ?? new StepChain(this);
+        _freeChains = chain._nextFree;
+        chain._nextFree = null;
+        return chain;
+    }
+
+    /// <summary>
+    /// The real view's timed sequence with nothing to show: its steps, then one report, on loop
+    /// timers. The first timer stands where the sequence's start would and each next one is set
+    /// when the one before runs, as the sequence sets its boundaries, so a report due at the same
+    /// instant as a flow wait runs in the same order as on the table.
+    /// </summary>
+    private sealed class StepChain
+    {
+        private readonly HeadlessPresenter _presenter;
+        private readonly Action _step;
+        private double[] _gaps = new double[8];
+        private int _count;
+        private int _next;
+        private Scope? _scope;
+        private Action? _report;
+        internal StepChain? _nextFree;
+
+        public StepChain(HeadlessPresenter presenter)
+        {
+            _presenter = presenter;
+            _step = Step;
+        }
+
+        /// <summary>A step after the one before; a step too short to reach the next tick joins it, as in a sequence.</summary>
+        public StepChain Gap(double seconds)
+        {
+            if (Ticks.FromSeconds(seconds) <= 0) return this;
+            if (_count == _gaps.Length) Array.Resize(ref _gaps, _count * 2);
+            _gaps[_count++] = seconds;
+            return this;
+        }
+
+        public void Run(Scope scope, Action report)
+        {
+            _scope = scope;
+            _report = report;
+            _next = 0;
+            MainLoop.Current.After(0, _step).SetOwner(scope);
+        }
+
+        private void Step()
+        {
+            if (_next < _count)
+            {
+                MainLoop.Current.After(_gaps[_next++], _step).SetOwner(_scope);
+                return;
+            }
+
+            var report = _report!;
+            _report = null;
+            _scope = null;
+            _count = 0;
+            _nextFree = _presenter._freeChains;
+            _presenter._freeChains = this;
+            report();
+        }
+    }
 
     // Trick.
 
     public void PlayerPlayedCardsAnimation(Node card, int seqIndex, int playerIndex, Action<int> callback)
     {
         var duration = _playedCardRepositionDur + (playerIndex % 2 == 0 ? 0.1f : 0f);
-        _gm.After(duration, () => callback(seqIndex));
+        _gm.After(duration, callback, seqIndex);
     }
 
     public void HandWinnerCardsAnimation(List<Node> playedCards, Node winningCard, int cardTypeIndex, int winnerIndex, Action callback)
@@ -65,14 +133,7 @@ public sealed class HeadlessPresenter : ITrickPresenter, ITrumpCardPresenter, IP
         // Gather, pop up, pop down, fly to the winner, shrink.
         const float m = GameAnimations.HandWinnerMoveDur;
         var pop = _handWinnerCardSizePopDur;
-        var sequence = Tween.Sequence();
-        sequence.AppendInterval(m).AppendCallback(Nothing);
-        sequence.AppendInterval(pop).AppendCallback(Nothing);
-        sequence.AppendInterval(pop).AppendCallback(Nothing);
-        sequence.AppendInterval(m).AppendCallback(Nothing);
-        sequence.AppendInterval(pop);
-        sequence.AppendCallback(callback);
-        sequence.SetOwner(_gm.round);
+        Steps().Gap(m).Gap(pop).Gap(pop).Gap(m).Gap(pop).Run(_gm.round, callback);
     }
 
     // Trump card.
@@ -92,12 +153,7 @@ public sealed class HeadlessPresenter : ITrickPresenter, ITrumpCardPresenter, IP
     public void RevealTrump()
     {
         // The card rises, stays, and settles; then play may go on at its own pace.
-        var rise = Tween.Sequence();
-        rise.AppendInterval(_trumpScaleDur).AppendCallback(Nothing);
-        rise.AppendInterval(trumpResetDelay).AppendCallback(Nothing);
-        rise.AppendInterval(_trumpScaleDur);
-        rise.AppendCallback(() => _gm.trumpManager.isTrumpRevealAnimRunning = false);
-        rise.SetOwner(_gm.round);
+        Steps().Gap(_trumpScaleDur).Gap(trumpResetDelay).Gap(_trumpScaleDur).Run(_gm.round, _onTrumpSettled);
     }
 
     public void ShowAISeventhCardTrumpDeclaration()
@@ -186,6 +242,8 @@ public sealed class HeadlessPresenter : ITrickPresenter, ITrumpCardPresenter, IP
         });
     }
 
+    public GameEndPanel? ShowGameEnd(GameManager gm, bool isWon, int clientScore, int opponentScore) => null;
+
     /// <summary>The user's tap on the mode notice, once it takes taps.</summary>
     public void TapGameModePanel() => _onGameModePanelTap?.Invoke();
 
@@ -234,23 +292,17 @@ public sealed class HeadlessPresenter : ITrickPresenter, ITrumpCardPresenter, IP
             random.Range(0f, 0.2f);
         }
 
-        var count = Tween.Sequence();
-        if (firstArrival > 0f) count.AppendInterval(firstArrival);
-        for (var k = 0; k < score; k++)
-        {
-            if (k > 0) count.AppendInterval(_teamPointChangeDelay);
-            count.AppendCallback(Nothing);
-        }
-
-        count.AppendCallback(callback);
-        count.SetOwner(_gm.round);
+        var count = Steps();
+        if (firstArrival > 0f) count.Gap(firstArrival);
+        for (var k = 1; k < score; k++) count.Gap(_teamPointChangeDelay);
+        count.Run(_gm.round, callback);
     }
 
     public void UpdateScoreCards(int score, bool isEnemy, bool isWon, Action? callback)
     {
         if (callback == null) return;
         var sequence = Tween.Sequence();
-        sequence.AppendInterval(_cardsScaleDir).AppendCallback(Nothing);
+        sequence.AppendInterval(_cardsScaleDir).AppendCallback(static () => { });
         sequence.AppendInterval(_cardMoveDur);
         sequence.AppendCallback(callback);
     }

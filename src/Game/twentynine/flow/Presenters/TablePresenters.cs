@@ -73,6 +73,10 @@ public interface ITablePresenter
 
     /// <summary>A card view of the gathered deck flies back to the pile, turning face down.</summary>
     void FlyCardToPile(Node view, float duration);
+
+    /// <summary>The result panel over the faded table once the game has ended; null where nothing is shown.</summary>
+    TwentyNine.UI.GameEndPanel? ShowGameEnd(GameManager gm, bool isWon, int clientScore, int opponentScore) =>
+        TwentyNine.UI.GameEndPanel.Show(gm, isWon, clientScore, opponentScore);
 }
 
 /// <summary>The round points beside each side: targets, the round type, a won trick's count-up.</summary>
