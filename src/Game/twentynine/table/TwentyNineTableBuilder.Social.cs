@@ -46,7 +46,7 @@ public static partial class TwentyNineTableBuilder
         {
             isUserSeated = () => gm.clientScript != null,
             isTableCovered = () => gm.services.ads.isCovering || gm.howToPlayManager.howToPlayPanel.IsOpen,
-            after = gm.After,
+            after = (seconds, action) => gm.round.After(seconds, action),
         };
 
         var profiles = new PlayerProfileGenerator(gm.playerScripts, new GameRandom(unchecked(seed * 41 + 0x9F)), RandomBotProfileGenerator.instance);
