@@ -45,6 +45,7 @@ public static class DesktopLauncher
         if (options.Verbose) hub.AddSink(new ConsoleLogSink(Console.Out));
         Log.Current = hub;
         Log.Debug($"Card Room starting: data folder {options.DataDir}, seed {options.Seed?.ToString() ?? "none"}, scene {options.Scene ?? CardRoomScenes.Splash}");
+        StartupWarmUp.Start(hub);
 
         var assets = Path.Combine(AppContext.BaseDirectory, "Assets");
         // Opened before the window, so a corrupt file is set aside and logged even if the window fails.
@@ -67,6 +68,7 @@ public static class DesktopLauncher
                 AssetsRoot = assets,
                 ScreenshotPath = options.ScreenshotPath,
                 ScreenshotAfter = options.ScreenshotAfter,
+                FrameStatsPath = options.FrameStatsPath,
             };
             window = new CardRoomWindow(windowOptions, () =>
             {

@@ -36,6 +36,12 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
     private Point _lastMouse = new(int.MinValue, int.MinValue);
     private double _time;
     private long _frameStart;
+    private FrameProbe _probe;
+    private FrameSample? _pending;
+    private double _cpuMs;
+    private double _threadCpuStart;
+    private double _threadCpuMs;
+    private double _renderMs;
     private bool _firstFrameLogged;
     private bool _screenshotTaken;
     private volatile bool _exitRequested;
@@ -74,7 +80,7 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
     /// <summary>Asks the window to close at its next frame; safe from any thread (signal handlers).</summary>
     public void RequestExit() => _exitRequested = true;
 
-    /// <summary>Frame work-time figures, for the log at exit.</summary>
+    /// <summary>Per-frame figures, for the log at exit and the --frame-stats file.</summary>
     public FrameStats Stats => _stats;
 
     /// <summary>The textures sprites are drawn from; register generated ones here.</summary>
@@ -100,7 +106,11 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
 
     protected override void UnloadContent()
     {
+        if (_pending is { } last) _stats.Add(last with { WholeMs = last.CpuMs + last.RenderMs + last.PresentMs });
+        _pending = null;
         Log.Debug($"window: {_stats.Summary()}; last frame {_commands.Count} draw commands in {_renderer?.DrawCalls} draw calls");
+        foreach (var worst in _stats.Worst(5)) Log.Debug($"window: slow {worst.Describe()}");
+        if (_options.FrameStatsPath is { } statsPath) WriteFrameStats(statsPath);
         _renderer?.Dispose();
         _art?.Dispose();
         _fonts?.Dispose();
@@ -114,7 +124,9 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
     {
         ThrottleWithoutVsync();
         _frameStart = Stopwatch.GetTimestamp();
+        _threadCpuStart = ThreadCpuClock.NowMs();
         var source = _source!;
+        _probe.Start(source.EventsRun);
         // A screenshot run steps fixed frames, so it shows the same virtual instant however slow the machine is.
         var seconds = _options.ScreenshotPath != null
             ? WindowOptions.ScreenshotFrameSeconds
@@ -123,6 +135,7 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
         while (_keys.TryDequeue(out var key)) source.Key(key);
         source.Step(seconds);
         _time += seconds;
+        _cpuMs = FrameStats.Since(_frameStart).TotalMilliseconds;
         if (source.ExitRequested || _exitRequested) Exit();
         base.Update(gameTime);
     }
@@ -130,8 +143,12 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
     protected override void Draw(GameTime gameTime)
     {
         var device = GraphicsDevice;
+        var drawStart = Stopwatch.GetTimestamp();
         _commands.Clear();
         _source!.BuildDrawList(_commands);
+        var renderStart = Stopwatch.GetTimestamp();
+        _cpuMs += Stopwatch.GetElapsedTime(drawStart, renderStart).TotalMilliseconds;
+        _threadCpuMs = ThreadCpuClock.NowMs() - _threadCpuStart;
 
         var pp = device.PresentationParameters;
         var target = Target(pp.BackBufferWidth, pp.BackBufferHeight);
@@ -154,13 +171,38 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
         _blit.End();
 
         base.Draw(gameTime);
-        _stats.Add(FrameStats.Since(_frameStart));
+        _renderMs = FrameStats.Since(renderStart).TotalMilliseconds;
         if (!_firstFrameLogged)
         {
             _firstFrameLogged = true;
             var sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             Log.Debug($"window: first frame {sinceStart:0} ms after process start, {FrameStats.Since(_createdAt).TotalMilliseconds:0} ms after window creation, " +
                       $"display {SdlNative.VideoDriver()}, {GraphicsDevice.Adapter.Description}");
+        }
+    }
+
+    protected override void EndDraw()
+    {
+        var presentStart = Stopwatch.GetTimestamp();
+        base.EndDraw();
+        var present = FrameStats.Since(presentStart).TotalMilliseconds;
+        var (jit, jitMs, gcs, allocated, events) = _probe.Since(_source?.EventsRun ?? 0);
+        _pending = new FrameSample(_stats.Count, Stopwatch.GetElapsedTime(_createdAt, _frameStart).TotalMilliseconds,
+            _cpuMs, _threadCpuMs, _renderMs, present, 0, jit, jitMs, gcs, allocated, events, _commands.Count, _source?.SceneName);
+    }
+
+    private void WriteFrameStats(string path)
+    {
+        try
+        {
+            var partial = path + ".partial";
+            File.WriteAllText(partial, _stats.Report());
+            File.Move(partial, path, overwrite: true);
+            Log.Debug($"window: frame statistics written to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"window: the frame statistics could not be written to {path}: {e.Message}");
         }
     }
 
@@ -174,7 +216,8 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
         if (_frameStart != 0)
         {
             var whole = Stopwatch.GetElapsedTime(_frameStart);
-            _stats.AddWhole(whole);
+            if (_pending is { } done) _stats.Add(done with { WholeMs = whole.TotalMilliseconds });
+            _pending = null;
             var spare = minimum - whole.TotalSeconds;
             if (spare > 0.001) Thread.Sleep(TimeSpan.FromSeconds(spare));
         }

@@ -1,0 +1,45 @@
+using System.Diagnostics;
+using CardRoom.Engine.Logging;
+using CardRoom.Engine.Store;
+using CardRoom.Game.Simulation;
+using TwentyNine.Gameplay;
+
+namespace CardRoom.App;
+
+/// <summary>
+/// Pays the costly first calls on a worker while the splash shows, so the table's frames do not:
+/// the cipher (its crypto library and key derivation, first needed at a round's end) and the
+/// code of a whole table (one computer-only game on a headless host of the worker's own, which
+/// compiles what ahead-of-time compiling left out). Everything it builds is the worker's.
+/// </summary>
+public static class StartupWarmUp
+{
+    /// <summary>The warm-up game's seed: any game will do, a fixed one keeps the work the same.</summary>
+    public const int GameSeed = 1;
+
+    public static Thread Start(LogHub log)
+    {
+        var worker = new Thread(() => Run(log)) { IsBackground = true, Name = "warm-up", Priority = ThreadPriority.BelowNormal };
+        worker.Start();
+        return worker;
+    }
+
+    private static void Run(LogHub log)
+    {
+        var clock = Stopwatch.StartNew();
+        try
+        {
+            StringCipher.Decrypt(StringCipher.Encrypt("0"));
+            var cipherMs = clock.Elapsed.TotalMilliseconds;
+            // With its lines built, as the window's log builds them.
+            using (var runner = new SelfPlayRunner(isLogging: true, presenter: SelfPlayPresenter.Scene))
+                runner.PlayGame(GameType.Normal, GameSeed, 0, new SimulationStats());
+            log.Write(LogLevel.Debug, $"warm-up: cipher {cipherMs:0} ms, a table game {clock.Elapsed.TotalMilliseconds - cipherMs:0} ms");
+        }
+        catch (Exception e)
+        {
+            // Only a head start: the real calls report their own problems.
+            log.Write(LogLevel.Debug, $"warm-up stopped: {e.GetType().Name}: {e.Message}");
+        }
+    }
+}
