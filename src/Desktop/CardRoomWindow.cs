@@ -24,6 +24,7 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
     private readonly Queue<KeySample> _keys = new();
     private readonly FrameStats _stats = new();
     private readonly long _createdAt = Stopwatch.GetTimestamp();
+    private readonly StartupTimeline _startup;
 
     private IFrameSource? _source;
     private RenderTarget2D? _target;
@@ -49,9 +50,12 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
     private bool _fullScreen;
 
     /// <param name="createSource">Called once the graphics device exists, before the first frame.</param>
-    public CardRoomWindow(WindowOptions options, Func<IFrameSource> createSource)
+    /// <param name="startup">Marks of the start-up so far; the window adds its own and logs them with the first frame.</param>
+    public CardRoomWindow(WindowOptions options, Func<IFrameSource> createSource, StartupTimeline? startup = null)
     {
         _options = options;
+        _startup = startup ?? new StartupTimeline();
+        _startup.Mark("window");
         _createSource = createSource;
         SvgLibrary.WarmUp();
         _graphics = new GraphicsDeviceManager(this)
@@ -88,6 +92,7 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
 
     protected override void Initialize()
     {
+        _startup.Mark("device");
         Window.TextInput += (_, e) => { if (KeyMap.ToTyped(e.Character) is { } typed) _keys.Enqueue(typed); };
         Window.KeyDown += (_, e) => OnKeyDown(e.Key);
         SdlPointerEvents.Install();
@@ -96,12 +101,15 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
 
     protected override void LoadContent()
     {
+        _startup.Mark("content");
         _blit = new SpriteBatch(GraphicsDevice);
         _fonts = new FontSet(Path.Combine(_options.AssetsRoot, "Fonts"));
         _textures = new TextureCache(GraphicsDevice, _options.AssetsRoot);
         _art = new ArtTextures(GraphicsDevice, new SvgLibrary(Path.Combine(_options.AssetsRoot, "Art")));
         _renderer = new DrawListRenderer(GraphicsDevice, _textures, _fonts) { Art = _art };
+        _startup.Mark("source");
         _source = _createSource();
+        _startup.Mark("scene");
     }
 
     protected override void UnloadContent()
@@ -175,9 +183,11 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
         if (!_firstFrameLogged)
         {
             _firstFrameLogged = true;
-            var sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            var sinceStart = _startup.NowMs;
             Log.Debug($"window: first frame {sinceStart:0} ms after process start, {FrameStats.Since(_createdAt).TotalMilliseconds:0} ms after window creation, " +
                       $"display {SdlNative.VideoDriver()}, {GraphicsDevice.Adapter.Description}");
+            Log.Debug($"window: start-up ms after process start: {_startup}, drawn {sinceStart:0}");
+            FirstFrameShown?.Invoke();
         }
     }
 
@@ -235,6 +245,9 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
         FrameSizeChanged?.Invoke(width, height);
         return _target;
     }
+
+    /// <summary>Raised once, when the first frame is on screen: work that may wait for it starts here.</summary>
+    public event Action? FirstFrameShown;
 
     /// <summary>Raised when the drawn frame's pixel size changes (the first frame too).</summary>
     public event Action<int, int>? FrameSizeChanged;

@@ -62,7 +62,7 @@ public sealed class FrameStats
         var steady = Steady();
         var first = _frames[0];
         return string.Create(CultureInfo.InvariantCulture,
-            $"frames {_frames.Count} ({steady.Count} after the first second), first cpu {first.CpuMs:0.0} ms whole {first.WholeMs:0.0} ms; " +
+            $"frames {_frames.Count} ({_frames.Count(f => f.AtMs >= SettleMs)} after the first second), first cpu {first.CpuMs:0.0} ms whole {first.WholeMs:0.0} ms; " +
             $"cpu ms {Describe(steady, f => f.CpuMs)}; thread cpu ms {Describe(steady, f => f.ThreadCpuMs)}; render ms {Describe(steady, f => f.RenderMs)}; present ms {Describe(steady, f => f.PresentMs)}; " +
             $"whole frame ms {Describe(steady, f => f.WholeMs)}; cpu frames over 4 ms after the first second: {steady.Count(f => f.CpuMs > 4 && f.AtMs >= SettleMs)} " +
             $"(thread cpu {steady.Count(f => f.ThreadCpuMs > 4 && f.AtMs >= SettleMs)})");
