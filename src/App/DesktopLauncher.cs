@@ -120,7 +120,8 @@ public static class DesktopLauncher
                 return new MainLoopFrameSource(context.Loop);
             }, startup);
             // After the first frame, so it does not slow the window's start; done long before the splash ends.
-            window.FirstFrameShown += () => StartupWarmUp.Start(hub);
+            var fromSplash = (options.Scene ?? CardRoomScenes.Splash) == CardRoomScenes.Splash;
+            window.FirstFrameShown += () => StartupWarmUp.Start(hub, playTable: fromSplash);
             using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; window.RequestExit(); });
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; window.RequestExit(); });
             window.Run();

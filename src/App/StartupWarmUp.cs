@@ -17,20 +17,26 @@ public static class StartupWarmUp
     /// <summary>The warm-up game's seed: any game will do, a fixed one keeps the work the same.</summary>
     public const int GameSeed = 1;
 
-    public static Thread Start(LogHub log)
+    /// <param name="playTable">Also play the table game: only worth it while the splash and the lobby give it time, as the table's own first frame would otherwise wait on the same compiling.</param>
+    public static Thread Start(LogHub log, bool playTable = true)
     {
-        var worker = new Thread(() => Run(log)) { IsBackground = true, Name = "warm-up", Priority = ThreadPriority.BelowNormal };
+        var worker = new Thread(() => Run(log, playTable)) { IsBackground = true, Name = "warm-up", Priority = ThreadPriority.BelowNormal };
         worker.Start();
         return worker;
     }
 
-    private static void Run(LogHub log)
+    private static void Run(LogHub log, bool playTable)
     {
         var clock = Stopwatch.StartNew();
         try
         {
             StringCipher.Decrypt(StringCipher.Encrypt("0"));
             var cipherMs = clock.Elapsed.TotalMilliseconds;
+            if (!playTable)
+            {
+                log.Write(LogLevel.Debug, $"warm-up: cipher {cipherMs:0} ms");
+                return;
+            }
             // With its lines built, as the window's log builds them.
             using (var runner = new SelfPlayRunner(isLogging: true, presenter: SelfPlayPresenter.Scene))
                 runner.PlayGame(GameType.Normal, GameSeed, 0, new SimulationStats());

@@ -38,7 +38,7 @@ public readonly record struct FrameSample(
 /// </summary>
 public sealed class FrameStats
 {
-    /// <summary>The window is still loading code and assets in its first second: kept out of the steady figures.</summary>
+    /// <summary>The first second after the first frame still loads code and assets: kept out of the steady figures.</summary>
     public const double SettleMs = 1000;
 
     private readonly List<FrameSample> _frames = new();
@@ -49,10 +49,12 @@ public sealed class FrameStats
 
     public void Add(FrameSample sample) => _frames.Add(sample);
 
+    private bool Settled(FrameSample f) => f.AtMs >= _frames[0].AtMs + SettleMs;
+
     /// <summary>The frames after the first second (all of them when the run was shorter).</summary>
     private List<FrameSample> Steady()
     {
-        var steady = _frames.Where(f => f.AtMs >= SettleMs).ToList();
+        var steady = _frames.Where(Settled).ToList();
         return steady.Count > 0 ? steady : _frames.ToList();
     }
 
@@ -62,10 +64,10 @@ public sealed class FrameStats
         var steady = Steady();
         var first = _frames[0];
         return string.Create(CultureInfo.InvariantCulture,
-            $"frames {_frames.Count} ({_frames.Count(f => f.AtMs >= SettleMs)} after the first second), first cpu {first.CpuMs:0.0} ms whole {first.WholeMs:0.0} ms; " +
+            $"frames {_frames.Count} ({_frames.Count(Settled)} after the first second), first cpu {first.CpuMs:0.0} ms whole {first.WholeMs:0.0} ms; " +
             $"cpu ms {Describe(steady, f => f.CpuMs)}; thread cpu ms {Describe(steady, f => f.ThreadCpuMs)}; render ms {Describe(steady, f => f.RenderMs)}; present ms {Describe(steady, f => f.PresentMs)}; " +
-            $"whole frame ms {Describe(steady, f => f.WholeMs)}; cpu frames over 4 ms after the first second: {steady.Count(f => f.CpuMs > 4 && f.AtMs >= SettleMs)} " +
-            $"(thread cpu {steady.Count(f => f.ThreadCpuMs > 4 && f.AtMs >= SettleMs)})");
+            $"whole frame ms {Describe(steady, f => f.WholeMs)}; cpu frames over 4 ms after the first second: {steady.Count(f => f.CpuMs > 4 && Settled(f))} " +
+            $"(thread cpu {steady.Count(f => f.ThreadCpuMs > 4 && Settled(f))})");
     }
 
     /// <summary>The worst frames by CPU time, worst first.</summary>

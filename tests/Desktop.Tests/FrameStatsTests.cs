@@ -9,13 +9,13 @@ public sealed class FrameStatsTests
     public void The_first_second_stays_out_of_the_steady_figures_and_the_over_budget_count()
     {
         var stats = new FrameStats();
-        // A start-up burst, then a steady table with one slow frame.
-        stats.Add(Frame(0, 0, 30));
-        stats.Add(Frame(1, 500, 12));
-        stats.Add(Frame(2, 1000, 0.1));
-        stats.Add(Frame(3, 1016, 0.3));
+        // A start-up burst in the first second after the first frame, then a steady table with one slow frame.
+        stats.Add(Frame(0, 400, 30));
+        stats.Add(Frame(1, 900, 12));
+        stats.Add(Frame(2, 1400, 0.1));
+        stats.Add(Frame(3, 1416, 0.3));
         // Waited for a core: slow on the wall clock, not in the thread's own time.
-        stats.Add(Frame(4, 1033, 5, threadCpuMs: 0.2));
+        stats.Add(Frame(4, 1433, 5, threadCpuMs: 0.2));
 
         var summary = stats.Summary();
 

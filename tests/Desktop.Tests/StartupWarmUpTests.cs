@@ -5,16 +5,20 @@ namespace CardRoom.Desktop.Tests;
 
 public sealed class StartupWarmUpTests
 {
-    [Fact]
-    public void The_warm_up_plays_a_table_game_on_its_own_thread_and_reports_it()
+    [Theory]
+    [InlineData(true, " ms, a table game ")]
+    [InlineData(false, null)]
+    public void The_warm_up_runs_on_its_own_thread_and_reports_what_it_did(bool playTable, string? gamePart)
     {
         var log = new LogHub().Capture();
 
-        var worker = StartupWarmUp.Start(log);
-        Assert.True(worker.Join(TimeSpan.FromMinutes(2)), "the warm-up game ended");
+        var worker = StartupWarmUp.Start(log, playTable);
+        Assert.True(worker.Join(TimeSpan.FromMinutes(2)), "the warm-up ended");
 
         var lines = log.Captured!.Select(l => l.Text).ToList();
         Assert.DoesNotContain(lines, l => l.StartsWith("warm-up stopped", StringComparison.Ordinal));
-        Assert.Single(lines, l => l.StartsWith("warm-up: cipher ", StringComparison.Ordinal) && l.Contains(" ms, a table game "));
+        var line = Assert.Single(lines, l => l.StartsWith("warm-up: cipher ", StringComparison.Ordinal));
+        if (gamePart == null) Assert.Matches("^warm-up: cipher [0-9]+ ms$", line);
+        else Assert.Contains(gamePart, line);
     }
 }
