@@ -10,7 +10,8 @@ namespace CardRoom.App;
 /// Pays the costly first calls on a worker while the splash shows, so the table's frames do not:
 /// the cipher (its crypto library and key derivation, first needed at a round's end) and the
 /// code of a whole table (one computer-only game on a headless host of the worker's own, which
-/// compiles what ahead-of-time compiling left out). Everything it builds is the worker's.
+/// compiles what ahead-of-time compiling left out), and a saved game written and read back.
+/// Everything it builds is the worker's.
 /// </summary>
 public static class StartupWarmUp
 {
@@ -40,6 +41,8 @@ public static class StartupWarmUp
             // With its lines built, as the window's log builds them.
             using (var runner = new SelfPlayRunner(isLogging: true, presenter: SelfPlayPresenter.Scene))
                 runner.PlayGame(GameType.Normal, GameSeed, 0, new SimulationStats());
+            // A self-played game saves no snapshot: the table's first save would compile the JSON metadata.
+            GameSnapshot.TryRead(GameSnapshot.Write(new GameData()), out _);
             log.Write(LogLevel.Debug, $"warm-up: cipher {cipherMs:0} ms, a table game {clock.Elapsed.TotalMilliseconds - cipherMs:0} ms");
         }
         catch (Exception e)

@@ -118,6 +118,10 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
         _pending = null;
         Log.Debug($"window: {_stats.Summary()}; last frame {_commands.Count} draw commands in {_renderer?.DrawCalls} draw calls");
         foreach (var worst in _stats.Worst(5)) Log.Debug($"window: slow {worst.Describe()}");
+        var gc = GC.GetGCMemoryInfo();
+        using (var self = Process.GetCurrentProcess())
+            Log.Debug($"window: memory: managed heap {gc.HeapSizeBytes / 1048576.0:0.0} MB ({gc.TotalCommittedBytes / 1048576.0:0.0} MB committed), " +
+                      $"working set {self.WorkingSet64 / 1048576.0:0.0} MB, peak {self.PeakWorkingSet64 / 1048576.0:0.0} MB");
         if (_options.FrameStatsPath is { } statsPath) WriteFrameStats(statsPath);
         _renderer?.Dispose();
         _art?.Dispose();
