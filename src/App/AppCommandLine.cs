@@ -60,11 +60,12 @@ public static class AppCommandLine
             CustomParser = r => Seconds(r, "--after"),
         };
         var verbose = new Option<bool>("--verbose") { Description = "Writes the log to the console too" };
+        var frameStats = new Option<string?>("--frame-stats") { Description = "Writes every frame's times to this file when the window closes", HelpName = "FILE" };
         var autoplay = new Option<bool>("--autoplay") { Description = "Seat 0 of the Twenty Nine table plays itself (seeded random legal cards)" };
 
         var root = new RootCommand("Card Room: Twenty Nine and Zarnik against computer seats")
         {
-            dataDir, seed, scene, screenshot, after, verbose, autoplay,
+            dataDir, seed, scene, screenshot, after, verbose, autoplay, frameStats,
         };
         // Checks that span options or ranges run here, after the parser has reported values it could not read.
         root.SetAction(parse =>
@@ -78,8 +79,11 @@ public static class AppCommandLine
             if (CheckDataDir(dir) is { } dirProblem) return Fail(error, dirProblem);
             var shot = parse.GetValue(screenshot);
             if (shot != null && CheckWritableFile(shot) is { } shotProblem) return Fail(error, shotProblem);
+            var stats = parse.GetValue(frameStats);
+            if (stats != null && CheckWritableFile(stats, "frame statistics") is { } statsProblem) return Fail(error, statsProblem);
             var options = new LaunchOptions(Path.GetFullPath(dir), parse.GetValue(seed), parse.GetValue(scene),
-                shot == null ? null : Path.GetFullPath(shot), parse.GetValue(after) ?? 1.0, parse.GetValue(verbose), parse.GetValue(autoplay));
+                shot == null ? null : Path.GetFullPath(shot), parse.GetValue(after) ?? 1.0, parse.GetValue(verbose), parse.GetValue(autoplay),
+                stats == null ? null : Path.GetFullPath(stats));
             return launch(options);
         });
         root.Add(BuildSimulate(output, error, simulate));
@@ -163,14 +167,14 @@ public static class AppCommandLine
         }
     }
 
-    private static string? CheckWritableFile(string path)
+    private static string? CheckWritableFile(string path, string what = "screenshot")
     {
         try
         {
             var full = Path.GetFullPath(path);
-            if (Directory.Exists(full)) return $"the screenshot path {path} is a folder";
+            if (Directory.Exists(full)) return $"the {what} path {path} is a folder";
             var folder = Path.GetDirectoryName(full);
-            if (folder == null || !Directory.Exists(folder)) return $"the screenshot folder {folder ?? path} does not exist";
+            if (folder == null || !Directory.Exists(folder)) return $"the {what} folder {folder ?? path} does not exist";
             // Opening it now means a bad path fails before the window opens, not after the wait.
             var existed = File.Exists(full);
             using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write)) { }
@@ -179,7 +183,7 @@ public static class AppCommandLine
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return $"the screenshot path {path} cannot be written: {e.Message}";
+            return $"the {what} path {path} cannot be written: {e.Message}";
         }
     }
 

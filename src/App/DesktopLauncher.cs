@@ -27,8 +27,16 @@ public static class DesktopLauncher
         typeof(DesktopLauncher).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
         ?? typeof(DesktopLauncher).Assembly.GetName().Version?.ToString() ?? "0";
 
+    /// <summary>Runs <paramref name="load"/> on a worker that logs to the app's log.</summary>
+    private static Task<T> OffMainThread<T>(LogHub hub, Func<T> load) => Task.Run(() =>
+    {
+        Log.Current = hub;
+        return load();
+    });
+
     public static int Run(LaunchOptions options)
     {
+        var startup = new StartupTimeline();
         if (DisplayCheck.Problem(options.ScreenshotPath != null) is { } noDisplay)
         {
             Console.Error.WriteLine($"error: {noDisplay}");
@@ -46,36 +54,60 @@ public static class DesktopLauncher
         if (options.Verbose) hub.AddSink(new ConsoleLogSink(Console.Out));
         Log.Current = hub;
         Log.Debug($"Card Room starting: data folder {options.DataDir}, seed {options.Seed?.ToString() ?? "none"}, scene {options.Scene ?? CardRoomScenes.Splash}");
+        startup.Mark("log");
 
         var assets = Path.Combine(AppContext.BaseDirectory, "Assets");
         // Opened before the window, so a corrupt file is set aside and logged even if the window fails.
         var store = PreferenceStore.Open(options.DataDir);
+        startup.Mark("prefs");
         var analytics = new AnalyticManager { DataFolder = options.DataDir };
         analytics.Start();
         var services = new AppServices(analytics);
         // Reminders that fell due while the app was closed are shown now; the schedule starts again from today.
-        new NotificationManager(options.DataDir).Start(DateTime.UtcNow)?.Dispose();
+        // Off the main thread: the schedule's first JSON read and write take tens of milliseconds.
+        var reminders = Task.Run(() =>
+        {
+            Log.Current = hub;
+            try
+            {
+                new NotificationManager(options.DataDir).Start(DateTime.UtcNow)?.Dispose();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"reminders could not be scheduled: {e.Message}");
+            }
+        });
+        startup.Mark("store");
         CardRoomWindow? window = null;
         EngineContext? context = null;
         try
         {
-            var text = TrueTypeTextMeasurer.FromDirectory(Path.Combine(assets, "Fonts")) ?? TrueTypeTextMeasurer.BuiltIn();
-            var catalogue = new AudioCatalogue();
-            GameSounds.LoadInto(catalogue, assets);
+            // Fonts and sounds are read while the window opens; the scene waits for them.
+            var text = OffMainThread(hub, () => TrueTypeTextMeasurer.FromDirectory(Path.Combine(assets, "Fonts")) ?? TrueTypeTextMeasurer.BuiltIn());
+            var catalogue = OffMainThread(hub, () =>
+            {
+                var sounds = new AudioCatalogue();
+                GameSounds.LoadInto(sounds, assets);
+                return sounds;
+            });
 
             var windowOptions = new WindowOptions
             {
                 AssetsRoot = assets,
                 ScreenshotPath = options.ScreenshotPath,
                 ScreenshotAfter = options.ScreenshotAfter,
+                FrameStatsPath = options.FrameStatsPath,
             };
             window = new CardRoomWindow(windowOptions, () =>
             {
                 // Audio opens with the window, so a missing device is logged beside the display it found.
                 // Sound off silences every play, the lobby's and the panels' clicks as much as the table's.
-                var audio = new AudioPlayerPool(SoundEffectAudioOutput.Create(), catalogue) { IsEnabled = () => AudioManager.isSoundOn };
+                var output = SoundEffectAudioOutput.Create();
+                startup.Mark("audio");
+                var audio = new AudioPlayerPool(output, catalogue.GetAwaiter().GetResult()) { IsEnabled = () => AudioManager.isSoundOn };
                 context = new EngineContext(store, options.Seed is { } seed ? new GameRandom(seed) : GameRandom.Unseeded(),
-                    hub, audio, text, window!.Textures);
+                    hub, audio, text.GetAwaiter().GetResult(), window!.Textures);
+                startup.Mark("assets");
                 context.Window = window!;
                 context.Vibrator = new GamePadVibrator(context.Loop);
                 EngineContext.Install(context);
@@ -87,7 +119,10 @@ public static class DesktopLauncher
                 SaveFailureNotice.Attach(context.Loop);
                 context.Loop.Scenes.LoadScene(options.Scene ?? CardRoomScenes.Splash);
                 return new MainLoopFrameSource(context.Loop);
-            });
+            }, startup);
+            // After the first frame, so it does not slow the window's start; done long before the splash ends.
+            var fromSplash = (options.Scene ?? CardRoomScenes.Splash) == CardRoomScenes.Splash;
+            window.FirstFrameShown += () => StartupWarmUp.Start(hub, playTable: fromSplash);
             using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; window.RequestExit(); });
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; window.RequestExit(); });
             window.Run();
@@ -104,6 +139,7 @@ public static class DesktopLauncher
         }
         finally
         {
+            reminders.Wait();
             analytics.Flush();
             store.Dispose();
             (context?.Audio.Output as IDisposable)?.Dispose();

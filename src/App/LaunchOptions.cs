@@ -8,4 +8,5 @@ public sealed record LaunchOptions(
     string? ScreenshotPath,
     double ScreenshotAfter,
     bool Verbose,
-    bool Autoplay = false);
+    bool Autoplay = false,
+    string? FrameStatsPath = null);

@@ -24,6 +24,7 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
     private readonly Queue<KeySample> _keys = new();
     private readonly FrameStats _stats = new();
     private readonly long _createdAt = Stopwatch.GetTimestamp();
+    private readonly StartupTimeline _startup;
 
     private IFrameSource? _source;
     private RenderTarget2D? _target;
@@ -37,6 +38,12 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
     private int? _lastWheel;
     private double _time;
     private long _frameStart;
+    private FrameProbe _probe;
+    private FrameSample? _pending;
+    private double _cpuMs;
+    private double _threadCpuStart;
+    private double _threadCpuMs;
+    private double _renderMs;
     private bool _firstFrameLogged;
     private bool _screenshotTaken;
     private volatile bool _exitRequested;
@@ -44,9 +51,12 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
     private bool _fullScreen;
 
     /// <param name="createSource">Called once the graphics device exists, before the first frame.</param>
-    public CardRoomWindow(WindowOptions options, Func<IFrameSource> createSource)
+    /// <param name="startup">Marks of the start-up so far; the window adds its own and logs them with the first frame.</param>
+    public CardRoomWindow(WindowOptions options, Func<IFrameSource> createSource, StartupTimeline? startup = null)
     {
         _options = options;
+        _startup = startup ?? new StartupTimeline();
+        _startup.Mark("window");
         _createSource = createSource;
         SvgLibrary.WarmUp();
         _graphics = new GraphicsDeviceManager(this)
@@ -75,7 +85,7 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
     /// <summary>Asks the window to close at its next frame; safe from any thread (signal handlers).</summary>
     public void RequestExit() => _exitRequested = true;
 
-    /// <summary>Frame work-time figures, for the log at exit.</summary>
+    /// <summary>Per-frame figures, for the log at exit and the --frame-stats file.</summary>
     public FrameStats Stats => _stats;
 
     /// <summary>The textures sprites are drawn from; register generated ones here.</summary>
@@ -83,6 +93,7 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
 
     protected override void Initialize()
     {
+        _startup.Mark("device");
         Window.TextInput += (_, e) => { if (KeyMap.ToTyped(e.Character) is { } typed) _keys.Enqueue(typed); };
         Window.KeyDown += (_, e) => OnKeyDown(e.Key);
         SdlPointerEvents.Install();
@@ -91,17 +102,28 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
 
     protected override void LoadContent()
     {
+        _startup.Mark("content");
         _blit = new SpriteBatch(GraphicsDevice);
         _fonts = new FontSet(Path.Combine(_options.AssetsRoot, "Fonts"));
         _textures = new TextureCache(GraphicsDevice, _options.AssetsRoot);
         _art = new ArtTextures(GraphicsDevice, new SvgLibrary(Path.Combine(_options.AssetsRoot, "Art")));
         _renderer = new DrawListRenderer(GraphicsDevice, _textures, _fonts) { Art = _art };
+        _startup.Mark("source");
         _source = _createSource();
+        _startup.Mark("scene");
     }
 
     protected override void UnloadContent()
     {
+        if (_pending is { } last) _stats.Add(last with { WholeMs = last.CpuMs + last.RenderMs + last.PresentMs });
+        _pending = null;
         Log.Debug($"window: {_stats.Summary()}; last frame {_commands.Count} draw commands in {_renderer?.DrawCalls} draw calls");
+        foreach (var worst in _stats.Worst(5)) Log.Debug($"window: slow {worst.Describe()}");
+        var gc = GC.GetGCMemoryInfo();
+        using (var self = Process.GetCurrentProcess())
+            Log.Debug($"window: memory: managed heap {gc.HeapSizeBytes / 1048576.0:0.0} MB ({gc.TotalCommittedBytes / 1048576.0:0.0} MB committed), " +
+                      $"working set {self.WorkingSet64 / 1048576.0:0.0} MB, peak {self.PeakWorkingSet64 / 1048576.0:0.0} MB");
+        if (_options.FrameStatsPath is { } statsPath) WriteFrameStats(statsPath);
         _renderer?.Dispose();
         _art?.Dispose();
         _fonts?.Dispose();
@@ -115,7 +137,9 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
     {
         ThrottleWithoutVsync();
         _frameStart = Stopwatch.GetTimestamp();
+        _threadCpuStart = ThreadCpuClock.NowMs();
         var source = _source!;
+        _probe.Start(source.EventsRun);
         // A screenshot run steps fixed frames, so it shows the same virtual instant however slow the machine is.
         var seconds = _options.ScreenshotPath != null
             ? WindowOptions.ScreenshotFrameSeconds
@@ -124,6 +148,7 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
         while (_keys.TryDequeue(out var key)) source.Key(key);
         source.Step(seconds);
         _time += seconds;
+        _cpuMs = FrameStats.Since(_frameStart).TotalMilliseconds;
         if (source.ExitRequested || _exitRequested) Exit();
         base.Update(gameTime);
     }
@@ -131,8 +156,12 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
     protected override void Draw(GameTime gameTime)
     {
         var device = GraphicsDevice;
+        var drawStart = Stopwatch.GetTimestamp();
         _commands.Clear();
         _source!.BuildDrawList(_commands);
+        var renderStart = Stopwatch.GetTimestamp();
+        _cpuMs += Stopwatch.GetElapsedTime(drawStart, renderStart).TotalMilliseconds;
+        _threadCpuMs = ThreadCpuClock.NowMs() - _threadCpuStart;
 
         var pp = device.PresentationParameters;
         var target = Target(pp.BackBufferWidth, pp.BackBufferHeight);
@@ -155,13 +184,40 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
         _blit.End();
 
         base.Draw(gameTime);
-        _stats.Add(FrameStats.Since(_frameStart));
+        _renderMs = FrameStats.Since(renderStart).TotalMilliseconds;
         if (!_firstFrameLogged)
         {
             _firstFrameLogged = true;
-            var sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            var sinceStart = _startup.NowMs;
             Log.Debug($"window: first frame {sinceStart:0} ms after process start, {FrameStats.Since(_createdAt).TotalMilliseconds:0} ms after window creation, " +
                       $"display {SdlNative.VideoDriver()}, {GraphicsDevice.Adapter.Description}");
+            Log.Debug($"window: start-up ms after process start: {_startup}, drawn {sinceStart:0}");
+            FirstFrameShown?.Invoke();
+        }
+    }
+
+    protected override void EndDraw()
+    {
+        var presentStart = Stopwatch.GetTimestamp();
+        base.EndDraw();
+        var present = FrameStats.Since(presentStart).TotalMilliseconds;
+        var (jit, jitMs, gcs, allocated, events) = _probe.Since(_source?.EventsRun ?? 0);
+        _pending = new FrameSample(_stats.Count, Stopwatch.GetElapsedTime(_createdAt, _frameStart).TotalMilliseconds,
+            _cpuMs, _threadCpuMs, _renderMs, present, 0, jit, jitMs, gcs, allocated, events, _commands.Count, _source?.SceneName);
+    }
+
+    private void WriteFrameStats(string path)
+    {
+        try
+        {
+            var partial = path + ".partial";
+            File.WriteAllText(partial, _stats.Report());
+            File.Move(partial, path, overwrite: true);
+            Log.Debug($"window: frame statistics written to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"window: the frame statistics could not be written to {path}: {e.Message}");
         }
     }
 
@@ -175,7 +231,8 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
         if (_frameStart != 0)
         {
             var whole = Stopwatch.GetElapsedTime(_frameStart);
-            _stats.AddWhole(whole);
+            if (_pending is { } done) _stats.Add(done with { WholeMs = whole.TotalMilliseconds });
+            _pending = null;
             var spare = minimum - whole.TotalSeconds;
             if (spare > 0.001) Thread.Sleep(TimeSpan.FromSeconds(spare));
         }
@@ -193,6 +250,9 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
         FrameSizeChanged?.Invoke(width, height);
         return _target;
     }
+
+    /// <summary>Raised once, when the first frame is on screen: work that may wait for it starts here.</summary>
+    public event Action? FirstFrameShown;
 
     /// <summary>Raised when the drawn frame's pixel size changes (the first frame too).</summary>
     public event Action<int, int>? FrameSizeChanged;

@@ -12,4 +12,8 @@ public interface IFrameSource
     void BuildDrawList(List<DrawCommand> commands);
     /// <summary>Set when the app asks to quit.</summary>
     bool ExitRequested { get; }
+    /// <summary>Callbacks and tween boundaries run so far, for the frame statistics.</summary>
+    long EventsRun => 0;
+    /// <summary>The scene shown, for the frame statistics.</summary>
+    string? SceneName => null;
 }

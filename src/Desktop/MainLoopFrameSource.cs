@@ -12,6 +12,10 @@ public sealed class MainLoopFrameSource(MainLoop loop) : IFrameSource
 
     public bool ExitRequested => _exitRequested;
 
+    public long EventsRun => loop.EventsRun;
+
+    public string? SceneName => loop.Scenes.Current?.Name;
+
     /// <summary>Closes the window at the end of this frame.</summary>
     public void RequestExit() => _exitRequested = true;
 

@@ -24,6 +24,8 @@ public sealed record WindowOptions
     /// <summary>Folder holding Fonts/ and Images/ (the app's Assets folder).</summary>
     public string AssetsRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "Assets");
     public string? ScreenshotPath { get; init; }
+    /// <summary>Where the per-frame statistics are written when the window closes; none when null.</summary>
+    public string? FrameStatsPath { get; init; }
     /// <summary>Seconds of app time before the screenshot is taken.</summary>
     public double ScreenshotAfter { get; init; } = 1.0;
     /// <summary>The app time one frame of a screenshot run advances, whatever the wall clock did.</summary>

@@ -29,6 +29,16 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void The_frame_statistics_file_reaches_the_launcher()
+    {
+        var stats = Path.Combine(_dir, "frames.txt");
+
+        Assert.Equal(0, Run("--data-dir", _dir, "--autoplay", "--frame-stats", stats));
+        Assert.Equal(new LaunchOptions(_dir, null, null, null, 1.0, false, Autoplay: true, FrameStatsPath: stats), _launched);
+        Assert.False(File.Exists(stats), "checking the path leaves no empty file behind");
+    }
+
+    [Fact]
     public void Without_options_the_window_opens_at_the_splash_unseeded()
     {
         Assert.Equal(0, Run("--data-dir", _dir));
@@ -54,6 +64,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("screenshot folder missing", "--screenshot", "{dir}/missing/a.png")]
     [InlineData("screenshot under a file", "--screenshot", "{dir}/file.txt/a.png")]
     [InlineData("screenshot is a folder", "--screenshot", "{dir}")]
+    [InlineData("frame statistics folder missing", "--frame-stats", "{dir}/missing/frames.txt")]
+    [InlineData("frame statistics is a folder", "--frame-stats", "{dir}")]
     [InlineData("data folder under a file", "--data-dir", "{dir}/file.txt/data")]
     [InlineData("data folder is a file", "--data-dir", "{dir}/file.txt")]
     [InlineData("unknown option", "--colour", "green")]

@@ -60,9 +60,13 @@ public sealed class SvgLibrary : IDisposable
         try
         {
             using var svg = new SKSvg();
+            // The features the art uses (gradients, clips, masks, circles and ellipses), so each one's first use is compiled here.
             var picture = svg.FromSvg("<svg xmlns='http://www.w3.org/2000/svg' viewBox='0 0 4 4'><defs><radialGradient id='g'>" +
-                "<stop offset='0' stop-color='#fff'/><stop offset='1' stop-color='#fff' stop-opacity='0'/></radialGradient></defs>" +
-                "<rect width='4' height='4' rx='1' fill='url(#g)'/><path d='M0 0L4 4' stroke='#000'/></svg>");
+                "<stop offset='0' stop-color='#fff'/><stop offset='1' stop-color='#fff' stop-opacity='0'/></radialGradient>" +
+                "<linearGradient id='l'><stop offset='0' stop-color='#000'/><stop offset='1' stop-color='#fff'/></linearGradient>" +
+                "<clipPath id='c'><circle cx='2' cy='2' r='2'/></clipPath><mask id='m'><ellipse cx='2' cy='2' rx='2' ry='1' fill='#fff'/></mask></defs>" +
+                "<rect width='4' height='4' rx='1' fill='url(#g)'/><path d='M0 0L4 4' stroke='#000'/>" +
+                "<g clip-path='url(#c)' mask='url(#m)'><rect width='4' height='4' fill='url(#l)'/><circle cx='1' cy='1' r='1'/></g></svg>");
             if (picture != null) Rasterise(picture, 4, 4, new byte[64], 0, 0, 16);
         }
         catch (Exception e)

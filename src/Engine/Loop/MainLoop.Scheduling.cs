@@ -32,13 +32,16 @@ public sealed partial class MainLoop
     // The last sync instant whose pass evaluated every tween.
     private long _exactTick = -1;
 
-    /// <summary>Verification: evaluate every running tween at every sync instant (no deferral).</summary>
-    internal static bool EvaluateEagerly;
+    /// <summary>Verification: loops made on this thread evaluate every running tween at every sync instant (no deferral).</summary>
+    /// <remarks>Per thread, so a test that sets it cannot turn deferral off for tests running beside it.</remarks>
+    [ThreadStatic] internal static bool EvaluateEagerly;
+
+    private readonly bool _evaluateEagerly = EvaluateEagerly;
 
     /// <summary>The instant deferred tween values are brought to when their node is touched.</summary>
     internal long SyncedTick => _syncedTick;
 
-    internal bool EvaluatesEverything => _globalTweens > 0 || _hasUpdateCallbacks || EvaluateEagerly;
+    internal bool EvaluatesEverything => _globalTweens > 0 || _hasUpdateCallbacks || _evaluateEagerly;
 
     internal bool HasDeferredNodes => _deferredNodes.Count > 0;
 

@@ -55,6 +55,9 @@ public sealed partial class MainLoop
 
     public long FrameCount { get; private set; }
 
+    /// <summary>Timers and tween boundaries run since the loop began (what a slow frame did).</summary>
+    public long EventsRun { get; private set; }
+
     /// <summary>The length of the last frame, in seconds.</summary>
     public double DeltaTime { get; private set; }
 
@@ -179,6 +182,7 @@ public sealed partial class MainLoop
             if (++count > MaxEventsPerFrame)
                 throw new InvalidOperationException($"More than {MaxEventsPerFrame} callbacks in one frame at t={Ticks.ToSeconds(tick)} s: a callback keeps rescheduling itself without time passing.");
             NowTicks = tick;
+            EventsRun++;
             SyncTweenValues(tick);
             if (item.GetType() == typeof(TimerHandle)) Unsafe.As<TimerHandle>(item).Run();
             else Unsafe.As<Tween>(item).OnDue(tick);

@@ -11,17 +11,17 @@ namespace CardRoom.Engine.Tweens;
 public static class NodeTweens
 {
     public static Tween MoveAnchored(this Node node, Vector2 to, double duration) =>
-        new NodeTween(node, NodeProperty.AnchoredPosition, new Vector4(to, 0, 0), duration);
+        new NodeTween(node, NodeProperty.AnchoredPosition, to, duration);
 
     public static Tween MoveAnchoredX(this Node node, float x, double duration) =>
-        new NodeTween(node, NodeProperty.AnchoredX, new Vector4(x, 0, 0, 0), duration);
+        new NodeTween(node, NodeProperty.AnchoredX, new Vector2(x, 0), duration);
 
     public static Tween MoveAnchoredY(this Node node, float y, double duration) =>
-        new NodeTween(node, NodeProperty.AnchoredY, new Vector4(y, 0, 0, 0), duration);
+        new NodeTween(node, NodeProperty.AnchoredY, new Vector2(y, 0), duration);
 
     /// <summary>Moves the pivot to a point in reference pixels.</summary>
     public static Tween MoveWorld(this Node node, Vector2 to, double duration) =>
-        new NodeTween(node, NodeProperty.WorldPosition, new Vector4(to, 0, 0), duration);
+        new NodeTween(node, NodeProperty.WorldPosition, to, duration);
 
     /// <summary>Moves the pivot along a Catmull-Rom curve from where it is through <paramref name="worldPoints"/>, at even speed.</summary>
     public static Tween MovePath(this Node node, Vector2[] worldPoints, double duration)
@@ -32,36 +32,36 @@ public static class NodeTweens
     }
 
     public static Tween ScaleTo(this Node node, Vector2 scale, double duration) =>
-        new NodeTween(node, NodeProperty.Scale, new Vector4(scale, 0, 0), duration);
+        new NodeTween(node, NodeProperty.Scale, scale, duration);
 
     public static Tween ScaleTo(this Node node, float scale, double duration) => node.ScaleTo(new Vector2(scale), duration);
 
     public static Tween ScaleXTo(this Node node, float x, double duration) =>
-        new NodeTween(node, NodeProperty.ScaleX, new Vector4(x, 0, 0, 0), duration);
+        new NodeTween(node, NodeProperty.ScaleX, new Vector2(x, 0), duration);
 
     public static Tween ScaleYTo(this Node node, float y, double duration) =>
-        new NodeTween(node, NodeProperty.ScaleY, new Vector4(y, 0, 0, 0), duration);
+        new NodeTween(node, NodeProperty.ScaleY, new Vector2(y, 0), duration);
 
     /// <summary>Turns to <paramref name="degrees"/> (clockwise), through every degree in between (so 360 is a full turn).</summary>
     public static Tween RotateTo(this Node node, float degrees, double duration) =>
-        new NodeTween(node, NodeProperty.Rotation, new Vector4(degrees, 0, 0, 0), duration);
+        new NodeTween(node, NodeProperty.Rotation, new Vector2(degrees, 0), duration);
 
     /// <summary>The colour of an image, label or other coloured node.</summary>
     public static Tween ColorTo(this Node node, Rgba color, double duration)
     {
-        if (node is not IColored) throw new ArgumentException($"{node} has no colour to tween.", nameof(node));
-        return new NodeTween(node, NodeProperty.Color, new Vector4(color.R, color.G, color.B, color.A), duration);
+        if (node is not IColored colored) throw new ArgumentException($"{node} has no colour to tween.", nameof(node));
+        return new ColorTween(node, colored, color, duration);
     }
 
     /// <summary>The opacity of the node's whole subtree.</summary>
     public static Tween FadeTo(this Node node, float alpha, double duration) =>
-        new NodeTween(node, NodeProperty.Alpha, new Vector4(alpha, 0, 0, 0), duration);
+        new NodeTween(node, NodeProperty.Alpha, new Vector2(alpha, 0), duration);
 
     public static Tween FillTo(this FillBar bar, float value, double duration) =>
-        new NodeTween(bar, NodeProperty.Fill, new Vector4(value, 0, 0, 0), duration);
+        new NodeTween(bar, NodeProperty.Fill, new Vector2(value, 0), duration);
 
     public static Tween SizeTo(this Node node, Vector2 size, double duration) =>
-        new NodeTween(node, NodeProperty.Size, new Vector4(size, 0, 0), duration);
+        new NodeTween(node, NodeProperty.Size, size, duration);
 
     /// <summary>Counts the label's text from <paramref name="from"/> to <paramref name="to"/>.</summary>
     public static Tween CountTo(this Label label, int from, int to, double duration, Func<int, string>? format = null) =>
@@ -73,13 +73,14 @@ public static class NodeTweens
 
 internal enum NodeProperty : byte { AnchoredPosition, AnchoredX, AnchoredY, WorldPosition, Scale, ScaleX, ScaleY, Rotation, Alpha, Size, Fill, Color }
 
+/// <summary>One node property of one or two numbers (a single number in X).</summary>
 internal sealed class NodeTween : ValueTween
 {
     private NodeProperty Property => (NodeProperty)_variant;
-    private readonly Vector4 _end;
-    private Vector4 _start;
+    private readonly Vector2 _end;
+    private Vector2 _start;
 
-    public NodeTween(Node node, NodeProperty property, Vector4 end, double duration) : base(Ticks.FromSeconds(duration))
+    public NodeTween(Node node, NodeProperty property, Vector2 end, double duration) : base(Ticks.FromSeconds(duration))
     {
         ArgumentNullException.ThrowIfNull(node);
         _variant = (byte)property;
@@ -94,43 +95,65 @@ internal sealed class NodeTween : ValueTween
 
     protected override void Apply(float t) => Write(_start * (1f - t) + _end * t);
 
-    private Vector4 Read() => Property switch
+    private Vector2 Read() => Property switch
     {
-        NodeProperty.AnchoredPosition => new Vector4(TargetNode.AnchoredPosition, 0, 0),
-        NodeProperty.AnchoredX => new Vector4(TargetNode.AnchoredPosition.X, 0, 0, 0),
-        NodeProperty.AnchoredY => new Vector4(TargetNode.AnchoredPosition.Y, 0, 0, 0),
-        NodeProperty.WorldPosition => new Vector4(TargetNode.WorldPosition, 0, 0),
-        NodeProperty.Scale => new Vector4(TargetNode.Scale, 0, 0),
-        NodeProperty.ScaleX => new Vector4(TargetNode.Scale.X, 0, 0, 0),
-        NodeProperty.ScaleY => new Vector4(TargetNode.Scale.Y, 0, 0, 0),
-        NodeProperty.Rotation => new Vector4(TargetNode.Rotation, 0, 0, 0),
-        NodeProperty.Alpha => new Vector4(TargetNode.Alpha, 0, 0, 0),
-        NodeProperty.Size => new Vector4(TargetNode.Size, 0, 0),
-        NodeProperty.Fill => new Vector4(((FillBar)TargetNode).Value, 0, 0, 0),
-        NodeProperty.Color => ColorVector(((IColored)TargetNode).Color),
+        NodeProperty.AnchoredPosition => TargetNode.AnchoredPosition,
+        NodeProperty.AnchoredX => new Vector2(TargetNode.AnchoredPosition.X, 0),
+        NodeProperty.AnchoredY => new Vector2(TargetNode.AnchoredPosition.Y, 0),
+        NodeProperty.WorldPosition => TargetNode.WorldPosition,
+        NodeProperty.Scale => TargetNode.Scale,
+        NodeProperty.ScaleX => new Vector2(TargetNode.Scale.X, 0),
+        NodeProperty.ScaleY => new Vector2(TargetNode.Scale.Y, 0),
+        NodeProperty.Rotation => new Vector2(TargetNode.Rotation, 0),
+        NodeProperty.Alpha => new Vector2(TargetNode.Alpha, 0),
+        NodeProperty.Size => TargetNode.Size,
+        NodeProperty.Fill => new Vector2(((FillBar)TargetNode).Value, 0),
         _ => throw new InvalidOperationException(),
     };
 
-    private void Write(Vector4 v)
+    private void Write(Vector2 v)
     {
         switch (Property)
         {
-            case NodeProperty.AnchoredPosition: TargetNode.AnchoredPosition = new Vector2(v.X, v.Y); break;
+            case NodeProperty.AnchoredPosition: TargetNode.AnchoredPosition = v; break;
             case NodeProperty.AnchoredX: TargetNode.AnchoredPosition = TargetNode.AnchoredPosition with { X = v.X }; break;
             case NodeProperty.AnchoredY: TargetNode.AnchoredPosition = TargetNode.AnchoredPosition with { Y = v.X }; break;
-            case NodeProperty.WorldPosition: TargetNode.WorldPosition = new Vector2(v.X, v.Y); break;
-            case NodeProperty.Scale: TargetNode.Scale = new Vector2(v.X, v.Y); break;
+            case NodeProperty.WorldPosition: TargetNode.WorldPosition = v; break;
+            case NodeProperty.Scale: TargetNode.Scale = v; break;
             case NodeProperty.ScaleX: TargetNode.Scale = TargetNode.Scale with { X = v.X }; break;
             case NodeProperty.ScaleY: TargetNode.Scale = TargetNode.Scale with { Y = v.X }; break;
             case NodeProperty.Rotation: TargetNode.Rotation = v.X; break;
             case NodeProperty.Alpha: TargetNode.Alpha = v.X; break;
-            case NodeProperty.Size: TargetNode.Size = new Vector2(v.X, v.Y); break;
+            case NodeProperty.Size: TargetNode.Size = v; break;
             case NodeProperty.Fill: ((FillBar)TargetNode).Value = v.X; break;
-            case NodeProperty.Color: ((IColored)TargetNode).Color = new Rgba(ToByte(v.X), ToByte(v.Y), ToByte(v.Z), ToByte(v.W)); break;
         }
     }
+}
 
-    private static Vector4 ColorVector(Rgba c) => new(c.R, c.G, c.B, c.A);
+/// <summary>The colour of a coloured node, channel by channel, rounded to bytes.</summary>
+internal sealed class ColorTween : ValueTween
+{
+    private readonly IColored _colored;
+    private readonly Rgba _end;
+    private Rgba _start;
+
+    public ColorTween(Node node, IColored colored, Rgba end, double duration) : base(Ticks.FromSeconds(duration))
+    {
+        _colored = colored;
+        _end = end;
+        _target = node;
+        _kind = ValueKind.Local;
+    }
+
+    protected override void Capture() => _start = _colored.Color;
+
+    protected override void Apply(float t)
+    {
+        var v = Channels(_start) * (1f - t) + Channels(_end) * t;
+        _colored.Color = new Rgba(ToByte(v.X), ToByte(v.Y), ToByte(v.Z), ToByte(v.W));
+    }
+
+    private static Vector4 Channels(Rgba c) => new(c.R, c.G, c.B, c.A);
 
     private static byte ToByte(float v) => (byte)Math.Clamp(MathF.Round(v), 0f, 255f);
 }

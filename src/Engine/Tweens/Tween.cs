@@ -58,12 +58,13 @@ public abstract partial class Tween
     internal int _loopIndex;
     private long _endedAt;
 
-    // The callbacks few tweens set, apart so every tween stays small.
+    // The callbacks and id few tweens set, apart so every tween stays small.
     private RareCallbacks? _rare;
 
     private sealed class RareCallbacks
     {
         public Action? onStart, onUpdate, onComplete, onKill, onStepComplete;
+        public object? id;
     }
 
     internal LoopType LoopKind => (LoopType)_loopTypeCode;
@@ -81,7 +82,7 @@ public abstract partial class Tween
         _loop.RegisterTween(this);
     }
 
-    public object? Id { get; private set; }
+    public object? Id => _rare?.id;
 
     /// <summary>The scene (or other owner) whose unload kills this tween; null survives scene loads.</summary>
     public object? Owner { get; private set; }
@@ -473,7 +474,10 @@ public abstract partial class Tween
 
     internal void SetOwnerCore(object? owner) => Owner = owner;
 
-    internal void SetIdCore(object? id) => Id = id;
+    internal void SetIdCore(object? id)
+    {
+        if (id != null || _rare != null) (_rare ??= new RareCallbacks()).id = id;
+    }
 
     internal void SetDelayCore(double seconds)
     {

@@ -1,0 +1,54 @@
+using System.Diagnostics;
+using CardRoom.Engine.Logging;
+using CardRoom.Engine.Store;
+using CardRoom.Game.Simulation;
+using TwentyNine.Gameplay;
+
+namespace CardRoom.App;
+
+/// <summary>
+/// Pays the costly first calls on a worker while the splash shows, so the table's frames do not:
+/// the cipher (its crypto library and key derivation, first needed at a round's end) and the
+/// code of a whole table (one computer-only game on a headless host of the worker's own, which
+/// compiles what ahead-of-time compiling left out), and a saved game written and read back.
+/// Everything it builds is the worker's.
+/// </summary>
+public static class StartupWarmUp
+{
+    /// <summary>The warm-up game's seed: any game will do, a fixed one keeps the work the same.</summary>
+    public const int GameSeed = 1;
+
+    /// <param name="playTable">Also play the table game: only worth it while the splash and the lobby give it time, as the table's own first frame would otherwise wait on the same compiling.</param>
+    public static Thread Start(LogHub log, bool playTable = true)
+    {
+        var worker = new Thread(() => Run(log, playTable)) { IsBackground = true, Name = "warm-up", Priority = ThreadPriority.BelowNormal };
+        worker.Start();
+        return worker;
+    }
+
+    private static void Run(LogHub log, bool playTable)
+    {
+        var clock = Stopwatch.StartNew();
+        try
+        {
+            StringCipher.Decrypt(StringCipher.Encrypt("0"));
+            var cipherMs = clock.Elapsed.TotalMilliseconds;
+            if (!playTable)
+            {
+                log.Write(LogLevel.Debug, $"warm-up: cipher {cipherMs:0} ms");
+                return;
+            }
+            // With its lines built, as the window's log builds them.
+            using (var runner = new SelfPlayRunner(isLogging: true, presenter: SelfPlayPresenter.Scene))
+                runner.PlayGame(GameType.Normal, GameSeed, 0, new SimulationStats());
+            // A self-played game saves no snapshot: the table's first save would compile the JSON metadata.
+            GameSnapshot.TryRead(GameSnapshot.Write(new GameData()), out _);
+            log.Write(LogLevel.Debug, $"warm-up: cipher {cipherMs:0} ms, a table game {clock.Elapsed.TotalMilliseconds - cipherMs:0} ms");
+        }
+        catch (Exception e)
+        {
+            // Only a head start: the real calls report their own problems.
+            log.Write(LogLevel.Debug, $"warm-up stopped: {e.GetType().Name}: {e.Message}");
+        }
+    }
+}
