@@ -28,6 +28,7 @@ public sealed class BackPanel : PanelView
         UiLook.Clicks(Stay).OnClick += HideBackPanel;
         DefaultFocus = Stay;
         OnBack = HideBackPanel;
+        StaysOnTop = true;
         host.Add(this);
     }
 

@@ -63,7 +63,21 @@ public sealed class PanelHost
         _stack.Remove(panel);
         _stack.Add(panel);
         panel.Show(Overlay);
+        if (!panel.StaysOnTop) KeepOnTopPanelsAbove();
         if (_keyboard) FocusDefault();
+    }
+
+    // A question the table raises while the leave question is up opens under it, not over it.
+    private void KeepOnTopPanelsAbove()
+    {
+        for (var i = _stack.Count - 2; i >= 0; i--)
+        {
+            var above = _stack[i];
+            if (!above.StaysOnTop) continue;
+            _stack.RemoveAt(i);
+            _stack.Add(above);
+            above.SetAsLastSibling();
+        }
     }
 
     public void Hide(PanelNode panel) => panel.Hide(Overlay);

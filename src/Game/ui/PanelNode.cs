@@ -44,6 +44,9 @@ public class PanelNode : Node
     /// <summary>The button the keyboard focus starts on, and the one Enter presses when nothing has the focus.</summary>
     public Button? DefaultFocus { get; set; }
 
+    /// <summary>A panel that stays above panels opened after it (the leave question over a new bid).</summary>
+    public bool StaysOnTop { get; set; }
+
     public event Action? Opened;
 
     public event Action? Closed;

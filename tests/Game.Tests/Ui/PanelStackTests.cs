@@ -161,4 +161,23 @@ public sealed class PanelStackTests : IDisposable
         Assert.Null(_panels.Focused);
         Assert.False(focused.IsFocused);
     }
+
+    [Fact]
+    public void A_panel_opened_under_a_stay_on_top_panel_waits_beneath_it_for_Escape()
+    {
+        _a.StaysOnTop = true;
+        _panels.Show(_a);
+        _host.RunFor(0.5);
+        _panels.Show(_b);
+        _host.RunFor(0.5);
+
+        Assert.Same(_a, _panels.Top);
+        Assert.True(_a.SiblingIndex > _b.SiblingIndex);
+
+        _panels.HandleKey(Key.Escape);
+        _host.RunFor(0.5);
+        Assert.False(_a.IsOpen);
+        Assert.Same(_b, _panels.Top);
+        Assert.True(_b.IsOpen);
+    }
 }
