@@ -79,7 +79,9 @@ public sealed class WindowChatTests(XvfbDisplay x) : IClassFixture<XvfbDisplay>
         // too short to catch on a loaded machine, so those are checked by the lines the real clicks log.
         Click("emojiButton");
         Assert.True(app.WaitForLine("panel shown: EmojiPanel", Waits.Reaction), app.Transcript);
-        var open = CaptureWhen(xdo, window, scratch.File("panel.png"), s => Share(s, at["EmojiPanel/emoji0"], EmojiYellow) > 0.15);
+        // Both rows, since the panel's fade-in can be caught half way on a loaded machine.
+        var open = CaptureWhen(xdo, window, scratch.File("panel.png"),
+            s => Share(s, at["EmojiPanel/emoji0"], EmojiYellow) > 0.15 && Share(s, at["EmojiPanel/chat5"], Colours.NearWhite) > 0.3);
         Assert.True(Share(open, at["EmojiPanel/emoji0"], EmojiYellow) > 0.15, "the panel shows the laughing face");
         Assert.True(Share(open, at["EmojiPanel/chat5"], Colours.NearWhite) > 0.3, "the panel shows the chat lines");
         Click("EmojiPanel/emoji0");
