@@ -72,6 +72,9 @@ public class GameEndTests
         Assert.Contains("your team " + (table.data.clientTeamData.gameScoreCount > 0 ? "+" : "") + table.data.clientTeamData.gameScoreCount,
             table.host.Find<Label>("GameEndSubline")!.Text);
         Assert.Equal(table.seats[1].playerName.Text, table.host.Find<Label>("GameEndSeatName1")!.Text);
+        // Each computer seat wears on the result the picture it wore at the table.
+        for (var seat = 1; seat < 4; seat++)
+            Assert.Equal(table.seats[seat].playerDisplayPicture.Texture, ((Image)table.host.Find("GameEndSeatAvatar" + seat)!.Find("Picture")!).Texture);
         Assert.All(table.host.Find("GameEndPanel")!.Parent!.Children.Where(n => n != panel.root), n => Assert.False(n.ActiveInHierarchy));
         Assert.Equal(end.isWon, table.host.Find("Confetti")!.ChildCount > 0);
 

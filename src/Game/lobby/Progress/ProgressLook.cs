@@ -90,6 +90,15 @@ public static class ProgressLook
         picture.Stretch();
     }
 
+    /// <summary>Shows a picture that is not in the gallery (a computer seat's) on a disc made by <see cref="Avatar"/>.</summary>
+    public static void SetPicture(Image disc, string texture)
+    {
+        disc.Find("Picture")?.Destroy();
+        if (disc.Find("Initials") is Label initials) initials.Text = "";
+        var picture = disc.Add(new Image("Picture") { Texture = texture, CornerRadius = disc.Size.X / 2f });
+        picture.Stretch();
+    }
+
     public static T Centre<T>(T node, Vector2 at, Vector2 size) where T : Node
     {
         node.Anchor = new Vector2(0.5f, 0.5f);

@@ -27,7 +27,7 @@ public sealed partial class GameEndPanel
     private Image _badge = null!;
     private Node _confetti = null!;
 
-    private void Build(Node parent, List<(string name, int avatar)> seats, int clientScore, int opponentScore)
+    private void Build(Node parent, List<(string name, int avatar, string picture)> seats, int clientScore, int opponentScore)
     {
         root = parent.Add(new Node("GameEndPanel") { Active = false });
         root.Stretch();
@@ -59,10 +59,12 @@ public sealed partial class GameEndPanel
 
         for (var i = 0; i < 4; i++)
         {
-            var (name, avatar) = seats[i];
+            var (name, avatar, picture) = seats[i];
             var isTeam = i % 2 == 0;
             var entry = ProgressLook.Box(box, "GameEndSeat" + i, new Vector2(SeatX[i], 70f), new Vector2(250f, 250f), ProgressLook.EntryFace, 20f);
-            ProgressLook.Avatar(entry, "GameEndSeatAvatar" + i, avatar, new Vector2(0f, -40f), 120f);
+            var disc = ProgressLook.Avatar(entry, "GameEndSeatAvatar" + i, avatar, new Vector2(0f, -40f), 120f);
+            // The same face the seat had at the table.
+            if (picture.Length > 0) ProgressLook.SetPicture(disc, picture);
             entry.ClipsChildren = true;
             // A long name shrinks to its box.
             var nameText = ProgressLook.Text(entry, "GameEndSeatName" + i, name, new Vector2(0f, 52f), new Vector2(240f, 40f), 28f, bold: true);

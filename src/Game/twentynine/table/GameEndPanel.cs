@@ -51,10 +51,10 @@ public sealed partial class GameEndPanel
         return panel;
     }
 
-    /// <summary>What the panel lists for each seat: name ("You" when empty) and avatar.</summary>
-    private static List<(string name, int avatar)> SeatsOf(GameManager gm)
+    /// <summary>What the panel lists for each seat: name ("You" when empty), gallery avatar, and the picture the seat wore at the table.</summary>
+    private static List<(string name, int avatar, string picture)> SeatsOf(GameManager gm)
     {
-        var seats = new List<(string, int)>(4);
+        var seats = new List<(string, int, string)>(4);
         for (var i = 0; i < 4; i++)
         {
             var seat = i < gm.playerScripts.Count ? gm.playerScripts[i] : null;
@@ -62,13 +62,14 @@ public sealed partial class GameEndPanel
             name = PlayerProfilePrefs.CleanName(name);
             if (name.Length == 0) name = PlayerProfilePrefs.DefaultName;
             TnLog.Debug("__EndGame: Player " + i + " name = " + name);
-            seats.Add((name, i == 0 ? PlayerProfilePrefs.GetAvatarIndex() : BotAvatar(i)));
+            var picture = i == 0 ? "" : seat?.playerProfile.avatarSprite ?? "";
+            seats.Add((name, i == 0 ? PlayerProfilePrefs.GetAvatarIndex() : BotAvatar(i), picture));
         }
 
         return seats;
     }
 
-    /// <summary>The computer seats wear gallery avatars of their own until seat profiles exist.</summary>
+    /// <summary>A computer seat with no profile picture wears a gallery avatar of its own.</summary>
     private static int BotAvatar(int seat) => AvatarCatalogue.Checked(AvatarCatalogue.Count - seat);
 
     private void Run()
