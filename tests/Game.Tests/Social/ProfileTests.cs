@@ -84,6 +84,52 @@ public class ProfileTests
     }
 
     [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_saved_game_seats_its_players_again_and_a_new_one_draws_fresh(bool isGameSaved, bool isSame)
+    {
+        List<string> first;
+        string stored;
+        using (var table = Table.WithHuman(seed: 1))
+        {
+            first = table.gm.playerScripts.Skip(1).Select(s => Describe(s.playerProfile)).ToList();
+            stored = table.host.Store.GetString(SeatProfiles.KeyPrefix + GameType.Normal);
+        }
+
+        using var again = Table.WithHuman(seed: 2, preset: store =>
+        {
+            store.SetString(SeatProfiles.KeyPrefix + GameType.Normal, stored);
+            if (isGameSaved) store.SetString(ResumeGameplayManager.saveDataKey + GameType.Normal, "{}");
+        });
+        var seats = again.gm.playerScripts.Skip(1).ToList();
+
+        Assert.Equal(isSame, first.SequenceEqual(seats.Select(s => Describe(s.playerProfile))));
+        Assert.All(seats, s => Assert.Equal(s.playerProfile.playerName, s.playerName.Text));
+        Assert.All(seats, s => Assert.Equal(s.playerProfile.avatarSprite, s.playerDisplayPicture.Texture));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("[")]
+    [InlineData("{\"avatar\":1}")]
+    [InlineData("[{\"avatar\":\"svg:Cards/Back\",\"flag\":\"\",\"name\":\"Eve\",\"isMale\":false,\"isFirstVoice\":true}]")]
+    public void Stored_players_that_do_not_read_give_way_to_fresh_ones(string stored)
+    {
+        using var table = Table.WithHuman(seed: 4, preset: store =>
+        {
+            store.SetString(SeatProfiles.KeyPrefix + GameType.Normal, stored);
+            store.SetString(ResumeGameplayManager.saveDataKey + GameType.Normal, "{}");
+        });
+
+        var bots = table.gm.playerScripts.Skip(1).Select(s => s.playerProfile).ToList();
+        Assert.All(bots, p => Assert.True(RandomBotProfileGenerator.DefaultMaleSprites.Contains(p.avatarSprite) || RandomBotProfileGenerator.DefaultFemaleSprites.Contains(p.avatarSprite)));
+        Assert.Equal(3, bots.Select(p => p.playerName).Distinct().Count());
+        // The fresh players are stored for the next resume in place of what did not read.
+        using var rewritten = System.Text.Json.JsonDocument.Parse(table.host.Store.GetString(SeatProfiles.KeyPrefix + GameType.Normal));
+        Assert.Equal(bots.Select(p => p.playerName), rewritten.RootElement.EnumerateArray().Select(e => e.GetProperty("name").GetString()));
+    }
+
+    [Theory]
     [InlineData(1, null, "You")]
     [InlineData(5, "  Ada  ", "Ada")]
     [InlineData(9, "", "You")]

@@ -26,14 +26,7 @@ public class ResumeGameplayManager
     /// <summary>Table start: the lobby's mode, a saved game of it or a fresh record, handed to the controller.</summary>
     public void Start()
     {
-        var mode = GameType.Normal;
-        foreach (var type in new[] { GameType.Normal, GameType.AutoDouble, GameType.LuckyRound })
-        {
-            if (Prefs.GetInt(IsGameTypeKeyPrefix + type) != 1) continue;
-            mode = type;
-            break;
-        }
-
+        var mode = ChosenMode();
         TnLog.Debug("__ResumeGameplayManager: Game data str = " + Prefs.GetString(saveDataKey + mode));
         var saved = GetSavedGameData(mode);
         if (saved != null && !ResumeTableBuilder.CanRebuild(saved))
@@ -58,6 +51,20 @@ public class ResumeGameplayManager
         var root = CardRoom.Engine.Loop.MainLoop.Current.Scenes.Current?.Root ?? _gameManager.cardBuilder.uiCardsParent.Parent!;
         _resumePanel = TwentyNine.UI.ResumePanel.Show(root, () => _gameManager.howToPlayManager.panelAnimations, _gameData, isRestarted, OnResumeClick, OnNewGameClick);
     }
+
+    /// <summary>The lobby's mode: the first whose "IsGameType" key holds 1, Normal when none does.</summary>
+    public static GameType ChosenMode()
+    {
+        foreach (var type in new[] { GameType.Normal, GameType.AutoDouble, GameType.LuckyRound })
+        {
+            if (Prefs.GetInt(IsGameTypeKeyPrefix + type) == 1) return type;
+        }
+
+        return GameType.Normal;
+    }
+
+    /// <summary>Whether a game of that mode is stored (readable or not).</summary>
+    public static bool HasSavedGame(GameType mode) => Prefs.GetString(saveDataKey + mode).Length > 0;
 
     private TwentyNine.UI.ResumePanel? _resumePanel;
     private bool _isResumeAnswered;

@@ -1,4 +1,5 @@
 using CardRoom.Engine.Random;
+using CardRoom.Engine.Store;
 using Common;
 using TwentyNine.Gameplay;
 using TwentyNine.PlayerAndAi;
@@ -74,6 +75,24 @@ public sealed class PlayerProfileGenerator
             TnLog.Debug($"avatarSprite = {avatarSprite}, nationalitySprite = {nationalitySprite}, plName = {plName}, isVoiceFirstOfGender = {isVoiceFirstOfGender}, isMale = {isMale}");
             SetPlayerProfile(new TwentyNinePlayerProfile(avatarSprite, nationalitySprite, plName, isMale, isVoiceFirstOfGender), seat);
         }
+    }
+
+    /// <summary>
+    /// The computer seats of a saved game come back with it: the stored profiles when the game is
+    /// being resumed and they still read, otherwise fresh ones, stored for the next resume.
+    /// </summary>
+    public void SetPlayerProfiles(PreferenceStore store, string key, bool isGameSaved)
+    {
+        SetPlayerProfiles();
+        var saved = isGameSaved ? SeatProfiles.Read(store.GetString(key), this) : null;
+        if (saved == null)
+        {
+            store.SetString(key, SeatProfiles.Write(playerScripts.Skip(1).Select(seat => seat.playerProfile)));
+            return;
+        }
+
+        TnLog.Debug("__PlayerProfileGenerator: the saved game's players sit again");
+        for (var seat = 1; seat < playerScripts.Count; seat++) SetPlayerProfile(saved[seat - 1], seat);
     }
 
     /// <summary>Puts a profile on a seat: the seat's voice, its name, avatar and flag.</summary>

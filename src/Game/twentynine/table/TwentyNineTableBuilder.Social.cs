@@ -50,8 +50,14 @@ public static partial class TwentyNineTableBuilder
         };
 
         var profiles = new PlayerProfileGenerator(gm.playerScripts, new GameRandom(unchecked(seed * 41 + 0x9F)), RandomBotProfileGenerator.instance);
-        profiles.SetPlayerProfiles();
-        if (isHeadless) return;
+        if (isHeadless)
+        {
+            profiles.SetPlayerProfiles();
+            return;
+        }
+
+        var mode = ResumeGameplayManager.ChosenMode();
+        profiles.SetPlayerProfiles(gm.services.store, SeatProfiles.KeyPrefix + mode, ResumeGameplayManager.HasSavedGame(mode));
 
         var layer = new Node { Name = "Chat" };
         root.Insert(panels.SiblingIndex, layer);
