@@ -23,16 +23,6 @@ public sealed class WindowChatTests(XvfbDisplay x) : IClassFixture<XvfbDisplay>
     // The emoji face's yellow; the panel's face and the felt hold none of it.
     private static bool EmojiYellow((byte R, byte G, byte B) c) => c.R > 220 && c.G > 170 && c.B < 110;
 
-    private static Screenshot CaptureWhen(Xdotool xdo, string window, string path, Func<Screenshot, bool> ready)
-    {
-        var deadline = DateTime.UtcNow + Waits.Reaction;
-        while (true)
-        {
-            var shot = xdo.Capture(window, path);
-            if (ready(shot) || DateTime.UtcNow > deadline) return shot;
-            Thread.Sleep(50);
-        }
-    }
 
     [XdotoolImportFact]
     public void The_emoji_button_opens_the_panel_and_an_emoji_and_a_line_are_picked_with_the_mouse()
@@ -80,13 +70,13 @@ public sealed class WindowChatTests(XvfbDisplay x) : IClassFixture<XvfbDisplay>
         Click("emojiButton");
         Assert.True(app.WaitForLine("panel shown: EmojiPanel", Waits.Reaction), app.Transcript);
         // Both rows, since the panel's fade-in can be caught half way on a loaded machine.
-        var open = CaptureWhen(xdo, window, scratch.File("panel.png"),
+        var open = xdo.CaptureWhen(window, scratch.File("panel.png"),
             s => Share(s, at["EmojiPanel/emoji0"], EmojiYellow) > 0.15 && Share(s, at["EmojiPanel/chat5"], Colours.NearWhite) > 0.3);
         Assert.True(Share(open, at["EmojiPanel/emoji0"], EmojiYellow) > 0.15, "the panel shows the laughing face");
         Assert.True(Share(open, at["EmojiPanel/chat5"], Colours.NearWhite) > 0.3, "the panel shows the chat lines");
         Click("EmojiPanel/emoji0");
         Assert.True(app.WaitForLine("__ShowEmoji 0: Laugh", Waits.Reaction), app.Transcript);
-        var closed = CaptureWhen(xdo, window, scratch.File("closed.png"), s => Share(s, at["EmojiPanel/chat5"], Colours.NearWhite) < 0.05);
+        var closed = xdo.CaptureWhen(window, scratch.File("closed.png"), s => Share(s, at["EmojiPanel/chat5"], Colours.NearWhite) < 0.05);
         Assert.True(Share(closed, at["EmojiPanel/chat5"], Colours.NearWhite) < 0.05, "a pick closes the panel");
 
         Click("emojiButton");

@@ -34,16 +34,6 @@ public sealed partial class WindowHumanSeatTests(XvfbDisplay x) : IClassFixture<
     private static bool Green((byte R, byte G, byte B) c) => c.G > 140 && c.G > c.R + 60 && c.G > c.B + 30;
     private static bool Accent((byte R, byte G, byte B) c) => c.R > 200 && c.G > 170 && c.B < 160;
 
-    private static Screenshot CaptureWhen(Xdotool xdo, string window, string path, Func<Screenshot, bool> ready)
-    {
-        var deadline = DateTime.UtcNow + Waits.Reaction;
-        while (true)
-        {
-            var shot = xdo.Capture(window, path);
-            if (ready(shot) || DateTime.UtcNow > deadline) return shot;
-            Thread.Sleep(100);
-        }
-    }
 
     private static int Count(AppProcess app, string text) => TableRun.Count(app.Lines, text);
 
@@ -70,7 +60,7 @@ public sealed partial class WindowHumanSeatTests(XvfbDisplay x) : IClassFixture<
 
         // The bid panel: every value green before the first call. The user calls 28, which nobody can raise.
         Assert.True(app.WaitForLine("panel shown: BidPanel", Waits.StartUp), app.Transcript);
-        var bid = CaptureWhen(xdo, window, scratch.File("bid.png"), s => Share(s, at["BidPanel/16"], Green) > 0.5);
+        var bid = xdo.CaptureWhen(window, scratch.File("bid.png"), s => Share(s, at["BidPanel/16"], Green) > 0.5);
         Assert.True(Share(bid, at["BidPanel/16"], Green) > 0.5, "16 is offered in green");
         Assert.True(Share(bid, at["BidPanel/28"], Green) > 0.5, "28 is offered in green");
         if (keys)
@@ -83,7 +73,7 @@ public sealed partial class WindowHumanSeatTests(XvfbDisplay x) : IClassFixture<
 
         // The trump window: white card choices, the heart drawn red.
         Assert.True(app.WaitForLine("Make player 0 select trump", Waits.Reaction), app.Transcript);
-        var trump = CaptureWhen(xdo, window, scratch.File("trump.png"), s => Share(s, at["heart"], Colours.Red) > 0.05);
+        var trump = xdo.CaptureWhen(window, scratch.File("trump.png"), s => Share(s, at["heart"], Colours.Red) > 0.05);
         Assert.True(Share(trump, at["spade"], Colours.NearWhite) > 0.5, "the spade choice is a white card");
         Assert.True(Share(trump, at["heart"], Colours.Red) > 0.05, "the heart is red");
         if (keys)
@@ -123,7 +113,7 @@ public sealed partial class WindowHumanSeatTests(XvfbDisplay x) : IClassFixture<
                 var n = int.Parse(YourTurn().Match(asked[^1]).Groups[1].Value);
                 if (turns == 2)
                 {
-                    var mid = CaptureWhen(xdo, window, scratch.File("trick.png"), s => Share(s, at["YourTurnMarker"], Accent) > 0.3);
+                    var mid = xdo.CaptureWhen(window, scratch.File("trick.png"), s => Share(s, at["YourTurnMarker"], Accent) > 0.3);
                     Assert.True(Share(mid, at["YourTurnMarker"], Accent) > 0.3, "the your-turn marker shows");
                     var hand = at["PlayerHand"];
                     var row = new RectF(hand.Center.X - 300f, hand.Center.Y - 60f, 600f, 120f);

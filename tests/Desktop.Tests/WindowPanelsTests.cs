@@ -32,16 +32,6 @@ public sealed class WindowPanelsTests(XvfbDisplay x) : IClassFixture<XvfbDisplay
         return shot.Share(r.X + inset, r.Y + inset, r.Width - 2 * inset, r.Height - 2 * inset, test);
     }
 
-    /// <summary>Captures until the window shows what <paramref name="ready"/> looks for (the frame is presented after the log line), or the wait ends.</summary>
-    private static Screenshot CaptureWhen(Xdotool xdo, string window, string path, Func<Screenshot, bool> ready)
-    {
-        var deadline = DateTime.UtcNow + Waits.Reaction;
-        while (true)
-        {
-            var shot = xdo.Capture(window, path);
-            if (ready(shot) || DateTime.UtcNow > deadline) return shot;
-        }
-    }
 
     [XdotoolImportFact]
     public void The_lobby_settings_open_with_a_click_store_a_toggle_and_close_with_Escape()
@@ -56,7 +46,7 @@ public sealed class WindowPanelsTests(XvfbDisplay x) : IClassFixture<XvfbDisplay
         Assert.True(app.WaitForLine("panel shown: SettingsPanel", Waits.Reaction), app.Transcript);
         var panel = at["SettingsPanel"];
         var body = panel with { Y = panel.Y + UiLook.TitleBarHeight, Height = panel.Height - UiLook.TitleBarHeight };
-        var shot = CaptureWhen(xdo, window, scratch.File("settings.png"), s => Share(s, body, PanelFace, 20) > 0.6 && Share(s, at["soundSwitch"], SwitchGreen) > 0.4
+        var shot = xdo.CaptureWhen(window, scratch.File("settings.png"), s => Share(s, body, PanelFace, 20) > 0.6 && Share(s, at["soundSwitch"], SwitchGreen) > 0.4
             && s.Share(40, 300, 120, 120, Colours.TableGreen) < 0.05);
 
         Assert.True(Share(shot, body, PanelFace, 20) > 0.6, "the panel's face");
@@ -93,7 +83,7 @@ public sealed class WindowPanelsTests(XvfbDisplay x) : IClassFixture<XvfbDisplay
         xdo.Key(window, "Escape");
         Assert.True(app.WaitForLine("panel shown: BackPanel", Waits.Reaction), app.Transcript);
         static bool Light((byte R, byte G, byte B) c) => c.R > 200 && c.G > 210 && c.B > 200;
-        var shot = CaptureWhen(xdo, window, scratch.File("back.png"), s => Share(s, at["quit"], Accent) > 0.5 && Share(s, at["no"], Light) > 0.5);
+        var shot = xdo.CaptureWhen(window, scratch.File("back.png"), s => Share(s, at["quit"], Accent) > 0.5 && Share(s, at["no"], Light) > 0.5);
         Assert.True(Share(shot, at["quit"], Accent) > 0.5, "the Leave button");
         Assert.True(Share(shot, at["no"], Light) > 0.5, "the Stay button");
         var title = at["BackPanel"] with { Height = UiLook.TitleBarHeight };
@@ -101,7 +91,7 @@ public sealed class WindowPanelsTests(XvfbDisplay x) : IClassFixture<XvfbDisplay
 
         xdo.ClickReference(window, at["no"].Center, W, H);
         // Stay has been taken once the Leave button is gone; an Escape before that would close the panel instead.
-        var stayed = CaptureWhen(xdo, window, scratch.File("stayed.png"), s => Share(s, at["quit"], Accent) < 0.1);
+        var stayed = xdo.CaptureWhen(window, scratch.File("stayed.png"), s => Share(s, at["quit"], Accent) < 0.1);
         Assert.True(Share(stayed, at["quit"], Accent) < 0.1, "Stay closes the back panel");
         xdo.Key(window, "Escape");
         Assert.True(app.WaitForLine("panel shown: BackPanel", Waits.Reaction, 2), app.Transcript);

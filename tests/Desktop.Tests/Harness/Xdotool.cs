@@ -84,6 +84,18 @@ public sealed class Xdotool(string display)
         return Screenshot.Load(pngPath);
     }
 
+    /// <summary>Captures until the window shows what <paramref name="ready"/> looks for (a frame is presented after its log line), or the wait ends; the last capture either way.</summary>
+    public Screenshot CaptureWhen(string window, string pngPath, Func<Screenshot, bool> ready)
+    {
+        var deadline = DateTime.UtcNow + Waits.Reaction;
+        while (true)
+        {
+            var shot = Capture(window, pngPath);
+            if (ready(shot) || DateTime.UtcNow > deadline) return shot;
+            Thread.Sleep(50);
+        }
+    }
+
     /// <summary>Polls until the window has the size (the X server applies resizes asynchronously).</summary>
     public bool WaitForSize(string window, int width, int height, TimeSpan timeout)
     {

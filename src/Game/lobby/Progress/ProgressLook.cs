@@ -70,11 +70,7 @@ public static class ProgressLook
         Centre(disc, at, new Vector2(diameter));
         var initials = disc.Add(new Label("Initials", AvatarCatalogue.Initials(index), diameter * 0.38f) { Bold = true, Color = Ink });
         initials.Stretch();
-        if (AvatarCatalogue.HasPicture(index))
-        {
-            var picture = disc.Add(new Image("Picture") { Texture = AvatarCatalogue.Texture(index), CornerRadius = diameter / 2f });
-            picture.Stretch();
-        }
+        if (AvatarCatalogue.HasPicture(index)) AddPicture(disc, AvatarCatalogue.Texture(index));
 
         return disc;
     }
@@ -85,9 +81,7 @@ public static class ProgressLook
         disc.Color = AvatarCatalogue.Colour(index);
         if (disc.Find("Initials") is Label initials) initials.Text = AvatarCatalogue.Initials(index);
         disc.Find("Picture")?.Destroy();
-        if (!AvatarCatalogue.HasPicture(index)) return;
-        var picture = disc.Add(new Image("Picture") { Texture = AvatarCatalogue.Texture(index), CornerRadius = disc.Size.X / 2f });
-        picture.Stretch();
+        if (AvatarCatalogue.HasPicture(index)) AddPicture(disc, AvatarCatalogue.Texture(index));
     }
 
     /// <summary>Shows a picture that is not in the gallery (a computer seat's) on a disc made by <see cref="Avatar"/>.</summary>
@@ -95,9 +89,11 @@ public static class ProgressLook
     {
         disc.Find("Picture")?.Destroy();
         if (disc.Find("Initials") is Label initials) initials.Text = "";
-        var picture = disc.Add(new Image("Picture") { Texture = texture, CornerRadius = disc.Size.X / 2f });
-        picture.Stretch();
+        AddPicture(disc, texture);
     }
+
+    private static void AddPicture(Image disc, string texture) =>
+        disc.Add(new Image("Picture") { Texture = texture, CornerRadius = disc.Size.X / 2f }).Stretch();
 
     public static T Centre<T>(T node, Vector2 at, Vector2 size) where T : Node
     {
