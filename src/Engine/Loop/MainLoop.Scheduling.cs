@@ -102,10 +102,47 @@ public sealed partial class MainLoop
         ArgumentNullException.ThrowIfNull(action);
         var delay = Ticks.FromSeconds(seconds);
         var due = delay > long.MaxValue - NowTicks ? long.MaxValue : NowTicks + delay;
-        var handle = new TimerHandle(this, action, due, Scenes.CurrentOwner) { _index = _timers.Count };
+        var handle = new TimerHandle(this, action, due, Scenes.CurrentOwner);
+        Enqueue(handle, due);
+        return handle;
+    }
+
+    /// <summary>
+    /// <see cref="After"/> for a callback nobody cancels by hand: no handle is returned, so the
+    /// loop reuses its timers and a wait costs no garbage. It ends with <paramref name="owner"/>
+    /// (a scope, a scene; null outlives scene loads).
+    /// </summary>
+    public void Post(double seconds, Action action, object? owner)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        PostTicks(Ticks.FromSeconds(seconds), action, owner);
+    }
+
+    internal void PostTicks(long delay, Action action, object? owner)
+    {
+        var due = delay > long.MaxValue - NowTicks ? long.MaxValue : NowTicks + delay;
+        var handle = _freeTimers ?? new TimerHandle(this);
+        _freeTimers = handle._nextFree;
+        handle._nextFree = null;
+        handle.Arm(action, due, owner);
+        Enqueue(handle, due);
+    }
+
+    private void Enqueue(TimerHandle handle, long due)
+    {
+        handle._index = _timers.Count;
         _timers.Add(handle);
         _queue.Push(due, handle);
-        return handle;
+    }
+
+    // Posted timers that ran or were cancelled, ready for the next post.
+    private TimerHandle? _freeTimers;
+
+    internal void ReturnTimer(TimerHandle handle)
+    {
+        handle.Arm(null!, 0, null);
+        handle._nextFree = _freeTimers;
+        _freeTimers = handle;
     }
 
     public TimerHandle NextFrame(Action action)

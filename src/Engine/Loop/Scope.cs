@@ -55,7 +55,7 @@ public sealed class Scope
         if (IsEnded) return;
         var wait = TakeWait(seconds);
         wait._action = action;
-        _loop.After(0, wait._start).SetOwner(this);
+        _loop.PostTicks(0, wait._start, this);
     }
 
     /// <summary><see cref="Wait(double, Action)"/> handing <paramref name="value"/> to the action, with no closure made for it.</summary>
@@ -66,7 +66,7 @@ public sealed class Scope
         var wait = TakeWait(seconds);
         wait._intAction = action;
         wait._value = value;
-        _loop.After(0, wait._start).SetOwner(this);
+        _loop.PostTicks(0, wait._start, this);
     }
 
     private PendingWait TakeWait(double seconds)
@@ -99,7 +99,8 @@ public sealed class Scope
 
         private void Start()
         {
-            if (_seconds > 0 && Ticks.FromSeconds(_seconds) > 0) _scope._loop.After(_seconds, _fire).SetOwner(_scope);
+            var delay = Ticks.FromSeconds(_seconds);
+            if (delay > 0) _scope._loop.PostTicks(delay, _fire, _scope);
             else Fire();
         }
 

@@ -8,6 +8,9 @@ public sealed class TimerHandle
     // The loop queue's slot of this timer's entry; -1 when it has none.
     internal int _queueSlot = -1;
     internal int _index = -1;
+    // A handle only the loop holds (MainLoop.Post): back to the loop's free list once it ran or was cancelled.
+    internal readonly bool _isPooled;
+    internal TimerHandle? _nextFree;
 
     internal TimerHandle(MainLoop loop, Action action, long dueTicks, object? owner)
     {
@@ -17,8 +20,21 @@ public sealed class TimerHandle
         Owner = owner;
     }
 
+    internal TimerHandle(MainLoop loop)
+    {
+        _loop = loop;
+        _isPooled = true;
+    }
+
+    internal void Arm(Action action, long dueTicks, object? owner)
+    {
+        _action = action;
+        DueTicks = dueTicks;
+        Owner = owner;
+    }
+
     /// <summary>The tick it runs at; -1 for a next-frame callback.</summary>
-    public long DueTicks { get; }
+    public long DueTicks { get; private set; }
 
     public object? Owner { get; private set; }
 
@@ -37,6 +53,7 @@ public sealed class TimerHandle
         _action = null;
         _loop.Unschedule(this);
         _loop.ForgetTimer(this);
+        if (_isPooled) _loop.ReturnTimer(this);
     }
 
     internal void Run()
@@ -45,6 +62,8 @@ public sealed class TimerHandle
         if (action == null) return;
         _action = null;
         _loop.ForgetTimer(this);
+        // Free before the action runs: it may post again at once.
+        if (_isPooled) _loop.ReturnTimer(this);
         action();
     }
 }

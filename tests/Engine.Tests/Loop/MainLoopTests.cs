@@ -116,6 +116,27 @@ public class MainLoopTests
     }
 
     [Fact]
+    public void A_posted_timer_runs_once_in_order_with_kept_ones_and_a_reused_timer_runs_only_its_new_callback()
+    {
+        using var host = HeadlessHost.Create(mode: ClockMode.Jumping);
+        var loop = host.Loop;
+        var rec = new Recorder(loop);
+        var round = new Scope(new object());
+        loop.Post(0.5, rec.Mark("ended"), round);
+        loop.Post(0.2, rec.Mark("a"), null);
+        Timers.After(0.4, rec.Mark("kept"));
+        round.End();
+        // The ended post's timer is free again: posted anew, it carries the new callback only.
+        loop.Post(0.4, rec.Mark("b"), null);
+        loop.Post(0, () => loop.Post(0.3, rec.Mark("chained"), null), null);
+
+        host.RunFor(1);
+
+        Assert.Equal([("a", 200_000L), ("chained", 300_000L), ("kept", 400_000L), ("b", 400_000L)], rec.Entries);
+        Assert.Equal(0, loop.PendingTimerCount);
+    }
+
+    [Fact]
     public void Hosts_on_different_threads_do_not_share_time_tweens_or_random_draws()
     {
         static (long, float, int) Run()

@@ -99,14 +99,14 @@ public sealed class HeadlessPresenter : ITrickPresenter, ITrumpCardPresenter, IP
             _scope = scope;
             _report = report;
             _next = 0;
-            MainLoop.Current.After(0, _step).SetOwner(scope);
+            MainLoop.Current.Post(0, _step, scope);
         }
 
         private void Step()
         {
             if (_next < _count)
             {
-                MainLoop.Current.After(_gaps[_next++], _step).SetOwner(_scope);
+                MainLoop.Current.Post(_gaps[_next++], _step, _scope);
                 return;
             }
 
