@@ -72,7 +72,7 @@ public abstract partial class Tween
     internal Ease EaseKind => (Ease)_easeCode;
 
     [Flags]
-    private enum TweenFlags : byte { None = 0, StartedOnce = 1, MuteChildren = 2, Captured = 4 }
+    private enum TweenFlags : byte { None = 0, StartedOnce = 1, MuteChildren = 2, Captured = 4, HoldsFrameCallback = 8 }
 
     private protected Tween(long duration)
     {
@@ -110,7 +110,29 @@ public abstract partial class Tween
     {
         if (action == null && _rare == null) return;
         (_rare ??= new RareCallbacks()).onUpdate = action;
-        if (action != null) _loop.NoteFrameCallbacks();
+        if (action == null) ReleaseFrameCallback();
+        else if (IsActive) HoldFrameCallback();
+    }
+
+    // While a live tween has an OnUpdate, the loop keeps every value exact at every instant.
+    private void HoldFrameCallback()
+    {
+        if (HoldsFrameCallback) return;
+        HoldsFrameCallback = true;
+        _loop.FrameCallbackStarted();
+    }
+
+    private void ReleaseFrameCallback()
+    {
+        if (!HoldsFrameCallback) return;
+        HoldsFrameCallback = false;
+        _loop.FrameCallbackEnded();
+    }
+
+    private bool HoldsFrameCallback
+    {
+        get => (_flags & TweenFlags.HoldsFrameCallback) != 0;
+        set => _flags = value ? _flags | TweenFlags.HoldsFrameCallback : _flags & ~TweenFlags.HoldsFrameCallback;
     }
 
     internal void SetOnKill(Action? action)
@@ -228,6 +250,7 @@ public abstract partial class Tween
         _loop.Unschedule(this);
         _endedAt = _loop.NowTicks;
         if (_parent == null) _loop.UnregisterTween(this);
+        ReleaseFrameCallback();
         KillChildrenSilently();
         KillCallback?.Invoke();
     }
@@ -430,6 +453,7 @@ public abstract partial class Tween
         if (topLevel) _loop.UnregisterTween(this);
         if (!MutedByParent) OnFinished();
         Fire(UpdateCallback);
+        ReleaseFrameCallback();
         Fire(CompleteCallback);
         if (topLevel) KillCallback?.Invoke();
     }
@@ -454,6 +478,7 @@ public abstract partial class Tween
         Unregister();
         _state = TweenState.Pending;
         _loopIndex = 0;
+        if (UpdateCallback != null) HoldFrameCallback();
         RewindValues();
     }
 
@@ -464,6 +489,7 @@ public abstract partial class Tween
         _state = TweenState.Killed;
         _loop.Unschedule(this);
         _endedAt = _loop.NowTicks;
+        ReleaseFrameCallback();
         KillChildrenSilently();
     }
 
