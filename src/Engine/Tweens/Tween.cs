@@ -72,7 +72,7 @@ public abstract partial class Tween
     internal Ease EaseKind => (Ease)_easeCode;
 
     [Flags]
-    private enum TweenFlags : byte { None = 0, StartedOnce = 1, MuteChildren = 2, Captured = 4, HoldsFrameCallback = 8 }
+    private enum TweenFlags : byte { None = 0, StartedOnce = 1, MuteChildren = 2, Captured = 4, HoldsFrameCallback = 8, HiddenTarget = 16 }
 
     private protected Tween(long duration)
     {
@@ -88,7 +88,17 @@ public abstract partial class Tween
     public object? Owner { get; private set; }
 
     /// <summary>The object a node tween changes.</summary>
-    public object? Target => _target;
+    public object? Target => HiddenTarget ? null : _target;
+
+    /// <summary>
+    /// The node in <c>_target</c> is only where the values go (a flip's current face): the tween
+    /// is nobody's target tween and outlives that node, as a sequence of the faces' tweens would.
+    /// </summary>
+    private protected bool HiddenTarget
+    {
+        get => (_flags & TweenFlags.HiddenTarget) != 0;
+        init => _flags = value ? _flags | TweenFlags.HiddenTarget : _flags & ~TweenFlags.HiddenTarget;
+    }
 
     internal Action? StartCallback => _rare?.onStart;
     internal Action? CompleteCallback => _rare?.onComplete;
@@ -359,7 +369,7 @@ public abstract partial class Tween
     }
 
     // From now on the loop brings this tween's values to its sync instants (see Node.Tweens).
-    private void Register()
+    private protected void Register()
     {
         var kind = _kind;
         // A node in another loop's tree is that loop's to keep: this loop evaluates everything while it runs.
@@ -382,7 +392,7 @@ public abstract partial class Tween
     }
 
     // Before the tween stops running: a deferred tween's node takes the values of the last sync first.
-    private void Unregister()
+    private protected void Unregister()
     {
         var kind = _registered;
         if (kind == ValueKind.None) return;
@@ -529,7 +539,7 @@ public abstract partial class Tween
     private protected virtual void RewindValues() { }
     private protected virtual void KillChildrenSilently() { }
 
-    private protected bool TargetGone => _target is { IsDestroyed: true };
+    private protected bool TargetGone => _target is { IsDestroyed: true } && !HiddenTarget;
 
     /// <summary>The loop's pass: sets the values for time <paramref name="t"/> unless they are deferred; runs no callback.</summary>
     internal virtual void Evaluate(long t) { }
