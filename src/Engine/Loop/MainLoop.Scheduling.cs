@@ -16,15 +16,15 @@ public sealed partial class MainLoop
     private int _tweenIterating;
     private long _syncedTick = -1;
 
-    // A frame's end has tween work only for OnUpdate callbacks (once any tween had one) and for
-    // tweens of nodes destroyed since the last pass; otherwise the pass is skipped.
-    private bool _hasUpdateCallbacks;
+    // A frame's end has tween work only for OnUpdate callbacks (while a live tween has one) and
+    // for tweens of nodes destroyed since the last pass; otherwise the pass is skipped.
+    private int _frameCallbackTweens;
     private int _destroyVersion;
     private int _destroySeen;
 
     // Values of tweens that only change their own node are deferred to the node (Node.Tweens);
     // the pass at a sync instant evaluates only the tweens that must run there, or every tween
-    // while one may change anything (Tween.To) and once any tween has an OnUpdate (it may read
+    // while one may change anything (Tween.To) and while a live tween has an OnUpdate (it may read
     // any node between evaluations).
     private readonly List<Node> _deferredNodes = new();
     private int _passTweens;
@@ -41,7 +41,7 @@ public sealed partial class MainLoop
     /// <summary>The instant deferred tween values are brought to when their node is touched.</summary>
     internal long SyncedTick => _syncedTick;
 
-    internal bool EvaluatesEverything => _globalTweens > 0 || _hasUpdateCallbacks || _evaluateEagerly;
+    internal bool EvaluatesEverything => _globalTweens > 0 || _frameCallbackTweens > 0 || _evaluateEagerly;
 
     internal bool HasDeferredNodes => _deferredNodes.Count > 0;
 
@@ -242,11 +242,13 @@ public sealed partial class MainLoop
         }
     }
 
-    internal void NoteFrameCallbacks()
+    internal void FrameCallbackStarted()
     {
         if (!EvaluatesEverything) SyncDeferredNodes();
-        _hasUpdateCallbacks = true;
+        _frameCallbackTweens++;
     }
+
+    internal void FrameCallbackEnded() => _frameCallbackTweens--;
 
     internal void NoteDestroyed() => _destroyVersion++;
 
@@ -256,7 +258,7 @@ public sealed partial class MainLoop
         var everything = EvaluatesEverything;
         var evaluate = _syncedTick != now && (everything || _passTweens > 0);
         _syncedTick = now;
-        if (!evaluate && !_hasUpdateCallbacks && _destroySeen == _destroyVersion) return;
+        if (!evaluate && _frameCallbackTweens == 0 && _destroySeen == _destroyVersion) return;
         _destroySeen = _destroyVersion;
         if (evaluate && everything) _exactTick = now;
         _tweenIterating++;

@@ -31,6 +31,10 @@ public static class NodeTweens
         return new PathTween(node, (Vector2[])worldPoints.Clone(), Ticks.FromSeconds(duration));
     }
 
+    /// <summary>Moves (anchored), turns and, given a scale, scales on one clock: a card's whole motion in one tween.</summary>
+    public static Tween PlaceTo(this Node node, Vector2 anchoredPosition, float degrees, double duration, Vector2? scale = null) =>
+        new PlacementTween(node, anchoredPosition, degrees, scale, duration);
+
     public static Tween ScaleTo(this Node node, Vector2 scale, double duration) =>
         new NodeTween(node, NodeProperty.Scale, scale, duration);
 
@@ -41,6 +45,14 @@ public static class NodeTweens
 
     public static Tween ScaleYTo(this Node node, float y, double duration) =>
         new NodeTween(node, NodeProperty.ScaleY, new Vector2(y, 0), duration);
+
+    /// <summary>
+    /// Turns a card over: this face narrows to no width (in-expo) in <paramref name="phaseSeconds"/>,
+    /// then <paramref name="widening"/> widens to full (out-expo) in as long again. One tween with
+    /// no target of its own, so neither face's nor the card's KillTweens stops it.
+    /// </summary>
+    public static Tween TurnOver(this Node narrowing, Node widening, double phaseSeconds) =>
+        new FlipTween(narrowing, widening, Ticks.FromSeconds(phaseSeconds));
 
     /// <summary>Turns to <paramref name="degrees"/> (clockwise), through every degree in between (so 360 is a full turn).</summary>
     public static Tween RotateTo(this Node node, float degrees, double duration) =>
@@ -127,6 +139,45 @@ internal sealed class NodeTween : ValueTween
             case NodeProperty.Size: TargetNode.Size = v; break;
             case NodeProperty.Fill: ((FillBar)TargetNode).Value = v.X; break;
         }
+    }
+}
+
+/// <summary>Anchored position, rotation and (optionally) scale of one node, each as its own tween would move it.</summary>
+internal sealed class PlacementTween : ValueTween
+{
+    private readonly Vector2 _endPosition;
+    private readonly Vector2 _endScale;
+    private readonly float _endRotation;
+    private readonly bool _scales;
+    private Vector2 _startPosition;
+    private Vector2 _startScale;
+    private float _startRotation;
+
+    public PlacementTween(Node node, Vector2 position, float rotation, Vector2? scale, double duration) : base(Ticks.FromSeconds(duration))
+    {
+        ArgumentNullException.ThrowIfNull(node);
+        _endPosition = position;
+        _endRotation = rotation;
+        _scales = scale.HasValue;
+        _endScale = scale.GetValueOrDefault();
+        _target = node;
+        _kind = ValueKind.Local;
+    }
+
+    protected override void Capture()
+    {
+        var node = _target!;
+        _startPosition = node.AnchoredPosition;
+        _startRotation = node.Rotation;
+        if (_scales) _startScale = node.Scale;
+    }
+
+    protected override void Apply(float t)
+    {
+        var node = _target!;
+        node.AnchoredPosition = _startPosition * (1f - t) + _endPosition * t;
+        node.Rotation = _startRotation * (1f - t) + _endRotation * t;
+        if (_scales) node.Scale = _startScale * (1f - t) + _endScale * t;
     }
 }
 

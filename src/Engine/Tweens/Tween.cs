@@ -72,7 +72,7 @@ public abstract partial class Tween
     internal Ease EaseKind => (Ease)_easeCode;
 
     [Flags]
-    private enum TweenFlags : byte { None = 0, StartedOnce = 1, MuteChildren = 2, Captured = 4 }
+    private enum TweenFlags : byte { None = 0, StartedOnce = 1, MuteChildren = 2, Captured = 4, HoldsFrameCallback = 8, HiddenTarget = 16 }
 
     private protected Tween(long duration)
     {
@@ -88,7 +88,17 @@ public abstract partial class Tween
     public object? Owner { get; private set; }
 
     /// <summary>The object a node tween changes.</summary>
-    public object? Target => _target;
+    public object? Target => HiddenTarget ? null : _target;
+
+    /// <summary>
+    /// The node in <c>_target</c> is only where the values go (a flip's current face): the tween
+    /// is nobody's target tween and outlives that node, as a sequence of the faces' tweens would.
+    /// </summary>
+    private protected bool HiddenTarget
+    {
+        get => (_flags & TweenFlags.HiddenTarget) != 0;
+        init => _flags = value ? _flags | TweenFlags.HiddenTarget : _flags & ~TweenFlags.HiddenTarget;
+    }
 
     internal Action? StartCallback => _rare?.onStart;
     internal Action? CompleteCallback => _rare?.onComplete;
@@ -110,7 +120,29 @@ public abstract partial class Tween
     {
         if (action == null && _rare == null) return;
         (_rare ??= new RareCallbacks()).onUpdate = action;
-        if (action != null) _loop.NoteFrameCallbacks();
+        if (action == null) ReleaseFrameCallback();
+        else if (IsActive) HoldFrameCallback();
+    }
+
+    // While a live tween has an OnUpdate, the loop keeps every value exact at every instant.
+    private void HoldFrameCallback()
+    {
+        if (HoldsFrameCallback) return;
+        HoldsFrameCallback = true;
+        _loop.FrameCallbackStarted();
+    }
+
+    private void ReleaseFrameCallback()
+    {
+        if (!HoldsFrameCallback) return;
+        HoldsFrameCallback = false;
+        _loop.FrameCallbackEnded();
+    }
+
+    private bool HoldsFrameCallback
+    {
+        get => (_flags & TweenFlags.HoldsFrameCallback) != 0;
+        set => _flags = value ? _flags | TweenFlags.HoldsFrameCallback : _flags & ~TweenFlags.HoldsFrameCallback;
     }
 
     internal void SetOnKill(Action? action)
@@ -228,6 +260,7 @@ public abstract partial class Tween
         _loop.Unschedule(this);
         _endedAt = _loop.NowTicks;
         if (_parent == null) _loop.UnregisterTween(this);
+        ReleaseFrameCallback();
         KillChildrenSilently();
         KillCallback?.Invoke();
     }
@@ -336,7 +369,7 @@ public abstract partial class Tween
     }
 
     // From now on the loop brings this tween's values to its sync instants (see Node.Tweens).
-    private void Register()
+    private protected void Register()
     {
         var kind = _kind;
         // A node in another loop's tree is that loop's to keep: this loop evaluates everything while it runs.
@@ -359,7 +392,7 @@ public abstract partial class Tween
     }
 
     // Before the tween stops running: a deferred tween's node takes the values of the last sync first.
-    private void Unregister()
+    private protected void Unregister()
     {
         var kind = _registered;
         if (kind == ValueKind.None) return;
@@ -430,6 +463,7 @@ public abstract partial class Tween
         if (topLevel) _loop.UnregisterTween(this);
         if (!MutedByParent) OnFinished();
         Fire(UpdateCallback);
+        ReleaseFrameCallback();
         Fire(CompleteCallback);
         if (topLevel) KillCallback?.Invoke();
     }
@@ -454,6 +488,7 @@ public abstract partial class Tween
         Unregister();
         _state = TweenState.Pending;
         _loopIndex = 0;
+        if (UpdateCallback != null) HoldFrameCallback();
         RewindValues();
     }
 
@@ -464,6 +499,7 @@ public abstract partial class Tween
         _state = TweenState.Killed;
         _loop.Unschedule(this);
         _endedAt = _loop.NowTicks;
+        ReleaseFrameCallback();
         KillChildrenSilently();
     }
 
@@ -503,7 +539,7 @@ public abstract partial class Tween
     private protected virtual void RewindValues() { }
     private protected virtual void KillChildrenSilently() { }
 
-    private protected bool TargetGone => _target is { IsDestroyed: true };
+    private protected bool TargetGone => _target is { IsDestroyed: true } && !HiddenTarget;
 
     /// <summary>The loop's pass: sets the values for time <paramref name="t"/> unless they are deferred; runs no callback.</summary>
     internal virtual void Evaluate(long t) { }

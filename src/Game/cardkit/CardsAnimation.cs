@@ -43,44 +43,42 @@ public class CardsAnimation
     }
 
     /// <summary>Face up: the back narrows in duration / 2 (in-expo), then the front widens in duration / 2 (out-expo).</summary>
-    public Sequence FlipCard(Node card, float duration)
+    public Tween FlipCard(Node card, float duration)
     {
         var front = cardBuilder.Front(card);
         var back = cardBuilder.Back(card);
         back.Scale = Vector2.One;
         front.Scale = Narrow;
-        var sequence = Tween.Sequence();
         if (duration <= 0f)
         {
             back.Scale = Narrow;
             front.Scale = Vector2.One;
-            return sequence;
+            return Tween.Sequence();
         }
 
-        sequence.Append(back.ScaleTo(Narrow, duration * 0.5f).SetEase(Ease.InExpo));
-        sequence.Append(front.ScaleTo(Vector2.One, duration * 0.5f).SetEase(Ease.OutExpo));
-        return sequence;
+        return back.TurnOver(front, duration * 0.5f);
     }
 
     /// <summary>Face down: the front narrows in duration, then the back widens in duration; twice the duration in all.</summary>
-    public Sequence HideCard(Node card, float duration)
+    public Tween HideCard(Node card, float duration)
     {
         var front = cardBuilder.Front(card);
         var back = cardBuilder.Back(card);
-        var sequence = Tween.Sequence();
         if (duration <= 0f)
         {
             front.Scale = Narrow;
             back.Scale = Vector2.One;
-            return sequence;
+            return Tween.Sequence();
         }
 
         front.Scale = Vector2.One;
         back.Scale = Narrow;
-        sequence.Append(front.ScaleTo(Narrow, duration).SetEase(Ease.InExpo));
-        sequence.Append(back.ScaleTo(Vector2.One, duration).SetEase(Ease.OutExpo));
-        return sequence;
+        return front.TurnOver(back, duration);
     }
+
+    /// <summary>The whole of a card's motion (move, turn and, given a scale, resize) as one tween.</summary>
+    public Tween MoveCard(Node card, Vector2 targetPos, Vector2 offset, float rotation, float duration, Vector2? scale = null) =>
+        card.PlaceTo(targetPos + offset, rotation, duration, scale);
 
     public Tween RotateCard(Node card, float target, float duration) => card.RotateTo(target, duration);
 

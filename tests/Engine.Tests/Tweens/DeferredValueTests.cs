@@ -156,3 +156,65 @@ public class DeferredValueTests
         Assert.Equal(-75f, card.AnchoredPosition.X, 3);
     }
 }
+
+/// <summary>An OnUpdate keeps every value exact only while its tween lives: then deferral resumes.</summary>
+public class FrameCallbackTests
+{
+    public static TheoryData<string> Endings() => ["complete", "kill", "kill complete", "complete now", "sequence", "looped sequence", "owner unload", "callback removed"];
+
+    [Theory]
+    [MemberData(nameof(Endings))]
+    public void Values_are_deferred_again_once_every_tween_with_an_update_has_ended(string ending)
+    {
+        using var host = HeadlessHost.Create(mode: ClockMode.Jumping);
+        var node = host.Loop.Root.Add(new Node());
+        var updates = 0;
+        void Update() => updates++;
+        Tween tween = node.MoveAnchoredX(100f, 0.4).OnUpdate(Update);
+        var owner = new object();
+        switch (ending)
+        {
+            case "sequence":
+                Tween.Sequence().Append(tween).Append(node.FadeTo(0f, 0.2).OnUpdate(Update));
+                break;
+            case "looped sequence":
+                Tween.Sequence().Append(tween).AppendInterval(0.1).SetLoops(3);
+                break;
+            case "owner unload":
+                tween.SetOwner(owner);
+                break;
+        }
+        host.RunFor(0.1);
+        Assert.True(host.Loop.EvaluatesEverything);
+
+        switch (ending)
+        {
+            case "kill": tween.Kill(); break;
+            case "kill complete": tween.Kill(complete: true); break;
+            case "complete now": tween.Complete(); break;
+            case "owner unload": host.Loop.KillOwned(owner); break;
+            case "callback removed": tween.OnUpdate(null); break;
+        }
+        host.RunFor(3);
+
+        Assert.True(updates > 0);
+        Assert.False(host.Loop.EvaluatesEverything);
+    }
+
+    [Fact]
+    public void A_read_after_an_update_tween_ended_sees_a_deferred_tween_at_that_instant()
+    {
+        using var host = HeadlessHost.Create(mode: ClockMode.Jumping);
+        var node = host.Loop.Root.Add(new Node());
+        var other = host.Loop.Root.Add(new Node());
+        other.MoveAnchoredX(10f, 0.1).OnUpdate(() => { });
+        node.MoveAnchoredX(100f, 1).SetEase(Ease.Linear);
+        var read = float.NaN;
+        Timers.After(0.5, () => read = node.AnchoredPosition.X);
+
+        host.RunFor(2);
+
+        Assert.Equal(50f, read, 3);
+        Assert.Equal(100f, node.AnchoredPosition.X);
+    }
+}

@@ -61,9 +61,7 @@ public partial class GameAnimations : ITrickPresenter, ITrumpCardPresenter, IPan
         Reparent(card, spot);
         card.SetAsFirstSibling();
         card.Active = true;
-        card.MoveAnchored(Vector2.Zero, duration).SetOwner(round);
-        card.RotateTo(0f, duration).SetOwner(round);
-        card.ScaleTo(1f, duration).SetOwner(round);
+        _cardsAnimation.MoveCard(card, Vector2.Zero, Vector2.Zero, 0f, duration, Vector2.One).SetOwner(round);
         _gameManager.services.sounds.PlayAudioClip(TableSounds.CARD_PLAYING_SOUND);
         _gameManager.After(duration, () => callback(seqIndex));
     }

@@ -188,12 +188,10 @@ public partial class Player
             GameAnimations.Reparent(view, cardsHolderTrans);
             view.SetAsLastSibling();
             view.Active = true;
-            cardsAnimation.MoveCardTo(view, positions[j], Vector2.Zero, duration).SetOwner(round);
+            cardsAnimation.MoveCard(view, positions[j], Vector2.Zero, builder.cardInitEulerAngles, duration, cardSize).SetOwner(round);
             var isHidden = view == _seventhCardTrans;
             gameManager.After(Math.Max(0.0, duration - 0.2), () => builder.SetLayersForHand(view));
             if (!isHidden && !builder.IsFaceUp(view)) cardsAnimation.FlipCard(view, duration).SetOwner(round);
-            view.ScaleTo(cardSize, duration).SetOwner(round);
-            view.RotateTo(builder.cardInitEulerAngles, duration).SetOwner(round);
             SetTapHandler(view);
         }
 

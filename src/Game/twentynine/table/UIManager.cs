@@ -182,8 +182,7 @@ public class UIManager : ITablePresenter
         var builder = _gameManager.cardBuilder;
         var animation = _gameManager.cardsAnimation;
         var round = _gameManager.round;
-        animation.MoveCardTo(view, initialShuffleCardsTrans.AnchoredPosition, Vector2.Zero, duration).SetOwner(round);
-        animation.RotateCard(view, builder.cardInitEulerAngles, duration).SetOwner(round);
+        animation.MoveCard(view, initialShuffleCardsTrans.AnchoredPosition, Vector2.Zero, builder.cardInitEulerAngles, duration).SetOwner(round);
         animation.HideCard(view, 0.15f).SetOwner(round);
     }
 
