@@ -55,8 +55,11 @@ public class CardDistributionManager
 
         var deck = _gameManager.deckManager;
         var count = Math.Min(_distributePlayerCardCount, Math.Min(deck.playingCards.Count, deck.playingCardTransforms.Count));
-        var views = new List<Node>(count);
-        var cards = new List<TwentyNineCard>(count);
+        // A seat copies what it is dealt, so one pair of batch lists serves every batch.
+        var views = _batchViews;
+        var cards = _batchCards;
+        views.Clear();
+        cards.Clear();
         for (var i = 0; i < count; i++)
         {
             views.Add(deck.playingCardTransforms[i]);
@@ -71,8 +74,12 @@ public class CardDistributionManager
         _gameManager.presenters.table.RepositionShuffleCardsPosition();
         _gameManager.services.sounds.PlayAudioClip(TableSounds.CARD_DEAL);
         _cardDistributedCount++;
-        _gameManager.After(distributeNextPlayerCardsDelay, DistributePlayerICards);
+        _gameManager.After(distributeNextPlayerCardsDelay, _distributeNext ??= DistributePlayerICards);
     }
+
+    private readonly List<Node> _batchViews = new(8);
+    private readonly List<TwentyNineCard> _batchCards = new(8);
+    private Action? _distributeNext;
 
     /// <summary>Gives each seat its saved hand, shown by the fresh deck's views.</summary>
     public void DistributeForResumingGame(Dictionary<int, List<TwentyNineCard>> playerToCards)

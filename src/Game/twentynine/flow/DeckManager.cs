@@ -104,6 +104,8 @@ public partial class DeckManager
     /// <summary>Of two copies of one card, the one nearer the top goes (with its view).</summary>
     private void RemoveDuplicates()
     {
+        // A gathered deck almost never holds a copy: one pass over a bit per card tells.
+        if (HasNoCopies(playingCards)) return;
         var i = 0;
         while (i < playingCards.Count)
         {
@@ -128,6 +130,23 @@ public partial class DeckManager
 
             i++;
         }
+    }
+
+    // False when a card repeats or one lies outside the four suits (the full search then decides).
+    private static bool HasNoCopies(List<TwentyNineCard> cards)
+    {
+        ulong seen = 0;
+        for (var i = 0; i < cards.Count; i++)
+        {
+            var card = cards[i];
+            var suit = (int)card.TnCardType;
+            if (suit is < 0 or > 3 || card.CardValue is < 0 or > 14) return false;
+            var bit = 1UL << (suit * 15 + card.CardValue);
+            if ((seen & bit) != 0) return false;
+            seen |= bit;
+        }
+
+        return true;
     }
 
     /// <summary>

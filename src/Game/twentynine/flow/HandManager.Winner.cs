@@ -1,3 +1,4 @@
+using CardRoom.Engine.Loop;
 using CardRoom.Engine.Ui;
 
 namespace TwentyNine.Gameplay;
@@ -41,33 +42,108 @@ public partial class HandManager
         TnLog.Debug($"__DeclareWinner: Player {winner} won the hand");
         TnLog.Debug($"__DeclareWinner: Total round points = {points}");
 
-        var cardsBySeat = new List<TwentyNineCard?>(4);
-        for (var s = 0; s < 4; s++) cardsBySeat.Add(playerIndexToCardDictionary.TryGetValue(s, out var c) ? c : null);
-        CreditTrickPoints(cardsBySeat, winner, points, IsLastHand(), () =>
-        {
-            if (round.IsEnded || trick != _playedHandCount || _isHandEnded) return;
-            _isWinPointsAnimationComplete = true;
-            OnWinnerDeclarationActionEnd(false);
-        });
+        var end = TakeTrickEnd();
+        end.Start(round, trick, winner);
+        for (var s = 0; s < 4; s++) end.cardsBySeat.Add(playerIndexToCardDictionary.TryGetValue(s, out var c) ? c : null);
+        CreditTrickPoints(end.cardsBySeat, winner, points, IsLastHand(), end.onCounted);
 
         prevHandsDataList.Add(currentHand);
         playerIndexToCardDictionary.Clear();
         playerIndexToCardTransDictionary.Clear();
 
-        var trickViews = new List<Node>(_currBoardPlayedCardsTrans);
+        end.views.AddRange(_currBoardPlayedCardsTrans);
         var winnerIndexInTrick = currBoardPlayedCards.IndexOf(currentHand.playedCards[winner]);
-        var winnerView = trickViews[winnerIndexInTrick];
-        var suit = (int)currentHand.playedCards[winner].TnCardType;
-        gm.After(handWinAnimDelay, () =>
+        end.winnerView = end.views[winnerIndexInTrick];
+        end.suit = (int)currentHand.playedCards[winner].TnCardType;
+        gm.After(handWinAnimDelay, end.startFlight);
+    }
+
+    private TrickEnd? _freeTrickEnds;
+
+    private TrickEnd TakeTrickEnd()
+    {
+        var end = _freeTrickEnds ?? new TrickEnd(this);
+        _freeTrickEnds = end.nextFree;
+        end.nextFree = null;
+        return end;
+    }
+
+    /// <summary>
+    /// One declared trick's count-up, flight and their completions, tied to the trick and round
+    /// that declared it. Kept for the next trick once nothing of it can still run (a dropped
+    /// round's end is simply left to the collector).
+    /// </summary>
+    private sealed class TrickEnd
+    {
+        private readonly HandManager _hand;
+        public readonly List<TwentyNineCard?> cardsBySeat = new(4);
+        public readonly List<Node> views = new(4);
+        public readonly Action onCounted;
+        public readonly Action startFlight;
+        private readonly Action _onFlown;
+        public Node winnerView = null!;
+        public int suit;
+        public TrickEnd? nextFree;
+        private Scope _round = null!;
+        private int _trick;
+        private int _winner;
+        private int _pending;
+
+        public TrickEnd(HandManager hand)
         {
-            if (gm.gameDismissManager.isGameDismissed || gameData.currGameState != GameState.CardPlay) return;
-            gm.presenters.trick.HandWinnerCardsAnimation(trickViews, winnerView, suit, winner, () =>
+            _hand = hand;
+            onCounted = OnCounted;
+            startFlight = StartFlight;
+            _onFlown = OnFlown;
+        }
+
+        public void Start(Scope round, int trick, int winner)
+        {
+            _round = round;
+            _trick = trick;
+            _winner = winner;
+            // The count-up's report, and the flight's start then its report.
+            _pending = 2;
+        }
+
+        private bool IsCurrent => !_round.IsEnded && _trick == _hand._playedHandCount && !_hand._isHandEnded;
+
+        private void OnCounted() => Report(isFlight: false);
+
+        private void OnFlown() => Report(isFlight: true);
+
+        private void Report(bool isFlight)
+        {
+            var isCurrent = IsCurrent;
+            Settle();
+            if (!isCurrent) return;
+            if (isFlight) _hand._isCardWinAnimationComplete = true;
+            else _hand._isWinPointsAnimationComplete = true;
+            _hand.OnWinnerDeclarationActionEnd(isFlight);
+        }
+
+        private void StartFlight()
+        {
+            var gm = _hand._gameManager;
+            if (gm.gameDismissManager.isGameDismissed || gm.gameData.currGameState != GameState.CardPlay)
             {
-                if (round.IsEnded || trick != _playedHandCount || _isHandEnded) return;
-                _isCardWinAnimationComplete = true;
-                OnWinnerDeclarationActionEnd(true);
-            });
-        });
+                Settle();
+                return;
+            }
+
+            gm.presenters.trick.HandWinnerCardsAnimation(views, winnerView, suit, _winner, _onFlown);
+        }
+
+        // Once neither report can come any more, the next trick may take this one.
+        private void Settle()
+        {
+            if (--_pending > 0) return;
+            cardsBySeat.Clear();
+            views.Clear();
+            winnerView = null!;
+            nextFree = _hand._freeTrickEnds;
+            _hand._freeTrickEnds = this;
+        }
     }
 
     /// <summary>

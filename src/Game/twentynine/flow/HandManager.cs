@@ -86,7 +86,8 @@ public partial class HandManager
         data.currHandCount++;
         SetCurrentHandSequence();
 
-        currentHand = new HandData();
+        // Sized for the four seats at once: a growing map would make its tables three times a trick.
+        currentHand = new HandData(new OrderedDictionary<int, TwentyNineCard>(4), -1);
         currBoardPlayedCards.Clear();
         _currBoardPlayedCardsTrans.Clear();
         playerIndexToCardDictionary.Clear();

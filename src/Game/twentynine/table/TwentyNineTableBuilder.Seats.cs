@@ -46,7 +46,7 @@ public static partial class TwentyNineTableBuilder
         var ring = i % 2 == 0 ? TeamColor : OpponentColor;
         Centered(anchor, seat.seatHolder, Vector2.Zero);
         // Only the seat's own marks move aside; the hand stays where the seat lays it.
-        var o = i != 0 ? Vector2.Zero : seat is Player ? PlayerSeatLift : UserSeatOffset;
+        var o = MarksOffset(i, seat);
         seat.seatHolder.Size = new Vector2(AvatarSize, AvatarSize);
         seat.playerName.Text = string.IsNullOrEmpty(seat.playerProfile.playerName) ? DefaultSeatNames[i] : seat.playerProfile.playerName;
 
@@ -124,6 +124,14 @@ public static partial class TwentyNineTableBuilder
         seat.chatText.Color = new Rgba(30, 30, 30, 255);
         seat.chatText.Fit = TextFit.Shrink;
 
+        SetCardColumn(i, seat);
+    }
+
+    private static Vector2 MarksOffset(int i, PlayerAndAI seat) => i != 0 ? Vector2.Zero : seat is Player ? PlayerSeatLift : UserSeatOffset;
+
+    private static void SetCardColumn(int i, PlayerAndAI seat)
+    {
+        var o = MarksOffset(i, seat);
         if (seat is AI ai)
         {
             ai.pivot.Rotation = CardColumnTurns[i];

@@ -90,7 +90,9 @@ public static partial class TwentyNineTableBuilder
             ui.playerPositionTransforms.Add(anchor);
             animations.playerPositionTransforms.Add(anchor);
             var seat = gm.playerScripts[i];
-            LayOutSeat(i, anchor, seat);
+            // A seat nobody sees keeps its marks unlaid: only what its hand's placing reads is set.
+            if (isHeadless) SetCardColumn(i, seat);
+            else LayOutSeat(i, anchor, seat);
 
             var spot = Centered(middle, new Node { Name = "PlayedCardSpot" + i, Size = builder.cardSize }, PlayedCardSpots[i]);
             animations.playerPlayedCardsTransforms.Add(spot);
