@@ -35,8 +35,10 @@ public partial class AI
     private bool HoldsMarriagePair(int seat, TNCardType suit)
     {
         var count = 0;
-        foreach (var card in HandOf(seat))
+        var hand = HandOf(seat);
+        for (var i = 0; i < hand.Count; i++)
         {
+            var card = hand[i];
             if (card.TnCardType == suit && (card.CardValue == 12 || card.CardValue == 13)) count++;
         }
 
