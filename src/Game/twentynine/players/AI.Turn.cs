@@ -95,6 +95,19 @@ public partial class AI
     /// <summary>The card this seat plays now; may reveal the trump. The hand is not changed.</summary>
     public override TwentyNineCard? GiveCard(List<HandData> previousRoundData, HandData currentHandData)
     {
+        BeginDecision();
+        try
+        {
+            return ChooseCard(previousRoundData, currentHandData);
+        }
+        finally
+        {
+            EndDecision();
+        }
+    }
+
+    private TwentyNineCard ChooseCard(List<HandData> previousRoundData, HandData currentHandData)
+    {
         var board = BoardCards;
         var led = board.Count > 0 ? board[0].TnCardType : TNCardType.NONE;
 
