@@ -115,6 +115,43 @@ public class AiTurnTests
 
 public class AiChallengeAnswerTests
 {
+    private static void Ask(AiTable table, int seat, string question, Action<int> answer)
+    {
+        switch (question)
+        {
+            case "bid": table.Seats[seat].SetBid(answer, -1); break;
+            case "double": table.Seats[seat].DoDoubleOrPass((option, _) => answer(option)); break;
+            default: table.Seats[seat].DoSingleHandOrPass(answer); break;
+        }
+    }
+
+    [Theory]
+    [InlineData("bid")]
+    [InlineData("double")]
+    [InlineData("single hand")]
+    public void Questions_asked_before_an_answer_each_get_their_own_answer_once_and_a_reset_drops_the_waiting_one(string question)
+    {
+        using var table = new AiTable(bidWinner: 1, winningBid: 19);
+        table.Hand(2, "JS 9S AS TS KS QS JH 9H");
+        List<int> first = new(), second = new(), dropped = new(), afterReset = new();
+        Ask(table, 2, question, first.Add);
+        Ask(table, 2, question, second.Add);
+        table.Data.currGameState = GameState.RoundBegin;
+        table.Host.RunFor(3);
+        Assert.Single(first);
+        Assert.Single(second);
+
+        Ask(table, 2, question, dropped.Add);
+        table.Manager.OnRoundReset();
+        table.Seats[2].ResetRoundData();
+        table.Hand(2, "JS 9S AS TS KS QS JH 9H");
+        Ask(table, 2, question, afterReset.Add);
+        table.Data.currGameState = GameState.RoundBegin;
+        table.Host.RunFor(3);
+        Assert.Empty(dropped);
+        Assert.Single(afterReset);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -222,6 +222,34 @@ public class HandOrderingTests
         }
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_hand_arranged_in_place_matches_the_value_sort_the_point_sort_and_the_suit_grouping(int seed)
+    {
+        // Two decks, so equal cards are in play and their order shows stability.
+        var random = new Random(seed);
+        var deck = new List<TwentyNineCard>();
+        for (var copy = 0; copy < 2; copy++)
+            for (var suit = 0; suit < 4; suit++)
+                for (var value = 7; value <= 14; value++) deck.Add(new TwentyNineCard(value, (TNCardType)suit));
+        for (var round = 0; round < 200; round++)
+        {
+            var hand = deck.OrderBy(_ => random.Next()).Take(random.Next(0, 17)).ToList();
+            if (round % 10 == 0) hand.Insert(random.Next(hand.Count + 1), new TwentyNineCard(9, TNCardType.JOKER));
+            var list = new List<TwentyNineCard>(hand);
+            list = TwentyNineUtility.SortCardsByPointsOrValue(ref list, TwentyNineUtility.SortByValue);
+            list = TwentyNineUtility.SortCardsByPointsOrValue(ref list, TwentyNineUtility.SortByPoint);
+            List<TwentyNineCard> clubs = new(), diamonds = new(), hearts = new(), spades = new();
+            var expected = TwentyNineUtility.GiveCardTypesToList(ref list, ref clubs, ref diamonds, ref hearts, ref spades);
+
+            TwentyNineUtility.ArrangeHand(hand);
+
+            Assert.Equal(expected, hand);
+        }
+    }
+
     [Fact]
     public void Sorting_an_empty_list_answers_the_same_list()
     {

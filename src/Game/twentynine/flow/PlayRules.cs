@@ -20,8 +20,17 @@ public static class PlayRules
         List<int> result)
     {
         result.Clear();
-        var followsSuit = ledSuit != TNCardType.NONE && HoldsSuit(hand, ledSuit, hiddenSeventh);
-        var trumpOnly = !followsSuit && ledSuit != TNCardType.NONE && mustPlayTrump && HoldsSuit(hand, trumpSuit, hiddenSeventh);
+        bool holdsLed = false, holdsTrump = false;
+        for (var i = 0; i < hand.Count; i++)
+        {
+            var card = hand[i];
+            if (hiddenSeventh != null && card.IsSameCard(hiddenSeventh)) continue;
+            holdsLed |= card.TnCardType == ledSuit;
+            holdsTrump |= card.TnCardType == trumpSuit;
+        }
+
+        var followsSuit = IsCardSuit(ledSuit) && holdsLed;
+        var trumpOnly = !followsSuit && ledSuit != TNCardType.NONE && mustPlayTrump && IsCardSuit(trumpSuit) && holdsTrump;
         for (var i = 0; i < hand.Count; i++)
         {
             var card = hand[i];
@@ -41,12 +50,15 @@ public static class PlayRules
 
     public static bool HoldsSuit(List<TwentyNineCard> hand, TNCardType suit, TwentyNineCard? except)
     {
-        if (suit is TNCardType.NONE or TNCardType.JOKER or TNCardType.SEVENTH) return false;
-        foreach (var card in hand)
+        if (!IsCardSuit(suit)) return false;
+        for (var i = 0; i < hand.Count; i++)
         {
+            var card = hand[i];
             if (card.TnCardType == suit && !(except != null && card.IsSameCard(except))) return true;
         }
 
         return false;
     }
+
+    private static bool IsCardSuit(TNCardType suit) => suit is not (TNCardType.NONE or TNCardType.JOKER or TNCardType.SEVENTH);
 }

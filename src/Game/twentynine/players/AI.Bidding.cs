@@ -15,11 +15,42 @@ public partial class AI
         gameManager.presenters.seats.ShowSpeech(this, "Thinking", 0f);
         gameManager.presenters.seats.ShowResponseTimer(this, delay);
         ShowThinkingForBid();
-        Later(delay, () =>
+        if (_bidAnswer != null)
         {
-            gameManager.presenters.seats.ShowSpeech(this, bid == -1 ? "Pass" : bid.ToString(CultureInfo.InvariantCulture), 0f);
-            callback(bid);
-        });
+            BidLater(delay, bid, callback);
+            return;
+        }
+
+        // One answer waits at a time: its callback is kept in a field, the wait hands the bid over.
+        _bidAnswer = callback;
+        Later(delay, _sendBid ??= SendBid, bid);
+    }
+
+    private Action<int>? _bidAnswer;
+    private Action<int>? _sendBid;
+
+    private void SendBid(int bid)
+    {
+        var callback = _bidAnswer;
+        _bidAnswer = null;
+        if (callback != null) AnswerBid(bid, callback);
+    }
+
+    /// <summary>The round's waits end with it: so do the answers kept for them.</summary>
+    private void ForgetPendingAnswers()
+    {
+        _bidAnswer = null;
+        _challengeAnswer = null;
+        _singleHandAnswer = null;
+    }
+
+    // A second question while one answer waits keeps its own closure.
+    private void BidLater(float delay, int bid, Action<int> callback) => Later(delay, () => AnswerBid(bid, callback));
+
+    private void AnswerBid(int bid, Action<int> callback)
+    {
+        gameManager.presenters.seats.ShowSpeech(this, bid == -1 ? "Pass" : bid.ToString(CultureInfo.InvariantCulture), 0f);
+        callback(bid);
     }
 
     public override void SetTrumpCard(Action<TNCardType> callback)
@@ -33,32 +64,77 @@ public partial class AI
     {
         int option = DecideDouble();
         if (option == 0) gameManager.services.progress.LogEvent(EventNames.AiDouble);
-        Later(ChallengeDelay(), () =>
-        {
-            if (option == 0) gameManager.presenters.seats.ShowSpeech(this, "Double", 5f);
-            callback(option, playerIndex);
-        });
+        AnswerChallengeLater(callback, option, "Double");
     }
 
     public override void DoRedoubleOrPass(Action<int, int> callback)
     {
         int option = DecideRedouble();
         if (option == 0) gameManager.services.progress.LogEvent(EventNames.AiRedouble);
-        Later(ChallengeDelay(), () =>
-        {
-            if (option == 0) gameManager.presenters.seats.ShowSpeech(this, "Re-Double", 5f);
-            callback(option, playerIndex);
-        });
+        AnswerChallengeLater(callback, option, "Re-Double");
     }
 
     public override void DoSingleHandOrPass(Action<int> callback)
     {
         int option = DecideSingleHand();
-        Later(ChallengeDelay(), () => callback(option));
+        if (_singleHandAnswer != null)
+        {
+            Later(ChallengeDelay(), () => callback(option));
+            return;
+        }
+
+        _singleHandAnswer = callback;
+        Later(ChallengeDelay(), _sendSingleHand ??= SendSingleHand, option);
     }
 
-    // Each challenge draws its delay from a generator of its own.
-    private double ChallengeDelay() => Delay(new GameRandom(Rng.Range(0, int.MaxValue)), minChallengeDelay, maxChallengeDelay);
+    private Action<int, int>? _challengeAnswer;
+    private string _challengeCall = "";
+    private Action<int>? _sendChallenge;
+    private Action<int>? _singleHandAnswer;
+    private Action<int>? _sendSingleHand;
+
+    private void AnswerChallengeLater(Action<int, int> callback, int option, string call)
+    {
+        if (_challengeAnswer != null)
+        {
+            Later(ChallengeDelay(), () => AnswerChallenge(option, call, callback));
+            return;
+        }
+
+        _challengeAnswer = callback;
+        _challengeCall = call;
+        Later(ChallengeDelay(), _sendChallenge ??= SendChallenge, option);
+    }
+
+    private void SendChallenge(int option)
+    {
+        var callback = _challengeAnswer;
+        _challengeAnswer = null;
+        if (callback != null) AnswerChallenge(option, _challengeCall, callback);
+    }
+
+    private void AnswerChallenge(int option, string call, Action<int, int> callback)
+    {
+        if (option == 0) gameManager.presenters.seats.ShowSpeech(this, call, 5f);
+        callback(option, playerIndex);
+    }
+
+    private void SendSingleHand(int option)
+    {
+        var callback = _singleHandAnswer;
+        _singleHandAnswer = null;
+        callback?.Invoke(option);
+    }
+
+    // Each challenge draws its delay from a generator of its own, seeded from the table's source:
+    // one generator per seat, seeded afresh, gives the same draw.
+    private double ChallengeDelay()
+    {
+        _challengeRandom.Reseed(Rng.Range(0, int.MaxValue));
+        return Delay(_challengeRandom, minChallengeDelay, maxChallengeDelay);
+    }
+
+    private readonly GameRandom _challengeRandom = new(0);
 
     /// <summary>The bid to give: 16 to 28, or -1 for a pass. A computer seat opens at 16 and raises by one.</summary>
     internal int DecideBid(int targetBid)

@@ -29,7 +29,7 @@ public partial class AI
 
         if (IsSuit(trump))
         {
-            var trumpCards = TrumpCards() ?? new List<TwentyNineCard>();
+            var trumpCards = TrumpCards()!;
             PlayTrumpCard(ref _prevData, ref trumpCards, ref _playedCard, onTable, _hasTrump, _heighestCardPoint, _heighestCardVal, winner);
         }
         else if (trump == TNCardType.JOKER)
@@ -92,14 +92,12 @@ public partial class AI
     // Last to play on a winning partner: cash a Jack the opponents cannot take back later.
     private TwentyNineCard? JackToCashOnPartner(TNCardType trump)
     {
+        // Jacks are the only cards asked about, so the hand's own order is their order by points.
         var hand = distributedCardsList;
-        var sorted = new List<TwentyNineCard>(hand.Count);
-        foreach (var c in hand) if (c.TnCardType != trump) sorted.Add(c);
-        sorted = StableByPointsDescending(sorted);
-
-        foreach (var jack in sorted)
+        for (int i = 0; i < hand.Count; i++)
         {
-            if (jack.CardValue != 11) continue;
+            var jack = hand[i];
+            if (jack.TnCardType == trump || jack.CardValue != 11) continue;
             var suit = jack.TnCardType;
             bool has1 = DoesPlayerIHaveSuitCards(FirstOpponent, suit), has2 = DoesPlayerIHaveSuitCards(SecondOpponent, suit);
             bool bare1 = !has1 && !DoesPlayerIHaveSuitCards(FirstOpponent, trump);
@@ -130,15 +128,6 @@ public partial class AI
             if (highestTrump != null && !DoesPlayerIHaveCounterToCard(next, highestTrump)) return highestTrump;
         }
         return lowestNonTrump ?? lowest!;
-    }
-
-    private static List<TwentyNineCard> StableByPointsDescending(List<TwentyNineCard> cards)
-    {
-        var sorted = new List<TwentyNineCard>(cards.Count);
-        for (int points = 3; points >= 0; points--)
-            foreach (var c in cards)
-                if (c.CardPoint == points) sorted.Add(c);
-        return sorted;
     }
 
     private bool IsTrumpCardTypeInHand(TNCardType trump)
@@ -176,7 +165,8 @@ public partial class AI
         }
 
         bool trumpOnTable = false;
-        foreach (var c in BoardCards) if (c.playedAsTrump) { trumpOnTable = true; break; }
+        var board = BoardCards;
+        for (int i = 0; i < board.Count; i++) if (board[i].playedAsTrump) { trumpOnTable = true; break; }
 
         if (trumpOnTable)
         {
@@ -227,9 +217,11 @@ public partial class AI
         if (HasNine(playerCards, card.TnCardType)) return candidate;
         if (!DoBothOpponentHaveSuit(card.TnCardType)) return candidate;
 
-        var nonTrump = new List<TwentyNineCard>(playerCards.Count);
+        var nonTrump = _scratch;
+        nonTrump.Clear();
         foreach (var c in playerCards) if (c.TnCardType != trumpCardType) nonTrump.Add(c);
         var pick = nonTrump[TwentyNineUtility.GetMaxCardWithoutJack(nonTrump)];
+        nonTrump.Clear();
         return TwentyNineUtility.GetCardIndexInList(playerCards, pick);
     }
 

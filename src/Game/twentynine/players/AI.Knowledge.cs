@@ -116,8 +116,8 @@ public partial class AI
         {
             var trumps = knowledge.SuitCardsOf(s, Data.trumpCardType);
             if (trumps == null) continue;
-            foreach (var card in trumps)
-                if (best == null || Beats(card, best)) best = card;
+            for (int i = 0; i < trumps.Count; i++)
+                if (best == null || Beats(trumps[i], best)) best = trumps[i];
         }
         return best;
     }

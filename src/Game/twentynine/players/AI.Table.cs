@@ -22,10 +22,29 @@ public partial class AI
     {
         get
         {
+            if (_isDeciding && _decidingWinner != UnknownWinner) return _decidingWinner;
             var hand = Hands.currentHand;
-            if (hand.playedCards.Count == 0) return -1;
-            return TwentyNineUtility.GetMaxCardHolderIndexWRtoTrump(ref hand, Data.trumpCardType);
+            var winner = hand.playedCards.Count == 0 ? -1 : TwentyNineUtility.GetMaxCardHolderIndexWRtoTrump(ref hand, Data.trumpCardType);
+            if (_isDeciding) _decidingWinner = winner;
+            return winner;
         }
+    }
+
+    // The trick stands still while the seat decides: its winner is worked out once a decision.
+    private const int UnknownWinner = -2;
+    private bool _isDeciding;
+    private int _decidingWinner = UnknownWinner;
+
+    private void BeginDecision()
+    {
+        _isDeciding = true;
+        _decidingWinner = UnknownWinner;
+    }
+
+    private void EndDecision()
+    {
+        _isDeciding = false;
+        _decidingWinner = UnknownWinner;
     }
 
     private TwentyNineCard? CardOf(int seat) =>
@@ -35,8 +54,10 @@ public partial class AI
     private bool HoldsMarriagePair(int seat, TNCardType suit)
     {
         var count = 0;
-        foreach (var card in HandOf(seat))
+        var hand = HandOf(seat);
+        for (var i = 0; i < hand.Count; i++)
         {
+            var card = hand[i];
             if (card.TnCardType == suit && (card.CardValue == 12 || card.CardValue == 13)) count++;
         }
 

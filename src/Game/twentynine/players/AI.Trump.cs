@@ -54,8 +54,10 @@ public partial class AI
         var trump = Data.trumpCardType;
         TwentyNineCard? tableTrump = null;
         int tablePoints = 0;
-        foreach (var c in BoardCards)
+        var board = BoardCards;
+        for (int i = 0; i < board.Count; i++)
         {
+            var c = board[i];
             tablePoints += c.CardPoint;
             if (c.TnCardType == trump && c.playedAsTrump && (tableTrump == null || Beats(c, tableTrump))) tableTrump = c;
         }
@@ -163,8 +165,12 @@ public partial class AI
     {
         var trump = Data.trumpCardType;
         TwentyNineCard? tableTrump = null;
-        foreach (var c in BoardCards)
+        var board = BoardCards;
+        for (int i = 0; i < board.Count; i++)
+        {
+            var c = board[i];
             if (c.TnCardType == trump && (tableTrump == null || Beats(c, tableTrump))) tableTrump = c;
+        }
 
         if (tableTrump != null && CardsOnTable == 3)
             foreach (var c in trumpCards)

@@ -86,11 +86,27 @@ public partial class AI
         _hasCalledTrumpRevealInCurrentHand = false;
     }
 
-    private static readonly List<TwentyNineCard> NoCards = new();
+    private readonly List<TwentyNineCard> _noCards = new(0);
     private readonly List<TwentyNineCard> _chosen = new(1);
+
+    // A decision's short-lived card list, emptied after each use.
+    private readonly List<TwentyNineCard> _scratch = new(8);
 
     /// <summary>The card this seat plays now; may reveal the trump. The hand is not changed.</summary>
     public override TwentyNineCard? GiveCard(List<HandData> previousRoundData, HandData currentHandData)
+    {
+        BeginDecision();
+        try
+        {
+            return ChooseCard(previousRoundData, currentHandData);
+        }
+        finally
+        {
+            EndDecision();
+        }
+    }
+
+    private TwentyNineCard ChooseCard(List<HandData> previousRoundData, HandData currentHandData)
     {
         var board = BoardCards;
         var led = board.Count > 0 ? board[0].TnCardType : TNCardType.NONE;
@@ -116,7 +132,7 @@ public partial class AI
             }
         }
 
-        var ledCards = IsSuit(led) ? GetCardListOfCardType(led) : NoCards;
+        var ledCards = IsSuit(led) ? GetCardListOfCardType(led) : _noCards;
         var prev = previousRoundData;
         var current = currentHandData;
         var chosen = _chosen;
@@ -135,8 +151,11 @@ public partial class AI
     {
         var trump = Data.trumpCardType;
         if (!_hasCalledTrumpRevealInCurrentHand || card.TnCardType == trump || !IsTrumpCardTypeInHand(trump)) return card;
-        var trumps = new List<TwentyNineCard>(8);
+        var trumps = _scratch;
+        trumps.Clear();
         foreach (var c in distributedCardsList) if (c.TnCardType == trump) trumps.Add(c);
-        return GiveMustTrumpCardOnTrumpReveal(trumps);
+        var final = GiveMustTrumpCardOnTrumpReveal(trumps);
+        trumps.Clear();
+        return final;
     }
 }

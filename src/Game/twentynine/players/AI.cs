@@ -42,6 +42,7 @@ public partial class AI : PlayerAndAI
         base.ResetRoundData();
         _hasCalledTrumpRevealInCurrentHand = false;
         ForgetPendingCard();
+        ForgetPendingAnswers();
     }
 
     /// <summary>A computer seat never holds a hidden seventh card.</summary>

@@ -89,8 +89,8 @@ public sealed class GameLogic
     /// <summary><paramref name="minCall"/> when the cards and a draw allow it, else -1.</summary>
     public int GetCalculatedBidCall(int minCall, int playerIndex)
     {
-        int trumpSuit = (int)GetTrumpSuit(playerIndex);
-        int trumpPower = GetTrumpSuitTotalPoints(playerIndex);
+        // The strongest suit's power is the greatest power of any suit.
+        int trumpSuit = (int)GetTrumpSuit(playerIndex, out int trumpPower);
 
         int sideTotal = 0;
         for (int s = 0; s < 4; s++)
@@ -176,23 +176,18 @@ public sealed class GameLogic
         return points + cards.Count + (IsMarriageAcceptableForBid(cards) ? 2 : 0);
     }
 
-    private int GetTrumpSuitTotalPoints(int playerIndex)
-    {
-        int best = 0;
-        for (int s = 0; s < 4; s++)
-            best = Math.Max(best, GetSuitTotalPointsForTrumpSelection(_cardTypesList[s], (TNCardType)s, playerIndex));
-        return best;
-    }
+    private TNCardType GetTrumpSuit(int playerIndex) => GetTrumpSuit(playerIndex, out _);
 
-    private TNCardType GetTrumpSuit(int playerIndex)
+    private TNCardType GetTrumpSuit(int playerIndex, out int power)
     {
         var best = TNCardType.SPADE;
         int bestPower = GetSuitTotalPointsForTrumpSelection(_cardTypesList[0], TNCardType.SPADE, playerIndex);
         for (int s = 1; s < 4; s++)
         {
-            int power = GetSuitTotalPointsForTrumpSelection(_cardTypesList[s], (TNCardType)s, playerIndex);
-            if (power > bestPower) { bestPower = power; best = (TNCardType)s; }
+            int suitPower = GetSuitTotalPointsForTrumpSelection(_cardTypesList[s], (TNCardType)s, playerIndex);
+            if (suitPower > bestPower) { bestPower = suitPower; best = (TNCardType)s; }
         }
+        power = bestPower;
         return best;
     }
 

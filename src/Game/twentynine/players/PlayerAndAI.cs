@@ -138,31 +138,31 @@ public abstract partial class PlayerAndAI : ISeatHand
     // 9
     public virtual void SetCards(List<Node> cardsTrans, List<TwentyNineCard> cards)
     {
-        var views = new List<Node>(distributedCardsTransList.Count + cardsTrans.Count);
-        views.AddRange(distributedCardsTransList);
-        views.AddRange(cardsTrans);
-        var hand = new List<TwentyNineCard>(distributedCardsList.Count + cards.Count);
-        hand.AddRange(distributedCardsList);
-        hand.AddRange(cards);
         spadeList.Clear();
         heartList.Clear();
         clubList.Clear();
         diamondList.Clear();
 
-        FixSeventhCardTrumpIfDealt(hand);
+        FixSeventhCardTrumpIfDealt(distributedCardsList, cards);
 
-        hand = TwentyNineUtility.SortCardsByPointsOrValue(ref hand, TwentyNineUtility.SortByValue);
-        hand = TwentyNineUtility.SortCardsByPointsOrValue(ref hand, TwentyNineUtility.SortByPoint);
-        hand = TwentyNineUtility.GiveCardTypesToList(ref hand, ref clubList, ref diamondList, ref heartList, ref spadeList);
-        hand.TrimExcess();
-        distributedCardsList = hand;
+        // Sorted in place: the seat's lists are reused from deal to deal.
+        var hand = distributedCardsList;
+        if (!ReferenceEquals(cards, hand)) hand.AddRange(cards);
+        TwentyNineUtility.ArrangeHand(hand);
+        foreach (var card in hand) SuitList(card.TnCardType)!.Add(card);
         OnDistributedCardsChange();
 
-        distributedCardsTransList = AlignViewsToHand(views);
+        _viewScratch.Clear();
+        _viewScratch.AddRange(distributedCardsTransList);
+        _viewScratch.AddRange(cardsTrans);
+        AlignViewsToHand(_viewScratch, distributedCardsTransList);
+        _viewScratch.Clear();
         TnLog.Debug($"__SetCards: distributedCardsTransList len = {distributedCardsTransList.Count}");
         TnLog.Debug($"__SetCards: distributedCardsList len = {distributedCardsList.Count}");
         TnLog.Debug("__SetCards: Set cards successfully");
     }
+
+    private readonly List<Node> _viewScratch = new(8);
 
     // 10
     public virtual TwentyNineCard? GiveCard(List<HandData> previousRoundData, HandData currentHandData) => null;
@@ -211,15 +211,7 @@ public abstract partial class PlayerAndAI : ISeatHand
     {
         var list = SuitList(card.TnCardType);
         if (list == null) return;
-        var index = list.IndexOf(card);
-        if (index < 0)
-        {
-            for (var i = 0; i < list.Count; i++)
-            {
-                if (list[i].IsSameCard(card)) { index = i; break; }
-            }
-        }
-
+        var index = IndexOfCard(list, card);
         if (index >= 0) list.RemoveAt(index);
     }
 
@@ -232,11 +224,20 @@ public abstract partial class PlayerAndAI : ISeatHand
     /// <summary>The position of a card in the hand: the same object, else the same suit and value; -1 when absent.</summary>
     public int IndexInHand(TwentyNineCard card)
     {
-        var index = distributedCardsList.IndexOf(card);
-        if (index >= 0) return index;
-        for (var i = 0; i < distributedCardsList.Count; i++)
+        return IndexOfCard(distributedCardsList, card);
+    }
+
+    // Cards have no equality of their own: the object first, else its suit and value.
+    private static int IndexOfCard(List<TwentyNineCard> list, TwentyNineCard card)
+    {
+        for (var i = 0; i < list.Count; i++)
         {
-            if (distributedCardsList[i].IsSameCard(card)) return i;
+            if (ReferenceEquals(list[i], card)) return i;
+        }
+
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i].IsSameCard(card)) return i;
         }
 
         return -1;
@@ -249,14 +250,15 @@ public abstract partial class PlayerAndAI : ISeatHand
         if (choice == TNCardType.SEVENTH) gameData.isSeventhCardTrump = true;
     }
 
-    private void FixSeventhCardTrumpIfDealt(List<TwentyNineCard> unsortedHand)
+    // The seventh card dealt, in dealing order: the hand so far, then the new batch.
+    private void FixSeventhCardTrumpIfDealt(List<TwentyNineCard> hand, List<TwentyNineCard> batch)
     {
         if (gameManager == null) return;
         var data = gameData;
-        if (playerIndex != data.bidWinnerIndex || !data.isSeventhCardTrump || data.seventhCard != null || unsortedHand.Count != 8)
+        if (playerIndex != data.bidWinnerIndex || !data.isSeventhCardTrump || data.seventhCard != null || hand.Count + batch.Count != 8)
             return;
 
-        var seventh = unsortedHand[6];
+        var seventh = hand.Count > 6 ? hand[6] : batch[6 - hand.Count];
         TnLog.Debug($"__SettingAISeventhCardTrump: player = {playerIndex}");
         TnLog.Debug($"__SettingAISeventhCardTrump: seventh card = {seventh}");
         trumpCard = seventh.TnCardType;
@@ -264,12 +266,12 @@ public abstract partial class PlayerAndAI : ISeatHand
         trumpManager.SetTrumpCard(seventh.TnCardType, false);
     }
 
-    /// <summary>Orders the views like the sorted hand, matching each card to the view named after it.</summary>
-    private List<Node> AlignViewsToHand(List<Node> views)
+    /// <summary>Fills <paramref name="aligned"/> with the views ordered like the sorted hand, matching each card to the view named after it.</summary>
+    private void AlignViewsToHand(List<Node> views, List<Node> aligned)
     {
         // Bare views (a table nobody sees) are not drawn: their order among siblings does not matter.
         var isDrawn = gameManager?.cardBuilder is not { isBare: true };
-        var aligned = new List<Node>(distributedCardsList.Count);
+        aligned.Clear();
         foreach (var card in distributedCardsList)
         {
             var name = CardBuilder.GetCardName(card.CardType, card.CardValue);
@@ -288,8 +290,6 @@ public abstract partial class PlayerAndAI : ISeatHand
             if (isDrawn) match.SetAsFirstSibling();
             aligned.Add(match);
         }
-
-        return aligned;
     }
 
     internal List<TwentyNineCard>? SuitList(TNCardType type) => type switch

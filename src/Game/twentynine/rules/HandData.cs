@@ -13,7 +13,7 @@ public class HandData
     public int winnerPlayerIndex;
 
     public HandData()
-        : this(new OrderedDictionary<int, TwentyNineCard>(), -1)
+        : this(new OrderedDictionary<int, TwentyNineCard>(4), -1)
     {
     }
 

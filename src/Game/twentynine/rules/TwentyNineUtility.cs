@@ -142,14 +142,18 @@ public static class TwentyNineUtility
     /// <summary>Index in <paramref name="cards"/> of the highest card that is not a Jack; a random index when all are Jacks.</summary>
     public static int GetMaxCardWithoutJack(List<TwentyNineCard> cards)
     {
-        var withoutJacks = new List<TwentyNineCard>(cards.Count);
+        // The highest as GetMaxCardIndex with no trump finds it among the cards that are not Jacks.
+        TwentyNineCard? max = null;
         foreach (var card in cards)
         {
-            if (card.CardValue != TwentyNineCard.JackValue) withoutJacks.Add(card);
+            if (card.CardValue == TwentyNineCard.JackValue) continue;
+            if (max == null
+                || (card.TnCardType != TNCardType.NONE && card.CardPoint > max.CardPoint)
+                || (card.CardPoint == max.CardPoint && card.CardValue > max.CardValue))
+                max = card;
         }
 
-        if (withoutJacks.Count == 0) return Rng.Range(0, cards.Count);
-        var max = withoutJacks[GetMaxCardIndex(ref withoutJacks, TNCardType.NONE)];
+        if (max == null) return Rng.Range(0, cards.Count);
         return GetCardIndexInList(cards, max);
     }
 
@@ -224,6 +228,45 @@ public static class TwentyNineUtility
         cards.RemoveAt(0);
         return result;
     }
+
+    /// <summary>
+    /// Orders a hand in place as the value sort, the point sort and the suit grouping give it:
+    /// spades, diamonds, clubs, hearts; in a suit more points first, then the higher value;
+    /// equal cards keep their order. Cards of no suit leave the hand.
+    /// </summary>
+    public static void ArrangeHand(List<TwentyNineCard> hand)
+    {
+        hand.RemoveAll(static card => SuitRank(card.TnCardType) < 0);
+        for (var i = 1; i < hand.Count; i++)
+        {
+            var card = hand[i];
+            var at = i;
+            while (at > 0 && ComesBefore(card, hand[at - 1]))
+            {
+                hand[at] = hand[at - 1];
+                at--;
+            }
+
+            hand[at] = card;
+        }
+    }
+
+    private static bool ComesBefore(TwentyNineCard a, TwentyNineCard b)
+    {
+        int ra = SuitRank(a.TnCardType), rb = SuitRank(b.TnCardType);
+        if (ra != rb) return ra < rb;
+        if (a.CardPoint != b.CardPoint) return a.CardPoint > b.CardPoint;
+        return a.CardValue > b.CardValue;
+    }
+
+    private static int SuitRank(TNCardType suit) => suit switch
+    {
+        TNCardType.SPADE => 0,
+        TNCardType.DIAMOND => 1,
+        TNCardType.CLUB => 2,
+        TNCardType.HEART => 3,
+        _ => -1,
+    };
 
     /// <summary>0 when no trump was played; otherwise the first index beating (points, value), or -1.</summary>
     public static int GetGreaterTrumpCardIndex(ref List<TwentyNineCard> cards, bool isTrumpCardPlayed, int highestPoint, int highestValue)
