@@ -1,4 +1,5 @@
 using System.Numerics;
+using CardKit;
 using CardRoom.Engine.Tweens;
 using CardRoom.Engine.Ui;
 using TwentyNine.Gameplay;
@@ -25,6 +26,7 @@ public partial class AI
     public bool isTesting;
 
     private Tween? _timerFill;
+    private GroupMove? _column;
 
     private void CreateSeatViews()
     {
@@ -111,6 +113,9 @@ public partial class AI
         double duration = gameManager.resumeGameplayManager.isGameResuming ? 0 : 0.35;
         var round = gameManager.round;
         bool isOrdered = !isTesting && IsInReverseOrder(views);
+        // One tween re-lays the whole column.
+        var column = _column ??= new GroupMove(pivot);
+        column.Clear();
         for (int i = 0; i < views.Count; i++)
         {
             var view = views[i];
@@ -121,13 +126,14 @@ public partial class AI
                 view.SetParent(pivot, keepWorldPosition: true);
                 view.Rotation += turn;
             }
-            // A card already in place needs no tween.
+            // A card already in place is left out of the move.
             var (position, angle) = FanPlace(views.Count, i);
-            if (view.AnchoredPosition != position) view.MoveAnchored(position, duration).SetOwner(round);
-            if (view.Rotation != zRot + angle) view.RotateTo(zRot + angle, duration).SetOwner(round);
+            column.Add(view, view.AnchoredPosition != position ? position : null, view.Rotation != zRot + angle ? zRot + angle : null);
             if (isTesting && playerIndex == 3) view.SiblingIndex = 999;
             else if (!isOrdered) view.SetAsFirstSibling();
             if (isTesting && !gameManager.cardBuilder.IsFaceUp(view)) cardsAnimation.FlipCard(view, (float)duration).SetOwner(round);
         }
+
+        column.Start(duration)?.SetOwner(round);
     }
 }

@@ -28,6 +28,10 @@ public partial class GameAnimations
     public Image marriageQImage = new() { Name = "MarriageQueen" };
     public Image seventhCardImage = new() { Name = "SeventhCardView" };
 
+    private SparkField? _sparks;
+
+    private SparkField Sparks => _sparks ??= new SparkField(effectsLayer);
+
     /// <summary>Sparks left along the winning card's flight, fading out: the particle trail in the suit's colour.</summary>
     public void PlayTrail(int cardTypeIndex, Vector2 from, Vector2 to, float duration)
     {
@@ -38,32 +42,21 @@ public partial class GameAnimations
             var t = (i + 1f) / count;
             var at = Vector2.Lerp(from, to, t);
             var size = trailSparkSize * (0.55f + 0.45f * t);
-            Tween.DelayedCall(duration * t, () => Spark(at, color, size, Vector2.Zero));
+            Sparks.Add(duration * t, trailSparkFade * 2f, at, color, size, Vector2.Zero);
         }
+        Sparks.Run();
     }
 
     /// <summary>A ring of sparks flying out from a point.</summary>
     public void Burst(Vector2 at, Rgba color, int count, float distance)
     {
+        if (effectsLayer.Parent == null) return;
         for (var i = 0; i < count; i++)
         {
             var angle = MathF.PI * 2f * i / count;
-            Spark(at, color, trailSparkSize, new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * distance);
+            Sparks.Add(0, trailSparkFade * 2f, at, color, trailSparkSize, new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * distance);
         }
-    }
-
-    private void Spark(Vector2 at, Rgba color, float size, Vector2 travel)
-    {
-        if (effectsLayer.Parent == null) return;
-        var spark = effectsLayer.Add(new Image { Name = "Spark", Color = color, CornerRadius = size / 2f, Size = new Vector2(size, size), RaycastTarget = false });
-        spark.Anchor = Vector2.Zero;
-        spark.Pivot = new Vector2(0.5f, 0.5f);
-        spark.WorldPosition = at;
-        var sequence = Tween.Sequence();
-        if (travel != Vector2.Zero) sequence.Append(spark.MoveWorld(at + travel, trailSparkFade * 2f).SetEase(Ease.OutCubic));
-        sequence.Join(spark.FadeTo(0f, trailSparkFade * 2f));
-        sequence.Join(spark.ScaleTo(0.2f, trailSparkFade * 2f));
-        sequence.AppendCallback(spark.Destroy);
+        Sparks.Run();
     }
 
     /// <summary>The marriage panel's king and queen of the trump suit, and a burst in the team's colour.</summary>

@@ -1,0 +1,100 @@
+using System.Numerics;
+using CardRoom.Engine.Tweens;
+using CardRoom.Engine.Ui;
+
+namespace CardKit;
+
+/// <summary>
+/// Moves and turns a group of cards under one parent to their places with a single tween: one
+/// eased progress, each card lerped from where it stood when the tween started, as a tween per
+/// card and property would. A card that has left the parent by then is let go. Reused: starting
+/// the group again ends the move before, and the lists are kept between moves.
+/// </summary>
+public sealed class GroupMove
+{
+    private const byte Moves = 1, Turns = 2;
+
+    private readonly Node _parent;
+    private readonly Func<float> _capture;
+    private readonly Action<float> _apply;
+    private Node[] _nodes = new Node[8];
+    private byte[] _what = new byte[8];
+    private Vector2[] _fromPosition = new Vector2[8], _toPosition = new Vector2[8];
+    private float[] _fromRotation = new float[8], _toRotation = new float[8];
+    private int _count;
+    private Tween? _tween;
+
+    public GroupMove(Node parent)
+    {
+        _parent = parent;
+        _capture = Capture;
+        _apply = Apply;
+    }
+
+    /// <summary>Cards added since the last start.</summary>
+    public int Count => _count;
+
+    /// <summary>Ends the running move where it is and forgets its cards.</summary>
+    public void Clear()
+    {
+        _tween?.Kill();
+        _tween = null;
+        Array.Clear(_nodes, 0, _count);
+        _count = 0;
+    }
+
+    /// <summary>Adds a card that moves to <paramref name="position"/> (anchored) and/or turns to <paramref name="rotation"/>.</summary>
+    public void Add(Node node, Vector2? position, float? rotation)
+    {
+        if (position == null && rotation == null) return;
+        if (_count == _nodes.Length) Grow();
+        _nodes[_count] = node;
+        _what[_count] = (byte)((position != null ? Moves : 0) | (rotation != null ? Turns : 0));
+        _toPosition[_count] = position ?? default;
+        _toRotation[_count] = rotation ?? 0f;
+        _count++;
+    }
+
+    /// <summary>Starts the move of the cards added; null when none was added.</summary>
+    public Tween? Start(double duration)
+    {
+        if (_count == 0) return null;
+        _tween = Tween.To(_capture, _apply, 1f, duration);
+        return _tween;
+    }
+
+    // Runs when the tween first starts, as each card's own tween would read its start there.
+    private float Capture()
+    {
+        for (var i = 0; i < _count; i++)
+        {
+            var node = _nodes[i];
+            if ((_what[i] & Moves) != 0) _fromPosition[i] = node.AnchoredPosition;
+            if ((_what[i] & Turns) != 0) _fromRotation[i] = node.Rotation;
+        }
+        return 0f;
+    }
+
+    private void Apply(float t)
+    {
+        for (var i = 0; i < _count; i++)
+        {
+            var node = _nodes[i];
+            if (node.Parent != _parent) continue;
+            var what = _what[i];
+            if ((what & Moves) != 0) node.AnchoredPosition = _fromPosition[i] * (1f - t) + _toPosition[i] * t;
+            if ((what & Turns) != 0) node.Rotation = _fromRotation[i] * (1f - t) + _toRotation[i] * t;
+        }
+    }
+
+    private void Grow()
+    {
+        var size = _nodes.Length * 2;
+        Array.Resize(ref _nodes, size);
+        Array.Resize(ref _what, size);
+        Array.Resize(ref _fromPosition, size);
+        Array.Resize(ref _toPosition, size);
+        Array.Resize(ref _fromRotation, size);
+        Array.Resize(ref _toRotation, size);
+    }
+}
