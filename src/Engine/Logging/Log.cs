@@ -69,7 +69,25 @@ public sealed class LogHub
     private void Refresh()
     {
         HasListeners = Captured != null || _sinks.Length > 0;
-        DebugEnabled = Captured != null || _sinks.Any(s => s.MinimumLevel == LogLevel.Debug);
+        var debug = Captured != null || _sinks.Any(s => s.MinimumLevel == LogLevel.Debug);
+        lock (_gate)
+        {
+            if (debug != DebugEnabled) Log.CountDebugInstalls(debug ? _installs : -_installs);
+            DebugEnabled = debug;
+        }
+    }
+
+    // Threads this hub is the current log of.
+    private int _installs;
+    private readonly object _gate = new();
+
+    internal void Installed(int change)
+    {
+        lock (_gate)
+        {
+            _installs += change;
+            if (DebugEnabled) Log.CountDebugInstalls(change);
+        }
     }
 
     private sealed class DelegateSink(Action<LogLine> write, LogLevel minimumLevel) : ILogSink
@@ -89,19 +107,33 @@ public static class Log
 {
     [ThreadStatic] private static LogHub? _current;
 
+    // How many threads, all told, have a hub that takes debug lines as their current log: while
+    // none has, a debug check reads one plain field instead of the thread's log.
+    private static int _debugInstalls;
+
+    internal static void CountDebugInstalls(int change) => Interlocked.Add(ref _debugInstalls, change);
+
     public static LogHub Current
     {
-        get => _current ??= new LogHub();
-        set => _current = value;
+        get => _current ?? (Current = new LogHub());
+        set
+        {
+            var old = _current;
+            if (ReferenceEquals(old, value)) return;
+            value?.Installed(1);
+            _current = value;
+            old?.Installed(-1);
+        }
     }
 
     /// <summary>Whether debug lines are wanted; guard costly work that only feeds a log line.</summary>
-    public static bool Enabled => _current is { DebugEnabled: true };
+    public static bool Enabled => Volatile.Read(ref _debugInstalls) != 0 && _current is { DebugEnabled: true };
 
     internal static bool ErrorEnabled => _current is { HasListeners: true };
 
     public static void Debug(string text)
     {
+        if (Volatile.Read(ref _debugInstalls) == 0) return;
         var hub = _current;
         if (hub is { DebugEnabled: true }) hub.Write(LogLevel.Debug, text);
     }

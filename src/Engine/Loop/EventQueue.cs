@@ -6,9 +6,10 @@ namespace CardRoom.Engine.Loop;
 /// <summary>
 /// The loop's due callbacks, ordered by (tick, insertion order): a binary min-heap, plus a FIFO
 /// for entries due at the instant they are added (every new tween starts that way), which come in
-/// already sorted. A cancelled item's heap entry is removed at once (its item knows the entry's
-/// slot), so the top is always live and peeking touches no item; a FIFO entry is instead skipped
-/// when it surfaces if its tween no longer waits to start on its own. Items are timers and top-level tweens, called
+/// already sorted (tweens' starts, timers posted for now). A cancelled item's heap entry is removed
+/// at once (its item knows the entry's slot), so the top is always live and peeking touches no
+/// item; a FIFO entry is instead skipped when it surfaces if its tween no longer waits to start on
+/// its own or its timer was cancelled. Items are timers and top-level tweens, called
 /// without interface dispatch (this is the loop's innermost path). Heap entries name their item by
 /// a slot, so sifting moves plain values (no write barriers).
 /// </summary>
@@ -18,8 +19,11 @@ internal sealed class EventQueue
     {
         public long Tick;
         public long Order;
-        public Tween Item;
+        public object Item;
     }
+
+    /// <summary>The <c>_queueSlot</c> of a timer whose entry waits in the FIFO (it has no heap slot).</summary>
+    internal const int InFifo = -2;
 
     private struct HeapEntry
     {
@@ -66,11 +70,16 @@ internal sealed class EventQueue
     /// <summary>An entry due at <paramref name="tick"/>, no earlier than any entry added this way before.</summary>
     public void PushNow(long tick, Tween item)
     {
-        if (_fifoTail > _fifoHead && _fifo[_fifoTail - 1].Tick > tick)
-        {
-            item._queueSlot = PushHeap(tick, item);
-            return;
-        }
+        if (!PushFifo(tick, item)) item._queueSlot = PushHeap(tick, item);
+    }
+
+    /// <summary>A timer due at <paramref name="tick"/>, no earlier than any entry added this way before.</summary>
+    public void PushNow(long tick, TimerHandle item) => item._queueSlot = PushFifo(tick, item) ? InFifo : PushHeap(tick, item);
+
+    // False when the entry would come before the FIFO's last one: it goes to the heap instead.
+    private bool PushFifo(long tick, object item)
+    {
+        if (_fifoTail > _fifoHead && _fifo[_fifoTail - 1].Tick > tick) return false;
         if (_fifoTail == _fifo.Length)
         {
             var live = _fifoTail - _fifoHead;
@@ -89,6 +98,7 @@ internal sealed class EventQueue
             _fifoTail = live;
         }
         _fifo[_fifoTail++] = new Entry { Tick = tick, Order = _nextOrder++, Item = item };
+        return true;
     }
 
     private int PushHeap(long tick, object item)
@@ -198,8 +208,13 @@ internal sealed class EventQueue
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     // A start entry counts while its tween is still waiting to start on its own: a kill, a
-    // completion or a place in a sequence voids it.
-    private static bool IsVoid(Tween tween) => tween._state != TweenState.Pending || tween._parent != null;
+    // completion or a place in a sequence voids it. A timer's counts until it is cancelled.
+    private static bool IsVoid(object item)
+    {
+        if (item.GetType() == typeof(TimerHandle)) return !Unsafe.As<TimerHandle>(item).IsPending;
+        var tween = Unsafe.As<Tween>(item);
+        return tween._state != TweenState.Pending || tween._parent != null;
+    }
 
     private int TakeSlot(object item)
     {

@@ -125,7 +125,11 @@ public sealed partial class MainLoop
         _freeTimers = handle._nextFree;
         handle._nextFree = null;
         handle.Arm(action, due, owner);
-        Enqueue(handle, due);
+        handle._index = _timers.Count;
+        _timers.Add(handle);
+        // Due now: it joins the entries already due, in order, without a heap step.
+        if (delay == 0) _queue.PushNow(due, handle);
+        else _queue.Push(due, handle);
     }
 
     private void Enqueue(TimerHandle handle, long due)

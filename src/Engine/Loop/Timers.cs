@@ -51,13 +51,16 @@ public sealed class TimerHandle
     {
         if (_action == null) return;
         _action = null;
+        // An entry in the queue's FIFO stays there until it surfaces: that timer is not reused.
+        var isQueued = _queueSlot == EventQueue.InFifo;
         _loop.Unschedule(this);
         _loop.ForgetTimer(this);
-        if (_isPooled) _loop.ReturnTimer(this);
+        if (_isPooled && !isQueued) _loop.ReturnTimer(this);
     }
 
     internal void Run()
     {
+        _queueSlot = -1;
         var action = _action;
         if (action == null) return;
         _action = null;

@@ -123,16 +123,18 @@ public class MainLoopTests
         var rec = new Recorder(loop);
         var round = new Scope(new object());
         loop.Post(0.5, rec.Mark("ended"), round);
+        loop.Post(0, rec.Mark("ended at once"), round);
         loop.Post(0.2, rec.Mark("a"), null);
         Timers.After(0.4, rec.Mark("kept"));
         round.End();
-        // The ended post's timer is free again: posted anew, it carries the new callback only.
+        // The ended posts' timers are free again: posted anew, they carry the new callbacks only.
+        loop.Post(0, rec.Mark("now"), null);
         loop.Post(0.4, rec.Mark("b"), null);
         loop.Post(0, () => loop.Post(0.3, rec.Mark("chained"), null), null);
 
         host.RunFor(1);
 
-        Assert.Equal([("a", 200_000L), ("chained", 300_000L), ("kept", 400_000L), ("b", 400_000L)], rec.Entries);
+        Assert.Equal([("now", 0L), ("a", 200_000L), ("chained", 300_000L), ("kept", 400_000L), ("b", 400_000L)], rec.Entries);
         Assert.Equal(0, loop.PendingTimerCount);
     }
 

@@ -70,6 +70,34 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
+    public void Debug_lines_are_on_only_on_the_threads_whose_hub_takes_them_while_it_is_installed()
+    {
+        Log.Current = new LogHub();
+        var other = new LogHub().Capture();
+        var onOther = new List<bool>();
+        var thread = new Thread(() =>
+        {
+            Log.Current = other;
+            onOther.Add(Log.Enabled);
+            Log.Debug("other");
+            Log.Current = new LogHub();
+            onOther.Add(Log.Enabled);
+        });
+        thread.Start();
+        thread.Join();
+
+        var here = Log.Enabled;
+        Log.Debug("here");
+        var mine = Log.Current = new LogHub().Capture();
+        Log.Debug("mine");
+
+        Assert.Equal([true, false], onOther);
+        Assert.False(here);
+        Assert.Equal([new LogLine(LogLevel.Debug, "other")], other.Captured!);
+        Assert.Equal([new LogLine(LogLevel.Debug, "mine")], mine.Captured!);
+    }
+
+    [Fact]
     public void Capture_takes_every_line_in_order()
     {
         var hub = Log.Current = new LogHub().Capture();
