@@ -10,6 +10,9 @@ public sealed partial class MainLoop
     private List<TimerHandle> _nextFrame = new();
     private List<TimerHandle> _nextFrameRunning = new();
 
+    // What ended tweens leave for the next ones (arrays, callback records).
+    internal readonly TweenParts _tweenParts = new();
+
     // Top-level live tweens in creation order; removed ones leave holes until the end of the frame.
     private readonly SlotList<Tween> _tweens = new();
     private int _tweenHoles;

@@ -11,8 +11,10 @@ namespace CardRoom.Engine.Tweens;
 /// </summary>
 public sealed class Sequence : Tween
 {
+    internal const int FirstCapacity = 4;
+
     // A tween or a callback at a time on the timeline.
-    private struct Item
+    internal struct Item
     {
         public long At;
         public object Entry;
@@ -101,7 +103,11 @@ public sealed class Sequence : Tween
 
     private void AddItem(long at, object entry)
     {
-        if (_itemCount == _items.Length) Array.Resize(ref _items, Math.Max(4, _items.Length * 2));
+        if (_itemCount == _items.Length)
+        {
+            if (_items.Length == 0) _items = _loop._tweenParts.TakeItems();
+            else Array.Resize(ref _items, _items.Length * 2);
+        }
         _items[_itemCount++] = new Item { At = at, Entry = entry };
     }
 
@@ -238,6 +244,28 @@ public sealed class Sequence : Tween
         for (var i = 0; i < _itemCount; i++) _items[i].Tween?.KillSilently();
     }
 
+    private protected override void GiveBackParts()
+    {
+        base.GiveBackParts();
+        ReleaseTimeline();
+    }
+
+    private void ReleaseTimeline()
+    {
+        for (var i = 0; i < _itemCount; i++)
+        {
+            if (_items[i].Entry is Sequence child) child.ReleaseTimeline();
+        }
+        var parts = _loop._tweenParts;
+        if (_items.Length > 0) parts.GiveItems(_items, _itemCount);
+        _items = [];
+        _itemCount = 0;
+        _nextEvent = 0;
+        ClearActive();
+        if (_activeMore != null) parts.GiveActive(_activeMore);
+        _activeMore = null;
+    }
+
     /// <summary>A running child's place in this sequence's pass; one not yet listed comes after all.</summary>
     internal int PassIndex(Tween child)
     {
@@ -284,7 +312,7 @@ public sealed class Sequence : Tween
             _active0 = child;
             return;
         }
-        if (_activeMore == null) _activeMore = new Slot<Tween>[4];
+        if (_activeMore == null) _activeMore = _loop._tweenParts.TakeActive();
         else if (i > _activeMore.Length) Array.Resize(ref _activeMore, _activeMore.Length * 2);
         _activeMore[i - 1].Value = child;
     }

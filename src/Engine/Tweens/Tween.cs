@@ -61,11 +61,19 @@ public abstract partial class Tween
     // The callbacks and id few tweens set, apart so every tween stays small.
     private RareCallbacks? _rare;
 
-    private sealed class RareCallbacks
+    internal sealed class RareCallbacks
     {
         public Action? onStart, onUpdate, onComplete, onKill, onStepComplete;
         public object? id;
+
+        public void Clear()
+        {
+            onStart = onUpdate = onComplete = onKill = onStepComplete = null;
+            id = null;
+        }
     }
+
+    private RareCallbacks Rare => _rare ??= _loop._tweenParts.TakeRare();
 
     internal LoopType LoopKind => (LoopType)_loopTypeCode;
 
@@ -108,18 +116,18 @@ public abstract partial class Tween
 
     internal void SetOnStart(Action? action)
     {
-        if (action != null || _rare != null) (_rare ??= new RareCallbacks()).onStart = action;
+        if (action != null || _rare != null) Rare.onStart = action;
     }
 
     internal void SetOnComplete(Action? action)
     {
-        if (action != null || _rare != null) (_rare ??= new RareCallbacks()).onComplete = action;
+        if (action != null || _rare != null) Rare.onComplete = action;
     }
 
     internal void SetOnUpdate(Action? action)
     {
         if (action == null && _rare == null) return;
-        (_rare ??= new RareCallbacks()).onUpdate = action;
+        Rare.onUpdate = action;
         if (action == null) ReleaseFrameCallback();
         else if (IsActive) HoldFrameCallback();
     }
@@ -147,12 +155,12 @@ public abstract partial class Tween
 
     internal void SetOnKill(Action? action)
     {
-        if (action != null || _rare != null) (_rare ??= new RareCallbacks()).onKill = action;
+        if (action != null || _rare != null) Rare.onKill = action;
     }
 
     internal void SetOnStepComplete(Action? action)
     {
-        if (action != null || _rare != null) (_rare ??= new RareCallbacks()).onStepComplete = action;
+        if (action != null || _rare != null) Rare.onStepComplete = action;
     }
 
     private bool StartedOnce
@@ -263,6 +271,7 @@ public abstract partial class Tween
         ReleaseFrameCallback();
         KillChildrenSilently();
         KillCallback?.Invoke();
+        GiveBackParts();
     }
 
     /// <summary>
@@ -465,7 +474,18 @@ public abstract partial class Tween
         Fire(UpdateCallback);
         ReleaseFrameCallback();
         Fire(CompleteCallback);
-        if (topLevel) KillCallback?.Invoke();
+        if (!topLevel) return;
+        KillCallback?.Invoke();
+        GiveBackParts();
+    }
+
+    // A killed tween, or a top-level one that completed, never runs again: what only it could
+    // reach goes back to the loop. Its id stays, since a caller may still read it.
+    private protected virtual void GiveBackParts()
+    {
+        if (_rare is not { id: null } rare) return;
+        _rare = null;
+        _loop._tweenParts.GiveRare(rare);
     }
 
     internal void FrameUpdate(long now, bool evaluate)
@@ -512,7 +532,7 @@ public abstract partial class Tween
 
     internal void SetIdCore(object? id)
     {
-        if (id != null || _rare != null) (_rare ??= new RareCallbacks()).id = id;
+        if (id != null || _rare != null) Rare.id = id;
     }
 
     internal void SetDelayCore(double seconds)
