@@ -8,10 +8,12 @@ public partial class CardsHelper
     public static List<Node> GetDeckVisual(bool isCardsActive, bool isCardsStacked) => GetDeckVisual(isCardsActive, isCardsStacked, 2);
 
     /// <summary>The deck's views from <paramref name="minValue"/> up in each suit, stacked where the whole deck would place them.</summary>
-    public static List<Node> GetDeckVisual(bool isCardsActive, bool isCardsStacked, int minValue)
+    public static List<Node> GetDeckVisual(bool isCardsActive, bool isCardsStacked, int minValue) =>
+        GetDeckVisual(CardBuilder.instance ?? throw new InvalidOperationException("No card builder on this table."), CardsAnimation.instance, isCardsActive, isCardsStacked, minValue);
+
+    /// <summary>The same, made by a table's own builder and stacked by its own animation.</summary>
+    public static List<Node> GetDeckVisual(CardBuilder builder, CardsAnimation? animation, bool isCardsActive, bool isCardsStacked, int minValue = 2)
     {
-        var builder = CardBuilder.instance ?? throw new InvalidOperationException("No card builder on this table.");
-        var animation = CardsAnimation.instance;
         var views = new List<Node>(_suitOrder.Length * ValuesPerSuit);
         var offset = System.Numerics.Vector2.Zero;
         foreach (var suit in _suitOrder)

@@ -158,6 +158,31 @@ public class TableInstanceTests
         Assert.All(second.gm.deckManager.playingCardTransforms, v => Assert.Same(cards, v.Parent));
         Assert.True(second.gm.deckManager.playingCardTransforms[0].ActiveInHierarchy);
     }
+
+    [Fact]
+    public void A_table_deals_its_own_card_views_whatever_kit_the_thread_holds()
+    {
+        var foreign = new global::CardKit.CardBuilder();
+        global::CardKit.CardBuilder.instance = foreign;
+        try
+        {
+            using var table = Table.Start();
+            table.RunUntil(() => table.gm.activeState == GameState.Bidding);
+
+            var cards = table.gm.cardBuilder.uiCardsParent;
+            Assert.NotSame(foreign, table.gm.cardBuilder);
+            Assert.Empty(foreign.uiCardsParent.Children);
+            foreach (var seat in table.gm.playerScripts)
+                Assert.All(seat.distributedCardsTransList, v => Assert.False(v.IsDescendantOf(foreign.uiCardsParent)));
+            Assert.All(table.gm.deckManager.playingCardTransforms, v => Assert.Same(cards, v.Parent));
+            table.AssertInvariants();
+        }
+        finally
+        {
+            global::CardKit.CardBuilder.instance = null;
+            global::CardKit.CardsAnimation.instance = null;
+        }
+    }
 }
 
 /// <summary>The round-points display credits a won trick at once and reports when its count-up ends.</summary>

@@ -46,7 +46,7 @@ public partial class DeckManager
         }
         else
         {
-            poolViews = CardsHelper.GetDeckVisual(false, true);
+            poolViews = CardsHelper.GetDeckVisual(builder, _gameManager.cardsAnimation, false, true);
             poolCards = CardsHelper.GetCards();
         }
 

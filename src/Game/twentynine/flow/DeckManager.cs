@@ -61,7 +61,7 @@ public partial class DeckManager
         playingCards.Clear();
         playingCardTransforms.Clear();
         // Only the 7s up are made: views of the low cards would be destroyed at once.
-        var views = CardsHelper.GetDeckVisual(true, true, 7);
+        var views = CardsHelper.GetDeckVisual(builder, _gameManager.cardsAnimation, true, true, 7);
         var cards = CardsHelper.GetCards();
         var v = 0;
         for (var i = 0; i < cards.Count; i++)

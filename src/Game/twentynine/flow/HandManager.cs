@@ -86,8 +86,7 @@ public partial class HandManager
         data.currHandCount++;
         SetCurrentHandSequence();
 
-        // Sized for the four seats at once: a growing map would make its tables three times a trick.
-        currentHand = new HandData(new OrderedDictionary<int, TwentyNineCard>(4), -1);
+        currentHand = TakeHandData();
         currBoardPlayedCards.Clear();
         _currBoardPlayedCardsTrans.Clear();
         playerIndexToCardDictionary.Clear();
@@ -121,8 +120,27 @@ public partial class HandManager
         }
     }
 
+    // The tricks of a gathered round, kept for the next round's tricks.
+    private readonly Stack<HandData> _freeHands = new(8);
+
+    private HandData TakeHandData()
+    {
+        if (!_freeHands.TryPop(out var hand))
+        {
+            // Sized for the four seats at once: a growing map would make its tables three times a trick.
+            return new HandData(new OrderedDictionary<int, TwentyNineCard>(4), -1);
+        }
+
+        hand.playedCards.Clear();
+        hand.winnerPlayerIndex = -1;
+        return hand;
+    }
+
     public void ResetRoundData()
     {
+        // Nothing reads a gathered round's tricks once the next one starts; the trick still
+        // current keeps its cards until the next trick takes its place.
+        foreach (var hand in prevHandsDataList) _freeHands.Push(hand);
         prevHandsDataList.Clear();
         playedCards.Clear();
         playedCardsTransforms.Clear();

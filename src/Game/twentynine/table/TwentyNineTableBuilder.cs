@@ -104,7 +104,8 @@ public static partial class TwentyNineTableBuilder
         animation.initialCardsTransform = ui.initialShuffleCardsTrans;
         Centered(seats, ui.playerGlowTrans, Vector2.Zero);
 
-        BuildScores(gm, hud);
+        // The score plaques, the last-hand panel and the effects are only ever looked at.
+        if (!isHeadless) BuildScores(gm, hud);
 
         // Trump button with the face-down trump card.
         var trump = gm.trumpManager;
@@ -125,8 +126,12 @@ public static partial class TwentyNineTableBuilder
         skip.OnClick += () => ui.OnSkipButtonClick();
 
         BuildPanels(gm, panels, isHeadless);
-        BuildLastHand(gm, hud);
-        BuildEffects(gm, root, hud, new Node[] { table, seats, middle, builder.uiCardsParent, hud });
+        if (!isHeadless)
+        {
+            BuildLastHand(gm, hud);
+            BuildEffects(gm, root, hud, new Node[] { table, seats, middle, builder.uiCardsParent, hud });
+        }
+
         BuildSocial(gm, root, panels, isHeadless);
         SetTimings(gm);
         gm.presenters = isHeadless ? HeadlessPresenters(new HeadlessPresenter(gm)) : ScenePresenters(gm);

@@ -65,6 +65,8 @@ public sealed class FlowInvariantChecker
 
     private void CheckCards(Moment when)
     {
+        // Checked after every trick: one pass over bits says all is well; only a fault is looked into.
+        if (AreCardsInPlace()) return;
         Array.Clear(_seen);
         var gm = _gameManager;
         Count(gm.deckManager.playingCards, gm.deckManager.playingCardTransforms, when, new Moment("deck"));
@@ -85,6 +87,43 @@ public sealed class FlowInvariantChecker
                 if (n != 1) Fail(when + ": " + (TNCardType)suit + " " + value + " is in " + n + " places");
             }
         }
+    }
+
+    // Every card of the 32 once, each list as long as its views and shown by its own view, every hand the record's.
+    private bool AreCardsInPlace()
+    {
+        var gm = _gameManager;
+        ulong seen = 0;
+        if (!Mark(gm.deckManager.playingCards, gm.deckManager.playingCardTransforms, ref seen)) return false;
+        if (!Mark(gm.handManager.playedCards, gm.handManager.playedCardsTransforms, ref seen)) return false;
+        foreach (var seat in gm.playerScripts)
+        {
+            if (!Mark(seat.distributedCardsList, seat.distributedCardsTransList, ref seen)) return false;
+            if (gm.gameData.playerToCards.TryGetValue(seat.playerIndex, out var registered) && !ReferenceEquals(registered, seat.distributedCardsList)) return false;
+            if (seat.spadeList.Count + seat.heartList.Count + seat.clubList.Count + seat.diamondList.Count != seat.distributedCardsList.Count) return false;
+        }
+
+        return seen == FullDeck;
+    }
+
+    // Values 7 to 14 of each of the four suits, a bit at suit * 15 + value.
+    private const ulong FullDeck = 0x7F80UL | 0x7F80UL << 15 | 0x7F80UL << 30 | 0x7F80UL << 45;
+
+    private static bool Mark(List<TwentyNineCard> cards, List<Node> views, ref ulong seen)
+    {
+        if (cards.Count != views.Count) return false;
+        for (var i = 0; i < cards.Count; i++)
+        {
+            var card = cards[i];
+            var suit = (int)card.TnCardType;
+            var value = card.CardValue;
+            if (suit is < 0 or > 3 || value is < 7 or > 14) return false;
+            var bit = 1UL << (suit * 15 + value);
+            if ((seen & bit) != 0 || views[i].Name != CardBuilder.GetCardName(card.CardType, value)) return false;
+            seen |= bit;
+        }
+
+        return true;
     }
 
     private void Count(List<TwentyNineCard> cards, List<Node> views, Moment when, Moment where)
