@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using CardRoom.Engine.Logging;
 using CardRoom.Engine.Random;
 
@@ -22,6 +23,7 @@ public static class TwentyNineUtility
     /// suit is played on another suit's lead; after that only a higher card of the trump suit wins.
     /// -1 for an empty trick.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static int GetMaxCardHolderIndexWRtoTrump(ref HandData currentHandData, TNCardType trumpType)
     {
         var cards = currentHandData.playedCards;
@@ -234,6 +236,7 @@ public static class TwentyNineUtility
     /// spades, diamonds, clubs, hearts; in a suit more points first, then the higher value;
     /// equal cards keep their order. Cards of no suit leave the hand.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void ArrangeHand(List<TwentyNineCard> hand)
     {
         hand.RemoveAll(static card => SuitRank(card.TnCardType) < 0);
