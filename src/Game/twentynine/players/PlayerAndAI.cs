@@ -278,10 +278,26 @@ public abstract partial class PlayerAndAI : ISeatHand
         foreach (var card in distributedCardsList)
         {
             var name = CardBuilder.GetCardName(card.CardType, card.CardValue);
-            Node? match = null;
+            // Views are named from the same table of names: the same string object is found first.
+            var at = -1;
             for (var i = 0; i < views.Count; i++)
             {
-                if (views[i].Name == name) { match = views[i]; views.RemoveAt(i); break; }
+                if (ReferenceEquals(views[i].Name, name)) { at = i; break; }
+            }
+
+            if (at < 0)
+            {
+                for (var i = 0; i < views.Count; i++)
+                {
+                    if (views[i].Name == name) { at = i; break; }
+                }
+            }
+
+            Node? match = null;
+            if (at >= 0)
+            {
+                match = views[at];
+                views.RemoveAt(at);
             }
 
             if (match == null)

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Runtime.CompilerServices;
 using CardRoom.Engine.Logging;
 using CardRoom.Engine.Random;
@@ -239,18 +240,25 @@ public static class TwentyNineUtility
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void ArrangeHand(List<TwentyNineCard> hand)
     {
-        hand.RemoveAll(static card => SuitRank(card.TnCardType) < 0);
-        for (var i = 1; i < hand.Count; i++)
+        foreach (var card in hand)
         {
-            var card = hand[i];
+            if (SuitRank(card.TnCardType) >= 0) continue;
+            hand.RemoveAll(static c => SuitRank(c.TnCardType) < 0);
+            break;
+        }
+
+        var cards = CollectionsMarshal.AsSpan(hand);
+        for (var i = 1; i < cards.Length; i++)
+        {
+            var card = cards[i];
             var at = i;
-            while (at > 0 && ComesBefore(card, hand[at - 1]))
+            while (at > 0 && ComesBefore(card, cards[at - 1]))
             {
-                hand[at] = hand[at - 1];
+                cards[at] = cards[at - 1];
                 at--;
             }
 
-            hand[at] = card;
+            cards[at] = card;
         }
     }
 
