@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using CardRoom.Engine.Headless;
+using CardRoom.Engine.Logging;
 using CardRoom.Engine.Loop;
 using TwentyNine.Gameplay;
 using TwentyNine.PlayerAndAi;
@@ -24,13 +25,7 @@ public class CardChoiceBenchmarks
     public void Setup()
     {
         var seats = new AI[4];
-        GameManager? built = null;
-        _host = HeadlessHost.Create(1, ClockMode.Manual, registerScenes: scenes => scenes.Register(TwentyNineGameScene.SceneName,
-            () => new TwentyNineGameScene(i => seats[i] = new AI(i), gm => built = gm)));
-        _host.Store.SetInt(TwentyNineUtility.isFirstGameEverKey, 1);
-        _host.Store.SetInt(TwentyNineUtility.isHowToPlayPanelShown, 0);
-        _host.LoadScene(TwentyNineGameScene.SceneName);
-        _gm = built!;
+        _host = StartTable(seats, isHeadless: false, out _gm);
         var data = _gm.gameData;
         data.currGameState = GameState.CardPlay;
         data.trumpCardType = TNCardType.SPADE;
@@ -65,6 +60,21 @@ public class CardChoiceBenchmarks
         _seat = seats[3];
     }
 
+    /// <summary>A table of four computer seats on the manual clock, stopped before its first deal.</summary>
+    internal static HeadlessHost StartTable(AI[] seats, bool isHeadless, out GameManager gm)
+    {
+        GameManager? built = null;
+        var host = HeadlessHost.Create(1, ClockMode.Manual, registerScenes: scenes => scenes.Register(TwentyNineGameScene.SceneName,
+            () => new TwentyNineGameScene(i => seats[i] = new AI(i), g => built = g, isHeadless: isHeadless)));
+        // As in self-play: no listener, so no debug line is built.
+        Log.Current = new LogHub();
+        host.Store.SetInt(TwentyNineUtility.isFirstGameEverKey, 1);
+        host.Store.SetInt(TwentyNineUtility.isHowToPlayPanelShown, 0);
+        host.LoadScene(TwentyNineGameScene.SceneName);
+        gm = built!;
+        return host;
+    }
+
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();
 
@@ -86,7 +96,7 @@ public class CardChoiceBenchmarks
         _gm.handManager.currentHand.playedCards[seat] = card;
     }
 
-    private static TwentyNineCard Card(string text)
+    internal static TwentyNineCard Card(string text)
     {
         var suit = text[0] switch { 'S' => TNCardType.SPADE, 'H' => TNCardType.HEART, 'C' => TNCardType.CLUB, _ => TNCardType.DIAMOND };
         return new TwentyNineCard(int.Parse(text[1..]), suit);

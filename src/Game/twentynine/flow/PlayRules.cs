@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace TwentyNine.Gameplay;
 
 /// <summary>
@@ -11,6 +12,7 @@ public static class PlayRules
     /// for the lead. A hidden seventh card (the human bidder's, until the reveal) is never playable
     /// and never counts as the led suit or a trump. When nothing would remain, everything is playable.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void GetPlayableIndexes(
         List<TwentyNineCard> hand,
         TNCardType ledSuit,

@@ -49,9 +49,15 @@ public partial class AI
 
     private void AnswerBid(int bid, Action<int> callback)
     {
-        gameManager.presenters.seats.ShowSpeech(this, bid == -1 ? "Pass" : bid.ToString(CultureInfo.InvariantCulture), 0f);
+        gameManager.presenters.seats.ShowSpeech(this, BidText(bid), 0f);
         callback(bid);
     }
+
+    // The calls a seat can make are few: their texts are made once.
+    private static readonly string[] CallTexts = Enumerable.Range(0, 29).Select(b => b.ToString(CultureInfo.InvariantCulture)).ToArray();
+
+    private static string BidText(int bid) =>
+        bid == -1 ? "Pass" : (uint)bid < (uint)CallTexts.Length ? CallTexts[bid] : bid.ToString(CultureInfo.InvariantCulture);
 
     public override void SetTrumpCard(Action<TNCardType> callback)
     {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using CardRoom.Engine.Logging;
 using TwentyNine.Gameplay;
 
@@ -6,6 +7,7 @@ namespace TwentyNine.PlayerAndAi;
 // Following a lead: win cheaply when safe, feed a winning partner, else throw the lowest card.
 public partial class AI
 {
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void PlayLogicalCard(ref List<HandData> _prevData, ref List<TwentyNineCard> _playingTypeCards, ref List<TwentyNineCard> _playedCard,
         int _heighestCardPoint, int _heighestCardVal, bool _hasTrump, ref HandData _currentCards)
     {
@@ -44,6 +46,7 @@ public partial class AI
     }
 
     /// <summary>The card to play against the led card; may reveal the trump.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public TwentyNineCard GetCardFromListBasedOnFirstPlayedCard()
     {
         var hand = distributedCardsList;
@@ -138,6 +141,7 @@ public partial class AI
     }
 
     /// <summary>Hand index of the card to play when the seat holds the led suit.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int CardTypeIndexFromList(TwentyNineCard firstPlayedCardInBoard)
     {
         var hand = distributedCardsList;
@@ -194,6 +198,7 @@ public partial class AI
     }
 
     /// <summary>Index into <paramref name="playerCards"/> of the card to give a winning partner.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int GetFeedingCardForPartner(ref List<TwentyNineCard> playerCards, TNCardType trumpCardType)
     {
         bool allTrump = playerCards.Count > 0;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using TwentyNine.Gameplay;
 
 namespace TwentyNine.PlayerAndAi;
@@ -26,6 +27,7 @@ public partial class AI
 
     private int SecondOpponent => (playerIndex + 3) % 4;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool DoesPlayerIHaveSuitCards(int targetPlayerIndex, TNCardType targetCardType)
     {
         var hand = HandOf(targetPlayerIndex);
@@ -34,6 +36,7 @@ public partial class AI
         return false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool DoesPlayerIHaveCounterToCard(int targetPlayerIndex, TwentyNineCard card)
     {
         var hand = HandOf(targetPlayerIndex);
@@ -65,6 +68,7 @@ public partial class AI
         map.TryGetValue(SuitName(card.TnCardType), out var played) && played;
 
     /// <summary>Every card above <paramref name="card"/> in its suit is in this hand, or else all of them are played.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool IsHigherCardPlayed(TwentyNineCard card)
     {
         var suit = card.TnCardType;
@@ -85,6 +89,7 @@ public partial class AI
     }
 
     /// <summary>False when every trump is accounted for, or the last ones out were played by this team.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool OpponentHasTrumpAssumption(ref List<HandData> _prevData)
     {
         var trump = Data.trumpCardType;

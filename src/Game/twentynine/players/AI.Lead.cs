@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using TwentyNine.Gameplay;
 
 namespace TwentyNine.PlayerAndAi;
@@ -6,6 +7,7 @@ namespace TwentyNine.PlayerAndAi;
 public partial class AI
 {
     /// <summary>Index into the hand of the card to lead.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int AIOnLead()
     {
         var hand = distributedCardsList;

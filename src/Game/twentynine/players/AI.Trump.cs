@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using TwentyNine.Gameplay;
 
 namespace TwentyNine.PlayerAndAi;
@@ -8,6 +9,7 @@ public partial class AI
     private bool _hasCalledTrumpRevealInCurrentHand;
 
     /// <summary>Reveals the trump when this seat should, and answers whether it did.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public virtual bool CheckTrumpRevealNeed(TwentyNineCard firstPlayedCard)
     {
         if (IsCardTypeInList(firstPlayedCard)) return false;
@@ -49,6 +51,7 @@ public partial class AI
     }
 
     /// <summary>The card to play once the trump is shown, for a seat void in the led suit that holds a trump.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public TwentyNineCard? GetTrumpCardAfterTrumpReveal(bool isTrumpMust)
     {
         var trump = Data.trumpCardType;
@@ -102,6 +105,7 @@ public partial class AI
     }
 
     /// <summary>Appends the card to play when void in the led suit and the trump is a suit.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void PlayTrumpCard(ref List<HandData> _previousRoundData, ref List<TwentyNineCard> _trumpCards, ref List<TwentyNineCard> _playedCard,
         int _cardsOnTable, bool _hasTrump, int _heighestCardPoint, int _heighestCardVal, int _biggestCardHolder)
     {

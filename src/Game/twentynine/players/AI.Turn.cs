@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using CardRoom.Engine.Ui;
 using TwentyNine.Gameplay;
 
@@ -106,6 +107,7 @@ public partial class AI
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private TwentyNineCard ChooseCard(List<HandData> previousRoundData, HandData currentHandData)
     {
         var board = BoardCards;

@@ -7,6 +7,8 @@ namespace TwentyNine.PlayerAndAi;
 /// The computer seat. Every question is decided the moment it is asked and answered after a short
 /// random delay, a wait that belongs to the round (dropped when the round is reset).
 /// </summary>
+// The hottest decision and rule methods are marked AggressiveOptimization: a self-play batch
+// otherwise runs them as unoptimised first-tier code for most of its first seconds.
 public partial class AI : PlayerAndAI
 {
     public readonly GameLogic gameLogic = new();

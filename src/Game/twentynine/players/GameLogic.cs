@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using CardRoom.Engine.Logging;
 using CardRoom.Engine.Random;
 using TwentyNine.Gameplay;
@@ -26,6 +27,7 @@ public sealed class GameLogic
     private SeatKnowledge Data => knowledge!;
 
     /// <summary>The seat's wanted call; 15 or below means pass. <paramref name="targetCall"/> is the standing bid, -1 before any.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int GetBid(List<TwentyNineCard> playerCards, int playerIndex, int targetCall)
     {
         var bids = knowledge!.bids!;
@@ -87,6 +89,7 @@ public sealed class GameLogic
     }
 
     /// <summary><paramref name="minCall"/> when the cards and a draw allow it, else -1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int GetCalculatedBidCall(int minCall, int playerIndex)
     {
         // The strongest suit's power is the greatest power of any suit.
@@ -133,6 +136,7 @@ public sealed class GameLogic
 
     public bool IsSingleHandDoable(List<TwentyNineCard> twentyNineCards, int playerIndex) => false;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void InitializingSpecificCardList(List<TwentyNineCard> playerCards)
     {
         _spadeList.Clear();

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using CardKit;
 using CardRoom.Engine.Tweens;
 using CardRoom.Engine.Ui;
@@ -136,6 +137,7 @@ public abstract partial class PlayerAndAI : ISeatHand
     }
 
     // 9
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public virtual void SetCards(List<Node> cardsTrans, List<TwentyNineCard> cards)
     {
         spadeList.Clear();
@@ -267,6 +269,7 @@ public abstract partial class PlayerAndAI : ISeatHand
     }
 
     /// <summary>Fills <paramref name="aligned"/> with the views ordered like the sorted hand, matching each card to the view named after it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AlignViewsToHand(List<Node> views, List<Node> aligned)
     {
         // Bare views (a table nobody sees) are not drawn: their order among siblings does not matter.
@@ -275,10 +278,26 @@ public abstract partial class PlayerAndAI : ISeatHand
         foreach (var card in distributedCardsList)
         {
             var name = CardBuilder.GetCardName(card.CardType, card.CardValue);
-            Node? match = null;
+            // Views are named from the same table of names: the same string object is found first.
+            var at = -1;
             for (var i = 0; i < views.Count; i++)
             {
-                if (views[i].Name == name) { match = views[i]; views.RemoveAt(i); break; }
+                if (ReferenceEquals(views[i].Name, name)) { at = i; break; }
+            }
+
+            if (at < 0)
+            {
+                for (var i = 0; i < views.Count; i++)
+                {
+                    if (views[i].Name == name) { at = i; break; }
+                }
+            }
+
+            Node? match = null;
+            if (at >= 0)
+            {
+                match = views[at];
+                views.RemoveAt(at);
             }
 
             if (match == null)

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+using System.Runtime.CompilerServices;
 using CardRoom.Engine.Logging;
 using CardRoom.Engine.Random;
 
@@ -22,6 +24,7 @@ public static class TwentyNineUtility
     /// suit is played on another suit's lead; after that only a higher card of the trump suit wins.
     /// -1 for an empty trick.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static int GetMaxCardHolderIndexWRtoTrump(ref HandData currentHandData, TNCardType trumpType)
     {
         var cards = currentHandData.playedCards;
@@ -234,20 +237,28 @@ public static class TwentyNineUtility
     /// spades, diamonds, clubs, hearts; in a suit more points first, then the higher value;
     /// equal cards keep their order. Cards of no suit leave the hand.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void ArrangeHand(List<TwentyNineCard> hand)
     {
-        hand.RemoveAll(static card => SuitRank(card.TnCardType) < 0);
-        for (var i = 1; i < hand.Count; i++)
+        foreach (var card in hand)
         {
-            var card = hand[i];
+            if (SuitRank(card.TnCardType) >= 0) continue;
+            hand.RemoveAll(static c => SuitRank(c.TnCardType) < 0);
+            break;
+        }
+
+        var cards = CollectionsMarshal.AsSpan(hand);
+        for (var i = 1; i < cards.Length; i++)
+        {
+            var card = cards[i];
             var at = i;
-            while (at > 0 && ComesBefore(card, hand[at - 1]))
+            while (at > 0 && ComesBefore(card, cards[at - 1]))
             {
-                hand[at] = hand[at - 1];
+                cards[at] = cards[at - 1];
                 at--;
             }
 
-            hand[at] = card;
+            cards[at] = card;
         }
     }
 
