@@ -207,8 +207,14 @@ public class TeamPointsUIManager : IRoundPointsPresenter
         badge.ScaleTo(1f, grow).SetOwner(round);
         var path = Tween.Sequence();
         path.AppendInterval(BadgeGrowTime);
-        path.Append(badge.MovePath(new[] { mid, end }, flight).SetEase(Ease.InExpo));
-        path.AppendCallback(() => badge.Active = false);
+        // The path keeps a copy of its points.
+        _pathPoints[0] = mid;
+        _pathPoints[1] = end;
+        path.Append(badge.MovePath(_pathPoints, flight).SetEase(Ease.InExpo));
+        path.AppendCallback(seat < _hideBadges.Length ? _hideBadges[seat] ??= () => badge.Active = false : () => badge.Active = false);
         path.SetOwner(round);
     }
+
+    private readonly Vector2[] _pathPoints = new Vector2[2];
+    private readonly Action?[] _hideBadges = new Action?[4];
 }
