@@ -6,7 +6,7 @@ using CardRoom.Engine.Ui;
 
 namespace CardRoom.Game.Tests.CardKit;
 
-/// <summary>One tween moving a group of cards shows, frame by frame, what a tween per card and property shows.</summary>
+/// <summary>One tween moving, turning and scaling a group of cards shows, frame by frame, what a tween per card and property shows.</summary>
 public sealed class GroupMoveTests : IDisposable
 {
     private readonly HeadlessHost _host = HeadlessHost.Create();
@@ -45,9 +45,11 @@ public sealed class GroupMoveTests : IDisposable
                 // One card only turns, one only moves: each keeps the other value.
                 var position = i == skip ? (Vector2?)null : Place(i);
                 var rotation = i == skip + 1 ? (float?)null : Turn(i);
-                move.Add(group[i], position, rotation);
+                var scale = i % 2 == 0 ? new Vector2(1f + 0.1f * i, 0.9f) : (Vector2?)null;
+                move.Add(group[i], position, rotation, scale);
                 if (position != null) own[i].MoveAnchored(position.Value, duration);
                 if (rotation != null) own[i].RotateTo(rotation.Value, duration);
+                if (scale != null) own[i].ScaleTo(scale.Value, duration);
             }
             move.Start(duration);
         }
@@ -58,6 +60,7 @@ public sealed class GroupMoveTests : IDisposable
             {
                 Assert.Equal(own[i].AnchoredPosition, group[i].AnchoredPosition);
                 Assert.Equal(own[i].Rotation, group[i].Rotation);
+                Assert.Equal(own[i].Scale, group[i].Scale);
             }
         }
 
@@ -120,5 +123,25 @@ public sealed class GroupMoveTests : IDisposable
         Assert.Equal(halfway, cards[0].AnchoredPosition);
         Assert.NotEqual(Place(0), halfway);
         Assert.Null(move.Start(1.0));
+    }
+
+    [Fact]
+    public void A_group_without_a_parent_follows_its_cards_anywhere_and_puts_each_on_top_as_it_starts()
+    {
+        var (parent, cards) = Column("p", 4);
+        var elsewhere = _host.Loop.Root.Add(new Node { Name = "elsewhere" });
+        var move = new GroupMove(null);
+        move.Add(cards[2], Place(0), null);
+        move.Add(cards[0], Place(1), null);
+        move.Start(0.2, siblingIndexAtStart: 100);
+        Assert.Same(cards[0], parent.Children[0]);
+
+        _host.RunFor(0.05);
+        Assert.Equal(new[] { cards[1], cards[3], cards[2], cards[0] }, parent.Children);
+        elsewhere.Add(cards[0]);
+        _host.RunFor(0.5);
+
+        Assert.Equal(Place(1), cards[0].AnchoredPosition);
+        Assert.Equal(Place(0), cards[2].AnchoredPosition);
     }
 }

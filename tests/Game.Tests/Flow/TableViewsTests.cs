@@ -210,6 +210,30 @@ public class RoundPointsDisplayTests
     }
 
     [Fact]
+    public void The_counter_shows_every_point_in_turn_one_step_apart_and_reports_with_the_last()
+    {
+        using var table = Table.Start();
+        table.gm.teamPointsUIManager.InitScoreText(1, 20);
+        var cards = new List<TwentyNineCard?> { Decks.Card("H11"), Decks.Card("H9"), Decks.Card("H14"), Decks.Card("H7") };
+        double? reported = null;
+        string? shownAtReport = null;
+        var counter = table.gm.teamPointsUIManager.teamPointTexts[0];
+        var changes = new List<(double at, string text)>();
+
+        table.gm.handManager.CreditTrickPoints(cards, 2, 6, false, () => (reported, shownAtReport) = (table.now, counter.Text));
+        for (var i = 0; i < 1000 && reported == null; i++)
+        {
+            table.host.RunFor(0.005, 0.005);
+            if (changes.Count == 0 ? counter.Text != "0 / 9" : counter.Text != changes[^1].text) changes.Add((table.now, counter.Text));
+        }
+
+        Assert.Equal(new[] { "1 / 9", "2 / 9", "3 / 9", "4 / 9", "5 / 9", "6 / 9" }, changes.Select(c => c.text));
+        for (var k = 1; k < changes.Count; k++) Assert.InRange(changes[k].at - changes[k - 1].at, 0.125 - 0.0051, 0.125 + 0.0051);
+        Assert.Equal("6 / 9", shownAtReport);
+        Assert.InRange(changes[^1].at - reported!.Value, 0, 0.0051);
+    }
+
+    [Fact]
     public void A_trick_without_points_reports_at_once()
     {
         using var table = Table.Start();

@@ -61,9 +61,31 @@ public partial class GameAnimations : ITrickPresenter, ITrumpCardPresenter, IPan
         Reparent(card, spot);
         card.SetAsFirstSibling();
         card.Active = true;
-        _cardsAnimation.MoveCard(card, Vector2.Zero, Vector2.Zero, 0f, duration, Vector2.One).SetOwner(round);
+        // One tween moves, turns and scales the card into its spot.
+        var move = SpotMove(playerIndex, spot);
+        move.Clear();
+        move.Add(card, Vector2.Zero, 0f, Vector2.One);
+        move.Start(duration)!.SetOwner(round);
         _gameManager.services.sounds.PlayAudioClip(TableSounds.CARD_PLAYING_SOUND);
         _gameManager.After(duration, () => callback(seqIndex));
+    }
+
+    private readonly GroupMove?[] _spotMoves = new GroupMove?[4];
+
+    private readonly GroupMove?[] _gatherMoves = new GroupMove?[4];
+
+    private GroupMove SpotMove(int playerIndex, Node spot)
+    {
+        if (playerIndex >= _spotMoves.Length) return new GroupMove(spot);
+        return _spotMoves[playerIndex] ??= new GroupMove(spot);
+    }
+
+    // Apart from the moves into the spots: a card's landing may end at the instant the gather starts.
+    private GroupMove GatherMove(Node target)
+    {
+        var index = playerPlayedCardsTransforms.IndexOf(target);
+        if (index < 0 || index >= _gatherMoves.Length) return new GroupMove(target);
+        return _gatherMoves[index] ??= new GroupMove(target);
     }
 
     /// <summary>
@@ -76,13 +98,17 @@ public partial class GameAnimations : ITrickPresenter, ITrumpCardPresenter, IPan
         const float m = HandWinnerMoveDur;
         var pop = handWinnerCardSizePopDur;
         var target = winningCard.Parent ?? winningCard;
+        // One tween gathers the other cards under the winning one.
+        var gather = GatherMove(target);
+        gather.Clear();
         foreach (var card in playedCards)
         {
             if (card == winningCard) continue;
             Reparent(card, target);
             card.SetAsFirstSibling();
-            card.MoveAnchored(Vector2.Zero, m).SetOwner(round);
+            gather.Add(card, Vector2.Zero, null);
         }
+        gather.Start(m)?.SetOwner(round);
 
         var seat = playerPositionTransforms[winnerIndex];
         var sequence = Tween.Sequence();

@@ -132,18 +132,55 @@ public class TeamPointsUIManager : IRoundPointsPresenter
             FlyBadge(seat, card, counter, flight, round);
         }
 
-        var from = total - score;
-        var count = Tween.Sequence();
-        if (firstArrival > 0f) count.AppendInterval(firstArrival);
-        for (var k = 0; k < score; k++)
+        var first = firstArrival > 0f ? Ticks.FromSeconds(firstArrival) : 0;
+        new CountUp(this, counter, isPlayerTeam, total - score, score, first, Ticks.FromSeconds(teamPointChangeDelay)).Start(callback, round);
+    }
+
+    /// <summary>
+    /// One point more on the counter at the first badge's landing and every step after it; one tween
+    /// reads the count off the clock and reports the end.
+    /// </summary>
+    private sealed class CountUp
+    {
+        private readonly TeamPointsUIManager _owner;
+        private readonly Label _counter;
+        private readonly bool _isPlayerTeam;
+        private readonly int _from;
+        private readonly int _score;
+        private readonly long _first;
+        private readonly long _step;
+        private long _start;
+        private int _shown;
+
+        public CountUp(TeamPointsUIManager owner, Label counter, bool isPlayerTeam, int from, int score, long first, long step)
         {
-            if (k > 0) count.AppendInterval(teamPointChangeDelay);
-            var value = from + k + 1;
-            count.AppendCallback(() => counter.Text = CounterText(value, isPlayerTeam));
+            _owner = owner;
+            _counter = counter;
+            _isPlayerTeam = isPlayerTeam;
+            _from = from;
+            _score = score;
+            _first = first;
+            _step = step;
+            _shown = from;
         }
 
-        count.AppendCallback(callback);
-        count.SetOwner(round);
+        public void Start(Action callback, Scope round)
+        {
+            _start = MainLoop.Current.NowTicks;
+            var length = _first + (_score > 0 ? (_score - 1) * _step : 0);
+            Tween.To(static () => 0f, _ => Show(), 1f, Ticks.ToSeconds(length)).OnComplete(callback).SetOwner(round);
+        }
+
+        private void Show()
+        {
+            var elapsed = MainLoop.Current.NowTicks - _start - _first;
+            if (_score <= 0 || elapsed < 0) return;
+            var steps = _step > 0 ? elapsed / _step : _score;
+            var value = _from + 1 + (int)Math.Min(_score - 1, steps);
+            if (value == _shown) return;
+            _shown = value;
+            _counter.Text = _owner.CounterText(value, _isPlayerTeam);
+        }
     }
 
     /// <summary>The counter's text: points alone in a lucky round, otherwise points / target.</summary>
@@ -170,8 +207,14 @@ public class TeamPointsUIManager : IRoundPointsPresenter
         badge.ScaleTo(1f, grow).SetOwner(round);
         var path = Tween.Sequence();
         path.AppendInterval(BadgeGrowTime);
-        path.Append(badge.MovePath(new[] { mid, end }, flight).SetEase(Ease.InExpo));
-        path.AppendCallback(() => badge.Active = false);
+        // The path keeps a copy of its points.
+        _pathPoints[0] = mid;
+        _pathPoints[1] = end;
+        path.Append(badge.MovePath(_pathPoints, flight).SetEase(Ease.InExpo));
+        path.AppendCallback(seat < _hideBadges.Length ? _hideBadges[seat] ??= () => badge.Active = false : () => badge.Active = false);
         path.SetOwner(round);
     }
+
+    private readonly Vector2[] _pathPoints = new Vector2[2];
+    private readonly Action?[] _hideBadges = new Action?[4];
 }

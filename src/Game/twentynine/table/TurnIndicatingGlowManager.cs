@@ -9,6 +9,15 @@ public class TurnIndicatingGlowManager
     public Image glowImage = new() { Name = "TurnGlow", Alpha = 0f };
     private Tween? _loop;
     private bool _isHiding;
+    // Made once: a turn comes round every few seconds.
+    private readonly Action _startPulse;
+    private readonly Action _endHiding;
+
+    public TurnIndicatingGlowManager()
+    {
+        _startPulse = StartPulse;
+        _endHiding = () => _isHiding = false;
+    }
 
     public void ShowGlow()
     {
@@ -17,16 +26,18 @@ public class TurnIndicatingGlowManager
         if (_isHiding) return;
         var sequence = Tween.Sequence();
         sequence.Append(glowImage.FadeTo(0.15f, 0.25));
-        sequence.AppendCallback(() =>
-        {
-            if (_isHiding) return;
-            var pulse = Tween.Sequence();
-            pulse.Append(glowImage.FadeTo(0.45f, 0.4));
-            pulse.Append(glowImage.FadeTo(0.2f, 0.4));
-            pulse.SetLoops(-1);
-            _loop = pulse;
-        });
+        sequence.AppendCallback(_startPulse);
         _loop = sequence;
+    }
+
+    private void StartPulse()
+    {
+        if (_isHiding) return;
+        var pulse = Tween.Sequence();
+        pulse.Append(glowImage.FadeTo(0.45f, 0.4));
+        pulse.Append(glowImage.FadeTo(0.2f, 0.4));
+        pulse.SetLoops(-1);
+        _loop = pulse;
     }
 
     public void HideGlow()
@@ -35,6 +46,6 @@ public class TurnIndicatingGlowManager
         _loop = null;
         glowImage.FadeTo(0f, 0.3);
         _isHiding = true;
-        Tween.DelayedCall(0.5, () => _isHiding = false);
+        Tween.DelayedCall(0.5, _endHiding);
     }
 }

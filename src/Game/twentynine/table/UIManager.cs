@@ -148,14 +148,18 @@ public class UIManager : ITablePresenter
         var animation = _gameManager.cardsAnimation;
         var pile = initialShuffleCardsTrans.AnchoredPosition;
         var duration = _gameManager.resumeGameplayManager.isGameResuming ? 0f : 0.1f;
-        var round = _gameManager.round;
+        // One tween moves the whole pile; each card goes on top as it starts.
+        var move = _pileMove ??= new GroupMove(null);
+        move.Clear();
         for (var k = 0; k < deck.Count; k++)
         {
-            var view = deck[k];
             var offset = new Vector2(k * animation.cardYGap, k * animation.cardXGap);
-            animation.MoveCardTo(view, pile, offset, duration).OnStart(() => view.SiblingIndex = 100).SetOwner(round);
+            move.Add(deck[k], pile + offset, null);
         }
+        move.Start(duration, siblingIndexAtStart: 100)?.SetOwner(_gameManager.round);
     }
+
+    private GroupMove? _pileMove;
 
     public void SetPlayerGlowState(int playerIndex)
     {
