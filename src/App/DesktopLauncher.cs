@@ -37,6 +37,7 @@ public static class DesktopLauncher
     public static int Run(LaunchOptions options)
     {
         var startup = new StartupTimeline();
+        startup.Mark("main");
         if (DisplayCheck.Problem(options.ScreenshotPath != null) is { } noDisplay)
         {
             Console.Error.WriteLine($"error: {noDisplay}");
@@ -57,17 +58,21 @@ public static class DesktopLauncher
         startup.Mark("log");
 
         var assets = Path.Combine(AppContext.BaseDirectory, "Assets");
-        // Opened before the window, so a corrupt file is set aside and logged even if the window fails.
-        var store = PreferenceStore.Open(options.DataDir);
-        startup.Mark("prefs");
-        var analytics = new AnalyticManager { DataFolder = options.DataDir };
-        analytics.Start();
-        var services = new AppServices(analytics);
-        // Reminders that fell due while the app was closed are shown now; the schedule starts again from today.
-        // Off the main thread: the schedule's first JSON read and write take tens of milliseconds.
-        var reminders = Task.Run(() =>
+        // The store, analytics, reminders, audio, fonts and sounds are read on workers while SDL opens
+        // the window on this thread; the first scene waits for them. The store is opened whatever
+        // becomes of the window, so a corrupt file is still set aside and logged.
+        var data = OffMainThread(hub, () =>
         {
-            Log.Current = hub;
+            var store = PreferenceStore.Open(options.DataDir);
+            startup.Mark("prefs");
+            var analytics = new AnalyticManager { DataFolder = options.DataDir };
+            analytics.Start();
+            startup.Mark("store");
+            return (Store: store, Analytics: analytics);
+        });
+        // Reminders that fell due while the app was closed are shown now; the schedule starts again from today.
+        var reminders = OffMainThread(hub, () =>
+        {
             try
             {
                 new NotificationManager(options.DataDir).Start(DateTime.UtcNow)?.Dispose();
@@ -76,13 +81,19 @@ public static class DesktopLauncher
             {
                 Log.Error($"reminders could not be scheduled: {e.Message}");
             }
+            return true;
         });
-        startup.Mark("store");
+        // Sound off silences every play, the lobby's and the panels' clicks as much as the table's.
+        var output = OffMainThread(hub, () =>
+        {
+            var opened = SoundEffectAudioOutput.Create();
+            startup.Mark("audio");
+            return opened;
+        });
         CardRoomWindow? window = null;
         EngineContext? context = null;
         try
         {
-            // Fonts and sounds are read while the window opens; the scene waits for them.
             var text = OffMainThread(hub, () => TrueTypeTextMeasurer.FromDirectory(Path.Combine(assets, "Fonts")) ?? TrueTypeTextMeasurer.BuiltIn());
             var catalogue = OffMainThread(hub, () =>
             {
@@ -100,17 +111,15 @@ public static class DesktopLauncher
             };
             window = new CardRoomWindow(windowOptions, () =>
             {
-                // Audio opens with the window, so a missing device is logged beside the display it found.
-                // Sound off silences every play, the lobby's and the panels' clicks as much as the table's.
-                var output = SoundEffectAudioOutput.Create();
-                startup.Mark("audio");
-                var audio = new AudioPlayerPool(output, catalogue.GetAwaiter().GetResult()) { IsEnabled = () => AudioManager.isSoundOn };
+                var (store, analytics) = data.GetAwaiter().GetResult();
+                var audio = new AudioPlayerPool(output.GetAwaiter().GetResult(), catalogue.GetAwaiter().GetResult()) { IsEnabled = () => AudioManager.isSoundOn };
                 context = new EngineContext(store, options.Seed is { } seed ? new GameRandom(seed) : GameRandom.Unseeded(),
                     hub, audio, text.GetAwaiter().GetResult(), window!.Textures);
                 startup.Mark("assets");
                 context.Window = window!;
                 context.Vibrator = new GamePadVibrator(context.Loop);
                 EngineContext.Install(context);
+                var services = new AppServices(analytics);
                 services.adManager = new AdManager(context.Loop, HouseAdSettings.FromStore(store));
                 services.autoUpdateManager = new AutoUpdateManager(context.Loop, options.DataDir, InstalledVersion());
                 // The configuration read waits on the analytics check, as nothing is fetched when it fails.
@@ -139,10 +148,14 @@ public static class DesktopLauncher
         }
         finally
         {
-            reminders.Wait();
-            analytics.Flush();
-            store.Dispose();
-            (context?.Audio.Output as IDisposable)?.Dispose();
+            // Waited for whatever they ended in: a worker's failure is already reported above.
+            Task.WhenAll(Task.WhenAny(reminders), Task.WhenAny(data), Task.WhenAny(output)).Wait();
+            if (data.IsCompletedSuccessfully)
+            {
+                data.Result.Analytics.Flush();
+                data.Result.Store.Dispose();
+            }
+            if (output.IsCompletedSuccessfully) (output.Result as IDisposable)?.Dispose();
             window?.Dispose();
         }
     }

@@ -33,6 +33,7 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
     private TextureCache? _textures;
     private ArtTextures? _art;
     private FontSet? _fonts;
+    private readonly Task<FontSet> _fontsLoading;
     private bool _pointerDown;
     private Point _lastMouse = new(int.MinValue, int.MinValue);
     private int? _lastWheel;
@@ -45,6 +46,7 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
     private double _threadCpuMs;
     private double _renderMs;
     private bool _firstFrameLogged;
+    private long _firstDrawn;
     private bool _screenshotTaken;
     private volatile bool _exitRequested;
     private Rectangle _windowedBounds;
@@ -59,6 +61,9 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
         _startup.Mark("window");
         _createSource = createSource;
         SvgLibrary.WarmUp();
+        // The font files are parsed while SDL opens the window; their atlases are made on the device at the first text.
+        var fontsFolder = Path.Combine(options.AssetsRoot, "Fonts");
+        _fontsLoading = Task.Run(() => new FontSet(fontsFolder));
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.Width,
@@ -104,7 +109,7 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
     {
         _startup.Mark("content");
         _blit = new SpriteBatch(GraphicsDevice);
-        _fonts = new FontSet(Path.Combine(_options.AssetsRoot, "Fonts"));
+        _fonts = _fontsLoading.GetAwaiter().GetResult();
         _textures = new TextureCache(GraphicsDevice, _options.AssetsRoot);
         _art = new ArtTextures(GraphicsDevice, new SvgLibrary(Path.Combine(_options.AssetsRoot, "Art")));
         _renderer = new DrawListRenderer(GraphicsDevice, _textures, _fonts) { Art = _art };
@@ -123,6 +128,7 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
         using (var self = Process.GetCurrentProcess())
             Log.Debug($"window: memory: managed heap {gc.HeapSizeBytes / 1048576.0:0.0} MB ({gc.TotalCommittedBytes / 1048576.0:0.0} MB committed), " +
                       $"working set {self.WorkingSet64 / 1048576.0:0.0} MB, peak {self.PeakWorkingSet64 / 1048576.0:0.0} MB");
+        LogAtlases();
         if (_options.FrameStatsPath is { } statsPath) WriteFrameStats(statsPath);
         _renderer?.Dispose();
         _art?.Dispose();
@@ -185,15 +191,7 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
 
         base.Draw(gameTime);
         _renderMs = FrameStats.Since(renderStart).TotalMilliseconds;
-        if (!_firstFrameLogged)
-        {
-            _firstFrameLogged = true;
-            var sinceStart = _startup.NowMs;
-            Log.Debug($"window: first frame {sinceStart:0} ms after process start, {FrameStats.Since(_createdAt).TotalMilliseconds:0} ms after window creation, " +
-                      $"display {SdlNative.VideoDriver()}, {GraphicsDevice.Adapter.Description}");
-            Log.Debug($"window: start-up ms after process start: {_startup}, drawn {sinceStart:0}");
-            FirstFrameShown?.Invoke();
-        }
+        if (!_firstFrameLogged) _firstDrawn = Stopwatch.GetTimestamp();
     }
 
     protected override void EndDraw()
@@ -201,9 +199,35 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
         var presentStart = Stopwatch.GetTimestamp();
         base.EndDraw();
         var present = FrameStats.Since(presentStart).TotalMilliseconds;
+        if (!_firstFrameLogged) LogFirstFrame();
         var (jit, jitMs, gcs, allocated, events) = _probe.Since(_source?.EventsRun ?? 0);
         _pending = new FrameSample(_stats.Count, Stopwatch.GetElapsedTime(_createdAt, _frameStart).TotalMilliseconds,
             _cpuMs, _threadCpuMs, _renderMs, present, 0, jit, jitMs, gcs, allocated, events, _commands.Count, _source?.SceneName);
+    }
+
+    private void LogAtlases()
+    {
+        if (_art == null || _fonts == null) return;
+        var pages = _art.Atlas.Pages;
+        var artBytes = pages.Sum(p => (long)p.Width * p.Height * 4);
+        var used = pages.Sum(p => p.UsedPixels * 4);
+        var (glyphPages, glyphBytes) = _fonts.Atlases();
+        Log.Debug($"window: textures: art {pages.Count} pages {artBytes / 1048576.0:0.0} MB ({(artBytes == 0 ? 0 : 100.0 * used / artBytes):0}% used, {_art.Atlas.Count} pictures), " +
+                  $"glyphs {glyphPages} pages {glyphBytes / 1048576.0:0.0} MB");
+    }
+
+    /// <summary>Once the first frame is on screen: where start-up time went, and the work that waits for it.</summary>
+    private void LogFirstFrame()
+    {
+        _firstFrameLogged = true;
+        var shown = _startup.NowMs;
+        var drawn = _startup.MsAt(_firstDrawn);
+        Log.Debug($"window: first frame {shown:0} ms after process start, {FrameStats.Since(_createdAt).TotalMilliseconds:0} ms after window creation, " +
+                  $"display {SdlNative.VideoDriver()}, {GraphicsDevice.Adapter.Description}");
+        Log.Debug($"window: start-up ms after process start: {_startup}, drawn {drawn:0}, shown {shown:0}; " +
+                  $"the main thread compiled {System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true)} methods in " +
+                  $"{System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds:0} ms");
+        FirstFrameShown?.Invoke();
     }
 
     private void WriteFrameStats(string path)

@@ -9,7 +9,6 @@ public sealed class ArtTextures : IDisposable
 {
     private readonly GraphicsDevice _device;
     private readonly List<Texture2D> _textures = new();
-    private byte[] _upload = [];
 
     public ArtTextures(GraphicsDevice device, SvgLibrary library)
     {
@@ -55,18 +54,11 @@ public sealed class ArtTextures : IDisposable
             _textures.Add(new Texture2D(_device, p.Width, p.Height, false, SurfaceFormat.Color));
         }
         var texture = _textures[index];
+        // With its padding, so the texels around it are surely transparent on the device too.
         foreach (var added in page.Added)
         {
-            // With its padding, so the texels around it are surely transparent on the device too.
-            var x0 = Math.Max(0, added.X - SvgAtlas.Padding);
-            var y0 = Math.Max(0, added.Y - SvgAtlas.Padding);
-            var r = new RectI(x0, y0, Math.Min(page.Width, added.X + added.Width + SvgAtlas.Padding) - x0,
-                Math.Min(page.Height, added.Y + added.Height + SvgAtlas.Padding) - y0);
-            var row = r.Width * 4;
-            if (_upload.Length < row * r.Height) _upload = new byte[row * r.Height];
-            for (var y = 0; y < r.Height; y++)
-                Buffer.BlockCopy(page.Pixels, ((r.Y + y) * page.Width + r.X) * 4, _upload, y * row, row);
-            texture.SetData(0, new Rectangle(r.X, r.Y, r.Width, r.Height), _upload, 0, row * r.Height);
+            var a = added.Area;
+            texture.SetData(0, new Rectangle(a.X, a.Y, a.Width, a.Height), added.Pixels, 0, added.Pixels.Length);
         }
         page.Added.Clear();
         return texture;

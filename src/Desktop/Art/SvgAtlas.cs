@@ -6,13 +6,20 @@ namespace CardRoom.Desktop.Art;
 public readonly record struct AtlasEntry(int Page, RectI Region);
 
 /// <summary>
-/// Rasterised art packed into pages of premultiplied RGBA (shelf packing, transparent padding so
-/// linear sampling never bleeds a neighbour in). Pure memory, no graphics device: the window uploads
-/// the regions each page reports as new, and a benchmark can build it alone.
+/// A picture rasterised and not yet on the device: <see cref="Area"/> is its region grown by the
+/// padding, and <see cref="Pixels"/> that area's premultiplied RGBA rows (the padding transparent).
+/// </summary>
+public sealed record AtlasUpload(RectI Region, RectI Area, byte[] Pixels);
+
+/// <summary>
+/// Rasterised art packed into pages (shelf packing, transparent padding so linear sampling never
+/// bleeds a neighbour in). No graphics device: each page lists the pictures rasterised since the
+/// window last uploaded it, with their pixels, and a benchmark can build it alone. A page keeps no
+/// pixels of its own, so the art costs its textures and nothing more once uploaded.
 /// </summary>
 public sealed class SvgAtlas
 {
-    public const int PageSize = 2048;
+    public const int PageSize = 1024;
     public const int Padding = 2;
 
     private readonly SvgLibrary _library;
@@ -38,9 +45,12 @@ public sealed class SvgAtlas
         if (picture != null)
         {
             var (page, x, y) = Place(width, height);
-            SvgLibrary.Rasterise(picture, width, height, page.Pixels, x, y, page.Width * 4);
+            var area = new RectI(x - Padding, y - Padding, width + Padding * 2, height + Padding * 2);
+            var pixels = new byte[area.Width * area.Height * 4];
+            SvgLibrary.Rasterise(picture, width, height, pixels, Padding, Padding, area.Width * 4);
             var region = new RectI(x, y, width, height);
-            page.Added.Add(region);
+            page.Added.Add(new AtlasUpload(region, area, pixels));
+            page.UsedPixels += (long)area.Width * area.Height;
             entry = new AtlasEntry(_pages.IndexOf(page), region);
             Count++;
         }
@@ -76,7 +86,7 @@ public sealed class SvgAtlas
     }
 }
 
-/// <summary>One atlas page: its pixels and the regions filled since the window last uploaded it.</summary>
+/// <summary>One atlas page: its packing and the pictures filled since the window last uploaded it.</summary>
 public sealed class AtlasPage(int width, int height)
 {
     private int _shelfY;
@@ -85,10 +95,12 @@ public sealed class AtlasPage(int width, int height)
 
     public int Width { get; } = width;
     public int Height { get; } = height;
-    public byte[] Pixels { get; } = new byte[width * height * 4];
 
-    /// <summary>Regions rasterised and not yet uploaded; the uploader clears it.</summary>
-    public List<RectI> Added { get; } = new();
+    /// <summary>Pixels taken by pictures and their padding, for the memory figures.</summary>
+    public long UsedPixels { get; internal set; }
+
+    /// <summary>Pictures rasterised and not yet uploaded; the uploader clears it.</summary>
+    public List<AtlasUpload> Added { get; } = new();
 
     /// <summary>Takes a w x h cell on the current shelf, or on a new one below; false when the page is full.</summary>
     public bool Shelf(int w, int h, out int x, out int y)

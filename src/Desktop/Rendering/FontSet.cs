@@ -9,6 +9,10 @@ namespace CardRoom.Desktop.Rendering;
 /// </summary>
 public sealed class FontSet : IDisposable
 {
+    // A face's glyphs at the sizes a 1080p table uses fit one page this size; a full page adds another.
+    // Each page is a texture for as long as the window lives, so a larger one only holds memory.
+    public const int GlyphPageSize = 1024;
+
     private readonly FontSystem[] _faces;
 
     public FontSet(string fontsFolder)
@@ -24,6 +28,20 @@ public sealed class FontSet : IDisposable
 
     public DynamicSpriteFont Get(float pixelSize, FontFace face) => _faces[(int)face].GetFont(pixelSize);
 
+    /// <summary>Glyph atlas pages made so far and their texture bytes, for the memory figures.</summary>
+    public (int Pages, long Bytes) Atlases()
+    {
+        var pages = 0;
+        var bytes = 0L;
+        foreach (var face in _faces.Distinct())
+        foreach (var atlas in face.Atlases)
+        {
+            pages++;
+            bytes += (long)atlas.Width * atlas.Height * 4;
+        }
+        return (pages, bytes);
+    }
+
     public void Dispose()
     {
         foreach (var face in _faces.Distinct()) face.Dispose();
@@ -32,7 +50,7 @@ public sealed class FontSet : IDisposable
     /// <summary>The one place font files are read: the first file, then the ones that fill in its missing glyphs.</summary>
     private static FontSystem Create(string folder, string[] files)
     {
-        var system = new FontSystem(new FontSystemSettings { TextureWidth = 2048, TextureHeight = 2048 });
+        var system = new FontSystem(new FontSystemSettings { TextureWidth = GlyphPageSize, TextureHeight = GlyphPageSize });
         foreach (var file in files)
         {
             // A damaged or missing face is replaced, never parsed.

@@ -15,10 +15,12 @@ public sealed class SvgAtlasTests
     private const string Halves = "<svg xmlns='http://www.w3.org/2000/svg' viewBox='0 0 100 50'>" +
         "<rect width='50' height='50' fill='#ff0000'/><rect x='50' width='50' height='50' fill='#0000ff'/></svg>";
 
+    // Read from the picture's pending upload, which holds its padding too.
     private static (byte R, byte G, byte B, byte A) Pixel(AtlasPage page, RectI region, int x, int y)
     {
-        var i = ((region.Y + y) * page.Width + region.X + x) * 4;
-        return (page.Pixels[i], page.Pixels[i + 1], page.Pixels[i + 2], page.Pixels[i + 3]);
+        var upload = page.Added.Single(a => a.Region == region);
+        var i = ((region.Y - upload.Area.Y + y) * upload.Area.Width + region.X - upload.Area.X + x) * 4;
+        return (upload.Pixels[i], upload.Pixels[i + 1], upload.Pixels[i + 2], upload.Pixels[i + 3]);
     }
 
     private static SvgAtlas Atlas(ScratchFolder scratch, out SvgLibrary library)
@@ -48,7 +50,7 @@ public sealed class SvgAtlasTests
             // The padding around it stays transparent, so linear sampling never bleeds a neighbour in.
             Assert.Equal(0, Pixel(page, entry.Region, -1, height / 2).A);
             Assert.Equal(0, Pixel(page, entry.Region, width, height / 2).A);
-            Assert.Equal([entry.Region], page.Added);
+            Assert.Equal([entry.Region], page.Added.Select(a => a.Region));
         }
     }
 
