@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace CardRoom.Engine.Logging;
 
 public enum LogLevel { Debug, Error }
@@ -127,7 +129,15 @@ public static class Log
     }
 
     /// <summary>Whether debug lines are wanted; guard costly work that only feeds a log line.</summary>
-    public static bool Enabled => Volatile.Read(ref _debugInstalls) != 0 && _current is { DebugEnabled: true };
+    public static bool Enabled
+    {
+        // Inlined into the caller: one load while nobody takes debug lines.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => Volatile.Read(ref _debugInstalls) != 0 && IsDebugHere();
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static bool IsDebugHere() => _current is { DebugEnabled: true };
 
     internal static bool ErrorEnabled => _current is { HasListeners: true };
 
