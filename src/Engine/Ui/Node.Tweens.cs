@@ -42,7 +42,37 @@ public partial class Node
         var tick = loop.SyncedTick;
         if (_lazyTick == tick || loop.IsExactAt(tick)) return;
         _lazyTick = tick;
+        if (loop.HasClockTweens) SettleEndedClockTweens(tick);
         for (var i = 0; i < _lazyCount; i++) _lazyTweens![i].Value!.EvaluateDeferred(tick);
+    }
+
+    // Tweens on the clock that ended before the tick first take their end values and leave.
+    private void SettleEndedClockTweens(long tick)
+    {
+        for (var i = _lazyCount - 1; i >= 0; i--)
+        {
+            if (i >= _lazyCount) continue;
+            var tween = _lazyTweens![i].Value!;
+            if (tween.EndedOnClockBy(tick)) tween.Settle();
+        }
+    }
+
+    /// <summary>
+    /// A tween starts changing <paramref name="writes"/> here: tweens on the clock that change any
+    /// of it go back on events (their end must land in order). Returns whether another tween changes any of it.
+    /// </summary>
+    internal bool DemoteClockWriters(byte writes, Tween? except)
+    {
+        var shares = false;
+        for (var i = _lazyCount - 1; i >= 0; i--)
+        {
+            if (i >= _lazyCount) continue;
+            var tween = _lazyTweens![i].Value!;
+            if (ReferenceEquals(tween, except) || (tween.Writes & writes) == 0) continue;
+            shares = true;
+            tween.LeaveClockForEvents();
+        }
+        return shares;
     }
 
     // Layout reads the whole ancestor chain, so the chain's deferred values come first.
@@ -97,7 +127,7 @@ public partial class Node
     /// <summary>A running tween of this node that the pass evaluates; <paramref name="world"/>: it reads the ancestors too.</summary>
     internal void AddPinnedTween(bool world)
     {
-        if (!IsPinned) SyncTweens();
+        if (!IsPinned) StartPinning();
         _pinnedTweens++;
         if (!world) return;
         _worldTweens++;
@@ -117,7 +147,7 @@ public partial class Node
 
     private void AddWorldBelow(int count)
     {
-        if (!IsPinned) SyncTweens();
+        if (!IsPinned) StartPinning();
         _worldBelow += count;
     }
 
@@ -125,6 +155,13 @@ public partial class Node
     {
         _worldBelow -= count;
         if (!IsPinned) Unpinned();
+    }
+
+    // The pass takes this node over: its values come up to date, and its tweens' ends go back on events.
+    private void StartPinning()
+    {
+        SyncTweens();
+        if (_lazyCount != 0) DemoteClockWriters(Tween.Changes.Anything, null);
     }
 
     // The pass kept the values exact up to now.
