@@ -1,4 +1,6 @@
+using System.Numerics;
 using CardRoom.Engine.Loop;
+using CardRoom.Engine.Platform;
 using CardRoom.Engine.Tweens;
 
 namespace CardRoom.Engine.Ui;
@@ -12,6 +14,35 @@ namespace CardRoom.Engine.Ui;
 // those read other nodes at the sync instant itself.
 public partial class Node
 {
+    /// <summary>
+    /// Everything a tween may change on a node. Its properties read and write it through
+    /// <see cref="Tweened"/>, which brings deferred tween values up to date first: a new tweenable
+    /// property goes here and needs nothing more.
+    /// </summary>
+    protected internal struct TweenedState
+    {
+        public Vector2 AnchoredPosition;
+        public Vector2 Scale;
+        public float Rotation;
+        public float Alpha;
+        public Rgba Color;
+        public float Fill;
+        public string Text;
+    }
+
+    // Raw: only code that has synced the node (layout, drawing) reads it directly.
+    private protected TweenedState _tweened = new() { Scale = Vector2.One, Alpha = 1f, Color = Rgba.White, Fill = 1f, Text = "" };
+
+    /// <summary>The node's tweenable state, with its tweens' values at the loop's last sync instant.</summary>
+    protected internal ref TweenedState Tweened
+    {
+        get
+        {
+            SyncTweens();
+            return ref _tweened;
+        }
+    }
+
     private Slot<Tween>[]? _lazyTweens;
     private int _lazyCount;
     private long _lazyTick;
