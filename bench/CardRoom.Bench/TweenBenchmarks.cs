@@ -20,6 +20,7 @@ public class TweenBenchmarks
     private HeadlessHost _host = null!;
     private readonly Node[] _cards = new Node[Cards];
     private readonly Node[] _faces = new Node[Cards];
+    private readonly Node[] _backs = new Node[Cards];
     private int _done;
 
     [GlobalSetup]
@@ -31,6 +32,7 @@ public class TweenBenchmarks
         {
             _cards[i] = table.Add(new Node("card" + i));
             _faces[i] = _cards[i].Add(new Image("face" + i));
+            _backs[i] = _cards[i].Add(new Image("back" + i));
         }
     }
 
@@ -50,6 +52,23 @@ public class TweenBenchmarks
             var flip = Tween.Sequence();
             flip.Append(_faces[i].ScaleTo(new Vector2(0, 1), 0.1).SetEase(Ease.InExpo));
             flip.Append(_faces[i].ScaleTo(Vector2.One, 0.1).SetEase(Ease.OutExpo));
+            Tween.DelayedCall(0.35, CountDone);
+        }
+        _host.RunFor(0.5);
+        if (_done != Cards) throw new InvalidOperationException($"{_done} of {Cards} motions ended");
+        return _done;
+    }
+
+    /// <summary>The same motions as the table makes them now: one tween per card motion and one per flip.</summary>
+    [Benchmark]
+    public int CardMotionsCompound()
+    {
+        _done = 0;
+        for (var i = 0; i < Cards; i++)
+        {
+            var card = _cards[i];
+            card.PlaceTo(new Vector2(100 * i, 50), i * 5f, 0.3, new Vector2(1.1f)).SetEase(Ease.OutCubic);
+            _faces[i].TurnOver(_backs[i], 0.1);
             Tween.DelayedCall(0.35, CountDone);
         }
         _host.RunFor(0.5);

@@ -13,6 +13,9 @@ public sealed partial class MainLoop
     // What ended tweens leave for the next ones (arrays, callback records).
     internal readonly TweenParts _tweenParts = new();
 
+    // Tweens whose end is read from the clock (Tween.Clock): settled at the latest at their frame's end.
+    private readonly List<Tween> _clockTweens = new();
+
     // Top-level live tweens in creation order; removed ones leave holes until the end of the frame.
     private readonly SlotList<Tween> _tweens = new();
     private int _tweenHoles;
@@ -48,6 +51,53 @@ public sealed partial class MainLoop
 
     internal bool HasDeferredNodes => _deferredNodes.Count > 0;
 
+    internal bool HasClockTweens => _clockTweens.Count > 0;
+
+    /// <summary>
+    /// Whether every tween's end must stay an instant of its own: while the pass runs (a tween there
+    /// may read a node whose tween comes later, so what it reads depends on the instants) or an
+    /// OnUpdate runs at every frame, and always under verification.
+    /// </summary>
+    internal bool KeepsEveryInstant => _passTweens > 0 || _frameCallbackTweens > 0 || _evaluateEagerly;
+
+    // The instants start to matter: the tweens on the clock get their end events back.
+    private void PutClockTweensOnEvents()
+    {
+        for (var i = _clockTweens.Count - 1; i >= 0; i--)
+        {
+            if (i < _clockTweens.Count) _clockTweens[i].LeaveClockForEvents();
+        }
+    }
+
+    internal void EnterClock(Tween tween)
+    {
+        tween.ClockIndex = _clockTweens.Count;
+        _clockTweens.Add(tween);
+    }
+
+    internal void LeaveClock(Tween tween)
+    {
+        var i = tween.ClockIndex;
+        var last = _clockTweens.Count - 1;
+        if (i != last)
+        {
+            _clockTweens[i] = _clockTweens[last];
+            _clockTweens[i].ClockIndex = i;
+        }
+        _clockTweens.RemoveAt(last);
+    }
+
+    // Ends the tweens on the clock whose end has passed; settling one may settle others of its node.
+    private void SettleClockTweens(long now)
+    {
+        for (var i = _clockTweens.Count - 1; i >= 0; i--)
+        {
+            if (i >= _clockTweens.Count) continue;
+            var tween = _clockTweens[i];
+            if (tween.EndedOnClockBy(now)) tween.Settle();
+        }
+    }
+
     internal bool IsExactAt(long tick) => _exactTick == tick;
 
     internal void AddDeferredNode(Node node)
@@ -71,6 +121,7 @@ public sealed partial class MainLoop
 
     internal void PassTweenStarted(bool global)
     {
+        if (_clockTweens.Count > 0) PutClockTweensOnEvents();
         if (global && !EvaluatesEverything) SyncDeferredNodes();
         _passTweens++;
         if (global) _globalTweens++;
@@ -85,7 +136,11 @@ public sealed partial class MainLoop
     // Before the pass takes over every tween, deferred nodes catch up to the last sync instant.
     private void SyncDeferredNodes()
     {
-        for (var i = 0; i < _deferredNodes.Count; i++) _deferredNodes[i].SyncTweens();
+        // Backwards: a node whose last tween ends on the clock here leaves the list.
+        for (var i = _deferredNodes.Count - 1; i >= 0; i--)
+        {
+            if (i < _deferredNodes.Count) _deferredNodes[i].SyncTweens();
+        }
     }
 
     private readonly List<Node?> _updatables = new();
@@ -95,7 +150,14 @@ public sealed partial class MainLoop
     internal readonly List<Node> _triggers = new();
 
     /// <summary>Top-level tweens not yet completed or killed.</summary>
-    public int ActiveTweenCount => _tweens.Count - _tweenHoles;
+    public int ActiveTweenCount
+    {
+        get
+        {
+            SettleClockTweens(NowTicks);
+            return _tweens.Count - _tweenHoles;
+        }
+    }
 
     /// <summary>Timers still waiting (next-frame callbacks included).</summary>
     public int PendingTimerCount => _timers.Count + _nextFrame.Count;
@@ -251,6 +313,7 @@ public sealed partial class MainLoop
 
     internal void FrameCallbackStarted()
     {
+        if (_clockTweens.Count > 0) PutClockTweensOnEvents();
         if (!EvaluatesEverything) SyncDeferredNodes();
         _frameCallbackTweens++;
     }
@@ -260,6 +323,12 @@ public sealed partial class MainLoop
     internal void NoteDestroyed() => _destroyVersion++;
 
     private void FrameTweens()
+    {
+        FrameUpdateTweens();
+        if (_clockTweens.Count > 0) SettleClockTweens(NowTicks);
+    }
+
+    private void FrameUpdateTweens()
     {
         var now = NowTicks;
         var everything = EvaluatesEverything;
@@ -291,7 +360,8 @@ public sealed partial class MainLoop
             for (var i = 0; i < count; i++)
             {
                 var tween = _tweens[i];
-                if (tween == null || !match(tween)) continue;
+                // One that ended on the clock was no longer running.
+                if (tween == null || tween.SettleIfEnded() || !match(tween)) continue;
                 tween.Kill(complete);
                 killed++;
             }

@@ -33,6 +33,8 @@ internal sealed class FlipTween : Tween
         _kind = ValueKind.Local;
     }
 
+    internal override byte Writes => Changes.Scale;
+
     internal override void SetEaseCore(Ease ease) =>
         throw new NotSupportedException("A flip has its own eases.");
 

@@ -103,6 +103,16 @@ internal sealed class NodeTween : ValueTween
 
     private Node TargetNode => _target!;
 
+    internal override byte Writes => Property switch
+    {
+        NodeProperty.AnchoredPosition or NodeProperty.AnchoredX or NodeProperty.AnchoredY or NodeProperty.WorldPosition => Changes.Position,
+        NodeProperty.Scale or NodeProperty.ScaleX or NodeProperty.ScaleY => Changes.Scale,
+        NodeProperty.Rotation => Changes.Rotation,
+        NodeProperty.Alpha => Changes.Alpha,
+        NodeProperty.Fill => Changes.Fill,
+        _ => Changes.Anything,
+    };
+
     protected override void Capture() => _start = Read();
 
     protected override void Apply(float t) => Write(_start * (1f - t) + _end * t);
@@ -164,6 +174,8 @@ internal sealed class PlacementTween : ValueTween
         _kind = ValueKind.Local;
     }
 
+    internal override byte Writes => (byte)(Changes.Position | Changes.Rotation | (_scales ? Changes.Scale : 0));
+
     protected override void Capture()
     {
         var node = _target!;
@@ -195,6 +207,8 @@ internal sealed class ColorTween : ValueTween
         _target = node;
         _kind = ValueKind.Local;
     }
+
+    internal override byte Writes => Changes.Color;
 
     protected override void Capture() => _start = _colored.Color;
 
@@ -293,6 +307,8 @@ internal sealed class CountTween : ValueTween
     }
 
     private Label TargetLabel => Unsafe.As<Label>(_target!);
+
+    internal override byte Writes => Changes.Text;
 
     protected override void Capture() { }
 

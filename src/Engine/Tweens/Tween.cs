@@ -56,7 +56,14 @@ public abstract partial class Tween
 
     internal long _origin;
     internal int _loopIndex;
+    // When it was killed or completed; while it runs on the clock, its place in the loop's list of those.
     private long _endedAt;
+
+    internal int ClockIndex
+    {
+        get => (int)_endedAt;
+        set => _endedAt = value;
+    }
 
     // The callbacks and id few tweens set, apart so every tween stays small.
     private RareCallbacks? _rare;
@@ -80,7 +87,7 @@ public abstract partial class Tween
     internal Ease EaseKind => (Ease)_easeCode;
 
     [Flags]
-    private enum TweenFlags : byte { None = 0, StartedOnce = 1, MuteChildren = 2, Captured = 4, HoldsFrameCallback = 8, HiddenTarget = 16 }
+    private enum TweenFlags : byte { None = 0, StartedOnce = 1, MuteChildren = 2, Captured = 4, HoldsFrameCallback = 8, HiddenTarget = 16, OnClock = 32 }
 
     private protected Tween(long duration)
     {
@@ -122,6 +129,7 @@ public abstract partial class Tween
     internal void SetOnComplete(Action? action)
     {
         if (action != null || _rare != null) Rare.onComplete = action;
+        if (action != null) LeaveClockForEvents();
     }
 
     internal void SetOnUpdate(Action? action)
@@ -129,7 +137,11 @@ public abstract partial class Tween
         if (action == null && _rare == null) return;
         Rare.onUpdate = action;
         if (action == null) ReleaseFrameCallback();
-        else if (IsActive) HoldFrameCallback();
+        else if (IsActive)
+        {
+            LeaveClockForEvents();
+            HoldFrameCallback();
+        }
     }
 
     // While a live tween has an OnUpdate, the loop keeps every value exact at every instant.
@@ -156,11 +168,13 @@ public abstract partial class Tween
     internal void SetOnKill(Action? action)
     {
         if (action != null || _rare != null) Rare.onKill = action;
+        if (action != null) LeaveClockForEvents();
     }
 
     internal void SetOnStepComplete(Action? action)
     {
         if (action != null || _rare != null) Rare.onStepComplete = action;
+        if (action != null) LeaveClockForEvents();
     }
 
     private bool StartedOnce
@@ -183,12 +197,12 @@ public abstract partial class Tween
     }
 
     /// <summary>Not yet completed or killed.</summary>
-    public bool IsActive => _state < TweenState.Completed;
+    public bool IsActive => !SettleIfEnded() && _state < TweenState.Completed;
 
     /// <summary>Started (in its delay or running) and not yet completed or killed.</summary>
-    public bool IsPlaying => _state is TweenState.Waiting or TweenState.Running;
+    public bool IsPlaying => !SettleIfEnded() && _state is TweenState.Waiting or TweenState.Running;
 
-    public bool IsComplete => _state == TweenState.Completed;
+    public bool IsComplete => SettleIfEnded() || _state == TweenState.Completed;
 
     public bool IsNested => _parent != null;
 
@@ -199,6 +213,7 @@ public abstract partial class Tween
         get
         {
             // A loop read from the clock is only brought up to date with the values.
+            SettleIfEnded();
             if (_registered == ValueKind.Local) _target!.SyncTweens();
             return _loopIndex;
         }
@@ -213,7 +228,7 @@ public abstract partial class Tween
     public double Duration => EffectiveLoops < 0 ? double.PositiveInfinity : Ticks.ToSeconds(_duration * EffectiveLoops);
 
     /// <summary>Seconds played since the delay ended, loops included.</summary>
-    public double Elapsed => _state switch
+    public double Elapsed => SettleIfEnded() ? Duration : _state switch
     {
         TweenState.Pending or TweenState.Waiting => 0,
         TweenState.Running => Math.Min(Ticks.ToSeconds(Math.Max(0, _loop.NowTicks - PlayStart)), Duration),
@@ -257,7 +272,7 @@ public abstract partial class Tween
     /// <summary>Stops the tween where it is (or, with <paramref name="complete"/>, at its end). No further callback runs except OnKill.</summary>
     public void Kill(bool complete = false)
     {
-        if (_state >= TweenState.Completed) return;
+        if (SettleIfEnded() || _state >= TweenState.Completed) return;
         if (complete)
         {
             Complete();
@@ -281,7 +296,7 @@ public abstract partial class Tween
     /// </summary>
     public void Complete(bool withCallbacks = false)
     {
-        if (_state >= TweenState.Completed) return;
+        if (SettleIfEnded() || _state >= TweenState.Completed) return;
         if (_registered == ValueKind.Local) _target!.SyncTweens();
         if (_state == TweenState.Pending)
         {
@@ -314,7 +329,7 @@ public abstract partial class Tween
         finally
         {
             // Even when a callback threw, the tween goes on with its next boundary.
-            if (IsLive) _loop.Schedule(this, NextBoundary());
+            if (IsLive && !OnClock) _loop.Schedule(this, NextBoundary());
         }
     }
 
@@ -387,7 +402,9 @@ public abstract partial class Tween
         switch (kind)
         {
             case ValueKind.Local:
-                _target!.AddDeferredTween(this);
+                var shares = _target!.DemoteClockWriters(Writes, this);
+                _target.AddDeferredTween(this);
+                if (!shares && MayRunOnClock) EnterClock();
                 break;
             case ValueKind.Pinned:
             case ValueKind.World:
@@ -403,6 +420,7 @@ public abstract partial class Tween
     // Before the tween stops running: a deferred tween's node takes the values of the last sync first.
     private protected void Unregister()
     {
+        LeaveClock();
         var kind = _registered;
         if (kind == ValueKind.None) return;
         _registered = ValueKind.None;
@@ -546,6 +564,7 @@ public abstract partial class Tween
     {
         _loops = loops < 0 ? -1 : Math.Max(1, loops);
         _loopTypeCode = (byte)type;
+        LeaveClockForEvents();
     }
 
     // Hooks for the kinds of tween.

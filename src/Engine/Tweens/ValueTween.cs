@@ -20,12 +20,19 @@ internal abstract class ValueTween : Tween
 
     private protected override long RunningBoundary() => LoopsFromClock ? long.MaxValue : LoopEnd;
 
+    private protected override bool EndsOnlyAtItsEnd => true;
+
     private protected override void OnLoopBegin(long tick) => ApplyFraction(0f);
 
     private protected override void OnLoopEnd(long tick) => ApplyFraction(1f);
 
     internal override void Evaluate(long t)
     {
+        if (EndedOnClockBy(t))
+        {
+            Settle();
+            return;
+        }
         // Deferred values are the node's to apply, unless the pass keeps that node.
         if (_registered == ValueKind.Local && !_loop.EvaluatesEverything && !_target!.TweensInPass) return;
         EvaluateDeferred(t);

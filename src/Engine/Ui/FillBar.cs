@@ -8,22 +8,12 @@ public enum FillDirection { LeftToRight, RightToLeft, TopToBottom, BottomToTop }
 /// <summary>A bar filled to <see cref="Value"/> (0..1) over an optional background.</summary>
 public class FillBar : Node
 {
-    private float _value = 1f;
-
     public FillBar(string name = "") : base(name) { }
 
     public float Value
     {
-        get
-        {
-            SyncTweens();
-            return _value;
-        }
-        set
-        {
-            SyncTweens();
-            _value = Math.Clamp(value, 0f, 1f);
-        }
+        get => Tweened.Fill;
+        set => Tweened.Fill = Math.Clamp(value, 0f, 1f);
     }
 
     public Rgba FillColor { get; set; } = Rgba.White;
@@ -45,31 +35,31 @@ public class FillBar : Node
         var background = BackgroundColor.WithAlpha(alpha);
         if (background.A > 0) commands.Add(RectCommand(default, size, background, CornerRadius));
         var fill = FillColor.WithAlpha(alpha);
-        if (fill.A == 0 || _value <= 0f) return;
+        if (fill.A == 0 || _tweened.Fill <= 0f) return;
 
         Vector2 offset, fillSize;
         var source = Source;
         switch (Direction)
         {
             case FillDirection.RightToLeft:
-                fillSize = new Vector2(size.X * _value, size.Y);
+                fillSize = new Vector2(size.X * _tweened.Fill, size.Y);
                 offset = new Vector2(size.X - fillSize.X, 0);
-                if (!source.IsEmpty) source = CropX(source, _value, fromEnd: true);
+                if (!source.IsEmpty) source = CropX(source, _tweened.Fill, fromEnd: true);
                 break;
             case FillDirection.TopToBottom:
-                fillSize = new Vector2(size.X, size.Y * _value);
+                fillSize = new Vector2(size.X, size.Y * _tweened.Fill);
                 offset = Vector2.Zero;
-                if (!source.IsEmpty) source = CropY(source, _value, fromEnd: false);
+                if (!source.IsEmpty) source = CropY(source, _tweened.Fill, fromEnd: false);
                 break;
             case FillDirection.BottomToTop:
-                fillSize = new Vector2(size.X, size.Y * _value);
+                fillSize = new Vector2(size.X, size.Y * _tweened.Fill);
                 offset = new Vector2(0, size.Y - fillSize.Y);
-                if (!source.IsEmpty) source = CropY(source, _value, fromEnd: true);
+                if (!source.IsEmpty) source = CropY(source, _tweened.Fill, fromEnd: true);
                 break;
             default:
-                fillSize = new Vector2(size.X * _value, size.Y);
+                fillSize = new Vector2(size.X * _tweened.Fill, size.Y);
                 offset = Vector2.Zero;
-                if (!source.IsEmpty) source = CropX(source, _value, fromEnd: false);
+                if (!source.IsEmpty) source = CropX(source, _tweened.Fill, fromEnd: false);
                 break;
         }
         var command = RectCommand(offset, fillSize, fill, CornerRadius);

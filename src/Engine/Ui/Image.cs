@@ -11,20 +11,10 @@ public class Image : Node, IColored
         Color = color ?? Rgba.White;
     }
 
-    private Rgba _color;
-
     public Rgba Color
     {
-        get
-        {
-            SyncTweens();
-            return _color;
-        }
-        set
-        {
-            SyncTweens();
-            _color = value;
-        }
+        get => Tweened.Color;
+        set => Tweened.Color = value;
     }
 
     public float CornerRadius { get; set; }

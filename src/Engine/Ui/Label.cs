@@ -20,38 +20,18 @@ public partial class Label : Node, IColored
         FontSize = fontSize;
     }
 
-    private string _text = "";
-
     public string Text
     {
-        get
-        {
-            SyncTweens();
-            return _text;
-        }
-        set
-        {
-            SyncTweens();
-            _text = value ?? "";
-        }
+        get => Tweened.Text;
+        set => Tweened.Text = value ?? "";
     }
 
     public float FontSize { get; set; }
 
-    private Rgba _color = Rgba.White;
-
     public Rgba Color
     {
-        get
-        {
-            SyncTweens();
-            return _color;
-        }
-        set
-        {
-            SyncTweens();
-            _color = value;
-        }
+        get => Tweened.Color;
+        set => Tweened.Color = value;
     }
 
     public bool Bold { get; set; }

@@ -5,29 +5,19 @@ namespace CardRoom.Engine.Ui;
 
 public partial class Node
 {
-    private float _alpha = 1f;
-
     /// <summary>Opacity of the whole subtree (0..1), multiplied down the tree.</summary>
     public float Alpha
     {
-        get
-        {
-            SyncTweens();
-            return _alpha;
-        }
-        set
-        {
-            SyncTweens();
-            _alpha = value;
-        }
+        get => Tweened.Alpha;
+        set => Tweened.Alpha = value;
     }
 
     internal void DrawTree(List<DrawCommand> commands, float parentAlpha)
     {
         if (!_active) return;
         SyncTweens();
-        var alpha = parentAlpha * Math.Clamp(_alpha, 0f, 1f);
-        if (alpha <= 0f || _scale.X == 0f || _scale.Y == 0f) return;
+        var alpha = parentAlpha * Math.Clamp(_tweened.Alpha, 0f, 1f);
+        if (alpha <= 0f || _tweened.Scale.X == 0f || _tweened.Scale.Y == 0f) return;
         EnsureLayout();
         Draw(commands, alpha);
         if (_children == null || _children.Count == 0) return;

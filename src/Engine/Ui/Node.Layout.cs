@@ -13,9 +13,6 @@ public partial class Node
     private Vector2 _anchorMax = _half;
     private Vector2 _pivot = _half;
     private Vector2 _sizeDelta = new(100f, 100f);
-    private Vector2 _anchoredPosition;
-    private Vector2 _scale = Vector2.One;
-    private float _rotation;
 
     private bool _layoutDirty = true;
     private Vector2 _size;
@@ -59,44 +56,32 @@ public partial class Node
     /// <summary>The pivot's offset from the anchor reference point, in the parent's pixels.</summary>
     public Vector2 AnchoredPosition
     {
-        get
-        {
-            SyncTweens();
-            return _anchoredPosition;
-        }
+        get => Tweened.AnchoredPosition;
         set
         {
-            SyncTweens();
-            if (_anchoredPosition != value) { _anchoredPosition = value; MarkLayoutDirty(); }
+            ref var state = ref Tweened;
+            if (state.AnchoredPosition != value) { state.AnchoredPosition = value; MarkLayoutDirty(); }
         }
     }
 
     public Vector2 Scale
     {
-        get
-        {
-            SyncTweens();
-            return _scale;
-        }
+        get => Tweened.Scale;
         set
         {
-            SyncTweens();
-            if (_scale != value) { _scale = value; MarkLayoutDirty(); }
+            ref var state = ref Tweened;
+            if (state.Scale != value) { state.Scale = value; MarkLayoutDirty(); }
         }
     }
 
     /// <summary>Degrees, clockwise on screen, about the pivot.</summary>
     public float Rotation
     {
-        get
-        {
-            SyncTweens();
-            return _rotation;
-        }
+        get => Tweened.Rotation;
         set
         {
-            SyncTweens();
-            if (_rotation != value) { _rotation = value; MarkLayoutDirty(); }
+            ref var state = ref Tweened;
+            if (state.Rotation != value) { state.Rotation = value; MarkLayoutDirty(); }
         }
     }
 
@@ -231,9 +216,9 @@ public partial class Node
         }
         _size = (_anchorMax - _anchorMin) * parentSize + _sizeDelta;
         var local = Matrix3x2.CreateTranslation(-_pivot * _size);
-        if (_scale != Vector2.One) local *= Matrix3x2.CreateScale(_scale);
-        if (_rotation != 0f) local *= Matrix3x2.CreateRotation(_rotation * (MathF.PI / 180f));
-        local.Translation += AnchorReference(parentSize) + _anchoredPosition;
+        if (_tweened.Scale != Vector2.One) local *= Matrix3x2.CreateScale(_tweened.Scale);
+        if (_tweened.Rotation != 0f) local *= Matrix3x2.CreateRotation(_tweened.Rotation * (MathF.PI / 180f));
+        local.Translation += AnchorReference(parentSize) + _tweened.AnchoredPosition;
         _world = local * parentWorld;
         _inverseState = 0;
         _layoutDirty = false;

@@ -1,4 +1,6 @@
+using System.Numerics;
 using CardRoom.Engine.Loop;
+using CardRoom.Engine.Platform;
 using CardRoom.Engine.Tweens;
 
 namespace CardRoom.Engine.Ui;
@@ -12,6 +14,35 @@ namespace CardRoom.Engine.Ui;
 // those read other nodes at the sync instant itself.
 public partial class Node
 {
+    /// <summary>
+    /// Everything a tween may change on a node. Its properties read and write it through
+    /// <see cref="Tweened"/>, which brings deferred tween values up to date first: a new tweenable
+    /// property goes here and needs nothing more.
+    /// </summary>
+    protected internal struct TweenedState
+    {
+        public Vector2 AnchoredPosition;
+        public Vector2 Scale;
+        public float Rotation;
+        public float Alpha;
+        public Rgba Color;
+        public float Fill;
+        public string Text;
+    }
+
+    // Raw: only code that has synced the node (layout, drawing) reads it directly.
+    private protected TweenedState _tweened = new() { Scale = Vector2.One, Alpha = 1f, Color = Rgba.White, Fill = 1f, Text = "" };
+
+    /// <summary>The node's tweenable state, with its tweens' values at the loop's last sync instant.</summary>
+    protected internal ref TweenedState Tweened
+    {
+        get
+        {
+            SyncTweens();
+            return ref _tweened;
+        }
+    }
+
     private Slot<Tween>[]? _lazyTweens;
     private int _lazyCount;
     private long _lazyTick;
@@ -42,7 +73,37 @@ public partial class Node
         var tick = loop.SyncedTick;
         if (_lazyTick == tick || loop.IsExactAt(tick)) return;
         _lazyTick = tick;
+        if (loop.HasClockTweens) SettleEndedClockTweens(tick);
         for (var i = 0; i < _lazyCount; i++) _lazyTweens![i].Value!.EvaluateDeferred(tick);
+    }
+
+    // Tweens on the clock that ended before the tick first take their end values and leave.
+    private void SettleEndedClockTweens(long tick)
+    {
+        for (var i = _lazyCount - 1; i >= 0; i--)
+        {
+            if (i >= _lazyCount) continue;
+            var tween = _lazyTweens![i].Value!;
+            if (tween.EndedOnClockBy(tick)) tween.Settle();
+        }
+    }
+
+    /// <summary>
+    /// A tween starts changing <paramref name="writes"/> here: tweens on the clock that change any
+    /// of it go back on events (their end must land in order). Returns whether another tween changes any of it.
+    /// </summary>
+    internal bool DemoteClockWriters(byte writes, Tween? except)
+    {
+        var shares = false;
+        for (var i = _lazyCount - 1; i >= 0; i--)
+        {
+            if (i >= _lazyCount) continue;
+            var tween = _lazyTweens![i].Value!;
+            if (ReferenceEquals(tween, except) || (tween.Writes & writes) == 0) continue;
+            shares = true;
+            tween.LeaveClockForEvents();
+        }
+        return shares;
     }
 
     // Layout reads the whole ancestor chain, so the chain's deferred values come first.
@@ -97,7 +158,7 @@ public partial class Node
     /// <summary>A running tween of this node that the pass evaluates; <paramref name="world"/>: it reads the ancestors too.</summary>
     internal void AddPinnedTween(bool world)
     {
-        if (!IsPinned) SyncTweens();
+        if (!IsPinned) StartPinning();
         _pinnedTweens++;
         if (!world) return;
         _worldTweens++;
@@ -117,7 +178,7 @@ public partial class Node
 
     private void AddWorldBelow(int count)
     {
-        if (!IsPinned) SyncTweens();
+        if (!IsPinned) StartPinning();
         _worldBelow += count;
     }
 
@@ -125,6 +186,13 @@ public partial class Node
     {
         _worldBelow -= count;
         if (!IsPinned) Unpinned();
+    }
+
+    // The pass takes this node over: its values come up to date, and its tweens' ends go back on events.
+    private void StartPinning()
+    {
+        SyncTweens();
+        if (_lazyCount != 0) DemoteClockWriters(Tween.Changes.Anything, null);
     }
 
     // The pass kept the values exact up to now.
