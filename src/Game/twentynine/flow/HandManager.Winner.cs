@@ -87,7 +87,8 @@ public partial class HandManager
         private Scope _round = null!;
         private int _trick;
         private int _winner;
-        private int _pending;
+        private bool _isCounted;
+        private bool _isFlown;
 
         public TrickEnd(HandManager hand)
         {
@@ -102,8 +103,8 @@ public partial class HandManager
             _round = round;
             _trick = trick;
             _winner = winner;
-            // The count-up's report, and the flight's start then its report.
-            _pending = 2;
+            _isCounted = false;
+            _isFlown = false;
         }
 
         private bool IsCurrent => !_round.IsEnded && _trick == _hand._playedHandCount && !_hand._isHandEnded;
@@ -112,10 +113,12 @@ public partial class HandManager
 
         private void OnFlown() => Report(isFlight: true);
 
+        // A report that comes twice counts once.
         private void Report(bool isFlight)
         {
+            if (isFlight ? _isFlown : _isCounted) return;
             var isCurrent = IsCurrent;
-            Settle();
+            Settle(isFlight);
             if (!isCurrent) return;
             if (isFlight) _hand._isCardWinAnimationComplete = true;
             else _hand._isWinPointsAnimationComplete = true;
@@ -127,17 +130,19 @@ public partial class HandManager
             var gm = _hand._gameManager;
             if (gm.gameDismissManager.isGameDismissed || gm.gameData.currGameState != GameState.CardPlay)
             {
-                Settle();
+                Settle(isFlight: true);
                 return;
             }
 
             gm.presenters.trick.HandWinnerCardsAnimation(views, winnerView, suit, _winner, _onFlown);
         }
 
-        // Once neither report can come any more, the next trick may take this one.
-        private void Settle()
+        // Once neither the count-up's nor the flight's report can come any more, the next trick may take this one.
+        private void Settle(bool isFlight)
         {
-            if (--_pending > 0) return;
+            if (isFlight) _isFlown = true;
+            else _isCounted = true;
+            if (!_isCounted || !_isFlown) return;
             cardsBySeat.Clear();
             views.Clear();
             winnerView = null!;
