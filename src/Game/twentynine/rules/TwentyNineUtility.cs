@@ -58,7 +58,7 @@ public static class TwentyNineUtility
     public static int GetTotalPoints(ref HandData currentHandData)
     {
         var total = 0;
-        foreach (var card in currentHandData.playedCards.Values) total += card.CardPoint;
+        foreach (var (_, card) in currentHandData.playedCards) total += card.CardPoint;
         return total;
     }
 
@@ -300,7 +300,7 @@ public static class TwentyNineUtility
         var count = 0;
         foreach (var hand in prevData)
         {
-            foreach (var card in hand.playedCards.Values)
+            foreach (var (_, card) in hand.playedCards)
             {
                 if (card.TnCardType == maxCardType && card.CardPoint >= reference.CardPoint && card.CardValue > reference.CardValue)
                     count++;
