@@ -118,7 +118,7 @@ public partial class AI
         var trump = Data.trumpCardType;
         int highPoint = 0, highValue = 0;
         bool cut = false;
-        foreach (var card in currentHandData.playedCards.Values)
+        foreach (var (_, card) in currentHandData.playedCards)
         {
             if (!cut && card.TnCardType == trump && card.playedAsTrump && card.TnCardType != led)
             {

@@ -149,7 +149,7 @@ public abstract partial class PlayerAndAI : ISeatHand
 
         // Sorted in place: the seat's lists are reused from deal to deal.
         var hand = distributedCardsList;
-        if (!ReferenceEquals(cards, hand)) hand.AddRange(cards);
+        hand.AddRange(cards);
         TwentyNineUtility.ArrangeHand(hand);
         foreach (var card in hand) SuitList(card.TnCardType)!.Add(card);
         OnDistributedCardsChange();

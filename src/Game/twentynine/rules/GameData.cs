@@ -13,20 +13,20 @@ public class GameData
     private const JsonObjectCreationHandling Populate = JsonObjectCreationHandling.Populate;
 
     [JsonInclude, JsonObjectCreationHandling(Populate)]
-    public readonly Dictionary<string, bool> isJackPlayed = new();
+    public readonly Dictionary<string, bool> isJackPlayed = new(4);
 
     [JsonInclude, JsonObjectCreationHandling(Populate)]
-    public readonly Dictionary<string, bool> isNinePlayed = new();
+    public readonly Dictionary<string, bool> isNinePlayed = new(4);
 
     [JsonInclude, JsonObjectCreationHandling(Populate)]
-    public readonly Dictionary<string, bool> isAcePlayed = new();
+    public readonly Dictionary<string, bool> isAcePlayed = new(4);
 
     [JsonInclude, JsonObjectCreationHandling(Populate)]
-    public readonly Dictionary<string, bool> isTenPlayed = new();
+    public readonly Dictionary<string, bool> isTenPlayed = new(4);
 
     /// <summary>Per led suit: a trump has taken over a trick led in that suit this round.</summary>
     [JsonInclude, JsonObjectCreationHandling(Populate)]
-    public readonly Dictionary<string, bool> isTrumpPlayedAgainstCardType = new();
+    public readonly Dictionary<string, bool> isTrumpPlayedAgainstCardType = new(4);
 
     /// <summary>Each seat's eight cards of the round in dealing order; index = seat.</summary>
     [JsonInclude]

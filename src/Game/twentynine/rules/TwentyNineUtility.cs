@@ -58,7 +58,7 @@ public static class TwentyNineUtility
     public static int GetTotalPoints(ref HandData currentHandData)
     {
         var total = 0;
-        foreach (var card in currentHandData.playedCards.Values) total += card.CardPoint;
+        foreach (var (_, card) in currentHandData.playedCards) total += card.CardPoint;
         return total;
     }
 
@@ -262,6 +262,7 @@ public static class TwentyNineUtility
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool ComesBefore(TwentyNineCard a, TwentyNineCard b)
     {
         int ra = SuitRank(a.TnCardType), rb = SuitRank(b.TnCardType);
@@ -270,14 +271,8 @@ public static class TwentyNineUtility
         return a.CardValue > b.CardValue;
     }
 
-    private static int SuitRank(TNCardType suit) => suit switch
-    {
-        TNCardType.SPADE => 0,
-        TNCardType.DIAMOND => 1,
-        TNCardType.CLUB => 2,
-        TNCardType.HEART => 3,
-        _ => -1,
-    };
+    // Spades 0, diamonds 1, clubs 2, hearts 3, one hex digit a suit; -1 for no suit.
+    private static int SuitRank(TNCardType suit) => (uint)suit <= (uint)TNCardType.DIAMOND ? (0x1230 >> ((int)suit * 4)) & 0xF : -1;
 
     /// <summary>0 when no trump was played; otherwise the first index beating (points, value), or -1.</summary>
     public static int GetGreaterTrumpCardIndex(ref List<TwentyNineCard> cards, bool isTrumpCardPlayed, int highestPoint, int highestValue)
@@ -305,7 +300,7 @@ public static class TwentyNineUtility
         var count = 0;
         foreach (var hand in prevData)
         {
-            foreach (var card in hand.playedCards.Values)
+            foreach (var (_, card) in hand.playedCards)
             {
                 if (card.TnCardType == maxCardType && card.CardPoint >= reference.CardPoint && card.CardValue > reference.CardValue)
                     count++;
