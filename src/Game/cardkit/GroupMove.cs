@@ -34,7 +34,7 @@ public sealed class GroupMove
         _apply = Apply;
     }
 
-    /// <summary>Cards added since the last start.</summary>
+    /// <summary>Cards in the move; cards added after the start and before the tween begins join it.</summary>
     public int Count => _count;
 
     /// <summary>Ends the running move where it is and forgets its cards.</summary>

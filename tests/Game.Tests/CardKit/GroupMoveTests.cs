@@ -144,4 +144,32 @@ public sealed class GroupMoveTests : IDisposable
         Assert.Equal(Place(1), cards[0].AnchoredPosition);
         Assert.Equal(Place(0), cards[2].AnchoredPosition);
     }
+
+    [Fact]
+    public void Cards_added_before_the_tween_begins_join_it_from_where_they_stand_then()
+    {
+        var (_, cards) = Column("j", 2);
+        var (_, own) = Column("o", 2);
+        var move = new GroupMove(null);
+        move.Add(cards[0], Place(0), Turn(0));
+        move.Start(0.3);
+        move.Add(cards[1], Place(1), Turn(1));
+        cards[1].AnchoredPosition = own[1].AnchoredPosition = new Vector2(-40f, 12f);
+        for (var i = 0; i < 2; i++)
+        {
+            own[i].MoveAnchored(Place(i), 0.3);
+            own[i].RotateTo(Turn(i), 0.3);
+        }
+
+        for (var t = 0.0; t < 0.4; t += 1.0 / 60)
+        {
+            _host.RunFor(1.0 / 60);
+            for (var i = 0; i < 2; i++)
+            {
+                Assert.Equal(own[i].AnchoredPosition, cards[i].AnchoredPosition);
+                Assert.Equal(own[i].Rotation, cards[i].Rotation);
+            }
+        }
+        Assert.Equal(2, move.Count);
+    }
 }

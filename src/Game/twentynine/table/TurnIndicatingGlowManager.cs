@@ -1,3 +1,4 @@
+using CardRoom.Engine.Loop;
 using CardRoom.Engine.Tweens;
 using CardRoom.Engine.Ui;
 
@@ -12,11 +13,26 @@ public class TurnIndicatingGlowManager
     // Made once: a turn comes round every few seconds.
     private readonly Action _startPulse;
     private readonly Action _endHiding;
+    private readonly Func<float> _pulseBegins;
+    private readonly Action<float> _pulseShows;
+    private long _pulseStart;
+    private float _pulseFrom;
+
+    private const float PulseHigh = 0.45f;
+    private const float PulseLow = 0.2f;
+    private static readonly long PulseHalf = Ticks.FromSeconds(0.4);
 
     public TurnIndicatingGlowManager()
     {
         _startPulse = StartPulse;
         _endHiding = () => _isHiding = false;
+        _pulseBegins = () =>
+        {
+            _pulseStart = MainLoop.Current.NowTicks;
+            _pulseFrom = glowImage.Alpha;
+            return 0f;
+        };
+        _pulseShows = _ => ShowPulse();
     }
 
     public void ShowGlow()
@@ -24,20 +40,23 @@ public class TurnIndicatingGlowManager
         _loop?.Kill();
         _loop = null;
         if (_isHiding) return;
-        var sequence = Tween.Sequence();
-        sequence.Append(glowImage.FadeTo(0.15f, 0.25));
-        sequence.AppendCallback(_startPulse);
-        _loop = sequence;
+        _loop = glowImage.FadeTo(0.15f, 0.25).OnComplete(_startPulse);
     }
 
+    // Up from where the fade-in left it and down to low, again and again; one endless tween reads it off the clock.
     private void StartPulse()
     {
         if (_isHiding) return;
-        var pulse = Tween.Sequence();
-        pulse.Append(glowImage.FadeTo(0.45f, 0.4));
-        pulse.Append(glowImage.FadeTo(0.2f, 0.4));
-        pulse.SetLoops(-1);
-        _loop = pulse;
+        _loop = Tween.To(_pulseBegins, _pulseShows, 1f, Ticks.ToSeconds(2 * PulseHalf)).SetLoops(-1);
+    }
+
+    private void ShowPulse()
+    {
+        var local = (MainLoop.Current.NowTicks - _pulseStart) % (2 * PulseHalf);
+        var rising = local < PulseHalf;
+        var fraction = (float)Math.Clamp((rising ? local : local - PulseHalf) / (double)PulseHalf, 0d, 1d);
+        var e = Eases.Evaluate(Tween.DefaultEase, fraction);
+        glowImage.Alpha = rising ? _pulseFrom * (1f - e) + PulseHigh * e : PulseHigh * (1f - e) + PulseLow * e;
     }
 
     public void HideGlow()

@@ -186,9 +186,22 @@ public class UIManager : ITablePresenter
         var builder = _gameManager.cardBuilder;
         var animation = _gameManager.cardsAnimation;
         var round = _gameManager.round;
-        animation.MoveCard(view, initialShuffleCardsTrans.AnchoredPosition, Vector2.Zero, builder.cardInitEulerAngles, duration).SetOwner(round);
+        // The cards sent at one instant share one tween, which reads their starts when it begins.
+        var move = _toPileMove ??= new GroupMove(null);
+        var isJoining = _toPile is { IsActive: true, IsPlaying: false } && _toPileDuration == duration;
+        if (!isJoining) move.Clear();
+        move.Add(view, initialShuffleCardsTrans.AnchoredPosition + Vector2.Zero, builder.cardInitEulerAngles);
+        if (!isJoining)
+        {
+            _toPile = move.Start(duration)!.SetOwner(round);
+            _toPileDuration = duration;
+        }
         animation.HideCard(view, 0.15f).SetOwner(round);
     }
+
+    private GroupMove? _toPileMove;
+    private Tween? _toPile;
+    private float _toPileDuration;
 
     public void ShakeScreen()
     {
