@@ -71,6 +71,8 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
             SynchronizeWithVerticalRetrace = true,
             HardwareModeSwitch = false,
             PreferMultiSampling = false,
+            // Nothing is drawn with depth or stencil (clips are scissors): a depth buffer would only hold memory.
+            PreferredDepthStencilFormat = DepthFormat.None,
         };
         IsFixedTimeStep = false;
         IsMouseVisible = true;

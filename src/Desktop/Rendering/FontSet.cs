@@ -9,9 +9,9 @@ namespace CardRoom.Desktop.Rendering;
 /// </summary>
 public sealed class FontSet : IDisposable
 {
-    // A face's glyphs at the sizes a 1080p table uses fit one page this size; a full page adds another.
-    // Each page is a texture for as long as the window lives, so a larger one only holds memory.
-    public const int GlyphPageSize = 1024;
+    // A face adds a page when one fills, and each page is a texture for as long as the window lives:
+    // small pages make the memory follow the glyphs drawn (five pages for the three faces at a 1080p table).
+    public const int GlyphPageSize = 512;
 
     private readonly FontSystem[] _faces;
 
