@@ -202,7 +202,15 @@ public abstract partial class Tween
     /// <summary>Started (in its delay or running) and not yet completed or killed.</summary>
     public bool IsPlaying => !SettleIfEnded() && _state is TweenState.Waiting or TweenState.Running;
 
-    public bool IsComplete => SettleIfEnded() || _state == TweenState.Completed;
+    public bool IsComplete
+    {
+        get
+        {
+            // Settling may also kill it (its node went away).
+            SettleIfEnded();
+            return _state == TweenState.Completed;
+        }
+    }
 
     public bool IsNested => _parent != null;
 
@@ -228,7 +236,7 @@ public abstract partial class Tween
     public double Duration => EffectiveLoops < 0 ? double.PositiveInfinity : Ticks.ToSeconds(_duration * EffectiveLoops);
 
     /// <summary>Seconds played since the delay ended, loops included.</summary>
-    public double Elapsed => SettleIfEnded() ? Duration : _state switch
+    public double Elapsed => SettleIfEnded() && _state == TweenState.Completed ? Duration : _state switch
     {
         TweenState.Pending or TweenState.Waiting => 0,
         TweenState.Running => Math.Min(Ticks.ToSeconds(Math.Max(0, _loop.NowTicks - PlayStart)), Duration),

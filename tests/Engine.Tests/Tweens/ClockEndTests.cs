@@ -34,6 +34,36 @@ public class ClockEndTests
         Assert.Equal(0, node.KillTweens());
     }
 
+    [Fact]
+    public void A_tween_whose_node_went_away_before_its_end_reads_as_killed_at_its_end_not_completed()
+    {
+        static string Run(bool eagerly)
+        {
+            HeadlessHost host;
+            MainLoop.EvaluateEagerly = eagerly;
+            try
+            {
+                host = HeadlessHost.Create(mode: ClockMode.Manual);
+            }
+            finally
+            {
+                MainLoop.EvaluateEagerly = false;
+            }
+            using var _ = host;
+            var node = host.Loop.Root.Add(new Node());
+            var fade = node.FadeTo(0f, 0.3);
+            host.Loop.StepTicks(0);
+            var seen = "";
+            Timers.After(0.1, node.Destroy);
+            Timers.After(0.4, () => seen = $"{fade.IsComplete} {fade.IsActive} {fade.Elapsed:0.0}");
+            host.Loop.StepTicks(Ticks.FromSeconds(0.5));
+            return seen;
+        }
+
+        Assert.Equal("False False 0.3", Run(eagerly: false));
+        Assert.Equal(Run(eagerly: true), Run(eagerly: false));
+    }
+
     public static TheoryData<string> Interruptions() =>
         ["callback given late", "second tween on the property", "world move starts", "update starts", "killed", "completed"];
 
