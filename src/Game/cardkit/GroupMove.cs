@@ -75,6 +75,7 @@ public sealed class GroupMove
         for (var i = 0; i < _count; i++)
         {
             var node = _nodes[i];
+            if (node.IsDestroyed) continue;
             if ((_what[i] & Moves) != 0) _fromPosition[i] = node.AnchoredPosition;
             if ((_what[i] & Turns) != 0) _fromRotation[i] = node.Rotation;
             if ((_what[i] & Scales) != 0) _fromScale[i] = node.Scale;
@@ -88,7 +89,8 @@ public sealed class GroupMove
         for (var i = 0; i < _count; i++)
         {
             var node = _nodes[i];
-            if (_parent != null && node.Parent != _parent) continue;
+            // As a card's own tween would stop: a destroyed card, or (with a parent) one that left it.
+            if (node.IsDestroyed || (_parent != null && node.Parent != _parent)) continue;
             var what = _what[i];
             if ((what & Moves) != 0) node.AnchoredPosition = _fromPosition[i] * (1f - t) + _toPosition[i] * t;
             if ((what & Turns) != 0) node.Rotation = _fromRotation[i] * (1f - t) + _toRotation[i] * t;

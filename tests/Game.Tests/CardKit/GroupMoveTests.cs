@@ -126,7 +126,7 @@ public sealed class GroupMoveTests : IDisposable
     }
 
     [Fact]
-    public void A_group_without_a_parent_follows_its_cards_anywhere_and_puts_each_on_top_as_it_starts()
+    public void A_group_without_a_parent_follows_its_cards_anywhere_but_lets_a_destroyed_one_go_and_puts_each_on_top_as_it_starts()
     {
         var (parent, cards) = Column("p", 4);
         var elsewhere = _host.Loop.Root.Add(new Node { Name = "elsewhere" });
@@ -139,10 +139,12 @@ public sealed class GroupMoveTests : IDisposable
         _host.RunFor(0.05);
         Assert.Equal(new[] { cards[1], cards[3], cards[2], cards[0] }, parent.Children);
         elsewhere.Add(cards[0]);
+        var destroyed = cards[2].AnchoredPosition;
+        cards[2].Destroy();
         _host.RunFor(0.5);
 
         Assert.Equal(Place(1), cards[0].AnchoredPosition);
-        Assert.Equal(Place(0), cards[2].AnchoredPosition);
+        Assert.Equal(destroyed, cards[2].AnchoredPosition);
     }
 
     [Fact]

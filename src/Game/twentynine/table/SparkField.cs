@@ -104,7 +104,7 @@ internal sealed class SparkField
     // False when the spark is over before it could be seen (or there is no table to show it on).
     private bool Show(ref Spark spark, long now)
     {
-        if (now >= spark.start + spark.life || _layer.Parent == null) return false;
+        if (now >= spark.start + spark.life || _layer.Parent == null || _layer.IsDestroyed) return false;
         var image = _free.Count > 0 ? _free.Pop() : new Image { Name = "Spark", RaycastTarget = false };
         image.Color = spark.color;
         image.CornerRadius = spark.size / 2f;
