@@ -229,6 +229,7 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
         Log.Debug($"window: start-up ms after process start: {_startup}, drawn {drawn:0}, shown {shown:0}; " +
                   $"the main thread compiled {System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true)} methods in " +
                   $"{System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds:0} ms");
+        _art?.Library.ParseAhead(Log.Current);
         FirstFrameShown?.Invoke();
     }
 
