@@ -229,7 +229,6 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
         Log.Debug($"window: start-up ms after process start: {_startup}, drawn {drawn:0}, shown {shown:0}; " +
                   $"the main thread compiled {System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true)} methods in " +
                   $"{System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds:0} ms");
-        _art?.Library.ParseAhead(Log.Current);
         FirstFrameShown?.Invoke();
     }
 
@@ -277,6 +276,12 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
         FrameSizeChanged?.Invoke(width, height);
         return _target;
     }
+
+    /// <summary>
+    /// Starts parsing the art folder on a worker of its own, logging to <paramref name="log"/>; safe
+    /// from any thread once the first frame is shown, and a no-op once the window has closed.
+    /// </summary>
+    public void ParseArtAhead(LogHub log) => _art?.Library.ParseAhead(log);
 
     /// <summary>Raised once, when the first frame is on screen: work that may wait for it starts here.</summary>
     public event Action? FirstFrameShown;

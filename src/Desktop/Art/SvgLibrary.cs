@@ -28,9 +28,9 @@ public sealed class SvgLibrary : IDisposable
     /// <summary>
     /// Parses every file of the art folder on a background worker (logging to <paramref name="log"/>),
     /// so a screen's first frame only rasterises: parsing was about half of the lobby's and the
-    /// table's first-frame art time. The worker is returned for those who wait on it.
+    /// table's first-frame art time. The worker is returned for those who wait on it; null once disposed.
     /// </summary>
-    public Thread ParseAhead(LogHub log)
+    public Thread? ParseAhead(LogHub log)
     {
         var parser = new Thread(() =>
         {
@@ -51,8 +51,12 @@ public sealed class SvgLibrary : IDisposable
                 Log.Debug($"art parse ahead stopped: {e.Message}");
             }
         }) { IsBackground = true, Name = "art parse", Priority = ThreadPriority.BelowNormal };
-        _parser = parser;
-        parser.Start();
+        lock (_files)
+        {
+            if (_disposed) return null;
+            _parser = parser;
+            parser.Start();
+        }
         return parser;
     }
 
@@ -111,8 +115,14 @@ public sealed class SvgLibrary : IDisposable
 
     public void Dispose()
     {
-        _disposed = true;
-        _parser?.Join();
+        Thread? parser;
+        lock (_files)
+        {
+            _disposed = true;
+            parser = _parser;
+        }
+        // It stops after the file in hand, which is then disposed with the rest.
+        parser?.Join();
         foreach (var file in _files.Values)
             if (file.IsValueCreated) file.Value?.Dispose();
         _files.Clear();

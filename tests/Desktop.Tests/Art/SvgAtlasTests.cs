@@ -137,7 +137,7 @@ public sealed class SvgAtlasTests
         using var current = new EngineContext(log: hub).MakeCurrent();
         using (library)
         {
-            Assert.True(library.ParseAhead(hub).Join(TimeSpan.FromMinutes(1)), "the worker ends once the folder is parsed");
+            Assert.True(library.ParseAhead(hub)!.Join(TimeSpan.FromMinutes(1)), "the worker ends once the folder is parsed");
 
             var entry = atlas.Get("svg:Test/halves", 40, 20)!.Value;
             Assert.Equal((255, 0, 0, 255), Pixel(atlas.Pages[entry.Page], entry.Region, 1, 10));
@@ -155,7 +155,8 @@ public sealed class SvgAtlasTests
         for (var i = 0; i < 40; i++) File.WriteAllText(scratch.File($"Art/Test/copy{i}.svg"), Halves);
         var parser = library.ParseAhead(new LogHub());
         library.Dispose();
-        Assert.False(parser.IsAlive);
+        Assert.False(parser!.IsAlive);
+        Assert.Null(library.ParseAhead(new LogHub()));
     }
 
     public static TheoryData<float, float, float, int, int> Sizes => new()
