@@ -19,9 +19,14 @@ public static class StartupWarmUp
     public const int GameSeed = 1;
 
     /// <param name="playTable">Also play the table game: only worth it while the splash and the lobby give it time, as the table's own first frame would otherwise wait on the same compiling.</param>
-    public static Thread Start(LogHub log, bool playTable = true)
+    /// <param name="then">Run on the worker when the warm-up is done, so start-up work comes one piece at a time on a small machine.</param>
+    public static Thread Start(LogHub log, bool playTable = true, Action? then = null)
     {
-        var worker = new Thread(() => Run(log, playTable)) { IsBackground = true, Name = "warm-up", Priority = ThreadPriority.BelowNormal };
+        var worker = new Thread(() =>
+        {
+            Run(log, playTable);
+            then?.Invoke();
+        }) { IsBackground = true, Name = "warm-up", Priority = ThreadPriority.BelowNormal };
         worker.Start();
         return worker;
     }

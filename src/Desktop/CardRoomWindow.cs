@@ -277,6 +277,12 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
         return _target;
     }
 
+    /// <summary>
+    /// Starts parsing the art folder on a worker of its own, logging to <paramref name="log"/>; safe
+    /// from any thread once the first frame is shown, and a no-op once the window has closed.
+    /// </summary>
+    public void ParseArtAhead(LogHub log) => _art?.Library.ParseAhead(log);
+
     /// <summary>Raised once, when the first frame is on screen: work that may wait for it starts here.</summary>
     public event Action? FirstFrameShown;
 

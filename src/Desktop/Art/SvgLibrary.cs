@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using CardRoom.Engine.Logging;
 using CardRoom.Engine.Platform;
 using SkiaSharp;
@@ -7,24 +8,60 @@ namespace CardRoom.Desktop.Art;
 
 /// <summary>
 /// SVG files of the art folder, parsed once each and rasterised at any pixel size. A file that is
-/// missing or cannot be read is logged once with its name and answers null from then on.
+/// missing or cannot be read is logged once with its name and answers null from then on. A worker
+/// may parse the whole folder ahead (<see cref="ParseAhead"/>); a file it is parsing is waited for,
+/// never parsed twice.
 /// </summary>
 public sealed class SvgLibrary : IDisposable
 {
     private readonly string _artRoot;
-    private readonly Dictionary<string, SKSvg?> _files = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Lazy<SKPicture?>> _files = new(StringComparer.Ordinal);
+    private Thread? _parser;
+    private volatile bool _disposed;
 
     /// <param name="artRoot">The folder art names are relative to (the assets' Art folder).</param>
     public SvgLibrary(string artRoot) => _artRoot = artRoot;
 
     /// <summary>The parsed picture of an art name ("svg:Icons/settings"), or null (logged once).</summary>
-    public SKPicture? Picture(string name)
+    public SKPicture? Picture(string name) => File(name).Value;
+
+    /// <summary>
+    /// Parses every file of the art folder on a background worker (logging to <paramref name="log"/>),
+    /// so a screen's first frame only rasterises: parsing was about half of the lobby's and the
+    /// table's first-frame art time. The worker is returned for those who wait on it; null once disposed.
+    /// </summary>
+    public Thread? ParseAhead(LogHub log)
     {
-        if (_files.TryGetValue(name, out var cached)) return cached?.Picture;
-        var svg = Load(name);
-        _files[name] = svg;
-        return svg?.Picture;
+        var parser = new Thread(() =>
+        {
+            Log.Current = log;
+            try
+            {
+                foreach (var path in Directory.EnumerateFiles(_artRoot, "*.svg", SearchOption.AllDirectories))
+                {
+                    if (_disposed) return;
+                    var name = ArtName.Svg(Path.GetRelativePath(_artRoot, path).Replace('\\', '/')[..^4]);
+                    // A name the art rules refuse is left for its first use to report.
+                    if (ArtName.RelativeFile(name) != null) _ = File(name).Value;
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Only a head start: each picture's first use still reads its own file.
+                Log.Debug($"art parse ahead stopped: {e.Message}");
+            }
+        }) { IsBackground = true, Name = "art parse", Priority = ThreadPriority.BelowNormal };
+        lock (_files)
+        {
+            if (_disposed) return null;
+            _parser = parser;
+            parser.Start();
+        }
+        return parser;
     }
+
+    private Lazy<SKPicture?> File(string name) =>
+        _files.GetOrAdd(name, static (n, self) => new Lazy<SKPicture?>(() => self.Load(n), LazyThreadSafetyMode.ExecutionAndPublication), this);
 
     /// <summary>
     /// Premultiplied RGBA pixels (rows top to bottom) of the picture stretched over width x height;
@@ -78,11 +115,20 @@ public sealed class SvgLibrary : IDisposable
 
     public void Dispose()
     {
-        foreach (var svg in _files.Values) svg?.Dispose();
+        Thread? parser;
+        lock (_files)
+        {
+            _disposed = true;
+            parser = _parser;
+        }
+        // It stops after the file in hand, which is then disposed with the rest.
+        parser?.Join();
+        foreach (var file in _files.Values)
+            if (file.IsValueCreated) file.Value?.Dispose();
         _files.Clear();
     }
 
-    private SKSvg? Load(string name)
+    private SKPicture? Load(string name)
     {
         var relative = ArtName.RelativeFile(name);
         if (relative == null)
@@ -91,7 +137,7 @@ public sealed class SvgLibrary : IDisposable
             return null;
         }
         var path = Path.Combine(_artRoot, relative);
-        if (!File.Exists(path))
+        if (!System.IO.File.Exists(path))
         {
             Log.Error($"Art not found: {name} ({path})");
             return null;
@@ -102,18 +148,28 @@ public sealed class SvgLibrary : IDisposable
             Log.Error($"Art {name} could not be read from {path}: it {problem}");
             return null;
         }
-        var svg = new SKSvg();
+        using var svg = new SKSvg();
         try
         {
             var picture = svg.FromSvg(text);
-            if (picture != null && picture.CullRect.Width > 0 && picture.CullRect.Height > 0) return svg;
+            if (picture != null && picture.CullRect.Width > 0 && picture.CullRect.Height > 0) return KeepDrawing(picture);
             Log.Error($"Art {name} could not be read from {path}: no picture in it");
         }
         catch (Exception e)
         {
             Log.Error($"Art {name} could not be read from {path}: {e.Message}");
         }
-        svg.Dispose();
         return null;
+    }
+
+    /// <summary>
+    /// A picture of our own that draws the parsed one: the parser's document model, most of a
+    /// parsed file's managed memory, goes with the parser, and the drawing stays on the native side.
+    /// </summary>
+    private static SKPicture KeepDrawing(SKPicture parsed)
+    {
+        using var recorder = new SKPictureRecorder();
+        recorder.BeginRecording(parsed.CullRect).DrawPicture(parsed);
+        return recorder.EndRecording();
     }
 }

@@ -127,6 +127,38 @@ public sealed class SvgAtlasTests
         }
     }
 
+    [Fact]
+    public void Art_parsed_ahead_on_a_worker_draws_the_same_and_a_broken_file_is_still_logged_once()
+    {
+        using var scratch = new ScratchFolder();
+        var atlas = Atlas(scratch, out var library);
+        File.WriteAllText(scratch.File("Art/Test/broken.svg"), "<svg xmlns='http://www.w3.org/2000/svg'><rect");
+        var hub = new LogHub().Capture();
+        using var current = new EngineContext(log: hub).MakeCurrent();
+        using (library)
+        {
+            Assert.True(library.ParseAhead(hub)!.Join(TimeSpan.FromMinutes(1)), "the worker ends once the folder is parsed");
+
+            var entry = atlas.Get("svg:Test/halves", 40, 20)!.Value;
+            Assert.Equal((255, 0, 0, 255), Pixel(atlas.Pages[entry.Page], entry.Region, 1, 10));
+            Assert.Null(atlas.Get("svg:Test/broken", 40, 20));
+            var errors = hub.Captured!.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
+            Assert.StartsWith("Art svg:Test/broken could not be read", Assert.Single(errors));
+        }
+    }
+
+    [Fact]
+    public void A_library_disposed_while_its_worker_parses_ahead_waits_for_it()
+    {
+        using var scratch = new ScratchFolder();
+        Atlas(scratch, out var library);
+        for (var i = 0; i < 40; i++) File.WriteAllText(scratch.File($"Art/Test/copy{i}.svg"), Halves);
+        var parser = library.ParseAhead(new LogHub());
+        library.Dispose();
+        Assert.False(parser!.IsAlive);
+        Assert.Null(library.ParseAhead(new LogHub()));
+    }
+
     public static TheoryData<float, float, float, int, int> Sizes => new()
     {
         // node scale on screen (as a multiple of the window's), window scale, settled art scale -> raster size of a 100 x 140 image
