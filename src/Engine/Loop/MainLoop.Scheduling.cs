@@ -6,7 +6,8 @@ namespace CardRoom.Engine.Loop;
 public sealed partial class MainLoop
 {
     private readonly EventQueue _queue = new();
-    private readonly List<TimerHandle> _timers = new();
+    // Kept in struct slots: the loop adds and removes a timer at every wait.
+    private readonly SlotList<TimerHandle> _timers = new();
     private List<TimerHandle> _nextFrame = new();
     private List<TimerHandle> _nextFrameRunning = new();
 
@@ -190,8 +191,7 @@ public sealed partial class MainLoop
         _freeTimers = handle._nextFree;
         handle._nextFree = null;
         handle.Arm(action, due, owner);
-        handle._index = _timers.Count;
-        _timers.Add(handle);
+        Register(handle);
         // Due now: it joins the entries already due, in order, without a heap step.
         if (delay == 0) _queue.PushNow(due, handle);
         else _queue.Push(due, handle);
@@ -199,9 +199,14 @@ public sealed partial class MainLoop
 
     private void Enqueue(TimerHandle handle, long due)
     {
+        Register(handle);
+        _queue.Push(due, handle);
+    }
+
+    private void Register(TimerHandle handle)
+    {
         handle._index = _timers.Count;
         _timers.Add(handle);
-        _queue.Push(due, handle);
     }
 
     // Posted timers that ran or were cancelled, ready for the next post.
@@ -230,10 +235,11 @@ public sealed partial class MainLoop
         var last = _timers.Count - 1;
         if (i != last)
         {
-            _timers[i] = _timers[last];
-            _timers[i]._index = i;
+            var moved = _timers[last]!;
+            _timers[i] = moved;
+            moved._index = i;
         }
-        _timers.RemoveAt(last);
+        _timers.Truncate(last);
         handle._index = -1;
     }
 
@@ -403,7 +409,7 @@ public sealed partial class MainLoop
         }
         for (var i = _timers.Count - 1; i >= 0; i--)
         {
-            if (i < _timers.Count && ReferenceEquals(_timers[i].Owner, owner)) _timers[i].Cancel();
+            if (i < _timers.Count && _timers[i] is { } timer && ReferenceEquals(timer.Owner, owner)) timer.Cancel();
         }
         foreach (var handle in _nextFrame)
         {
@@ -423,8 +429,9 @@ public sealed partial class MainLoop
             var tween = _tweens[i];
             if (tween != null && ReferenceEquals(tween.Owner, from)) tween.SetOwnerCore(to);
         }
-        foreach (var handle in _timers)
+        for (var i = 0; i < _timers.Count; i++)
         {
+            var handle = _timers[i]!;
             if (ReferenceEquals(handle.Owner, from)) handle.SetOwner(to);
         }
         foreach (var handle in _nextFrame)
