@@ -16,6 +16,7 @@ public sealed class SvgLibrary : IDisposable
 {
     private readonly string _artRoot;
     private readonly ConcurrentDictionary<string, Lazy<SKPicture?>> _files = new(StringComparer.Ordinal);
+    private readonly object _gate = new();
     private Thread? _parser;
     private volatile bool _disposed;
 
@@ -51,7 +52,7 @@ public sealed class SvgLibrary : IDisposable
                 Log.Debug($"art parse ahead stopped: {e.Message}");
             }
         }) { IsBackground = true, Name = "art parse", Priority = ThreadPriority.BelowNormal };
-        lock (_files)
+        lock (_gate)
         {
             if (_disposed) return null;
             _parser = parser;
@@ -116,7 +117,7 @@ public sealed class SvgLibrary : IDisposable
     public void Dispose()
     {
         Thread? parser;
-        lock (_files)
+        lock (_gate)
         {
             _disposed = true;
             parser = _parser;
