@@ -214,7 +214,7 @@ public sealed partial class MainLoop
 
     internal void ReturnTimer(TimerHandle handle)
     {
-        handle.Arm(null!, 0, null);
+        handle.Arm(null, 0, null);
         handle._nextFree = _freeTimers;
         _freeTimers = handle;
     }

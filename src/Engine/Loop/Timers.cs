@@ -26,7 +26,7 @@ public sealed class TimerHandle
         _isPooled = true;
     }
 
-    internal void Arm(Action action, long dueTicks, object? owner)
+    internal void Arm(Action? action, long dueTicks, object? owner)
     {
         _action = action;
         DueTicks = dueTicks;
