@@ -33,7 +33,9 @@ public sealed class AppProcess : IDisposable
     public static AppProcess Start(string? display, IEnumerable<string> args, IDictionary<string, string>? environment = null,
         string? appDll = null, string? userName = null)
     {
-        var start = new ProcessStartInfo("dotnet")
+        // Through env: a test host started with SIGINT ignored (a background job) would hand that on,
+        // and the runtime then never tells the app of an interrupt.
+        var start = new ProcessStartInfo("env")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -41,6 +43,8 @@ public sealed class AppProcess : IDisposable
             UseShellExecute = false,
             WorkingDirectory = appDll == null ? AppContext.BaseDirectory : Path.GetDirectoryName(appDll)!,
         };
+        start.ArgumentList.Add("--default-signal=INT");
+        start.ArgumentList.Add("dotnet");
         start.ArgumentList.Add(appDll ?? AppDll);
         if (userName != null) start.UserName = userName;
         foreach (var a in args) start.ArgumentList.Add(a);
