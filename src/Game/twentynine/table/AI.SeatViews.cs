@@ -26,6 +26,7 @@ public partial class AI
     public bool isTesting;
 
     private Tween? _timerFill;
+    private Action? _bubbleSettles;
     private GroupMove? _column;
 
     private void CreateSeatViews()
@@ -41,11 +42,10 @@ public partial class AI
         bubble.Active = true;
         if (bubble.Alpha < 1f) bubble.FadeTo(1f, BadgeDuration).SetOwner(gameManager.round);
         chatText.Text = text;
-        double pop = gameManager.gameAnimations.aiBidBackgroundPopDur;
-        var sequence = Tween.Sequence();
-        sequence.Append(bubble.ScaleTo(new Vector2(1.2f, 1.2f), pop));
-        sequence.Append(bubble.ScaleTo(new Vector2(1f, 1f), pop));
-        sequence.SetOwner(gameManager.round);
+        // Up, then back from wherever the way up left it, as two steps one after the other.
+        bubble.ScaleTo(new Vector2(1.2f, 1.2f), gameManager.gameAnimations.aiBidBackgroundPopDur)
+            .OnComplete(_bubbleSettles ??= () => chatHolderCanvasGroup.ScaleTo(new Vector2(1f, 1f), gameManager.gameAnimations.aiBidBackgroundPopDur).SetOwner(gameManager.round))
+            .SetOwner(gameManager.round);
         if (showDur != 0f)
         {
             Later(showDur, () =>
