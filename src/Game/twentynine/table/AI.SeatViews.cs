@@ -27,6 +27,8 @@ public partial class AI
 
     private Tween? _timerFill;
     private Action? _bubbleSettles;
+    private Action<int>? _hideTimer;
+    private int _timerShown;
     private GroupMove? _column;
 
     private void CreateSeatViews()
@@ -61,14 +63,16 @@ public partial class AI
         _timerFill?.Kill();
         timer.Active = true;
         timer.Value = 1f;
-        var fill = timer.FillTo(0f, maxResponseDelay).SetOwner(gameManager.round);
-        _timerFill = fill;
-        Later(targetIconShowingTime, () =>
-        {
-            timer.Active = false;
-            // A hidden timer has nothing left to show.
-            fill.Kill();
-        });
+        _timerFill = timer.FillTo(0f, maxResponseDelay).SetOwner(gameManager.round);
+        Later(targetIconShowingTime, _hideTimer ??= HideTimer, ++_timerShown);
+    }
+
+    // Hides the timer; an older showing's fill was already killed by the showing after it.
+    private void HideTimer(int showing)
+    {
+        timerManager.Active = false;
+        // A hidden timer has nothing left to show.
+        if (showing == _timerShown) _timerFill?.Kill();
     }
 
     public override void SetCards(List<Node> cardsTrans, List<TwentyNineCard> cards)
