@@ -44,16 +44,20 @@ public sealed class TurnGlowTests
         }
     }
 
-    // Each way on a host of its own, so neither's events give the other extra frames.
-    private static List<float> Record(bool isSequence, double step)
+    private static (Image image, Action show, Action hide) Glow(HeadlessHost host, bool isSequence)
     {
-        using var host = HeadlessHost.Create();
         var sequence = new SequenceGlow();
         var glow = new TurnIndicatingGlowManager();
         var image = isSequence ? sequence.glowImage : glow.glowImage;
         host.Loop.Root.Add(image);
-        Action show = isSequence ? sequence.ShowGlow : glow.ShowGlow;
-        Action hide = isSequence ? sequence.HideGlow : glow.HideGlow;
+        return isSequence ? (image, sequence.ShowGlow, sequence.HideGlow) : (image, glow.ShowGlow, glow.HideGlow);
+    }
+
+    // Each way on a host of its own, so neither's events give the other extra frames.
+    private static List<float> Record(bool isSequence, double step)
+    {
+        using var host = HeadlessHost.Create();
+        var (image, show, hide) = Glow(host, isSequence);
         var alphas = new List<float>();
 
         void Frames(double seconds)
@@ -95,5 +99,35 @@ public sealed class TurnGlowTests
         Assert.Contains(glow, a => a > 0.4f);
         Assert.Contains(glow, a => a is > 0.2f and < 0.25f);
         Assert.Equal(0f, glow[^1]);
+    }
+
+    // A turn due at the very tick the hiding ends: whether it shows depends on which was asked for first.
+    private static float[] RecordTurnAtHidingEnd(bool isSequence, bool turnAskedFirst)
+    {
+        using var host = HeadlessHost.Create();
+        var (image, show, hide) = Glow(host, isSequence);
+        show();
+        host.RunFor(1.0, 1.0 / 60);
+        if (turnAskedFirst) Tween.DelayedCall(0.5, show);
+        hide();
+        if (!turnAskedFirst) Tween.DelayedCall(0.5, show);
+        var alphas = new float[90];
+        for (var i = 0; i < alphas.Length; i++)
+        {
+            host.RunFor(1.0 / 60, 1.0 / 60);
+            alphas[i] = image.Alpha;
+        }
+        return alphas;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_turn_due_as_the_hiding_ends_shows_as_it_did_with_a_delayed_call(bool turnAskedFirst)
+    {
+        var glow = RecordTurnAtHidingEnd(false, turnAskedFirst);
+
+        Assert.Equal(RecordTurnAtHidingEnd(true, turnAskedFirst), glow);
+        Assert.Equal(!turnAskedFirst, glow[^1] > 0.1f);
     }
 }

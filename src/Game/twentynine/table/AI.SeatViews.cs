@@ -26,6 +26,9 @@ public partial class AI
     public bool isTesting;
 
     private Tween? _timerFill;
+    private Action? _bubbleSettles;
+    private Action<int>? _hideTimer;
+    private int _timerShown;
     private GroupMove? _column;
 
     private void CreateSeatViews()
@@ -41,11 +44,10 @@ public partial class AI
         bubble.Active = true;
         if (bubble.Alpha < 1f) bubble.FadeTo(1f, BadgeDuration).SetOwner(gameManager.round);
         chatText.Text = text;
-        double pop = gameManager.gameAnimations.aiBidBackgroundPopDur;
-        var sequence = Tween.Sequence();
-        sequence.Append(bubble.ScaleTo(new Vector2(1.2f, 1.2f), pop));
-        sequence.Append(bubble.ScaleTo(new Vector2(1f, 1f), pop));
-        sequence.SetOwner(gameManager.round);
+        // Up, then back from wherever the way up left it, as two steps one after the other.
+        bubble.ScaleTo(new Vector2(1.2f, 1.2f), gameManager.gameAnimations.aiBidBackgroundPopDur)
+            .OnComplete(_bubbleSettles ??= () => chatHolderCanvasGroup.ScaleTo(new Vector2(1f, 1f), gameManager.gameAnimations.aiBidBackgroundPopDur).SetOwner(gameManager.round))
+            .SetOwner(gameManager.round);
         if (showDur != 0f)
         {
             Later(showDur, () =>
@@ -61,14 +63,16 @@ public partial class AI
         _timerFill?.Kill();
         timer.Active = true;
         timer.Value = 1f;
-        var fill = timer.FillTo(0f, maxResponseDelay).SetOwner(gameManager.round);
-        _timerFill = fill;
-        Later(targetIconShowingTime, () =>
-        {
-            timer.Active = false;
-            // A hidden timer has nothing left to show.
-            fill.Kill();
-        });
+        _timerFill = timer.FillTo(0f, maxResponseDelay).SetOwner(gameManager.round);
+        Later(targetIconShowingTime, _hideTimer ??= HideTimer, ++_timerShown);
+    }
+
+    // Hides the timer; an older showing's fill was already killed by the showing after it.
+    private void HideTimer(int showing)
+    {
+        timerManager.Active = false;
+        // A hidden timer has nothing left to show.
+        if (showing == _timerShown) _timerFill?.Kill();
     }
 
     public override void SetCards(List<Node> cardsTrans, List<TwentyNineCard> cards)

@@ -67,7 +67,7 @@ public partial class GameAnimations : ITrickPresenter, ITrumpCardPresenter, IPan
         move.Add(card, Vector2.Zero, 0f, Vector2.One);
         move.Start(duration)!.SetOwner(round);
         _gameManager.services.sounds.PlayAudioClip(TableSounds.CARD_PLAYING_SOUND);
-        _gameManager.After(duration, () => callback(seqIndex));
+        _gameManager.After(duration, callback, seqIndex);
     }
 
     private readonly GroupMove?[] _spotMoves = new GroupMove?[4];

@@ -36,16 +36,16 @@ public abstract partial class PlayerAndAI
 
     public void SetBidAmount(int bid, bool isRestarting) => bidText.Text = bid.ToString(CultureInfo.InvariantCulture);
 
-    public void HideBidIcon()
-    {
-        var badge = bidTextHolderCanvasGroup;
-        badge.FadeTo(0f, BadgeDuration).OnComplete(() => badge.Active = false);
-    }
+    public void HideBidIcon() =>
+        bidTextHolderCanvasGroup.FadeTo(0f, BadgeDuration).OnComplete(_hideBidBadge ??= () => bidTextHolderCanvasGroup.Active = false);
 
-    public void SetDealer(bool isRestarting) => PopIn(dealerSignHolderTrans, isRestarting);
+    // Made once: the bid badge hides every round.
+    private Action? _hideBidBadge;
+
+    public void SetDealer(bool isRestarting) => PopIn(DealerBadge, dealerSignHolderTrans, isRestarting);
 
     public void SetRoundMultiplier(bool isDouble, bool isRestarting) =>
-        PopIn(isDouble ? x2SignHolderTrans : x4SignHolderTrans, isRestarting);
+        PopIn(isDouble ? X2Badge : X4Badge, isDouble ? x2SignHolderTrans : x4SignHolderTrans, isRestarting);
 
     public void ShowMarriageIcon(bool isRestarting)
     {
@@ -55,7 +55,7 @@ public abstract partial class PlayerAndAI
         var color = trump is TNCardType.HEART or TNCardType.DIAMOND ? CardBuilder.Red : CardBuilder.Black;
         foreach (var image in marriageCardImages) image.Text = symbol;
         foreach (var text in marriageCardTexts) text.Color = color;
-        PopIn(marriageIconTrans, isRestarting);
+        PopIn(MarriageBadge, marriageIconTrans, isRestarting);
         TnLog.Debug($"__Marriage: gameManager.gameData.marriagePlayerIndex = {gameData.marriagePlayerIndex}");
     }
 
@@ -100,21 +100,33 @@ public abstract partial class PlayerAndAI
     // The boy set for a male profile, else the girl set; the first voice of the set or the second.
     private string VoiceName => (playerProfile.isMale ? "boy" : "girl") + (playerProfile.isUsingFirstGenderVoices ? "" : "2");
 
-    private static void PopIn(Node node, bool isInstant)
+    private const int DealerBadge = 0, X2Badge = 1, X4Badge = 2, MarriageBadge = 3;
+
+    // The last scale tween of each round badge: only these tweens change the badges' scale.
+    private readonly Tween?[] _badgeScaling = new Tween?[4];
+
+    private void PopIn(int badge, Node node, bool isInstant)
     {
         node.Scale = new System.Numerics.Vector2(0f, 0f);
         node.Active = true;
-        node.ScaleTo(1f, isInstant ? 0 : BadgeDuration);
+        _badgeScaling[badge] = node.ScaleTo(1f, isInstant ? 0 : BadgeDuration);
     }
 
     internal void ResetBadges()
     {
         HideBidIcon();
-        marriageIconTrans.ScaleTo(0f, BadgeDuration);
-        dealerSignHolderTrans.ScaleTo(0f, BadgeDuration);
-        x2SignHolderTrans.ScaleTo(0f, BadgeDuration);
-        x4SignHolderTrans.ScaleTo(0f, BadgeDuration);
+        ShrinkAway(MarriageBadge, marriageIconTrans);
+        ShrinkAway(DealerBadge, dealerSignHolderTrans);
+        ShrinkAway(X2Badge, x2SignHolderTrans);
+        ShrinkAway(X4Badge, x4SignHolderTrans);
         bidText.Text = "-";
+    }
+
+    // Most badges are already shrunk when a round resets; a tween from nothing to nothing would show nothing.
+    private void ShrinkAway(int badge, Node node)
+    {
+        if (node.Scale == System.Numerics.Vector2.Zero && _badgeScaling[badge] is not { IsActive: true }) return;
+        _badgeScaling[badge] = node.ScaleTo(0f, BadgeDuration);
     }
 
     /// <summary>Detached default views, so a seat works on its own; the table builder places them.</summary>

@@ -205,14 +205,12 @@ public class TeamPointsUIManager : IRoundPointsPresenter
         var mid = Vector2.Lerp(badge.WorldPosition, end, _gameManager.presentationRandom.Range(0.35f, 0.65f));
         var grow = BadgeGrowTime + 0.1f + _gameManager.presentationRandom.Range(0f, 0.2f);
         badge.ScaleTo(1f, grow).SetOwner(round);
-        var path = Tween.Sequence();
-        path.AppendInterval(BadgeGrowTime);
-        // The path keeps a copy of its points.
+        // The path keeps a copy of its points; it starts, reading where the badge stands, once the badge has grown.
         _pathPoints[0] = mid;
         _pathPoints[1] = end;
-        path.Append(badge.MovePath(_pathPoints, flight).SetEase(Ease.InExpo));
-        path.AppendCallback(seat < _hideBadges.Length ? _hideBadges[seat] ??= () => badge.Active = false : () => badge.Active = false);
-        path.SetOwner(round);
+        badge.MovePath(_pathPoints, flight).SetEase(Ease.InExpo).SetDelay(BadgeGrowTime)
+            .OnComplete(seat < _hideBadges.Length ? _hideBadges[seat] ??= () => badge.Active = false : () => badge.Active = false)
+            .SetOwner(round);
     }
 
     private readonly Vector2[] _pathPoints = new Vector2[2];

@@ -13,6 +13,7 @@ public class TurnIndicatingGlowManager
     // Made once: a turn comes round every few seconds.
     private readonly Action _startPulse;
     private readonly Action _endHiding;
+    private readonly Action _startHidingWait;
     private readonly Func<float> _pulseBegins;
     private readonly Action<float> _pulseShows;
     private long _pulseStart;
@@ -21,11 +22,14 @@ public class TurnIndicatingGlowManager
     private const float PulseHigh = 0.45f;
     private const float PulseLow = 0.2f;
     private static readonly long PulseHalf = Ticks.FromSeconds(0.4);
+    private const double HidingSeconds = 0.5;
 
     public TurnIndicatingGlowManager()
     {
         _startPulse = StartPulse;
         _endHiding = () => _isHiding = false;
+        // Two loop timers stand where a delayed call's start and end would, with no tween made for it.
+        _startHidingWait = () => MainLoop.Current.Post(HidingSeconds, _endHiding, MainLoop.Current.Scenes.Current);
         _pulseBegins = () =>
         {
             _pulseStart = MainLoop.Current.NowTicks;
@@ -65,6 +69,6 @@ public class TurnIndicatingGlowManager
         _loop = null;
         glowImage.FadeTo(0f, 0.3);
         _isHiding = true;
-        Tween.DelayedCall(0.5, _endHiding);
+        MainLoop.Current.Post(0, _startHidingWait, MainLoop.Current.Scenes.Current);
     }
 }
