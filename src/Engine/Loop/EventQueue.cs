@@ -179,14 +179,6 @@ internal sealed class EventQueue
         return false;
     }
 
-    public void Clear()
-    {
-        if (_topTaken) TakeTopAway();
-        while (_count > 0) RemoveTop();
-        Array.Clear(_fifo, _fifoHead, _fifoTail - _fifoHead);
-        _fifoHead = _fifoTail = 0;
-    }
-
     // 1: the FIFO's head comes first; -1: the heap's top; 0: nothing live. Drops stale heads.
     private int PeekSource()
     {
