@@ -78,6 +78,23 @@ public partial class TrumpManager
         gameData.trumpCardType = cardType;
     }
 
+    /// <summary>The bidder's seventh card, dealt face down: the trump until it is revealed.</summary>
+    public void HoldSeventhCard(TwentyNineCard seventh)
+    {
+        gameData.seventhCard = seventh;
+        SetTrumpCard(seventh.TnCardType, false);
+    }
+
+    /// <summary>The bidder is looking at the hidden seventh card (or has stopped looking).</summary>
+    public void SetSeventhCardShowing(bool isShowing) => gameData.isShowingSeventhCard = isShowing;
+
+    /// <summary>The seventh card is an ordinary card again: the trump was revealed or the round changed.</summary>
+    public void ReleaseSeventhCard()
+    {
+        gameData.seventhCard = null;
+        gameData.isShowingSeventhCard = false;
+    }
+
     public void ShowTrumpCardButton()
     {
         var table = _gameManager.presenters.table;

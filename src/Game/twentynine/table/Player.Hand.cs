@@ -90,9 +90,8 @@ public partial class Player
     {
         if (distributedCardsList.Count <= 3 || cards.Count < 3 || views.Count < 3) return;
         var seventh = cards[2];
-        gameData.seventhCard = seventh;
         _seventhCardTrans = views[2];
-        trumpManager.SetTrumpCard(seventh.TnCardType, false);
+        trumpManager.HoldSeventhCard(seventh);
         gameManager.gameAnimations.RevealClientSeventhCardTrump(seventh);
         SetDimmed(_seventhCardTrans, true);
         trumpManager.ShowTrumpFlipEyeIconIfNecessary(false);
@@ -127,8 +126,7 @@ public partial class Player
         }
 
         _seventhCardTrans = null;
-        gameData.seventhCard = null;
-        gameData.isShowingSeventhCard = false;
+        trumpManager.ReleaseSeventhCard();
     }
 
     /// <summary>A look at the hidden seventh card: face up for a moment, then face down again.</summary>
@@ -136,7 +134,7 @@ public partial class Player
     {
         if (_isFlippingSeventhCard) return;
         _isFlippingSeventhCard = true;
-        gameData.isShowingSeventhCard = true;
+        trumpManager.SetSeventhCardShowing(true);
         var round = gameManager.round;
         var overlay = DarkOverlayOf(view);
         cardsAnimation.FlipCard(view, PeekFlipDuration).SetOwner(round);
@@ -161,7 +159,7 @@ public partial class Player
 
             cardsAnimation.HideCard(view, PeekFlipDuration).OnComplete(() =>
             {
-                gameData.isShowingSeventhCard = false;
+                trumpManager.SetSeventhCardShowing(false);
                 _isFlippingSeventhCard = false;
             }).SetOwner(round);
         });

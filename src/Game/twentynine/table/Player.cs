@@ -277,7 +277,6 @@ public partial class Player : PlayerAndAI
             if (panel.IsOpen) ClosePanel(panel);
         }
 
-        if (gameManager != null) gameData.isSeventhCardTrump = false;
         ResetTurnState();
         ResetHandViews();
         HideEmojiButton();
