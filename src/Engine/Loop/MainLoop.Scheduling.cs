@@ -161,7 +161,33 @@ public sealed partial class MainLoop
     }
 
     /// <summary>Timers still waiting (next-frame callbacks included).</summary>
-    public int PendingTimerCount => _timers.Count + _nextFrame.Count;
+    public int PendingTimerCount => _timers.Count + _nextFrame.Count + _scopeWaits;
+
+    // Scope waits made and not yet fired or ended (they are queue items, not timers).
+    private int _scopeWaits;
+
+    // A wait's first entry: due now, after every entry already due now, as a tween's start is.
+    internal void StartWait(Scope.PendingWait wait)
+    {
+        _scopeWaits++;
+        _queue.PushNow(NowTicks, wait);
+    }
+
+    // A started wait's firing entry.
+    internal void ScheduleWait(long delay, Scope.PendingWait wait)
+    {
+        var due = delay > long.MaxValue - NowTicks ? long.MaxValue : NowTicks + delay;
+        _queue.Push(due, wait);
+    }
+
+    internal void WaitEnded() => _scopeWaits--;
+
+    // A scope ended with waits pending: their heap entries go now (a FIFO entry is skipped when it surfaces).
+    internal void DropWaits(Scope scope, int pending)
+    {
+        _scopeWaits -= pending;
+        _queue.RemoveWaitsOf(scope);
+    }
 
     public TimerHandle After(double seconds, Action action)
     {

@@ -185,6 +185,7 @@ public sealed partial class MainLoop
             EventsRun++;
             SyncTweenValues(tick);
             if (item.GetType() == typeof(TimerHandle)) Unsafe.As<TimerHandle>(item).Run();
+            else if (item.GetType() == typeof(Scope.PendingWait)) Unsafe.As<Scope.PendingWait>(item).Run();
             else Unsafe.As<Tween>(item).OnDue(tick);
         }
         if (_stopRequested) target = NowTicks;
