@@ -34,7 +34,8 @@ internal sealed class EventQueue
 
     private HeapEntry[] _heap = new HeapEntry[64];
     private int _count;
-    private object?[] _slots = new object?[64];
+    // Struct slots: storing an item needs no covariance check.
+    private Slot<object>[] _slots = new Slot<object>[64];
     // Each slot's entry's place in the heap.
     private int[] _slotPos = new int[64];
     private int[] _freeSlots = new int[64];
@@ -67,7 +68,7 @@ internal sealed class EventQueue
     {
         for (var slot = 0; slot < _slotsUsed; slot++)
         {
-            if (_slots[slot] is Scope.PendingWait wait && ReferenceEquals(wait._scope, scope))
+            if (_slots[slot].Value is Scope.PendingWait wait && ReferenceEquals(wait._scope, scope))
             {
                 wait._queueSlot = -1;
                 Remove(slot);
@@ -188,7 +189,7 @@ internal sealed class EventQueue
         {
             tick = _heap[0].Tick;
             var slot = _heap[0].Slot;
-            item = _slots[slot]!;
+            item = _slots[slot].Value!;
             FreeSlot(slot);
             if (item.GetType() == typeof(TimerHandle)) Unsafe.As<TimerHandle>(item)._queueSlot = -1;
             else if (item.GetType() == typeof(Scope.PendingWait)) Unsafe.As<Scope.PendingWait>(item)._queueSlot = -1;
@@ -245,13 +246,13 @@ internal sealed class EventQueue
             }
             slot = _slotsUsed++;
         }
-        _slots[slot] = item;
+        _slots[slot].Value = item;
         return slot;
     }
 
     private void FreeSlot(int slot)
     {
-        _slots[slot] = null;
+        _slots[slot].Value = null;
         if (_freeCount == _freeSlots.Length) Array.Resize(ref _freeSlots, _freeSlots.Length * 2);
         _freeSlots[_freeCount++] = slot;
     }

@@ -483,6 +483,8 @@ public sealed partial class MainLoop
 
     private void UpdateNodes(double dt)
     {
+        // Most frames of a headless table have no node that updates.
+        if (_updatables.Count == _updatableHoles) return;
         _updatablesIterating++;
         try
         {

@@ -134,6 +134,19 @@ public sealed partial class MainLoop
         return true;
     }
 
+    /// <summary>
+    /// One jumping frame: to the next due instant, or to <paramref name="end"/> when nothing is due
+    /// before it (<see cref="JumpToNextDue"/> bounded, without a nullable in between).
+    /// </summary>
+    internal void JumpFrame(long end)
+    {
+        var now = NowTicks;
+        var target = end;
+        if (Scenes.HasPendingLoad || _nextFrame.Count > 0 || Input.HasQueued) target = now;
+        else if (_queue.TryPeekLive(out var tick) && tick < end) target = Math.Max(tick, now);
+        StepTicks(target - now);
+    }
+
     /// <summary>One frame of <paramref name="ticks"/>; returns the ticks actually advanced.</summary>
     public long StepTicks(long ticks)
     {
