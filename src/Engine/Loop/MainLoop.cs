@@ -162,7 +162,8 @@ public sealed partial class MainLoop
             var target = ticks > long.MaxValue - start ? long.MaxValue : start + ticks;
 
             Scenes.ApplyPendingLoad();
-            Input.ProcessQueued();
+            // Most frames have no input, no drag and nothing to compact: those passes are not called.
+            if (Input.HasQueued) Input.ProcessQueued();
             RunNextFrameCallbacks();
             RunDue(ref target);
 
@@ -172,8 +173,8 @@ public sealed partial class MainLoop
             DeltaTime = dt;
             Scenes.Current?.Update(dt);
             UpdateNodes(dt);
-            Input.UpdateTriggers();
-            CompactLists();
+            if (Input.IsDragging) Input.UpdateTriggers();
+            if (_tweenHoles > 0 || _updatableHoles > 0) CompactLists();
             Context.Store.EndFrame();
             return target - start;
         }
@@ -196,7 +197,7 @@ public sealed partial class MainLoop
                 throw new InvalidOperationException($"More than {MaxEventsPerFrame} callbacks in one frame at t={Ticks.ToSeconds(tick)} s: a callback keeps rescheduling itself without time passing.");
             NowTicks = tick;
             EventsRun++;
-            SyncTweenValues(tick);
+            if (tick != _syncedTick) SyncTweenValues(tick);
             if (item.GetType() == typeof(TimerHandle)) Unsafe.As<TimerHandle>(item).Run();
             else if (item.GetType() == typeof(Scope.PendingWait)) Unsafe.As<Scope.PendingWait>(item).Run();
             else Unsafe.As<Tween>(item).OnDue(tick);
