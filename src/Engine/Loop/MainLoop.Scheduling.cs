@@ -173,6 +173,14 @@ public sealed partial class MainLoop
         _queue.PushNow(NowTicks, wait);
     }
 
+    // A scope's post: due now joins the entries already due now, as a posted timer does.
+    internal void PostWait(long delay, Scope.PendingWait wait)
+    {
+        _scopeWaits++;
+        if (delay == 0) _queue.PushNow(NowTicks, wait);
+        else ScheduleWait(delay, wait);
+    }
+
     // A started wait's firing entry.
     internal void ScheduleWait(long delay, Scope.PendingWait wait)
     {
@@ -212,6 +220,12 @@ public sealed partial class MainLoop
 
     internal void PostTicks(long delay, Action action, object? owner)
     {
+        // A live scope keeps its posts as its waits: no timer registered, dropped at its end.
+        if (owner is Scope { IsEnded: false } scope)
+        {
+            scope.Post(delay, action);
+            return;
+        }
         var due = delay > long.MaxValue - NowTicks ? long.MaxValue : NowTicks + delay;
         var handle = _freeTimers ?? new TimerHandle(this);
         _freeTimers = handle._nextFree;

@@ -69,6 +69,15 @@ public sealed class Scope
         _loop.StartWait(wait);
     }
 
+    // A loop post owned by this live scope: a wait already started, due after delay ticks.
+    internal void Post(long delay, Action action)
+    {
+        var wait = TakeWait(0);
+        wait._action = action;
+        wait._isStarted = true;
+        _loop.PostWait(delay, wait);
+    }
+
     private PendingWait TakeWait(double seconds)
     {
         var wait = _freeWaits ?? new PendingWait(this);

@@ -225,7 +225,7 @@ public class ScopeTests
         Assert.Equal(new[] { "first", "second 3", "third" }, ran);
     }
     [Fact]
-    public void An_ended_scope_leaves_no_wait_of_its_own_or_its_childrens_in_the_loop()
+    public void An_ended_scope_leaves_no_wait_or_post_of_its_own_or_its_childrens_in_the_loop()
     {
         using var host = HeadlessHost.Create(mode: ClockMode.Jumping);
         var round = new Scope(new object());
@@ -238,7 +238,9 @@ public class ScopeTests
         // The first three have started (each waits for its time); this one has not yet.
         host.Loop.StepTicks(0);
         round.Wait(0.5, () => ran.Add("unstarted"));
-        Assert.Equal(4, host.Loop.PendingTimerCount);
+        host.Loop.Post(0, () => ran.Add("posted now"), trick);
+        host.Loop.Post(1.5, () => ran.Add("posted"), round);
+        Assert.Equal(6, host.Loop.PendingTimerCount);
 
         round.End();
 
