@@ -7,7 +7,8 @@ namespace CardRoom.Bench;
 /// <summary>
 /// The loop's timers alone, on the jumping clock: a trick's worth of a round's paced waits (each
 /// one waiting again, as the flow's steps do) and posted steps, run to their end. The allocated
-/// bytes per operation are what the pacing of a trick costs the loop.
+/// bytes per operation are what the pacing of a trick costs the loop. <see cref="JumpedWaits"/>
+/// steps the same waits as self-play does, frame by frame until a condition holds.
 /// </summary>
 [MemoryDiagnoser]
 public class LoopBenchmarks
@@ -19,6 +20,7 @@ public class LoopBenchmarks
     private Scope _round = null!;
     private Action<int> _waitStep = null!;
     private Action _postStep = null!;
+    private Func<bool> _allDone = null!;
     private int _posted;
     private int _done;
 
@@ -29,6 +31,7 @@ public class LoopBenchmarks
         _round = new Scope(new object());
         _waitStep = WaitStep;
         _postStep = PostStep;
+        _allDone = () => _done == Chains * Steps;
     }
 
     [GlobalCleanup]
@@ -41,6 +44,15 @@ public class LoopBenchmarks
         for (var i = 0; i < Chains; i++) _round.Wait(0.25 + 0.05 * i, _waitStep, 1);
         _host.RunFor(Steps);
         if (_done != Chains * Steps) throw new InvalidOperationException($"{_done} of {Chains * Steps} waits ran");
+        return _done;
+    }
+
+    [Benchmark]
+    public int JumpedWaits()
+    {
+        _done = 0;
+        for (var i = 0; i < Chains; i++) _round.Wait(0.25 + 0.05 * i, _waitStep, 1);
+        if (!_host.JumpUntil(_allDone, Steps)) throw new InvalidOperationException($"{_done} of {Chains * Steps} waits ran");
         return _done;
     }
 

@@ -133,19 +133,16 @@ public sealed class HeadlessHost : IDisposable
 
     private bool JumpTo(long end, Func<bool>? condition)
     {
+        var loop = Loop;
         var stalled = 0;
         while (true)
         {
             if (condition != null && condition()) return true;
-            var now = Loop.NowTicks;
-            if (now >= end)
-            {
-                if (condition == null) return true;
-                return false;
-            }
-            var due = Loop.NextDueTicks;
-            var target = due is { } d && d <= end ? d : end;
-            Advance(target - now, ref stalled);
+            var now = loop.NowTicks;
+            if (now >= end) return condition == null;
+            loop.JumpFrame(end);
+            if (loop.NowTicks > now) stalled = 0;
+            else if (++stalled > MaxFramesWithoutTime) throw Stalled();
         }
     }
 
@@ -154,9 +151,11 @@ public sealed class HeadlessHost : IDisposable
         var before = Loop.NowTicks;
         Loop.StepTicks(ticks);
         if (Loop.NowTicks > before) stalled = 0;
-        else if (++stalled > MaxFramesWithoutTime)
-            throw new InvalidOperationException($"{MaxFramesWithoutTime} frames in a row at t={Loop.Time} s without time passing: something requests a frame every frame.");
+        else if (++stalled > MaxFramesWithoutTime) throw Stalled();
     }
+
+    private InvalidOperationException Stalled() =>
+        new($"{MaxFramesWithoutTime} frames in a row at t={Loop.Time} s without time passing: something requests a frame every frame.");
 
     private long EndTick(double seconds)
     {

@@ -9,9 +9,9 @@ namespace CardRoom.Engine.Loop;
 /// already sorted (tweens' starts, timers posted for now). A cancelled item's heap entry is removed
 /// at once (its item knows the entry's slot), so the top is always live and peeking touches no
 /// item; a FIFO entry is instead skipped when it surfaces if its tween no longer waits to start on
-/// its own or its timer was cancelled. Items are timers and top-level tweens, called
-/// without interface dispatch (this is the loop's innermost path). Heap entries name their item by
-/// a slot, so sifting moves plain values (no write barriers).
+/// its own, its timer was cancelled or its wait's scope ended. Items are timers, scope waits and
+/// top-level tweens, called without interface dispatch (this is the loop's innermost path). Heap
+/// entries name their item by a slot, so sifting moves plain values (no write barriers).
 /// </summary>
 internal sealed class EventQueue
 {
@@ -34,7 +34,8 @@ internal sealed class EventQueue
 
     private HeapEntry[] _heap = new HeapEntry[64];
     private int _count;
-    private object?[] _slots = new object?[64];
+    // Struct slots: storing an item needs no covariance check.
+    private Slot<object>[] _slots = new Slot<object>[64];
     // Each slot's entry's place in the heap.
     private int[] _slotPos = new int[64];
     private int[] _freeSlots = new int[64];
@@ -53,6 +54,27 @@ internal sealed class EventQueue
     public void Push(long tick, TimerHandle item) => item._queueSlot = PushHeap(tick, item);
 
     public void Push(long tick, Tween item) => item._queueSlot = PushHeap(tick, item);
+
+    public void Push(long tick, Scope.PendingWait item) => item._queueSlot = PushHeap(tick, item);
+
+    /// <summary>A wait due at <paramref name="tick"/>, no earlier than any entry added this way before.</summary>
+    public void PushNow(long tick, Scope.PendingWait item)
+    {
+        if (!PushFifo(tick, item)) item._queueSlot = PushHeap(tick, item);
+    }
+
+    /// <summary>Takes out every heap entry of <paramref name="scope"/>'s waits.</summary>
+    public void RemoveWaitsOf(Scope scope)
+    {
+        for (var slot = 0; slot < _slotsUsed; slot++)
+        {
+            if (_slots[slot].Value is Scope.PendingWait wait && ReferenceEquals(wait._scope, scope))
+            {
+                wait._queueSlot = -1;
+                Remove(slot);
+            }
+        }
+    }
 
     /// <summary>Takes out the heap entry in <paramref name="slot"/> (an item's <c>_queueSlot</c>).</summary>
     public void Remove(int slot)
@@ -167,9 +189,10 @@ internal sealed class EventQueue
         {
             tick = _heap[0].Tick;
             var slot = _heap[0].Slot;
-            item = _slots[slot]!;
+            item = _slots[slot].Value!;
             FreeSlot(slot);
             if (item.GetType() == typeof(TimerHandle)) Unsafe.As<TimerHandle>(item)._queueSlot = -1;
+            else if (item.GetType() == typeof(Scope.PendingWait)) Unsafe.As<Scope.PendingWait>(item)._queueSlot = -1;
             else Unsafe.As<Tween>(item)._queueSlot = -1;
             _topTaken = true;
             return true;
@@ -200,10 +223,12 @@ internal sealed class EventQueue
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     // A start entry counts while its tween is still waiting to start on its own: a kill, a
-    // completion or a place in a sequence voids it. A timer's counts until it is cancelled.
+    // completion or a place in a sequence voids it. A timer's counts until it is cancelled, a
+    // wait's until its scope ends.
     private static bool IsVoid(object item)
     {
         if (item.GetType() == typeof(TimerHandle)) return !Unsafe.As<TimerHandle>(item).IsPending;
+        if (item.GetType() == typeof(Scope.PendingWait)) return Unsafe.As<Scope.PendingWait>(item)._scope.IsEnded;
         var tween = Unsafe.As<Tween>(item);
         return tween._state != TweenState.Pending || tween._parent != null;
     }
@@ -221,13 +246,13 @@ internal sealed class EventQueue
             }
             slot = _slotsUsed++;
         }
-        _slots[slot] = item;
+        _slots[slot].Value = item;
         return slot;
     }
 
     private void FreeSlot(int slot)
     {
-        _slots[slot] = null;
+        _slots[slot].Value = null;
         if (_freeCount == _freeSlots.Length) Array.Resize(ref _freeSlots, _freeSlots.Length * 2);
         _freeSlots[_freeCount++] = slot;
     }

@@ -161,7 +161,41 @@ public sealed partial class MainLoop
     }
 
     /// <summary>Timers still waiting (next-frame callbacks included).</summary>
-    public int PendingTimerCount => _timers.Count + _nextFrame.Count;
+    public int PendingTimerCount => _timers.Count + _nextFrame.Count + _scopeWaits;
+
+    // Scope waits made and not yet fired or ended (they are queue items, not timers).
+    private int _scopeWaits;
+
+    // A wait's first entry: due now, after every entry already due now, as a tween's start is.
+    internal void StartWait(Scope.PendingWait wait)
+    {
+        _scopeWaits++;
+        _queue.PushNow(NowTicks, wait);
+    }
+
+    // A scope's post: due now joins the entries already due now, as a posted timer does.
+    internal void PostWait(long delay, Scope.PendingWait wait)
+    {
+        _scopeWaits++;
+        if (delay == 0) _queue.PushNow(NowTicks, wait);
+        else ScheduleWait(delay, wait);
+    }
+
+    // A started wait's firing entry.
+    internal void ScheduleWait(long delay, Scope.PendingWait wait)
+    {
+        var due = delay > long.MaxValue - NowTicks ? long.MaxValue : NowTicks + delay;
+        _queue.Push(due, wait);
+    }
+
+    internal void WaitEnded() => _scopeWaits--;
+
+    // A scope ended with waits pending: their heap entries go now (a FIFO entry is skipped when it surfaces).
+    internal void DropWaits(Scope scope, int pending)
+    {
+        _scopeWaits -= pending;
+        _queue.RemoveWaitsOf(scope);
+    }
 
     public TimerHandle After(double seconds, Action action)
     {
@@ -186,6 +220,12 @@ public sealed partial class MainLoop
 
     internal void PostTicks(long delay, Action action, object? owner)
     {
+        // A live scope keeps its posts as its waits: no timer registered, dropped at its end.
+        if (owner is Scope { IsEnded: false } scope)
+        {
+            scope.Post(delay, action);
+            return;
+        }
         var due = delay > long.MaxValue - NowTicks ? long.MaxValue : NowTicks + delay;
         var handle = _freeTimers ?? new TimerHandle(this);
         _freeTimers = handle._nextFree;
@@ -457,6 +497,8 @@ public sealed partial class MainLoop
 
     private void UpdateNodes(double dt)
     {
+        // Most frames of a headless table have no node that updates.
+        if (_updatables.Count == _updatableHoles) return;
         _updatablesIterating++;
         try
         {

@@ -134,6 +134,19 @@ public sealed partial class MainLoop
         return true;
     }
 
+    /// <summary>
+    /// One jumping frame: to the next due instant, or to <paramref name="end"/> when nothing is due
+    /// before it (<see cref="JumpToNextDue"/> bounded, without a nullable in between).
+    /// </summary>
+    internal void JumpFrame(long end)
+    {
+        var now = NowTicks;
+        var target = end;
+        if (Scenes.HasPendingLoad || _nextFrame.Count > 0 || Input.HasQueued) target = now;
+        else if (_queue.TryPeekLive(out var tick) && tick < end) target = Math.Max(tick, now);
+        StepTicks(target - now);
+    }
+
     /// <summary>One frame of <paramref name="ticks"/>; returns the ticks actually advanced.</summary>
     public long StepTicks(long ticks)
     {
@@ -149,7 +162,8 @@ public sealed partial class MainLoop
             var target = ticks > long.MaxValue - start ? long.MaxValue : start + ticks;
 
             Scenes.ApplyPendingLoad();
-            Input.ProcessQueued();
+            // Most frames have no input, no drag and nothing to compact: those passes are not called.
+            if (Input.HasQueued) Input.ProcessQueued();
             RunNextFrameCallbacks();
             RunDue(ref target);
 
@@ -159,8 +173,8 @@ public sealed partial class MainLoop
             DeltaTime = dt;
             Scenes.Current?.Update(dt);
             UpdateNodes(dt);
-            Input.UpdateTriggers();
-            CompactLists();
+            if (Input.IsDragging) Input.UpdateTriggers();
+            if (_tweenHoles > 0 || _updatableHoles > 0) CompactLists();
             Context.Store.EndFrame();
             return target - start;
         }
@@ -183,8 +197,9 @@ public sealed partial class MainLoop
                 throw new InvalidOperationException($"More than {MaxEventsPerFrame} callbacks in one frame at t={Ticks.ToSeconds(tick)} s: a callback keeps rescheduling itself without time passing.");
             NowTicks = tick;
             EventsRun++;
-            SyncTweenValues(tick);
+            if (tick != _syncedTick) SyncTweenValues(tick);
             if (item.GetType() == typeof(TimerHandle)) Unsafe.As<TimerHandle>(item).Run();
+            else if (item.GetType() == typeof(Scope.PendingWait)) Unsafe.As<Scope.PendingWait>(item).Run();
             else Unsafe.As<Tween>(item).OnDue(tick);
         }
         if (_stopRequested) target = NowTicks;

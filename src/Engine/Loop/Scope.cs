@@ -45,9 +45,9 @@ public sealed class Scope
 
     /// <summary>
     /// Runs <paramref name="action"/> after <paramref name="seconds"/>, unless the scope ends first:
-    /// <see cref="After"/> on two loop timers instead of a tween. The wait starts where a delayed
-    /// call's tween would (a timer at this instant), so it takes its place among callbacks due at
-    /// the same tick exactly as that tween would.
+    /// <see cref="After"/> without a tween. The wait starts where a delayed call's tween would (an
+    /// entry at this instant), so it takes its place among callbacks due at the same tick exactly
+    /// as that tween would.
     /// </summary>
     public void Wait(double seconds, Action action)
     {
@@ -55,7 +55,7 @@ public sealed class Scope
         if (IsEnded) return;
         var wait = TakeWait(seconds);
         wait._action = action;
-        _loop.PostTicks(0, wait._start, this);
+        _loop.StartWait(wait);
     }
 
     /// <summary><see cref="Wait(double, Action)"/> handing <paramref name="value"/> to the action, with no closure made for it.</summary>
@@ -66,7 +66,16 @@ public sealed class Scope
         var wait = TakeWait(seconds);
         wait._intAction = action;
         wait._value = value;
-        _loop.PostTicks(0, wait._start, this);
+        _loop.StartWait(wait);
+    }
+
+    // A loop post owned by this live scope: a wait already started, due after delay ticks.
+    internal void Post(long delay, Action action)
+    {
+        var wait = TakeWait(0);
+        wait._action = action;
+        wait._isStarted = true;
+        _loop.PostWait(delay, wait);
     }
 
     private PendingWait TakeWait(double seconds)
@@ -75,51 +84,65 @@ public sealed class Scope
         _freeWaits = wait._nextFree;
         wait._nextFree = null;
         wait._seconds = seconds;
+        wait._isStarted = false;
+        _pendingWaits++;
         return wait;
     }
 
-    // A pending wait: its first timer stands where a tween's start would, its second fires the action.
-    private sealed class PendingWait
+    /// <summary>
+    /// A pending wait, itself the loop queue's item (no timer, no delegate per step): its first
+    /// entry stands where a tween's start would, its second fires the action. An ended scope's
+    /// entries are dropped by the queue, and its waits are never handed out again, so an entry
+    /// can never reach a reused wait.
+    /// </summary>
+    internal sealed class PendingWait
     {
-        private readonly Scope _scope;
-        internal readonly Action _start;
-        private readonly Action _fire;
+        internal readonly Scope _scope;
         internal double _seconds;
+        internal bool _isStarted;
         internal Action? _action;
         internal Action<int>? _intAction;
         internal int _value;
         internal PendingWait? _nextFree;
+        // The loop queue's heap slot of this wait's entry; -1 when it has none there.
+        internal int _queueSlot = -1;
 
-        public PendingWait(Scope scope)
-        {
-            _scope = scope;
-            _start = Start;
-            _fire = Fire;
-        }
+        public PendingWait(Scope scope) => _scope = scope;
 
-        private void Start()
+        internal void Run()
         {
+            if (_isStarted)
+            {
+                Fire();
+                return;
+            }
+            _isStarted = true;
             var delay = Ticks.FromSeconds(_seconds);
-            if (delay > 0) _scope._loop.PostTicks(delay, _fire, _scope);
+            if (delay > 0) _scope._loop.ScheduleWait(delay, this);
             else Fire();
         }
 
         private void Fire()
         {
+            var scope = _scope;
             var action = _action;
             var intAction = _intAction;
             var value = _value;
             _action = null;
             _intAction = null;
+            scope._pendingWaits--;
+            scope._loop.WaitEnded();
             // Free before the action runs: it may wait again at once.
-            _nextFree = _scope._freeWaits;
-            _scope._freeWaits = this;
+            _nextFree = scope._freeWaits;
+            scope._freeWaits = this;
             if (action != null) action();
             else intAction!(value);
         }
     }
 
     private PendingWait? _freeWaits;
+    // Waits made and not yet fired; what the scope's end takes out of the loop.
+    private int _pendingWaits;
 
     /// <summary>Puts <paramref name="tween"/> in this scope: killed when it ends.</summary>
     public T Own<T>(T tween) where T : Tween
@@ -185,6 +208,11 @@ public sealed class Scope
             _children = null;
         }
         _loop.KillOwned(this);
+        if (_pendingWaits > 0)
+        {
+            _loop.DropWaits(this, _pendingWaits);
+            _pendingWaits = 0;
+        }
         if (Parent is Scope parent) parent._children?.Remove(this);
         else _loop.RemoveOwnedScope(this);
     }

@@ -27,7 +27,9 @@ internal sealed class SlotList<T> where T : class
     /// <summary>Drops the slots from <paramref name="count"/> on.</summary>
     public void Truncate(int count)
     {
-        Array.Clear(_slots, count, _count - count);
+        // Dropping the last slot (a timer's swap-remove) is one store, not a library call.
+        if (count == _count - 1) _slots[count].Value = null;
+        else Array.Clear(_slots, count, _count - count);
         _count = count;
     }
 }

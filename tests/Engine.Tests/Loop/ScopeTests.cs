@@ -224,4 +224,32 @@ public class ScopeTests
 
         Assert.Equal(new[] { "first", "second 3", "third" }, ran);
     }
+    [Fact]
+    public void An_ended_scope_leaves_no_wait_or_post_of_its_own_or_its_childrens_in_the_loop()
+    {
+        using var host = HeadlessHost.Create(mode: ClockMode.Jumping);
+        var round = new Scope(new object());
+        var trick = round.Child();
+        var other = new Scope(new object());
+        var ran = new List<string>();
+        round.Wait(1, () => ran.Add("round"));
+        trick.Wait(2, v => ran.Add("trick " + v), 1);
+        other.Wait(3, () => ran.Add("other"));
+        // The first three have started (each waits for its time); this one has not yet.
+        host.Loop.StepTicks(0);
+        round.Wait(0.5, () => ran.Add("unstarted"));
+        host.Loop.Post(0, () => ran.Add("posted now"), trick);
+        host.Loop.Post(1.5, () => ran.Add("posted"), round);
+        Assert.Equal(6, host.Loop.PendingTimerCount);
+
+        round.End();
+
+        Assert.Equal(1, host.Loop.PendingTimerCount);
+        // No instant is left for the clock to jump to but the other scope's.
+        Assert.Equal(Ticks.FromSeconds(3), host.Loop.NextDueTicks);
+        Assert.True(host.Loop.JumpToNextDue());
+        Assert.Equal(new[] { "other" }, ran);
+        Assert.Equal(0, host.Loop.PendingTimerCount);
+        Assert.Null(host.Loop.NextDueTicks);
+    }
 }
