@@ -97,8 +97,11 @@ public partial class AI
         int lastSeat = -1;
         foreach (var hand in _prevData)
         {
-            foreach (var entry in hand.playedCards)
+            // By position: the map's enumerator is not inlined, and this walks every finished trick.
+            var played = hand.playedCards;
+            for (int i = 0; i < played.Count; i++)
             {
+                var entry = played.GetAt(i);
                 if (entry.Value.TnCardType != trump) continue;
                 count++;
                 lastSeat = entry.Key;
