@@ -112,7 +112,7 @@ public partial class AI
     private TwentyNineCard ChooseCard(List<HandData> previousRoundData, HandData currentHandData)
     {
         var board = BoardCards;
-        var led = board.Count > 0 ? board[0].TnCardType : TNCardType.NONE;
+        var led = board.Length > 0 ? board[0].TnCardType : TNCardType.NONE;
 
         if (currentHandData.playedCards.Count == 0) return distributedCardsList[AIOnLead()];
 

@@ -224,10 +224,7 @@ public abstract partial class PlayerAndAI : ISeatHand
     public void OnDistributedCardsChange()
     {
         if (gameManager == null) return;
-        // The seat keeps one list, so the map mostly holds it already: a write only when it does not.
-        var map = gameData.playerToCards;
-        if (!map.TryGetValue(playerIndex, out var held) || !ReferenceEquals(held, distributedCardsList))
-            map[playerIndex] = distributedCardsList;
+        gameData.playerToCards[playerIndex] = distributedCardsList;
     }
 
     /// <summary>The position of a card in the hand: the same object, else the same suit and value; -1 when absent.</summary>
