@@ -49,6 +49,25 @@ public class SeatBaseTests
     }
 
     [Fact]
+    public void Views_handed_over_in_another_order_than_their_cards_still_end_beside_their_cards_in_the_same_drawing_order()
+    {
+        using var sorted = Table.Start();
+        var inOrder = Dealt(sorted, 2, "C7 C11 H10 S8");
+        using var shuffled = Table.Start();
+        var first = Cards.List("C7 C11 H10 S8");
+        var views = Views(shuffled.gm, first);
+        views.Reverse();
+        var seat = shuffled.seats[2];
+        seat.SetCards(views, first);
+
+        Assert.Equal(Cards.Text(inOrder.distributedCardsList), Cards.Text(seat.distributedCardsList));
+        Assert.Equal(seat.distributedCardsList.Select(c => CardBuilder.GetCardName(c.CardType, c.CardValue)), seat.distributedCardsTransList.Select(v => v.Name));
+        // Each view is put first among its siblings in hand order, whichever way it was matched.
+        static int Place(Node view) => view.Parent!.Children.ToList().IndexOf(view);
+        Assert.Equal(inOrder.distributedCardsTransList.Select(Place), seat.distributedCardsTransList.Select(Place));
+    }
+
+    [Fact]
     public void Removing_a_card_keeps_cards_and_views_aligned_and_a_card_not_held_changes_nothing()
     {
         using var table = Table.Start();

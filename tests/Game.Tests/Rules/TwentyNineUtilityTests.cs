@@ -222,6 +222,15 @@ public class HandOrderingTests
         }
     }
 
+    private static List<TwentyNineCard> TwoDecks()
+    {
+        var deck = new List<TwentyNineCard>();
+        for (var copy = 0; copy < 2; copy++)
+            for (var suit = 0; suit < 4; suit++)
+                for (var value = 7; value <= 14; value++) deck.Add(new TwentyNineCard(value, (TNCardType)suit));
+        return deck;
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
@@ -230,10 +239,7 @@ public class HandOrderingTests
     {
         // Two decks, so equal cards are in play and their order shows stability.
         var random = new Random(seed);
-        var deck = new List<TwentyNineCard>();
-        for (var copy = 0; copy < 2; copy++)
-            for (var suit = 0; suit < 4; suit++)
-                for (var value = 7; value <= 14; value++) deck.Add(new TwentyNineCard(value, (TNCardType)suit));
+        var deck = TwoDecks();
         for (var round = 0; round < 200; round++)
         {
             var hand = deck.OrderBy(_ => random.Next()).Take(random.Next(0, 17)).ToList();
@@ -248,6 +254,46 @@ public class HandOrderingTests
 
             Assert.Equal(expected, hand);
         }
+    }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void A_hand_arranged_with_its_views_takes_the_same_order_and_each_view_stays_with_its_card(int seed)
+    {
+        // Two decks: equal cards must keep their own views.
+        var random = new Random(seed);
+        var deck = TwoDecks();
+        for (var round = 0; round < 200; round++)
+        {
+            var dealt = deck.OrderBy(_ => random.Next()).Take(random.Next(0, 17)).ToList();
+            var expected = new List<TwentyNineCard>(dealt);
+            TwentyNineUtility.ArrangeHand(expected);
+            var hand = new List<TwentyNineCard>(dealt);
+            var positions = Enumerable.Range(0, dealt.Count).ToList();
+
+            Assert.True(TwentyNineUtility.TryArrangeHandWith(hand, positions));
+
+            Assert.Equal(expected, hand);
+            for (var i = 0; i < hand.Count; i++) Assert.Same(dealt[positions[i]], hand[i]);
+        }
+    }
+
+    [Theory]
+    [InlineData("S7 H9 C11", 2, false)]
+    [InlineData("S7 H9 C11", 4, false)]
+    [InlineData("S7 H9", 3, true)] // a card of no suit leaves the hand: only the plain sort handles it
+    public void A_hand_and_views_that_do_not_pair_up_are_left_as_they_are(string cards, int views, bool withCardOfNoSuit)
+    {
+        var hand = Cards.List(cards);
+        if (withCardOfNoSuit) hand.Insert(1, new TwentyNineCard(9, TNCardType.JOKER));
+        var before = new List<TwentyNineCard>(hand);
+        var positions = Enumerable.Range(0, views).ToList();
+
+        Assert.False(TwentyNineUtility.TryArrangeHandWith(hand, positions));
+
+        Assert.Equal(before, hand);
+        Assert.Equal(Enumerable.Range(0, views), positions);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 namespace TwentyNine.Gameplay;
 
@@ -22,28 +23,52 @@ public static class PlayRules
         List<int> result)
     {
         result.Clear();
-        bool holdsLed = false, holdsTrump = false;
-        for (var i = 0; i < hand.Count; i++)
+        if (hand.Count > 64)
         {
-            var card = hand[i];
-            if (hiddenSeventh != null && card.IsSameCard(hiddenSeventh)) continue;
-            holdsLed |= card.TnCardType == ledSuit;
-            holdsTrump |= card.TnCardType == trumpSuit;
+            PlayableOfLongList(hand, ledSuit, mustPlayTrump, trumpSuit, hiddenSeventh, result);
+            return;
         }
 
-        var followsSuit = IsCardSuit(ledSuit) && holdsLed;
-        var trumpOnly = !followsSuit && ledSuit != TNCardType.NONE && mustPlayTrump && IsCardSuit(trumpSuit) && holdsTrump;
+        // One pass: the positions of the led suit, of the trump suit and of every card that may go.
+        ulong led = 0, trump = 0, all = 0;
         for (var i = 0; i < hand.Count; i++)
         {
             var card = hand[i];
             if (hiddenSeventh != null && card.IsSameCard(hiddenSeventh)) continue;
-            if (followsSuit && card.TnCardType != ledSuit) continue;
-            if (trumpOnly && card.TnCardType != trumpSuit) continue;
+            var bit = 1UL << i;
+            all |= bit;
+            if (card.TnCardType == ledSuit) led |= bit;
+            if (card.TnCardType == trumpSuit) trump |= bit;
+        }
+
+        var followsSuit = IsCardSuit(ledSuit) && led != 0;
+        var trumpOnly = !followsSuit && ledSuit != TNCardType.NONE && mustPlayTrump && IsCardSuit(trumpSuit) && trump != 0;
+        var playable = followsSuit ? led : trumpOnly ? trump : all;
+        if (playable == 0)
+        {
+            for (var i = 0; i < hand.Count; i++) result.Add(i);
+            return;
+        }
+
+        for (; playable != 0; playable &= playable - 1) result.Add(BitOperations.TrailingZeroCount(playable));
+    }
+
+    // The same rule for a list longer than the position masks (no hand is): card by card, twice.
+    private static void PlayableOfLongList(List<TwentyNineCard> cards, TNCardType ledSuit, bool mustPlayTrump, TNCardType trumpSuit,
+        TwentyNineCard? hiddenSeventh, List<int> result)
+    {
+        var followsSuit = IsCardSuit(ledSuit) && HoldsSuit(cards, ledSuit, hiddenSeventh);
+        var trumpOnly = !followsSuit && ledSuit != TNCardType.NONE && mustPlayTrump && HoldsSuit(cards, trumpSuit, hiddenSeventh);
+        for (var i = 0; i < cards.Count; i++)
+        {
+            var type = cards[i].TnCardType;
+            if (hiddenSeventh != null && cards[i].IsSameCard(hiddenSeventh)) continue;
+            if ((followsSuit && type != ledSuit) || (trumpOnly && type != trumpSuit)) continue;
             result.Add(i);
         }
 
         if (result.Count > 0) return;
-        for (var i = 0; i < hand.Count; i++) result.Add(i);
+        for (var i = 0; i < cards.Count; i++) result.Add(i);
     }
 
     /// <summary>A seat may ask for the reveal on its turn, after the lead, while the trump is hidden, holding no card of the led suit.</summary>

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace TwentyNine.Gameplay;
 
 /// <summary>A seat's cards as another seat's rules may read them: the hand and its suit lists.</summary>
@@ -71,6 +73,19 @@ public sealed class SeatKnowledge
     public readonly List<HandData> prevHandsDataList;
 
     public IReadOnlyList<TwentyNineCard> HandOf(int otherSeat) => _hands[otherSeat].Cards;
+
+    /// <summary>A seat's hand to read at once, while nothing changes it: no call a card.</summary>
+    public ReadOnlySpan<TwentyNineCard> HandSpanOf(int otherSeat) => SpanOf(_hands[otherSeat].Cards);
+
+    /// <summary>The cards on the table, lead first, as <see cref="HandSpanOf"/> reads a hand.</summary>
+    public ReadOnlySpan<TwentyNineCard> trickSpan => SpanOf(trick);
+
+    private static ReadOnlySpan<TwentyNineCard> SpanOf(IReadOnlyList<TwentyNineCard> cards) => cards switch
+    {
+        List<TwentyNineCard> list => CollectionsMarshal.AsSpan(list),
+        TwentyNineCard[] array => array,
+        _ => cards.ToArray(),
+    };
 
     public IReadOnlyList<TwentyNineCard>? SuitCardsOf(int otherSeat, TNCardType suit) => _hands[otherSeat].SuitCards(suit);
 

@@ -170,7 +170,7 @@ public partial class AI
 
         bool trumpOnTable = false;
         var board = BoardCards;
-        for (int i = 0; i < board.Count; i++) if (board[i].playedAsTrump) { trumpOnTable = true; break; }
+        for (int i = 0; i < board.Length; i++) if (board[i].playedAsTrump) { trumpOnTable = true; break; }
 
         if (trumpOnTable)
         {

@@ -30,18 +30,16 @@ public partial class AI
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool DoesPlayerIHaveSuitCards(int targetPlayerIndex, TNCardType targetCardType)
     {
-        var hand = HandOf(targetPlayerIndex);
-        for (int i = 0; i < hand.Count; i++)
-            if (hand[i].TnCardType == targetCardType) return true;
+        foreach (var card in HandOf(targetPlayerIndex))
+            if (card.TnCardType == targetCardType) return true;
         return false;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool DoesPlayerIHaveCounterToCard(int targetPlayerIndex, TwentyNineCard card)
     {
-        var hand = HandOf(targetPlayerIndex);
-        for (int i = 0; i < hand.Count; i++)
-            if (hand[i].TnCardType == card.TnCardType && Beats(hand[i], card)) return true;
+        foreach (var held in HandOf(targetPlayerIndex))
+            if (held.TnCardType == card.TnCardType && Beats(held, card)) return true;
         return false;
     }
 
@@ -97,8 +95,11 @@ public partial class AI
         int lastSeat = -1;
         foreach (var hand in _prevData)
         {
-            foreach (var entry in hand.playedCards)
+            // By position: the map's enumerator is not inlined, and this walks every finished trick.
+            var played = hand.playedCards;
+            for (int i = 0; i < played.Count; i++)
             {
+                var entry = played.GetAt(i);
                 if (entry.Value.TnCardType != trump) continue;
                 count++;
                 lastSeat = entry.Key;

@@ -9,13 +9,21 @@ public partial class AI
 
     private SeatKnowledge Hands => knowledge;
 
-    private IReadOnlyList<TwentyNineCard> HandOf(int seat) => knowledge.HandOf(seat);
+    // Read as spans: the hands and the trick stand still while the seat decides.
+    private ReadOnlySpan<TwentyNineCard> HandOf(int seat) => knowledge.HandSpanOf(seat);
 
-    private IReadOnlyList<TwentyNineCard> BoardCards => knowledge.trick;
+    private ReadOnlySpan<TwentyNineCard> BoardCards => knowledge.trickSpan;
 
-    private int CardsOnTable => BoardCards.Count;
+    private int CardsOnTable => knowledge.trick.Count;
 
-    private TwentyNineCard? LedCard => BoardCards.Count > 0 ? BoardCards[0] : null;
+    private TwentyNineCard? LedCard
+    {
+        get
+        {
+            var board = BoardCards;
+            return board.Length > 0 ? board[0] : null;
+        }
+    }
 
     /// <summary>The seat winning the current trick so far; -1 on an empty table.</summary>
     private int WinningSeat
@@ -55,7 +63,7 @@ public partial class AI
     {
         var count = 0;
         var hand = HandOf(seat);
-        for (var i = 0; i < hand.Count; i++)
+        for (var i = 0; i < hand.Length; i++)
         {
             var card = hand[i];
             if (card.TnCardType == suit && (card.CardValue == 12 || card.CardValue == 13)) count++;

@@ -58,7 +58,7 @@ public partial class AI
         TwentyNineCard? tableTrump = null;
         int tablePoints = 0;
         var board = BoardCards;
-        for (int i = 0; i < board.Count; i++)
+        for (int i = 0; i < board.Length; i++)
         {
             var c = board[i];
             tablePoints += c.CardPoint;
@@ -170,7 +170,7 @@ public partial class AI
         var trump = Data.trumpCardType;
         TwentyNineCard? tableTrump = null;
         var board = BoardCards;
-        for (int i = 0; i < board.Count; i++)
+        for (int i = 0; i < board.Length; i++)
         {
             var c = board[i];
             if (c.TnCardType == trump && (tableTrump == null || Beats(c, tableTrump))) tableTrump = c;

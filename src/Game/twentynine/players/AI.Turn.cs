@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using CardRoom.Engine.Logging;
 using CardRoom.Engine.Ui;
 using TwentyNine.Gameplay;
 
@@ -111,15 +112,25 @@ public partial class AI
     private TwentyNineCard ChooseCard(List<HandData> previousRoundData, HandData currentHandData)
     {
         var board = BoardCards;
-        var led = board.Count > 0 ? board[0].TnCardType : TNCardType.NONE;
+        var led = board.Length > 0 ? board[0].TnCardType : TNCardType.NONE;
 
         if (currentHandData.playedCards.Count == 0) return distributedCardsList[AIOnLead()];
 
         var trump = Data.trumpCardType;
         int highPoint = 0, highValue = 0;
         bool cut = false;
-        foreach (var (_, card) in currentHandData.playedCards)
+
+        // The trick's winner by the trick rule, worked out in the same pass (the same trick only).
+        var isOwnTrick = ReferenceEquals(currentHandData, Hands.currentHand);
+        var first = currentHandData.playedCards.GetAt(0);
+        var best = first.Value;
+        var leadType = best.TnCardType;
+        int winner = first.Key;
+        bool trumpTaken = false;
+        var played = currentHandData.playedCards;
+        for (var i = 0; i < played.Count; i++)
         {
+            var (seat, card) = played.GetAt(i);
             if (!cut && card.TnCardType == trump && card.playedAsTrump && card.TnCardType != led)
             {
                 cut = true;
@@ -132,7 +143,22 @@ public partial class AI
                 highPoint = card.CardPoint;
                 highValue = card.CardValue;
             }
+
+            if (trump != TNCardType.NONE && !trumpTaken && card.playedAsTrump && card.TnCardType == trump && card.TnCardType != leadType)
+            {
+                best = card;
+                winner = seat;
+                trumpTaken = true;
+            }
+            else if (card.TnCardType == best.TnCardType && card.RanksAbove(best))
+            {
+                best = card;
+                winner = seat;
+            }
         }
+
+        // With logging on, the trick rule's own pass runs, as it writes a line of its own.
+        if (isOwnTrick && !Log.Enabled) _decidingWinner = winner;
 
         var ledCards = IsSuit(led) ? GetCardListOfCardType(led) : _noCards;
         var prev = previousRoundData;

@@ -15,11 +15,19 @@ public sealed class GameLogic
 
     public int minCallToGive = MinimumCallAllowed;
 
-    private readonly List<TwentyNineCard> _spadeList = new(8);
-    private readonly List<TwentyNineCard> _heartList = new(8);
-    private readonly List<TwentyNineCard> _clubList = new(8);
-    private readonly List<TwentyNineCard> _diamondList = new(8);
-    private readonly List<List<TwentyNineCard>> _cardTypesList = new(4);
+    // What the bid and the trump choice read of each suit of the last hand weighed, by suit.
+    private struct SuitWeight
+    {
+        public int count;
+        public int points;
+        public int pointsWithoutNine;
+        public bool hasNine;
+        public bool hasQueen;
+        public bool hasJack;
+        public bool hasOther;
+    }
+
+    private readonly SuitWeight[] _suits = new SuitWeight[4];
 
     private int _myCall;
     private int _initialCall;
@@ -97,7 +105,7 @@ public sealed class GameLogic
 
         int sideTotal = 0;
         for (int s = 0; s < 4; s++)
-            if (s != trumpSuit) sideTotal += GetNonTrumpTotalPointForBid(_cardTypesList[s]);
+            if (s != trumpSuit) sideTotal += GetNonTrumpTotalPointForBid(_suits[s]);
 
         int bidPowerCount = trumpPower + sideTotal / 2;
         int maxCall = MaxCallFor(bidPowerCount, playerIndex == 2);
@@ -125,7 +133,7 @@ public sealed class GameLogic
         InitializingSpecificCardList(cards);
 
         int longest = 0;
-        foreach (var list in _cardTypesList) longest = Math.Max(longest, list.Count);
+        foreach (var suit in _suits) longest = Math.Max(longest, suit.count);
         if (longest <= 2 && GetJackCount(cards) == 3)
         {
             if (Log.Enabled) Log.Debug("__GetTrumpCard: Player has 3 jacks");
@@ -136,77 +144,50 @@ public sealed class GameLogic
 
     public bool IsSingleHandDoable(List<TwentyNineCard> twentyNineCards, int playerIndex) => false;
 
+    // One pass over the hand: a suit's weight depends only on its cards, not on their order.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void InitializingSpecificCardList(List<TwentyNineCard> playerCards)
     {
-        _spadeList.Clear();
-        _heartList.Clear();
-        _clubList.Clear();
-        _diamondList.Clear();
+        var suits = _suits;
+        Array.Clear(suits);
         foreach (var card in playerCards)
         {
-            switch (card.TnCardType)
+            var type = card.TnCardType;
+            if ((uint)type > (uint)TNCardType.DIAMOND) continue;
+            ref var suit = ref suits[(int)type];
+            suit.count++;
+            suit.points += card.CardPoint;
+            switch (card.CardValue)
             {
-                case TNCardType.SPADE: _spadeList.Add(card); break;
-                case TNCardType.HEART: _heartList.Add(card); break;
-                case TNCardType.CLUB: _clubList.Add(card); break;
-                case TNCardType.DIAMOND: _diamondList.Add(card); break;
+                case 9: suit.hasNine = true; suit.hasOther = true; break;
+                case 11: suit.hasJack = true; suit.pointsWithoutNine += card.CardPoint; break;
+                case 12: suit.hasQueen = true; suit.pointsWithoutNine += card.CardPoint; break;
+                default: suit.hasOther = true; suit.pointsWithoutNine += card.CardPoint; break;
             }
         }
-        _cardTypesList.Clear();
-        _cardTypesList.Add(_spadeList);
-        _cardTypesList.Add(_heartList);
-        _cardTypesList.Add(_clubList);
-        _cardTypesList.Add(_diamondList);
     }
 
-    private static bool IsMarriageAcceptableForBid(List<TwentyNineCard> cards)
-    {
-        bool queen = false, jack = false, other = false;
-        foreach (var c in cards)
-        {
-            if (c.CardValue == 12) queen = true;
-            else if (c.CardValue == 11) jack = true;
-            else other = true;
-        }
-        return queen && jack && other;
-    }
-
-    private static int GetSuitTotalPointsForTrumpSelection(List<TwentyNineCard> cards, TNCardType cardType, int playerIndex)
-    {
-        if (cards.Count == 0) return 0;
-        int points = 0;
-        foreach (var c in cards) points += c.CardPoint;
-        return points + cards.Count + (IsMarriageAcceptableForBid(cards) ? 2 : 0);
-    }
+    // A Queen and a Jack with a third card of another rank make a marriage worth bidding on.
+    private static int GetSuitTotalPointsForTrumpSelection(in SuitWeight suit) =>
+        suit.count == 0 ? 0 : suit.points + suit.count + (suit.hasQueen && suit.hasJack && suit.hasOther ? 2 : 0);
 
     private TNCardType GetTrumpSuit(int playerIndex) => GetTrumpSuit(playerIndex, out _);
 
     private TNCardType GetTrumpSuit(int playerIndex, out int power)
     {
         var best = TNCardType.SPADE;
-        int bestPower = GetSuitTotalPointsForTrumpSelection(_cardTypesList[0], TNCardType.SPADE, playerIndex);
+        int bestPower = GetSuitTotalPointsForTrumpSelection(_suits[0]);
         for (int s = 1; s < 4; s++)
         {
-            int suitPower = GetSuitTotalPointsForTrumpSelection(_cardTypesList[s], (TNCardType)s, playerIndex);
+            int suitPower = GetSuitTotalPointsForTrumpSelection(_suits[s]);
             if (suitPower > bestPower) { bestPower = suitPower; best = (TNCardType)s; }
         }
         power = bestPower;
         return best;
     }
 
-    private static int GetNonTrumpTotalPointForBid(List<TwentyNineCard> cards)
-    {
-        int total = 0;
-        bool hasNine = false;
-        foreach (var c in cards)
-        {
-            if (c.CardValue == 9) hasNine = true;
-            else total += c.CardPoint;
-        }
-        if (hasNine) total += cards.Count >= 2 ? 2 : 1;
-        return total;
-    }
+    private static int GetNonTrumpTotalPointForBid(in SuitWeight suit) =>
+        suit.pointsWithoutNine + (suit.hasNine ? (suit.count >= 2 ? 2 : 1) : 0);
 
     private static int GetJackCount(List<TwentyNineCard> cards)
     {

@@ -150,15 +150,19 @@ public abstract partial class PlayerAndAI : ISeatHand
         // Sorted in place: the seat's lists are reused from deal to deal.
         var hand = distributedCardsList;
         hand.AddRange(cards);
-        TwentyNineUtility.ArrangeHand(hand);
+        var views = _viewScratch;
+        views.Clear();
+        views.AddRange(distributedCardsTransList);
+        views.AddRange(cardsTrans);
+        // Views that stand by their cards are sorted with them; otherwise each card finds its view by name.
+        var sortedTogether = AreViewsBesideTheirCards(hand, views) && TwentyNineUtility.TryArrangeHandWith(hand, views);
+        if (!sortedTogether) TwentyNineUtility.ArrangeHand(hand);
         foreach (var card in hand) SuitList(card.TnCardType)!.Add(card);
         OnDistributedCardsChange();
 
-        _viewScratch.Clear();
-        _viewScratch.AddRange(distributedCardsTransList);
-        _viewScratch.AddRange(cardsTrans);
-        AlignViewsToHand(_viewScratch, distributedCardsTransList);
-        _viewScratch.Clear();
+        if (sortedTogether) TakeSortedViews(views, distributedCardsTransList);
+        else AlignViewsToHand(views, distributedCardsTransList);
+        views.Clear();
         TnLog.Debug($"__SetCards: distributedCardsTransList len = {distributedCardsTransList.Count}");
         TnLog.Debug($"__SetCards: distributedCardsList len = {distributedCardsList.Count}");
         TnLog.Debug("__SetCards: Set cards successfully");
@@ -266,6 +270,31 @@ public abstract partial class PlayerAndAI : ISeatHand
         trumpCard = seventh.TnCardType;
         TnLog.Debug($"__SettingAISeventhCardTrump: trump = {trumpCard}");
         trumpManager.SetTrumpCard(seventh.TnCardType, false);
+    }
+
+    // Each view named (the same string object) after the card at its index.
+    private static bool AreViewsBesideTheirCards(List<TwentyNineCard> hand, List<Node> views)
+    {
+        if (hand.Count != views.Count) return false;
+        for (var i = 0; i < hand.Count; i++)
+        {
+            var card = hand[i];
+            if ((int)card.CardType != (int)card.TnCardType) return false;
+            if (!ReferenceEquals(views[i].Name, CardBuilder.GetCardName(card.CardType, card.CardValue))) return false;
+        }
+
+        return true;
+    }
+
+    private void TakeSortedViews(List<Node> views, List<Node> aligned)
+    {
+        var isDrawn = gameManager?.cardBuilder is not { isBare: true };
+        aligned.Clear();
+        foreach (var view in views)
+        {
+            if (isDrawn) view.SetAsFirstSibling();
+            aligned.Add(view);
+        }
     }
 
     /// <summary>Fills <paramref name="aligned"/> with the views ordered like the sorted hand, matching each card to the view named after it.</summary>

@@ -35,8 +35,9 @@ public static class TwentyNineUtility
         var winner = cards.GetAt(0).Key;
         var trumpTaken = false;
 
-        foreach (var (seat, card) in cards)
+        for (var i = 0; i < cards.Count; i++)
         {
+            var (seat, card) = cards.GetAt(i);
             if (trumpType != TNCardType.NONE && !trumpTaken && card.playedAsTrump
                 && card.TnCardType == trumpType && card.TnCardType != lead.TnCardType)
             {
@@ -260,6 +261,40 @@ public static class TwentyNineUtility
 
             cards[at] = card;
         }
+    }
+
+    /// <summary>
+    /// <see cref="ArrangeHand"/> with a list index-aligned to the hand (its views) moved along with
+    /// the cards. False, and nothing moved, when the lists differ in length or a card has no suit.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static bool TryArrangeHandWith<T>(List<TwentyNineCard> hand, List<T> aligned)
+    {
+        if (hand.Count != aligned.Count) return false;
+        var cards = CollectionsMarshal.AsSpan(hand);
+        foreach (var card in cards)
+        {
+            if (SuitRank(card.TnCardType) < 0) return false;
+        }
+
+        var items = CollectionsMarshal.AsSpan(aligned);
+        for (var i = 1; i < cards.Length; i++)
+        {
+            var card = cards[i];
+            var item = items[i];
+            var at = i;
+            while (at > 0 && ComesBefore(card, cards[at - 1]))
+            {
+                cards[at] = cards[at - 1];
+                items[at] = items[at - 1];
+                at--;
+            }
+
+            cards[at] = card;
+            items[at] = item;
+        }
+
+        return true;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
