@@ -180,8 +180,10 @@ public class BidSystemManager : IBidState
         _currBidderIndex = seat;
         _isAwaitingBid = true;
         TnLog.Debug($"__MakePlayerBid: Player index = {seat}");
-        _gameManager.playerScripts[seat].SetBid(_gameManager.Once<int>(OnPlayerBid), gameData.winningBid);
+        _gameManager.playerScripts[seat].SetBid(_gameManager.Once(_onPlayerBid ??= OnPlayerBid), gameData.winningBid);
     }
+
+    private Action<int>? _onPlayerBid;
 
     private void OnBiddingEnd(int winner)
     {

@@ -87,7 +87,7 @@ public class ChallengeManager
         _gameManager.After(doubleRedoubleCallDelay, () =>
         {
             _awaitingRedoubleFrom = winner;
-            _gameManager.playerScripts[winner].DoRedoubleOrPass(_gameManager.Once<int, int>(OnRedoubleOrPass));
+            _gameManager.playerScripts[winner].DoRedoubleOrPass(_gameManager.Once(_onRedoubleOrPass ??= OnRedoubleOrPass));
         });
     }
 
@@ -186,8 +186,11 @@ public class ChallengeManager
     private void AskDouble(int seat)
     {
         _awaitingDoubleFrom = seat;
-        _gameManager.playerScripts[seat].DoDoubleOrPass(_gameManager.Once<int, int>(OnDoubleOrPass));
+        _gameManager.playerScripts[seat].DoDoubleOrPass(_gameManager.Once(_onDoubleOrPass ??= OnDoubleOrPass));
     }
+
+    private Action<int, int>? _onDoubleOrPass;
+    private Action<int, int>? _onRedoubleOrPass;
 
     private void AskSingleHand(int seat)
     {
