@@ -135,7 +135,7 @@ public class BidSystemManager : IBidState
 
         var winner = _currentBidders.Count > 0 ? _currentBidders[0] : data.bidWinnerIndex;
         TnLog.Debug($"__Bidding: Winner Index = {winner}");
-        _gameManager.After(WinnerAnnounceDelay, () => OnBiddingEnd(winner));
+        _gameManager.After(WinnerAnnounceDelay, _onBiddingEnd ??= OnBiddingEnd, winner);
         return true;
     }
 
@@ -184,6 +184,7 @@ public class BidSystemManager : IBidState
     }
 
     private Action<int>? _onPlayerBid;
+    private Action<int>? _onBiddingEnd;
 
     private void OnBiddingEnd(int winner)
     {
