@@ -37,8 +37,10 @@ public sealed class SelfPlayRunner : IDisposable
     {
         var seats = seatFactory ?? (index => new AI(index));
         var isHeadless = presenter == SelfPlayPresenter.Headless;
+        // One set of app services for the runner's games, as the app keeps one for its tables.
+        var app = new Common.AppServices();
         _host = HeadlessHost.Create(0, ClockMode.Jumping, registerScenes: scenes => scenes.Register(TwentyNineGameScene.SceneName,
-            () => new TwentyNineGameScene(seats, OnBuilt, isHeadless: isHeadless)));
+            () => new TwentyNineGameScene(seats, OnBuilt, app, isHeadless)));
         // Nobody reads the lines of a self-played game: with no listener they are never built.
         if (!isLogging) Log.Current = new LogHub();
     }

@@ -22,8 +22,29 @@ public sealed class XpSystem
 
     public void AddXpCount(int addCount)
     {
-        Log.Debug("__AddXpCount: addCount = " + addCount);
+        if (Log.Enabled) Log.Debug("__AddXpCount: addCount = " + addCount.ToString(CultureInfo.InvariantCulture));
         SaveXp(xpCountKey, GetXp(xpCountKey) + addCount);
+    }
+
+    // The cipher has a fixed key and IV, so a text always enciphers the same: every round's gain
+    // would otherwise decipher and re-encipher the total. Only the plain values of texts this
+    // instance has read or written are kept; the store still holds nothing but the cipher text.
+    private const int MaxRemembered = 512;
+    private readonly Dictionary<string, int> _plainOf = new(StringComparer.Ordinal);
+    private readonly Dictionary<int, string> _cipherOf = new();
+
+    // A text read may be spelt otherwise than the cipher writes it (spaces for '+'): only what
+    // this instance enciphered is written back.
+    private void Remember(string stored, int xp, bool isEnciphered)
+    {
+        if (_plainOf.Count >= MaxRemembered)
+        {
+            _plainOf.Clear();
+            _cipherOf.Clear();
+        }
+
+        _plainOf[stored] = xp;
+        if (isEnciphered) _cipherOf[xp] = stored;
     }
 
     public void SaveXpBeforeGame() => SaveXp(xpBeforeGameKey, GetXp(xpCountKey));
@@ -35,7 +56,13 @@ public sealed class XpSystem
     {
         var stored = Prefs.GetString(key);
         if (string.IsNullOrEmpty(stored)) return 0;
-        if (TryDecipher(stored, out var xp)) return xp;
+        if (_plainOf.TryGetValue(stored, out var known)) return known;
+        if (TryDecipher(stored, out var xp))
+        {
+            Remember(stored, xp, isEnciphered: false);
+            return xp;
+        }
+
         KeepAside(key, stored);
         return 0;
     }
@@ -63,8 +90,16 @@ public sealed class XpSystem
         Log.Error($"__GetXp: the value under {key} cannot be deciphered; it reads as 0 and is kept under {asideKey}");
     }
 
-    public void SaveXp(string key, int xpCount) =>
-        Prefs.SetString(key, StringCipher.Encrypt(xpCount.ToString(CultureInfo.InvariantCulture)));
+    public void SaveXp(string key, int xpCount)
+    {
+        if (!_cipherOf.TryGetValue(xpCount, out var stored))
+        {
+            stored = StringCipher.Encrypt(xpCount.ToString(CultureInfo.InvariantCulture));
+            Remember(stored, xpCount, isEnciphered: true);
+        }
+
+        Prefs.SetString(key, stored);
+    }
 
     /// <summary>Running sums of the XP-per-level table: entry i is the total at which level i begins.</summary>
     public static int[] GetLevelThresholds(IReadOnlyList<int> targetXpToNextLevel)

@@ -1,5 +1,6 @@
 using CardRoom.Game.Tests.Support;
 using TwentyNine.Gameplay;
+using TwentyNine.Gameplay.Diagnostics;
 
 namespace CardRoom.Game.Tests.Flow;
 
@@ -54,5 +55,40 @@ public class InvariantCheckerTests
         table.checker.CheckCards("after");
 
         Assert.Contains(table.checker.violations, v => v.StartsWith("after") && v.Contains(expected));
+    }
+
+    [Fact]
+    public void The_quick_legality_pass_accepts_exactly_the_held_cards_the_full_rule_allows()
+    {
+        var random = new Random(29);
+        TNCardType[] leds = { TNCardType.NONE, TNCardType.SPADE, TNCardType.HEART, TNCardType.CLUB, TNCardType.DIAMOND };
+        TNCardType[] trumps = { TNCardType.SPADE, TNCardType.HEART, TNCardType.CLUB, TNCardType.DIAMOND, TNCardType.SEVENTH, TNCardType.JOKER, TNCardType.NONE };
+        var deck = new List<TwentyNineCard>();
+        for (var suit = 0; suit < 4; suit++)
+            for (var value = 7; value <= 14; value++) deck.Add(new TwentyNineCard(value, (TNCardType)suit));
+        var playable = new List<int>();
+        for (var n = 0; n < 20_000; n++)
+        {
+            var hand = deck.OrderBy(_ => random.Next()).Take(random.Next(1, 9)).ToList();
+            var led = leds[random.Next(leds.Length)];
+            var trump = trumps[random.Next(trumps.Length)];
+            var mustTrump = random.Next(2) == 0;
+            var pick = hand[random.Next(hand.Count)];
+            TwentyNineCard? hidden = random.Next(3) == 0 ? new TwentyNineCard(pick.CardValue, pick.TnCardType) : null;
+            if (hidden != null && random.Next(2) == 0) hidden = new TwentyNineCard(hand[random.Next(hand.Count)].CardValue, hand[0].TnCardType);
+            // The card played: the one held, a copy of it, or one from outside the hand.
+            var card = random.Next(4) switch
+            {
+                0 => new TwentyNineCard(pick.CardValue, pick.TnCardType),
+                1 => deck[random.Next(deck.Count)],
+                _ => pick,
+            };
+
+            PlayRules.GetPlayableIndexes(hand, led, mustTrump, trump, hidden, playable);
+            var isHeld = hand.Any(c => ReferenceEquals(c, card));
+            var expected = isHeld && !(hidden != null && card.IsSameCard(hidden)) && playable.Contains(hand.FindIndex(c => ReferenceEquals(c, card)));
+
+            Assert.Equal(expected, FlowInvariantChecker.IsPlainlyPlayable(hand, card, led, mustTrump, trump, hidden));
+        }
     }
 }

@@ -35,6 +35,31 @@ public class XpSystemTests
         Assert.Equal(15, _xp.GetXp(XpSystem.xpCountKey));
     }
 
+    [Fact]
+    public void A_total_written_behind_its_back_reads_as_the_store_holds_it()
+    {
+        _xp.AddXpCount(5);
+        _xp.AddXpCount(5);
+        new XpSystem().SaveXp(XpSystem.xpCountKey, 40);
+        Assert.Equal(40, _xp.GetXp(XpSystem.xpCountKey));
+
+        Prefs.SetString(XpSystem.xpCountKey, StringCipher.Encrypt("5"));
+        _xp.AddXpCount(1);
+        Assert.Equal("6", StringCipher.Decrypt(Prefs.GetString(XpSystem.xpCountKey)));
+    }
+
+    [Fact]
+    public void A_total_read_with_spaces_for_plus_signs_is_written_back_as_the_cipher_spells_it()
+    {
+        var value = Enumerable.Range(0, 500).First(n => StringCipher.Encrypt(n.ToString()).Contains('+'));
+        Prefs.SetString(XpSystem.xpCountKey, StringCipher.Encrypt(value.ToString()).Replace('+', ' '));
+        Assert.Equal(value, _xp.GetXp(XpSystem.xpCountKey));
+
+        _xp.AddXpCount(0);
+
+        Assert.Equal(StringCipher.Encrypt(value.ToString()), Prefs.GetString(XpSystem.xpCountKey));
+    }
+
     public static TheoryData<string> Unreadable => new()
     {
         "",

@@ -135,7 +135,7 @@ public class BidSystemManager : IBidState
 
         var winner = _currentBidders.Count > 0 ? _currentBidders[0] : data.bidWinnerIndex;
         TnLog.Debug($"__Bidding: Winner Index = {winner}");
-        _gameManager.After(WinnerAnnounceDelay, () => OnBiddingEnd(winner));
+        _gameManager.After(WinnerAnnounceDelay, _onBiddingEnd ??= OnBiddingEnd, winner);
         return true;
     }
 
@@ -180,8 +180,11 @@ public class BidSystemManager : IBidState
         _currBidderIndex = seat;
         _isAwaitingBid = true;
         TnLog.Debug($"__MakePlayerBid: Player index = {seat}");
-        _gameManager.playerScripts[seat].SetBid(_gameManager.Once<int>(OnPlayerBid), gameData.winningBid);
+        _gameManager.playerScripts[seat].SetBid(_gameManager.Once(_onPlayerBid ??= OnPlayerBid), gameData.winningBid);
     }
+
+    private Action<int>? _onPlayerBid;
+    private Action<int>? _onBiddingEnd;
 
     private void OnBiddingEnd(int winner)
     {

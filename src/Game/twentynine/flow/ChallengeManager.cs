@@ -42,7 +42,7 @@ public class ChallengeManager
         var opponent = winner + 1 > 3 ? 0 : winner + 1;
         _gameManager.presenters.table.SetPlayerGlowState(winner);
         TnLog.Debug($"__OnDoubleRedouble: Doubler Index = {opponent}");
-        _gameManager.After(doubleRedoubleCallDelay, () => AskDouble(opponent));
+        _gameManager.After(doubleRedoubleCallDelay, _askDouble ??= AskDouble, opponent);
     }
 
     public void OnDoubleOrPass(int optionIndex, int playerIndex)
@@ -84,11 +84,13 @@ public class ChallengeManager
     {
         var winner = gameData.bidWinnerIndex;
         _gameManager.presenters.table.SetPlayerGlowState(winner);
-        _gameManager.After(doubleRedoubleCallDelay, () =>
-        {
-            _awaitingRedoubleFrom = winner;
-            _gameManager.playerScripts[winner].DoRedoubleOrPass(_gameManager.Once<int, int>(OnRedoubleOrPass));
-        });
+        _gameManager.After(doubleRedoubleCallDelay, _askRedouble ??= AskRedouble, winner);
+    }
+
+    private void AskRedouble(int winner)
+    {
+        _awaitingRedoubleFrom = winner;
+        _gameManager.playerScripts[winner].DoRedoubleOrPass(_gameManager.Once(_onRedoubleOrPass ??= OnRedoubleOrPass));
     }
 
     public void OnRedoubleOrPass(int optionIndex, int playerIndex)
@@ -126,7 +128,7 @@ public class ChallengeManager
         if (seventhCardTrumpRevealHolderGo.ActiveInHierarchy || seventhCardTrumpRevealHolderGo.Active)
             delay = Math.Max(0.0, _gameManager.presenters.trumpCard.seventhTrumpShowTime - 1.5);
         TnLog.Debug($"__SingleHand: delay = {delay}");
-        _gameManager.After(delay, () => AskSingleHand(0));
+        _gameManager.After(delay, _askSingleHand ??= AskSingleHand, 0);
     }
 
     public void OnSingleHandOrPass(int playerIndex, int optionIndex)
@@ -186,8 +188,15 @@ public class ChallengeManager
     private void AskDouble(int seat)
     {
         _awaitingDoubleFrom = seat;
-        _gameManager.playerScripts[seat].DoDoubleOrPass(_gameManager.Once<int, int>(OnDoubleOrPass));
+        _gameManager.playerScripts[seat].DoDoubleOrPass(_gameManager.Once(_onDoubleOrPass ??= OnDoubleOrPass));
     }
+
+    // Made once: a phase's waits and answers run every round.
+    private Action<int>? _askDouble;
+    private Action<int>? _askRedouble;
+    private Action<int>? _askSingleHand;
+    private Action<int, int>? _onDoubleOrPass;
+    private Action<int, int>? _onRedoubleOrPass;
 
     private void AskSingleHand(int seat)
     {

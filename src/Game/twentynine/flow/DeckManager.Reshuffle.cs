@@ -34,10 +34,14 @@ public partial class DeckManager
             SetFixedDeck(_fixedPlayerCardsDictionary);
         }
 
-        gm.After(cardToOriginMoveDur, () =>
-        {
-            TnLog.Debug($"__SetModifiedDeck: Call to reposition shuffle cards pos, dealer index = {gameData.dealerIndex}");
-            gm.presenters.table.RepositionShuffleCardsPosition();
-        });
+        gm.After(cardToOriginMoveDur, _onGathered ??= OnGathered);
+    }
+
+    private Action? _onGathered;
+
+    private void OnGathered()
+    {
+        TnLog.Debug($"__SetModifiedDeck: Call to reposition shuffle cards pos, dealer index = {gameData.dealerIndex}");
+        _gameManager.presenters.table.RepositionShuffleCardsPosition();
     }
 }

@@ -206,9 +206,17 @@ public partial class DeckManager
         var data = gameData;
         TnLog.Debug("__GroupPlayerCards: Dividing players 8 cards");
         TnLog.Debug($"__GroupPlayerCards: Working with card count = {playingCards.Count}");
-        var copy = new List<TwentyNineCard>(playingCards);
-        data.playerICards.Clear();
-        for (var s = 0; s < 4; s++) data.playerICards.Add(new List<TwentyNineCard>(8));
+        // Every reader looks the seats' lists up when it reads them: last round's four lists serve again.
+        var hands = data.playerICards;
+        if (hands.Count == 4 && hands.TrueForAll(static h => h != null))
+        {
+            foreach (var hand in hands) hand.Clear();
+        }
+        else
+        {
+            hands.Clear();
+            for (var s = 0; s < 4; s++) hands.Add(new List<TwentyNineCard>(8));
+        }
 
         var isLucky = data.gameType == GameType.LuckyRound;
         var passes = isLucky ? 1 : 2;
@@ -219,7 +227,7 @@ public partial class DeckManager
             for (var k = 0; k < 4; k++)
             {
                 var seat = (data.dealerIndex + 1 + k) % 4;
-                for (var c = 0; c < batch && taken < copy.Count; c++) data.playerICards[seat].Add(copy[taken++]);
+                for (var c = 0; c < batch && taken < playingCards.Count; c++) hands[seat].Add(playingCards[taken++]);
             }
         }
 

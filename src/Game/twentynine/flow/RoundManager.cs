@@ -103,12 +103,16 @@ public partial class RoundManager
         _gameManager.deckManager.SetModifiedDeck(gameData.currRoundCount);
         _gameManager.presenters.table.MoveInitShuffleTrans();
 
-        _gameManager.After(_isDrawn ? DrawnRestartDelay : RestartDelay, () =>
-        {
-            _isRestarting = false;
-            _gameManager.OnStateComplete(GameState.RoundEnd);
-        });
+        _gameManager.After(_isDrawn ? DrawnRestartDelay : RestartDelay, _onRestartWaitEnd ??= OnRestartWaitEnd);
         _gameManager.BeginPhase(GameState.RoundEnd);
+    }
+
+    private Action? _onRestartWaitEnd;
+
+    private void OnRestartWaitEnd()
+    {
+        _isRestarting = false;
+        _gameManager.OnStateComplete(GameState.RoundEnd);
     }
 
     public void ResetAllData()

@@ -73,7 +73,8 @@ public static partial class TwentyNineTableBuilder
         var ui = gm.uiManager;
         var animations = gm.gameAnimations;
 
-        var table = BuildFelt(root);
+        // Nobody looks at a headless table: its felt, the boxes' faces and the titles are not made.
+        var table = isHeadless ? null : BuildFelt(root);
         var seats = Layer(root, new Node { Name = "Seats" });
         var middle = Layer(root, new Node { Name = "Middle" });
         builder.uiCardsParent.Name = "Cards";
@@ -82,7 +83,7 @@ public static partial class TwentyNineTableBuilder
         // Every panel of the table, over the one counted overlay; the table's buttons go under it.
         ui.panelHost = new PanelHost(root);
         var panels = ui.panelHost.Layer;
-        table.SetAsFirstSibling();
+        table?.SetAsFirstSibling();
 
         for (var i = 0; i < 4; i++)
         {
@@ -113,23 +114,32 @@ public static partial class TwentyNineTableBuilder
         trump.trumpCardButtonTrans.Size = builder.cardSize;
         Centered(trump.trumpCardButtonTrans, animations.trumpCardTrans, Vector2.Zero);
         animations.trumpCardTrans.Size = builder.cardSize;
-        Layer(animations.trumpCardTrans, animations.trumpCardFrontTrans);
-        Layer(animations.trumpCardFrontTrans, new Image { Name = "TrumpFrontBackground", Color = new Rgba(255, 255, 255, 255), CornerRadius = 8f });
-        Layer(animations.trumpCardFrontTrans, animations.trumpCardFrontText);
-        BuildTrumpCardFaces(animations, builder);
+        if (!isHeadless)
+        {
+            Layer(animations.trumpCardTrans, animations.trumpCardFrontTrans);
+            Layer(animations.trumpCardFrontTrans, new Image { Name = "TrumpFrontBackground", Color = new Rgba(255, 255, 255, 255), CornerRadius = 8f });
+            Layer(animations.trumpCardFrontTrans, animations.trumpCardFrontText);
+            BuildTrumpCardFaces(animations, builder);
+        }
+
         Centered(trump.trumpCardButtonTrans, trump.trumpFlipEyeIconCg, new Vector2(0f, -110f));
         Centered(hud, ui.trumpRevealButtonLightTrans, TrumpCardCentre);
         trump.trumpCardButtonTrans.Scale = new Vector2(0.8f, 0.8f);
 
+        // The skip button and the trump window are the human seat's: a table of computer seats has no use for them.
+        var hasHumanSeat = !isHeadless || gm.clientScript != null;
         Centered(hud, ui.skipButtonHolderTrans, new Vector2(0f, 250f));
-        var skip = ui.skipButtonHolderTrans.Add(LookButton("skip", "Skip", new Vector2(220f, 84f)));
-        skip.OnClick += () => ui.OnSkipButtonClick();
+        if (hasHumanSeat)
+        {
+            var skip = ui.skipButtonHolderTrans.Add(LookButton("skip", "Skip", new Vector2(220f, 84f)));
+            skip.OnClick += () => ui.OnSkipButtonClick();
+        }
 
-        BuildPanels(gm, panels, isHeadless);
+        BuildPanels(gm, panels, isHeadless, hasHumanSeat);
         if (!isHeadless)
         {
             BuildLastHand(gm, hud);
-            BuildEffects(gm, root, hud, new Node[] { table, seats, middle, builder.uiCardsParent, hud });
+            BuildEffects(gm, root, hud, new Node[] { table!, seats, middle, builder.uiCardsParent, hud });
         }
 
         BuildSocial(gm, root, panels, isHeadless);
@@ -198,7 +208,7 @@ public static partial class TwentyNineTableBuilder
         gm.scoreCardsController.cardMoveDur = 0.35f;
     }
 
-    private static void BuildPanels(GameManager gm, Node panels, bool isHeadless)
+    private static void BuildPanels(GameManager gm, Node panels, bool isHeadless, bool hasHumanSeat)
     {
         var ui = gm.uiManager;
         var animations = gm.gameAnimations;
@@ -213,14 +223,18 @@ public static partial class TwentyNineTableBuilder
                      animations.marriagePanelGo, ui.trumpSelectionPanelCg,
                  })
         {
-            PanelBox(panels, panel);
+            PanelBox(panels, panel, isHeadless);
             if (panel is PanelNode stacked) ui.panelHost.Add(stacked);
         }
 
-        Title(ui.doubleDeclarationPanelCg, "Double!");
-        Title(ui.redoubleDeclarationPanelCg, "Redouble!");
-        Title(ui.singleHandDeclarationPanelCg, "Single Hand!");
-        Title(ui.drawPanelCg, "Draw");
+        if (!isHeadless)
+        {
+            Title(ui.doubleDeclarationPanelCg, "Double!");
+            Title(ui.redoubleDeclarationPanelCg, "Redouble!");
+            Title(ui.singleHandDeclarationPanelCg, "Single Hand!");
+            Title(ui.drawPanelCg, "Draw");
+        }
+
         ui.singleHandLostPanelCg.Add(animations.singleHandResultText);
         ui.seventhTrumpPanelHolderCg.Add(animations.seventhCardTrumpTypeText);
         animations.marriagePanelGo.Add(animations.marriageWhoGotMarriageText);
@@ -252,7 +266,7 @@ public static partial class TwentyNineTableBuilder
         reshuffle.AnchoredPosition = new Vector2(0f, 120f);
         reshuffle.OnClick += () => dismiss.OnReshuffleButtonClick();
 
-        BuildTrumpWindow(gm);
+        if (hasHumanSeat) BuildTrumpWindow(gm);
     }
 
     private static void BuildTrumpWindow(GameManager gm)
@@ -294,10 +308,11 @@ public static partial class TwentyNineTableBuilder
         gm.lastHandManager.Bind(gm);
     }
 
-    private static void PanelBox(Node parent, Node panel)
+    private static void PanelBox(Node parent, Node panel, bool isHeadless)
     {
         Centered(parent, panel, Vector2.Zero);
         panel.Size = new Vector2(900f, 420f);
+        if (isHeadless) return;
         // Opaque: the played cards under a notice must not show through it.
         var box = panel.Add(new Image { Name = panel.Name + "Box", Color = new Rgba(31, 31, 41, 255), CornerRadius = 16f });
         box.Stretch();

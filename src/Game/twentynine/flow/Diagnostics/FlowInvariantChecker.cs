@@ -212,10 +212,37 @@ public sealed class FlowInvariantChecker
         var data = gm.gameData;
         var mustTrump = data.isTrumpShown && gm.handManager.trumpRevealSeat == seat && gm.handManager.trumpRevealHandCount == data.currHandCount;
         var hidden = seat == 0 && data.bidWinnerIndex == 0 && !data.isTrumpShown ? data.seventhCard : null;
+        if (IsPlainlyPlayable(hand, card, led, mustTrump, data.trumpCardType, hidden)) return;
         PlayRules.GetPlayableIndexes(hand, led, mustTrump, data.trumpCardType, hidden, _playable);
         var index = gm.playerScripts[seat].IndexInHand(card);
         if (!_playable.Contains(index)) Fail("trick " + data.currHandCount + ": seat " + seat + " played " + card + " against the rules");
     }
+
+    /// <summary>
+    /// One pass for the usual case: the card itself is in the hand and passes the rule's filters.
+    /// Anything else (a copy of the card, the hidden seventh, a hand where nothing passes) goes to
+    /// the full rule, which alone may call a card illegal.
+    /// </summary>
+    internal static bool IsPlainlyPlayable(List<TwentyNineCard> hand, TwentyNineCard card, TNCardType led, bool mustTrump, TNCardType trump, TwentyNineCard? hidden)
+    {
+        bool holdsLed = false, holdsTrump = false, isHeld = false;
+        for (var i = 0; i < hand.Count; i++)
+        {
+            var held = hand[i];
+            isHeld |= ReferenceEquals(held, card);
+            if (hidden != null && held.IsSameCard(hidden)) continue;
+            holdsLed |= held.TnCardType == led;
+            holdsTrump |= held.TnCardType == trump;
+        }
+
+        if (!isHeld || (hidden != null && card.IsSameCard(hidden))) return false;
+        var followsSuit = IsSuit(led) && holdsLed;
+        if (followsSuit) return card.TnCardType == led;
+        var trumpOnly = led != TNCardType.NONE && mustTrump && IsSuit(trump) && holdsTrump;
+        return !trumpOnly || card.TnCardType == trump;
+    }
+
+    private static bool IsSuit(TNCardType suit) => suit is not (TNCardType.NONE or TNCardType.JOKER or TNCardType.SEVENTH);
 
     private void Fail(string message)
     {

@@ -9,8 +9,8 @@ namespace TwentyNine.Gameplay;
 /// <summary>
 /// The table with nothing to see: every report the flow waits on comes after exactly the time the
 /// real view takes, from the same draws of the presentation's random source, and nothing else
-/// happens. Where a real view reports from inside a timed sequence, this one keeps a sequence
-/// with the same steps, so reports due at the same instant as a flow wait run in the same order.
+/// happens. Where a real view reports from inside a timed sequence, this one starts where the
+/// sequence starts and reports at the instant the sequence ends, with no steps between.
 /// Self-play runs on it; a test holds it to the real table's course.
 /// </summary>
 public sealed class HeadlessPresenter : ITrickPresenter, ITrumpCardPresenter, IPanelPresenter, ITablePresenter,
@@ -63,18 +63,17 @@ public sealed class HeadlessPresenter : ITrickPresenter, ITrumpCardPresenter, IP
     }
 
     /// <summary>
-    /// The real view's timed sequence with nothing to show: its steps, then one report, on loop
-    /// timers. The first timer stands where the sequence's start would and each next one is set
-    /// when the one before runs, as the sequence sets its boundaries, so a report due at the same
-    /// instant as a flow wait runs in the same order as on the table.
+    /// The real view's timed sequence with nothing to show: one loop timer where the sequence's
+    /// start would be, a second at its end for the report. The end is the sum of the steps in
+    /// whole ticks, as the sequence lands on them (a step too short for a tick adds none), so the
+    /// report falls on the sequence's own instant; the steps between need no timers of their own.
     /// </summary>
     private sealed class StepChain
     {
         private readonly HeadlessPresenter _presenter;
         private readonly Action _step;
-        private double[] _gaps = new double[8];
-        private int _count;
-        private int _next;
+        private long _ticks;
+        private bool _isStarted;
         private Scope? _scope;
         private Action? _report;
         internal StepChain? _nextFree;
@@ -85,12 +84,9 @@ public sealed class HeadlessPresenter : ITrickPresenter, ITrumpCardPresenter, IP
             _step = Step;
         }
 
-        /// <summary>A step after the one before; a step too short to reach the next tick joins it, as in a sequence.</summary>
         public StepChain Gap(double seconds)
         {
-            if (Ticks.FromSeconds(seconds) <= 0) return this;
-            if (_count == _gaps.Length) Array.Resize(ref _gaps, _count * 2);
-            _gaps[_count++] = seconds;
+            _ticks += Ticks.FromSeconds(seconds);
             return this;
         }
 
@@ -98,22 +94,23 @@ public sealed class HeadlessPresenter : ITrickPresenter, ITrumpCardPresenter, IP
         {
             _scope = scope;
             _report = report;
-            _next = 0;
+            _isStarted = false;
             MainLoop.Current.Post(0, _step, scope);
         }
 
         private void Step()
         {
-            if (_next < _count)
+            if (!_isStarted && _ticks > 0)
             {
-                MainLoop.Current.Post(_gaps[_next++], _step, _scope);
+                _isStarted = true;
+                MainLoop.Current.Post(_ticks / (double)Ticks.PerSecond, _step, _scope);
                 return;
             }
 
             var report = _report!;
             _report = null;
             _scope = null;
-            _count = 0;
+            _ticks = 0;
             _nextFree = _presenter._freeChains;
             _presenter._freeChains = this;
             report();
