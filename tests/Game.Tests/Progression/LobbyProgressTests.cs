@@ -296,6 +296,9 @@ public class LobbyProfileTests
         Assert.Equal("SELECTED", avatars.ButtonText(4));
         Assert.Equal(4, PlayerProfilePrefs.GetAvatarIndex());
         Assert.DoesNotContain(4, PlayerProfilePrefs.GetLockedAvatars());
+        // The ad's log names what it granted: an avatar, not Zarnik's hints.
+        Assert.Contains(lobby.host.Logs, l => l.Text == "Rewarded ad rewarded the user. Type: avatar, amount: 1.");
+        Assert.DoesNotContain(lobby.host.Logs, l => l.Text.Contains("Type: hints"));
     }
 
     [Fact]
