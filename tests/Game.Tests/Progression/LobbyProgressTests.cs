@@ -183,6 +183,62 @@ public class LobbyAchievementTests
     }
 }
 
+public class LobbyMomentKeysTests
+{
+    public enum Moment { LevelUp, Unlocked }
+
+    // The level-up and the unlocked panel play by themselves; a tap, Escape or Enter ends them early, but not in their first second.
+    [Theory]
+    [InlineData(Moment.LevelUp, "escape")]
+    [InlineData(Moment.LevelUp, "enter")]
+    [InlineData(Moment.LevelUp, "tap")]
+    [InlineData(Moment.Unlocked, "escape")]
+    [InlineData(Moment.Unlocked, "enter")]
+    public void A_key_or_tap_after_the_first_second_closes_the_panel_once_and_nothing_under_it_hears_it(Moment moment, string how)
+    {
+        using var lobby = new LobbyHarness(moment == Moment.LevelUp
+            ? LobbyHarness.Xp(15, 30)
+            : host =>
+            {
+                new AchievementsManager().SetAchievementPointsBeforeGame(Achievement.TwentyNineGameEnd, 2);
+                new AchievementsManager().SetAchievementPoints(Achievement.TwentyNineGameEnd, 3);
+            });
+        var panels = ((CardRoom.Game.Lobby.LobbyScene)lobby.host.Scenes.Current!).Panels;
+        bool IsOpen() => moment == Moment.LevelUp ? lobby.screens.xp.levelUpHolder.ActiveInHierarchy : lobby.screens.achievements.isUnlockedPanelOpen;
+        void Answer()
+        {
+            switch (how)
+            {
+                case "escape": lobby.host.Press(CardRoom.Engine.Platform.Key.Escape); break;
+                case "enter": lobby.host.Press(CardRoom.Engine.Platform.Key.Enter); break;
+                default: lobby.host.Click("levelUpPanelClickHandler"); break;
+            }
+        }
+
+        lobby.host.RunUntil(IsOpen, 10);
+        lobby.host.RunFor(0.5);
+        Answer();
+        lobby.host.RunFor(0.1);
+        Assert.True(IsOpen(), "not closable in its first second");
+        Assert.Null(panels.Top);
+
+        lobby.host.RunFor(0.6);
+        Answer();
+        lobby.host.RunFor(0.5);
+        Assert.False(IsOpen());
+        Assert.Null(panels.Top);
+        Assert.Equal(0, lobby.Overlay.Count);
+        Assert.Equal(1, lobby.sequenceEnds);
+
+        // A skipped count leaves the new total on the bar; nothing left over counts on.
+        lobby.host.RunFor(6);
+        Assert.Equal(moment == Moment.LevelUp ? "Level 1" : "Level 0", lobby.Text("xpLevelCount"));
+        Assert.Equal(moment == Moment.LevelUp ? "10 / 40" : "0 / 20", lobby.Text("currByTargetXpCount"));
+        Assert.Equal(1, lobby.sequenceEnds);
+        Assert.Null(panels.Top);
+    }
+}
+
 public class LobbyProfileTests
 {
     [Fact]

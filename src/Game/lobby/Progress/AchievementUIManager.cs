@@ -17,6 +17,8 @@ public sealed class AchievementUIManager
     public const double ClosableAfter = 1.0;
     public const double AutoCloseAfter = 3.0;
     public const float TapTextAlpha = 0.65f;
+    public const string UnlockedShownLog = "__AchievementUnlocked: unlocked panel shown";
+    public const string ClosedByPlayerLog = "__AchievementUnlocked: closed by the player";
 
     private readonly AchievementsManager _achievements;
     private readonly List<AchievementObject> _achievementObjects = new();
@@ -137,13 +139,14 @@ public sealed class AchievementUIManager
         _isUnlockedShowing = true;
         _dim.Hold(_achievementUnlockedPanelCg);
         ProgressPanel.Toggle(_achievementUnlockedPanelCg, true);
+        Log.Debug(UnlockedShownLog);
         _achievements.ResetAchievementsBeforeGame();
 
         Tween.DelayedCall(ClosableAfter, MakeClosable);
         Tween.DelayedCall(delay + last, () =>
         {
             MakeClosable();
-            _autoClose = Tween.DelayedCall(AutoCloseAfter, CloseAchievementUnlockedPanel);
+            _autoClose = Tween.DelayedCall(AutoCloseAfter, () => Close(byPlayer: false));
         });
     }
 
@@ -154,11 +157,22 @@ public sealed class AchievementUIManager
         _achievementUnlockedTapToContinueText.FadeTo(TapTextAlpha, DarkFadeDuration);
     }
 
+    /// <summary>While the unlocked panel shows it has the keys: Escape, Enter or Space close it as a tap does. True when the key was its.</summary>
+    public bool TakeKey(CardRoom.Engine.Platform.Key key)
+    {
+        if (!_isUnlockedShowing) return false;
+        if (key is CardRoom.Engine.Platform.Key.Escape or CardRoom.Engine.Platform.Key.Enter or CardRoom.Engine.Platform.Key.Space) CloseAchievementUnlockedPanel();
+        return true;
+    }
+
     /// <summary>The tap to continue, or the automatic close: whichever comes first closes the panel, once.</summary>
-    public void CloseAchievementUnlockedPanel()
+    public void CloseAchievementUnlockedPanel() => Close(byPlayer: true);
+
+    private void Close(bool byPlayer)
     {
         if (_isClosing || !_isUnlockedShowing || !_isAchievementUnlockedPanelClosable) return;
         _isClosing = true;
+        if (byPlayer) Log.Debug(ClosedByPlayerLog);
         _autoClose?.Kill();
         ProgressPanel.Toggle(_achievementUnlockedPanelCg, false);
         _dim.Release(_achievementUnlockedPanelCg);

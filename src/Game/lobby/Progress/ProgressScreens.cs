@@ -72,6 +72,9 @@ public sealed class ProgressScreens
         return screens;
     }
 
+    /// <summary>The level-up and unlocked panels play by themselves and hold the keys while they show; true when one took <paramref name="key"/>.</summary>
+    public bool TakeKey(CardRoom.Engine.Platform.Key key) => xp.TakeKey(key) || achievements.TakeKey(key);
+
     private void BuildPanels(Node layer, PanelHost host, bool withDisplay)
     {
         var display = layer.Add(new Node("progressDisplay") { Active = withDisplay });
