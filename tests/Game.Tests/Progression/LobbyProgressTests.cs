@@ -167,6 +167,36 @@ public class LobbyAchievementTests
         Assert.Equal(0, lobby.Overlay.Count);
     }
 
+    // One entry or two: the box holds its title, its entries and the tap text, with no empty panel under the last entry.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_unlocked_panel_is_as_tall_as_the_entries_it_shows(int count)
+    {
+        using var lobby = new LobbyHarness(host =>
+        {
+            var achievements = new AchievementsManager();
+            foreach (var achievement in new[] { Achievement.TwentyNineGameEnd, Achievement.BidWin }.Take(count))
+            {
+                achievements.SetAchievementPointsBeforeGame(achievement, 0);
+                achievements.SetAchievementPoints(achievement, 60);
+            }
+        });
+        lobby.host.RunUntil(() => lobby.screens.achievements.isUnlockedPanelOpen, 5);
+        lobby.host.RunFor(0.5);
+        var box = lobby.host.Find("UnlockedBox")!.WorldRect;
+        var title = lobby.host.Find("UnlockedTitle")!.WorldRect;
+        var tap = lobby.host.Find("UnlockedTapToContinue")!.WorldRect;
+        var entries = ((ScrollArea)lobby.host.Find("UnlockedEntries")!).Content.Children.Select(e => e.WorldRect).ToList();
+        Assert.Equal(count, entries.Count);
+        var firstTop = entries.Min(e => e.Y);
+        var lastBottom = entries.Max(e => e.Bottom);
+
+        Assert.True(box.Y <= title.Y && title.Bottom <= firstTop, "the title above the first entry, inside the box");
+        Assert.InRange(tap.Y - lastBottom, 0f, 60f);
+        Assert.InRange(box.Bottom - tap.Bottom, 0f, 60f);
+    }
+
     [Fact]
     public void Left_alone_the_unlocked_panel_closes_by_itself_after_the_count()
     {
