@@ -78,6 +78,47 @@ public sealed class WindowLobbyTests(XvfbDisplay x) : IClassFixture<XvfbDisplay>
         Assert.Contains(app.Lines, l => l.Contains("__Quit: the player quit from the lobby"));
     }
 
+    [XdotoolFact]
+    public void Back_from_a_game_Escape_ends_the_level_up_and_Enter_the_achievements_and_then_Escape_is_the_lobby_s_again()
+    {
+        using var scratch = new ScratchFolder();
+        using (var earlier = PreferenceStore.Open(scratch.Path))
+        {
+            earlier.SetString(Common.XP.XpSystem.xpBeforeGameKey, StringCipher.Encrypt("15"));
+            earlier.SetString(Common.XP.XpSystem.xpCountKey, StringCipher.Encrypt("30"));
+            var names = new Common.AchievementsManager().achievementIPrefName;
+            // 9 -> 11 bids won earns a star and counts long enough that only a key closes the panel this soon.
+            earlier.SetInt(names[(int)Common.Achievement.BidWin], 11);
+            earlier.SetInt(names[(int)Common.Achievement.BidWin] + Common.AchievementsManager.BeforeGameSuffix, 9);
+        }
+
+        using var app = AppProcess.StartAtLobby(x.Display, scratch);
+        var xdo = new Xdotool(x.Display);
+        var window = xdo.FindWindow();
+        Assert.True(app.WaitForLine(XpUIManager.LevelUpShownLog, Waits.StartUp), app.Transcript);
+        // Its first second takes no key; press until it is past it.
+        PressUntil(app, xdo, window, "Escape", XpUIManager.LevelUpSkippedLog);
+        Assert.True(app.WaitForLine(AchievementUIManager.UnlockedShownLog, Waits.Reaction), app.Transcript);
+        PressUntil(app, xdo, window, "Return", AchievementUIManager.ClosedByPlayerLog);
+        Assert.True(app.WaitForLine(LobbyUIManager.AchievementsEndedLog, Waits.Reaction), app.Transcript);
+        Assert.DoesNotContain(app.Lines, l => l.Contains("panel shown: QuitPanel") || l.Contains(LobbyScene.SceneChangeLog));
+
+        xdo.Key(window, "Escape");
+        Assert.True(app.WaitForLine("panel shown: QuitPanel", Waits.Reaction), app.Transcript);
+        app.Terminate();
+        Assert.Equal(0, app.WaitForExit(Waits.Reaction));
+        using var store = PreferenceStore.Open(scratch.Path);
+        Assert.Equal("30", StringCipher.Decrypt(store.GetString(Common.XP.XpSystem.xpBeforeGameKey)));
+    }
+
+    private static void PressUntil(AppProcess app, Xdotool xdo, string window, string key, string line)
+    {
+        var until = DateTime.UtcNow + Waits.Reaction;
+        do xdo.Key(window, key);
+        while (!app.WaitForLine(line, TimeSpan.FromMilliseconds(300)) && DateTime.UtcNow < until);
+        Assert.True(app.WaitForLine(line, TimeSpan.Zero), app.Transcript);
+    }
+
     [XdotoolImportFact]
     public void After_a_win_the_rating_prompt_opens_by_itself_and_four_stars_open_the_store_page()
     {

@@ -65,6 +65,30 @@ public sealed class WindowPanelsTests(XvfbDisplay x) : IClassFixture<XvfbDisplay
         Assert.Equal(1, store.GetInt(GameSettings.SoundKey));
     }
 
+    [XdotoolFact]
+    public void Over_the_bid_question_the_settings_button_opens_the_settings_and_Escape_gives_the_keys_back_to_the_bid()
+    {
+        using var scratch = new ScratchFolder();
+        TableRun.SeedStore(scratch.Path, store => store.SetInt(GameSettings.GameSpeedKey, 4));
+        using var app = AppProcess.Start(x.Display, ["--data-dir", scratch.Path, "--scene", CardRoomScenes.TwentyNine, "--seed", "2", "--verbose"]);
+        Assert.True(app.WaitForLine("panel shown: BidPanel", Waits.StartUp), app.Transcript);
+        var xdo = new Xdotool(x.Display);
+        var window = xdo.FindWindow();
+        var at = SceneLayout.Of(CardRoomScenes.TwentyNine, "settingsButton");
+
+        xdo.ClickReference(window, at["settingsButton"].Center, W, H);
+        Assert.True(app.WaitForLine("panel shown: SettingsPanel", Waits.Reaction), app.Transcript);
+        Assert.DoesNotContain(app.Lines, l => l.Contains("__OnPlayerBid: Player 0"));
+        xdo.Key(window, "Escape");
+        Assert.True(app.WaitForLine("OnSettingsPanelClose", Waits.Reaction), app.Transcript);
+        // The bid is on top again: Enter answers it with its default.
+        xdo.Key(window, "Return");
+        Assert.True(app.WaitForLine("__OnPlayerBid: Player 0 bid = 16", Waits.Reaction), app.Transcript);
+        Assert.DoesNotContain(app.Lines, l => l.Contains("panel shown: BackPanel"));
+        app.Terminate();
+        Assert.Equal(0, app.WaitForExit(Waits.Reaction));
+    }
+
     [XdotoolImportFact]
     public void At_the_table_Escape_asks_Stay_keeps_the_game_and_Leave_goes_to_the_lobby()
     {

@@ -22,7 +22,10 @@ public static class CardRoomScenes
     {
         scenes.Register(Splash, () => new SplashScene());
         scenes.Register(Lobby, () => new LobbyScene(services));
-        global::TwentyNine.UI.TwentyNineGameScene.Register(scenes, services, isSeatZeroScripted ? global::TwentyNine.UI.TwentyNineSeats.CreateAutoplay : null);
+        if (isSeatZeroScripted)
+            scenes.Register(TwentyNine, () => new global::TwentyNine.UI.TwentyNineGameScene(
+                global::TwentyNine.UI.TwentyNineSeats.CreateAutoplay, global::TwentyNine.UI.TwentyNineSeats.OnAutoplayTableBuilt, services));
+        else global::TwentyNine.UI.TwentyNineGameScene.Register(scenes, services);
         scenes.Register(Zarnik, () => new global::Zarnik.Scripts.ZarnikGameScene(services));
         scenes.Register(CardGallery, () => new CardGalleryScene());
         // Tests and the window's --verbose output wait for this line.

@@ -126,6 +126,8 @@ public sealed class LobbyScene : Scene
         if (_isChangingScene) return;
         var strip = _nodes.Slider;
         var onStrip = Panels.Focused == null || strip.buttonTransforms.Contains(Panels.Focused);
+        // The level-up and unlocked panels close by key as by a tap; nothing under them hears it.
+        if (Panels.Top == null && _progress.TakeKey(key)) return;
         if (Panels.Top != null || IsProgressPanelOpen || key is Key.Escape or Key.Tab or Key.Up or Key.Down)
         {
             Panels.HandleKey(key);

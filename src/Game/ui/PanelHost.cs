@@ -47,6 +47,9 @@ public sealed class PanelHost
 
     public Button? Focused => _focused;
 
+    /// <summary>Raised after a panel opened or began to close (the top may have changed).</summary>
+    public event Action? StackChanged;
+
     /// <summary>Puts the panel in the layer (once) so its layout is known before it opens.</summary>
     public T Add<T>(T panel) where T : PanelNode
     {
@@ -65,6 +68,7 @@ public sealed class PanelHost
         panel.Show(Overlay);
         if (!panel.StaysOnTop) KeepOnTopPanelsAbove();
         if (_keyboard) FocusDefault();
+        StackChanged?.Invoke();
     }
 
     // A question the table raises while the leave question is up opens under it, not over it.
@@ -95,6 +99,7 @@ public sealed class PanelHost
         ClearFocus();
         // Back on the question underneath: a keyboard user sees where Enter will land.
         if (wasTop && Top != null && _keyboard) FocusDefault();
+        StackChanged?.Invoke();
     }
 
     /// <summary>Listens to the loop's keys until <see cref="Detach"/>.</summary>

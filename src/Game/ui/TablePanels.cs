@@ -53,6 +53,7 @@ public sealed class TablePanels
         }
 
         Host.Layer.SetAsLastSibling();
+        Host.StackChanged += KeepCornerButtonsInReach;
         GameSettings.ApplySound();
     }
 
@@ -68,6 +69,25 @@ public sealed class TablePanels
     public Button? HowToPlayButton { get; }
 
     public void ShowBackPanel() => BackPanel.ShowBackPanel();
+
+    /// <summary>
+    /// Over a question or a notice of the table (where Escape asks to leave) the settings button
+    /// stays in reach above the dimmed table, so sound or speed can change mid-bid; the settings
+    /// themselves, the leave question and the table's other panels cover it as before. The "?"
+    /// stays under: the pages never open over a question by themselves.
+    /// </summary>
+    private void KeepCornerButtonsInReach()
+    {
+        var above = Host.Top?.OnBack is { } back && back.Equals((Action)ShowBackPanel);
+        PlaceAgainstLayer(SettingsButton, above);
+    }
+
+    // Just above or just below the panel layer, whatever else the screen added after it.
+    private void PlaceAgainstLayer(Node button, bool above)
+    {
+        if (!ReferenceEquals(button.Parent, Host.Layer.Parent) || button.SiblingIndex > Host.Layer.SiblingIndex == above) return;
+        button.SiblingIndex = Host.Layer.SiblingIndex;
+    }
 
     public void Detach() => Host.Detach();
 

@@ -108,7 +108,7 @@ public sealed class HintManager
             if (isHintPlaying || !player.isGivingCard) return;
             if (_remainingHintCount == 0)
             {
-                _gm.services.rewardedAd.ShowRewardedAd(OnRewardedAdShowComplete);
+                _gm.services.rewardedAd.ShowRewardedAd(Common.Ads.RewardedAdReward.Hints, OnRewardedAdShowComplete);
                 return;
             }
         }

@@ -77,7 +77,6 @@ public class TablePanelStackTests
         driver.AnswerUntil(question);
         switch (opener)
         {
-            // The settings button lies under the overlay while a question is open: the keyboard's way there.
             case "settings": ((TwentyNineGameScene)table.host.Scenes.Current!).tablePanels.Settings.OpenSettingsPanel(); break;
             case "lasthand": table.gm.lastHandManager.ToggleLastHandPanel(true); break;
         }
@@ -99,6 +98,40 @@ public class TablePanelStackTests
         table.host.RunFor(1);
         Assert.NotEqual(question, driver.Question());
         Assert.Equal(0, Host(table).Overlay.Count - Host(table).Open.Count(p => p.UsesOverlay));
+        table.AssertInvariants();
+    }
+
+    // Over a question the settings button takes a click; the settings cover it, and once they
+    // close the question is on top again with its keys. The "?" stays under the dimmed table.
+    [Theory]
+    [InlineData("bid")]
+    [InlineData("trump")]
+    public void The_settings_button_opens_over_a_question_which_then_takes_its_keys_back(string question)
+    {
+        using var table = Start();
+        var driver = new HumanDriver(table);
+        driver.AnswerUntil(question);
+        table.host.RunFor(0.5);
+        var asking = Host(table).Top!;
+        var input = table.host.Loop.Input;
+        var settings = table.host.Find("settingsButton")!;
+        Assert.Same(settings, input.ClickTargetAt(settings.WorldCenter));
+        Assert.Null(input.ClickTargetAt(table.host.Find("howToPlayButton")!.WorldCenter));
+
+        table.host.Click("settingsButton");
+        table.host.RunFor(0.5);
+        Assert.IsType<SettingsPanel>(Host(table).Top);
+        Assert.NotSame(settings, input.ClickTargetAt(settings.WorldCenter));
+
+        table.host.Press(Key.Escape);
+        table.host.RunFor(0.5);
+        Assert.Same(asking, Host(table).Top);
+        Assert.Same(settings, input.ClickTargetAt(settings.WorldCenter));
+        Assert.Equal(question, driver.Question());
+        if (question == "trump") table.host.Press(Key.Right);
+        table.host.Press(Key.Enter);
+        table.host.RunFor(1);
+        Assert.NotEqual(question, driver.Question());
         table.AssertInvariants();
     }
 

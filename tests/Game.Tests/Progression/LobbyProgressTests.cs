@@ -167,6 +167,36 @@ public class LobbyAchievementTests
         Assert.Equal(0, lobby.Overlay.Count);
     }
 
+    // One entry or two: the box holds its title, its entries and the tap text, with no empty panel under the last entry.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_unlocked_panel_is_as_tall_as_the_entries_it_shows(int count)
+    {
+        using var lobby = new LobbyHarness(host =>
+        {
+            var achievements = new AchievementsManager();
+            foreach (var achievement in new[] { Achievement.TwentyNineGameEnd, Achievement.BidWin }.Take(count))
+            {
+                achievements.SetAchievementPointsBeforeGame(achievement, 0);
+                achievements.SetAchievementPoints(achievement, 60);
+            }
+        });
+        lobby.host.RunUntil(() => lobby.screens.achievements.isUnlockedPanelOpen, 5);
+        lobby.host.RunFor(0.5);
+        var box = lobby.host.Find("UnlockedBox")!.WorldRect;
+        var title = lobby.host.Find("UnlockedTitle")!.WorldRect;
+        var tap = lobby.host.Find("UnlockedTapToContinue")!.WorldRect;
+        var entries = ((ScrollArea)lobby.host.Find("UnlockedEntries")!).Content.Children.Select(e => e.WorldRect).ToList();
+        Assert.Equal(count, entries.Count);
+        var firstTop = entries.Min(e => e.Y);
+        var lastBottom = entries.Max(e => e.Bottom);
+
+        Assert.True(box.Y <= title.Y && title.Bottom <= firstTop, "the title above the first entry, inside the box");
+        Assert.InRange(tap.Y - lastBottom, 0f, 60f);
+        Assert.InRange(box.Bottom - tap.Bottom, 0f, 60f);
+    }
+
     [Fact]
     public void Left_alone_the_unlocked_panel_closes_by_itself_after_the_count()
     {
@@ -180,6 +210,62 @@ public class LobbyAchievementTests
         Assert.InRange(lobby.host.Time - opened, 191 * AchievementObject.CountStep + AchievementUIManager.AutoCloseAfter,
             191 * AchievementObject.CountStep + AchievementUIManager.AutoCloseAfter + 1.0);
         Assert.Equal("1 / 40", lobby.screens.achievements.entries[(int)Achievement.BidWin].progressText);
+    }
+}
+
+public class LobbyMomentKeysTests
+{
+    public enum Moment { LevelUp, Unlocked }
+
+    // The level-up and the unlocked panel play by themselves; a tap, Escape or Enter ends them early, but not in their first second.
+    [Theory]
+    [InlineData(Moment.LevelUp, "escape")]
+    [InlineData(Moment.LevelUp, "enter")]
+    [InlineData(Moment.LevelUp, "tap")]
+    [InlineData(Moment.Unlocked, "escape")]
+    [InlineData(Moment.Unlocked, "enter")]
+    public void A_key_or_tap_after_the_first_second_closes_the_panel_once_and_nothing_under_it_hears_it(Moment moment, string how)
+    {
+        using var lobby = new LobbyHarness(moment == Moment.LevelUp
+            ? LobbyHarness.Xp(15, 30)
+            : host =>
+            {
+                new AchievementsManager().SetAchievementPointsBeforeGame(Achievement.TwentyNineGameEnd, 2);
+                new AchievementsManager().SetAchievementPoints(Achievement.TwentyNineGameEnd, 3);
+            });
+        var panels = ((CardRoom.Game.Lobby.LobbyScene)lobby.host.Scenes.Current!).Panels;
+        bool IsOpen() => moment == Moment.LevelUp ? lobby.screens.xp.levelUpHolder.ActiveInHierarchy : lobby.screens.achievements.isUnlockedPanelOpen;
+        void Answer()
+        {
+            switch (how)
+            {
+                case "escape": lobby.host.Press(CardRoom.Engine.Platform.Key.Escape); break;
+                case "enter": lobby.host.Press(CardRoom.Engine.Platform.Key.Enter); break;
+                default: lobby.host.Click("levelUpPanelClickHandler"); break;
+            }
+        }
+
+        lobby.host.RunUntil(IsOpen, 10);
+        lobby.host.RunFor(0.5);
+        Answer();
+        lobby.host.RunFor(0.1);
+        Assert.True(IsOpen(), "not closable in its first second");
+        Assert.Null(panels.Top);
+
+        lobby.host.RunFor(0.6);
+        Answer();
+        lobby.host.RunFor(0.5);
+        Assert.False(IsOpen());
+        Assert.Null(panels.Top);
+        Assert.Equal(0, lobby.Overlay.Count);
+        Assert.Equal(1, lobby.sequenceEnds);
+
+        // A skipped count leaves the new total on the bar; nothing left over counts on.
+        lobby.host.RunFor(6);
+        Assert.Equal(moment == Moment.LevelUp ? "Level 1" : "Level 0", lobby.Text("xpLevelCount"));
+        Assert.Equal(moment == Moment.LevelUp ? "10 / 40" : "0 / 20", lobby.Text("currByTargetXpCount"));
+        Assert.Equal(1, lobby.sequenceEnds);
+        Assert.Null(panels.Top);
     }
 }
 
@@ -296,6 +382,9 @@ public class LobbyProfileTests
         Assert.Equal("SELECTED", avatars.ButtonText(4));
         Assert.Equal(4, PlayerProfilePrefs.GetAvatarIndex());
         Assert.DoesNotContain(4, PlayerProfilePrefs.GetLockedAvatars());
+        // The ad's log names what it granted: an avatar, not Zarnik's hints.
+        Assert.Contains(lobby.host.Logs, l => l.Text == "Rewarded ad rewarded the user. Type: avatar, amount: 1.");
+        Assert.DoesNotContain(lobby.host.Logs, l => l.Text.Contains("Type: hints"));
     }
 
     [Fact]

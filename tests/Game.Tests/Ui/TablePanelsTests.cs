@@ -57,6 +57,41 @@ public sealed class TablePanelsTests : IDisposable
         Assert.True(table.gm.gameEndManager.panel!.root.ActiveInHierarchy);
     }
 
+    [Fact]
+    public void Over_the_result_the_keys_walk_its_buttons_open_the_profile_serve_it_while_open_and_come_back_when_it_closes()
+    {
+        using var table = Table.Start(GameType.Normal, 101, clock: CardRoom.Engine.Loop.ClockMode.Jumping);
+        Assert.True(table.PlayToEnd(200_000));
+        table.host.RunFor(GameEndPanel.TableFadeDuration + GameEndPanel.PanelFadeDuration + 0.1);
+        var host = ((TwentyNineGameScene)table.host.Scenes.Current!).tablePanels.Host;
+        var profile = table.host.Find("profilePanel");
+
+        table.host.Press(Key.Tab);
+        Assert.Equal("playAgain", host.Focused?.Name);
+        table.host.Press(Key.Left);
+        Assert.Equal("endProfile", host.Focused?.Name);
+        table.host.Press(Key.Enter);
+        table.host.RunFor(0.5);
+        profile = table.host.Find("profilePanel");
+        Assert.True(profile is { ActiveInHierarchy: true }, "Enter on Profile opens it");
+
+        // While it is open the profile has the keys: Tab moves among its buttons, not the result's.
+        table.host.Press(Key.Tab);
+        Assert.Equal("endProfile", host.Focused?.Name);
+        Assert.Contains(Descendants(profile!), n => n is Button { IsFocused: true });
+        table.host.Press(Key.Escape);
+        table.host.RunFor(0.5);
+        Assert.False(profile!.ActiveInHierarchy);
+
+        // Closed, the keys are the result's again; Escape there still asks nothing.
+        table.host.Press(Key.Right);
+        Assert.Equal("playAgain", host.Focused?.Name);
+        table.host.Press(Key.Escape);
+        table.host.RunFor(0.5);
+        Assert.False(((TwentyNineGameScene)table.host.Scenes.Current!).tablePanels.BackPanel.IsOpen);
+        Assert.True(table.gm.gameEndManager.panel!.root.ActiveInHierarchy);
+    }
+
     public enum Quit { TwoTaps, TapThenEnter, TwoTapsOneFrame }
 
     [Theory]

@@ -75,6 +75,7 @@ public sealed class ZarnikHintTests
         Assert.True(hints.isHintPlaying);
         Assert.Equal(1, table.gm.services.Count("interstitial"));
         Assert.Contains(table.host.Logs, l => l.Text == "__OnRewardedAdShowComplete: Ad watching completed!");
+        Assert.Contains(table.host.Logs, l => l.Text == "Rewarded ad rewarded the user. Type: hints, amount: 2.");
     }
 
     [Fact]

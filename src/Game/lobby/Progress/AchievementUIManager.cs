@@ -17,6 +17,8 @@ public sealed class AchievementUIManager
     public const double ClosableAfter = 1.0;
     public const double AutoCloseAfter = 3.0;
     public const float TapTextAlpha = 0.65f;
+    public const string UnlockedShownLog = "__AchievementUnlocked: unlocked panel shown";
+    public const string ClosedByPlayerLog = "__AchievementUnlocked: closed by the player";
 
     private readonly AchievementsManager _achievements;
     private readonly List<AchievementObject> _achievementObjects = new();
@@ -29,6 +31,9 @@ public sealed class AchievementUIManager
     private Node _achievementUnlockedPanelCg = null!;
     private Node _achievementUnlockedParentTrans = null!;
     private Label _achievementUnlockedTapToContinueText = null!;
+    private Node _unlockedBox = null!;
+    private Node _unlockedTitle = null!;
+    private Node _unlockedScroll = null!;
     private bool _isAchievementUnlockedPanelClosable;
     private bool _isClosing;
     private Tween? _autoClose;
@@ -86,16 +91,36 @@ public sealed class AchievementUIManager
         var catcher = _achievementUnlockedPanelCg.Add(new Button("achievementUnlockedClose", CardRoom.Engine.Platform.Rgba.Transparent));
         catcher.Stretch();
         catcher.OnClick += CloseAchievementUnlockedPanel;
-        var box = ProgressLook.Box(_achievementUnlockedPanelCg, "UnlockedBox", new Vector2(0f, 0f), new Vector2(1240f, 800f));
+        var box = _unlockedBox = ProgressLook.Box(_achievementUnlockedPanelCg, "UnlockedBox", new Vector2(0f, 0f), new Vector2(1240f, 800f));
         box.RaycastTarget = false;
-        ProgressLook.Text(box, "UnlockedTitle", "Achievement unlocked!", new Vector2(0f, -330f), new Vector2(1000f, 80f), 56f, ProgressLook.Gold, bold: true);
+        _unlockedTitle = ProgressLook.Text(box, "UnlockedTitle", "Achievement unlocked!", new Vector2(0f, -330f), new Vector2(1000f, 80f), 56f, ProgressLook.Gold, bold: true);
         var scroll = box.Add(new ScrollArea("UnlockedEntries") { ClipsChildren = true });
+        _unlockedScroll = scroll;
         ProgressLook.Centre(scroll, new Vector2(0f, 20f), new Vector2(1160f, 580f));
         scroll.Content.Anchor = new Vector2(0.5f, 0f);
         scroll.Content.Pivot = new Vector2(0.5f, 0f);
         _achievementUnlockedParentTrans = scroll.Content;
         _achievementUnlockedTapToContinueText = ProgressLook.Text(box, "UnlockedTapToContinue", "Tap to continue", new Vector2(0f, 350f), new Vector2(600f, 44f), 30f, ProgressLook.SoftInk);
         _achievementUnlockedTapToContinueText.Alpha = 0f;
+    }
+
+    // An entry of a list that fits lets a tap through to the tap-to-continue catcher.
+    private static void PassTaps(Node node)
+    {
+        node.RaycastTarget = false;
+        foreach (var child in node.Children) PassTaps(child);
+    }
+
+    /// <summary>The box is as tall as the entries it shows (four at most, more scroll), so a single star leaves no empty panel under it.</summary>
+    private void FitUnlockedBox(int count)
+    {
+        var list = Math.Clamp(count, 1, 4) * (AchievementObject.Size.Y + 16f);
+        var height = 220f + list;
+        _unlockedBox.Size = new Vector2(1240f, height);
+        _unlockedTitle.AnchoredPosition = new Vector2(0f, -height / 2f + 70f);
+        _unlockedScroll.Size = new Vector2(1160f, list);
+        _unlockedScroll.AnchoredPosition = new Vector2(0f, -height / 2f + 130f + list / 2f);
+        _achievementUnlockedTapToContinueText.AnchoredPosition = new Vector2(0f, height / 2f - 50f);
     }
 
     public void TogglePanel(bool isOn) => _host.Toggle(_listPanel, isOn);
@@ -118,6 +143,7 @@ public sealed class AchievementUIManager
         // A list that fits needs no dragging, and then a tap on it is a tap to continue.
         if (_achievementUnlockedParentTrans.Parent is ScrollArea scroll) scroll.RaycastTarget = shown.Count > 4;
         _achievementUnlockedParentTrans.Size = new Vector2(1160f, shown.Count * (AchievementObject.Size.Y + 16f));
+        FitUnlockedBox(shown.Count);
         for (var n = 0; n < shown.Count; n++)
         {
             var achievement = shown[n];
@@ -130,6 +156,7 @@ public sealed class AchievementUIManager
             entry.Init(AchievementCatalogue.Targets(achievement), name, description, copy);
             last = entry.DoUnlockedAnimation(copy, _achievements.GetAchievementPoints(achievement, 0), delay);
             if (n < shown.Count - 1) delay += last;
+            if (shown.Count <= 4) PassTaps(entry.holder);
         }
 
         _isClosing = false;
@@ -137,13 +164,14 @@ public sealed class AchievementUIManager
         _isUnlockedShowing = true;
         _dim.Hold(_achievementUnlockedPanelCg);
         ProgressPanel.Toggle(_achievementUnlockedPanelCg, true);
+        Log.Debug(UnlockedShownLog);
         _achievements.ResetAchievementsBeforeGame();
 
         Tween.DelayedCall(ClosableAfter, MakeClosable);
         Tween.DelayedCall(delay + last, () =>
         {
             MakeClosable();
-            _autoClose = Tween.DelayedCall(AutoCloseAfter, CloseAchievementUnlockedPanel);
+            _autoClose = Tween.DelayedCall(AutoCloseAfter, () => Close(byPlayer: false));
         });
     }
 
@@ -154,11 +182,22 @@ public sealed class AchievementUIManager
         _achievementUnlockedTapToContinueText.FadeTo(TapTextAlpha, DarkFadeDuration);
     }
 
+    /// <summary>While the unlocked panel shows it has the keys: Escape, Enter or Space close it as a tap does. True when the key was its.</summary>
+    public bool TakeKey(CardRoom.Engine.Platform.Key key)
+    {
+        if (!_isUnlockedShowing) return false;
+        if (key is CardRoom.Engine.Platform.Key.Escape or CardRoom.Engine.Platform.Key.Enter or CardRoom.Engine.Platform.Key.Space) CloseAchievementUnlockedPanel();
+        return true;
+    }
+
     /// <summary>The tap to continue, or the automatic close: whichever comes first closes the panel, once.</summary>
-    public void CloseAchievementUnlockedPanel()
+    public void CloseAchievementUnlockedPanel() => Close(byPlayer: true);
+
+    private void Close(bool byPlayer)
     {
         if (_isClosing || !_isUnlockedShowing || !_isAchievementUnlockedPanelClosable) return;
         _isClosing = true;
+        if (byPlayer) Log.Debug(ClosedByPlayerLog);
         _autoClose?.Kill();
         ProgressPanel.Toggle(_achievementUnlockedPanelCg, false);
         _dim.Release(_achievementUnlockedPanelCg);

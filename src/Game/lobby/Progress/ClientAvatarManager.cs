@@ -169,6 +169,6 @@ public sealed class ClientAvatarManager
             return;
         }
 
-        ad.ShowRewardedAd(() => done(true));
+        ad.ShowRewardedAd(RewardedAdReward.Avatar, () => done(true));
     }
 }

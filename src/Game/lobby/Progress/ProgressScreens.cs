@@ -24,6 +24,7 @@ public sealed class ProgressScreens
     public readonly ClientAvatarManager avatars;
 
     private Button? _profileButton;
+    private PanelHost? _host;
 
     private ProgressScreens(AppServices services)
     {
@@ -53,6 +54,24 @@ public sealed class ProgressScreens
     }
 
     /// <summary>
+    /// The result of a finished game on <paramref name="tableHost"/>: with the hand gone, its own
+    /// buttons take the keys (Tab and the arrows, Enter), and the profile opened from it (the
+    /// returned action, given the result's root) has them while it is open, then gives them back.
+    /// </summary>
+    public static Action<Node> TakeKeysOverResult(Node resultRoot, PanelHost tableHost, AppServices services)
+    {
+        ProgressScreens? screens = null;
+        tableHost.BaseFocusRoot = resultRoot;
+        tableHost.BaseKeys = key =>
+        {
+            if (screens?._host is not { Top: not null } own) return false;
+            own.HandleKey(key);
+            return true;
+        };
+        return over => screens = OpenProfileOver(over, services);
+    }
+
+    /// <summary>
     /// Another screen (the table's result): the panels only, on a panel host of their own over
     /// <paramref name="root"/>, built on the first call; the profile opens.
     /// </summary>
@@ -72,8 +91,12 @@ public sealed class ProgressScreens
         return screens;
     }
 
+    /// <summary>The level-up and unlocked panels play by themselves and hold the keys while they show; true when one took <paramref name="key"/>.</summary>
+    public bool TakeKey(CardRoom.Engine.Platform.Key key) => xp.TakeKey(key) || achievements.TakeKey(key);
+
     private void BuildPanels(Node layer, PanelHost host, bool withDisplay)
     {
+        _host = host;
         var display = layer.Add(new Node("progressDisplay") { Active = withDisplay });
         display.Stretch();
         var panels = layer.Add(new Node("progressPanels"));

@@ -58,7 +58,12 @@ public sealed partial class XpUIManager
         _dim = host.Overlay;
         _levelUpHolderGo = host.Layer.Add(new Node("levelUpPanel") { Active = false });
         _levelUpHolderGo.Stretch();
+        // A tap anywhere skips to the new total, as Escape and Enter do.
+        var clickHandler = _levelUpHolderGo.Add(new Button("levelUpPanelClickHandler", CardRoom.Engine.Platform.Rgba.Transparent));
+        clickHandler.Stretch();
+        clickHandler.OnClick += SkipLevelUp;
         var box = ProgressLook.Box(_levelUpHolderGo, "Box", Vector2.Zero, new Vector2(860f, 520f));
+        box.RaycastTarget = false;
         ProgressLook.Text(box, "levelUpTitle", "Level up!", new Vector2(0f, -180f), new Vector2(700f, 90f), 68f, ProgressLook.Gold, bold: true);
         _levelUpBeforeLvlCountText = ProgressLook.Text(box, "levelUpBeforeLvlCountText", "0", new Vector2(-200f, -40f), new Vector2(180f, 130f), 110f, ProgressLook.SoftInk, bold: true);
         ProgressLook.Text(box, "levelUpArrow", "\u2192", new Vector2(0f, -40f), new Vector2(120f, 130f), 90f, ProgressLook.Ink);

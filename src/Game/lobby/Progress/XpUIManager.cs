@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using CardRoom.Engine.Logging;
+using CardRoom.Engine.Platform;
 using CardRoom.Engine.Random;
 using CardRoom.Engine.Tweens;
 using CardRoom.Engine.Ui;
@@ -30,6 +31,10 @@ public sealed partial class XpUIManager
     public const double minMoveDurToTarget = 1.4;
     public const double maxMoveDurToTarget = 2.4;
     public const float initAndTargetPosMinGap = 50f;
+    /// <summary>The level-up panel takes a tap, Escape or Enter only after this long, so a key meant for the screen before does not skip it unseen.</summary>
+    public const double levelUpClosableAfter = 1.0;
+    public const string LevelUpShownLog = "__XPLevel: level-up panel shown";
+    public const string LevelUpSkippedLog = "__XPLevel: level-up skipped to the new total";
 
     public readonly int[] targetXpToNextLevel;
     public readonly int[] _targetXpToNextLevel;
@@ -40,6 +45,12 @@ public sealed partial class XpUIManager
     private int _xpCount;
     private bool _isLevelUpXpChanging;
     private bool _isDone;
+    private readonly List<Tween> _countCalls = new();
+    private Sequence? _levelUpSequence;
+    private int _levelUpToXp;
+    private bool _isLevelUpClosable;
+    private bool _isLevelUpShowing;
+    private bool _isLevelUpHiding;
 
     /// <summary>Told once that the experience display is done (the lobby then shows achievements).</summary>
     public Action? onLevelUpAnimationEnd;
@@ -106,11 +117,11 @@ public sealed partial class XpUIManager
         for (var v = fromXp; v <= toXp; v++)
         {
             var value = v;
-            Tween.DelayedCall((v - fromXp) * step, () =>
+            _countCalls.Add(Tween.DelayedCall((v - fromXp) * step, () =>
             {
                 if (isLevelUp) SetXpCountInUI(_levelUpXpSlider, null, _levelUpCurrByTargetXpCount, value, 0);
                 else SetXpCountInUI(value, 0);
-            });
+            }));
         }
 
         return (toXp - fromXp) * step;
@@ -136,10 +147,17 @@ public sealed partial class XpUIManager
         _dim.Hold(_levelUpHolderGo);
         _levelUpXpSlider.Scale = Vector2.One;
         ProgressPanel.Toggle(_levelUpHolderGo, true);
+        Log.Debug(LevelUpShownLog);
         _xpSystem.SaveXpBeforeGame();
+        _countCalls.Clear();
+        _levelUpToXp = toXp;
+        _isLevelUpClosable = false;
+        Tween.DelayedCall(levelUpClosableAfter, () => _isLevelUpClosable = true);
+        _isLevelUpShowing = true;
+        _isLevelUpHiding = false;
 
         var boundary = _targetXpToNextLevel[currLvl];
-        Tween.Sequence()
+        _levelUpSequence = Tween.Sequence()
             .AppendInterval(levelUpXpAddDelay)
             .AppendCallback(() =>
             {
@@ -157,13 +175,44 @@ public sealed partial class XpUIManager
             .AppendCallback(HideLevelUpAnimation);
     }
 
+    /// <summary>
+    /// While the level-up panel shows, it has the keys: Escape, Enter or Space (after its first
+    /// second, like a tap) skip the count to the new total and close it. True when the key was its.
+    /// </summary>
+    public bool TakeKey(Key key)
+    {
+        if (!_isLevelUpShowing) return false;
+        if (key is Key.Escape or Key.Enter or Key.Space) SkipLevelUp();
+        return true;
+    }
+
+    /// <summary>The tap, Escape or Enter: the bars jump to the new total and the panel closes as it would have.</summary>
+    public void SkipLevelUp()
+    {
+        if (!_isLevelUpShowing || _isLevelUpHiding || !_isLevelUpClosable) return;
+        _levelUpSequence?.Kill();
+        foreach (var call in _countCalls) call.Kill();
+        _countCalls.Clear();
+        _isLevelUpXpChanging = false;
+        Log.Debug(LevelUpSkippedLog);
+        SetXpCountInUI(_levelUpXpSlider, null, _levelUpCurrByTargetXpCount, _levelUpToXp, 0);
+        SetXpCountInUI(_levelUpToXp, 0);
+        HideLevelUpAnimation();
+    }
+
     private void HideLevelUpAnimation()
     {
+        if (_isLevelUpHiding) return;
+        _isLevelUpHiding = true;
         ProgressPanel.Toggle(_levelUpHolderGo, false);
         _levelUpXpSlider.ScaleTo(0f, 0.3);
         _dim.Release(_levelUpHolderGo);
         // What follows (the unlocked achievements) waits for the dark layer to have faded.
-        Tween.DelayedCall(UiLook.OverlayFadeDuration, OnLevelUpAnimationEnd);
+        Tween.DelayedCall(UiLook.OverlayFadeDuration, () =>
+        {
+            _isLevelUpShowing = false;
+            OnLevelUpAnimationEnd();
+        });
     }
 
     private void OnLevelUpAnimationEnd()

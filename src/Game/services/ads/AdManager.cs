@@ -75,7 +75,7 @@ public sealed class AdManager : IRewardedAd, IKeyModal, IDisposable
 
     public bool IsRewardedAdShowable() => rewardedAd.IsRewardedAdShowable();
 
-    public void ShowRewardedAd(Action onRewarded) => rewardedAd.ShowRewardedAd(onRewarded);
+    public void ShowRewardedAd(RewardedAdReward reward, Action onRewarded) => rewardedAd.ShowRewardedAd(reward, onRewarded);
 
     /// <summary>A full-screen ad holds every key, so nothing under it answers.</summary>
     public bool HoldsKeys => IsFullScreenShowing;

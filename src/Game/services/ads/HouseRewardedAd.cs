@@ -48,14 +48,14 @@ public sealed class HouseRewardedAd : IRewardedAd
 
     public bool IsRewardedAdShowable() => _isLoaded && !IsShowing;
 
-    public void ShowRewardedAd(Action onRewarded)
+    public void ShowRewardedAd(RewardedAdReward reward, Action onRewarded)
     {
         ArgumentNullException.ThrowIfNull(onRewarded);
         if (!IsRewardedAdShowable()) return;
         _isLoaded = false;
         Log.Debug("Rewarded ad full screen content opened.");
         _panel = HouseAdPanels.BuildRewarded(_loop, PanelName, out _countdown);
-        Count((int)Math.Ceiling(_settings.CountdownSeconds), _loop.Scenes.Current, onRewarded);
+        Count((int)Math.Ceiling(_settings.CountdownSeconds), _loop.Scenes.Current, reward, onRewarded);
     }
 
     /// <summary>Takes the panel down without a reward (the app is closing).</summary>
@@ -67,12 +67,12 @@ public sealed class HouseRewardedAd : IRewardedAd
     }
 
     // One step a second; the reward comes only when the count reaches zero.
-    private void Count(int left, Scene? screen, Action onRewarded)
+    private void Count(int left, Scene? screen, RewardedAdReward reward, Action onRewarded)
     {
         if (_countdown != null) _countdown.Text = "Reward in " + left.ToString(CultureInfo.InvariantCulture);
         if (left > 0)
         {
-            _tick = _loop.After(1, () => Count(left - 1, screen, onRewarded)).SetOwner(this);
+            _tick = _loop.After(1, () => Count(left - 1, screen, reward, onRewarded)).SetOwner(this);
             return;
         }
 
@@ -84,7 +84,7 @@ public sealed class HouseRewardedAd : IRewardedAd
             return;
         }
 
-        Log.Debug("Rewarded ad rewarded the user. Type: hints, amount: 2.");
+        Log.Debug(string.Format(CultureInfo.InvariantCulture, "Rewarded ad rewarded the user. Type: {0}, amount: {1}.", reward.Type, reward.Amount));
         onRewarded();
     }
 

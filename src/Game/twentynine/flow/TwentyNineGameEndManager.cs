@@ -45,7 +45,7 @@ public class TwentyNineGameEndManager
         // Once a game has been played to its end the prepared first-game hand is never dealt again.
         Prefs.SetInt(TwentyNineUtility.isFirstGameEverKey, 1);
         panel = _gameManager.presenters.table.ShowGameEnd(_gameManager, isWon, clientScore, opponentScore);
-        if (panel != null) panel.onProfileClick = over => ProgressScreens.OpenProfileOver(over, _gameManager.services.app);
+        if (panel != null) panel.onProfileClick = ProgressScreens.TakeKeysOverResult(panel.root, _gameManager.uiManager.panelHost, _gameManager.services.app);
     }
 
     /// <summary>The game's credits, in order.</summary>
