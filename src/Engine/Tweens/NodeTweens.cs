@@ -83,13 +83,38 @@ public static class NodeTweens
     public static int KillTweens(this Node node, bool complete = false) => Tween.KillTarget(node, complete);
 }
 
+/// <summary>
+/// The pooled forms of the node tweens the table makes by the thousand: the same tweens, handed
+/// back as a <see cref="TweenHandle"/>, their objects reused once they end.
+/// </summary>
+public static class PooledNodeTweens
+{
+    public static TweenHandle PlaceToPooled(this Node node, Vector2 anchoredPosition, float degrees, double duration, Vector2? scale = null) =>
+        PlacementTween.Pooled(node, anchoredPosition, degrees, scale, duration);
+
+    public static TweenHandle ScaleToPooled(this Node node, Vector2 scale, double duration) =>
+        NodeTween.Pooled(node, NodeProperty.Scale, scale, duration);
+
+    public static TweenHandle ScaleToPooled(this Node node, float scale, double duration) => node.ScaleToPooled(new Vector2(scale), duration);
+
+    public static TweenHandle FadeToPooled(this Node node, float alpha, double duration) =>
+        NodeTween.Pooled(node, NodeProperty.Alpha, new Vector2(alpha, 0), duration);
+
+    public static TweenHandle FillToPooled(this FillBar bar, float value, double duration) =>
+        NodeTween.Pooled(bar, NodeProperty.Fill, new Vector2(value, 0), duration);
+
+    /// <summary>The pooled <see cref="NodeTweens.TurnOver"/>.</summary>
+    public static TweenHandle TurnOverPooled(this Node narrowing, Node widening, double phaseSeconds) =>
+        FlipTween.Pooled(narrowing, widening, Ticks.FromSeconds(phaseSeconds));
+}
+
 internal enum NodeProperty : byte { AnchoredPosition, AnchoredX, AnchoredY, WorldPosition, Scale, ScaleX, ScaleY, Rotation, Alpha, Size, Fill, Color }
 
 /// <summary>One node property of one or two numbers (a single number in X).</summary>
 internal sealed class NodeTween : ValueTween
 {
     private NodeProperty Property => (NodeProperty)_variant;
-    private readonly Vector2 _end;
+    private Vector2 _end;
     private Vector2 _start;
 
     public NodeTween(Node node, NodeProperty property, Vector2 end, double duration) : base(Ticks.FromSeconds(duration))
@@ -98,8 +123,29 @@ internal sealed class NodeTween : ValueTween
         _variant = (byte)property;
         _end = end;
         _target = node;
-        _kind = property is NodeProperty.WorldPosition or NodeProperty.Size ? ValueKind.World : ValueKind.Local;
+        _kind = KindOf(property);
     }
+
+    private static ValueKind KindOf(NodeProperty property) =>
+        property is NodeProperty.WorldPosition or NodeProperty.Size ? ValueKind.World : ValueKind.Local;
+
+    /// <summary>The same tween from the loop's pool (or a new one that goes there when it ends).</summary>
+    public static TweenHandle Pooled(Node node, NodeProperty property, Vector2 end, double duration)
+    {
+        ArgumentNullException.ThrowIfNull(node);
+        if (!MainLoop.Current._tweenParts.nodeTweens.TryTake(out var tween))
+        {
+            tween = new NodeTween(node, property, end, duration);
+            tween.MarkPooled();
+            return tween.Handle;
+        }
+        tween.Reuse(Ticks.FromSeconds(duration), KindOf(property), node);
+        tween._variant = (byte)property;
+        tween._end = end;
+        return tween.Handle;
+    }
+
+    private protected override void ReturnToPool(TweenParts parts) => parts.nodeTweens.Give(this);
 
     private Node TargetNode => _target!;
 
@@ -155,10 +201,10 @@ internal sealed class NodeTween : ValueTween
 /// <summary>Anchored position, rotation and (optionally) scale of one node, each as its own tween would move it.</summary>
 internal sealed class PlacementTween : ValueTween
 {
-    private readonly Vector2 _endPosition;
-    private readonly Vector2 _endScale;
-    private readonly float _endRotation;
-    private readonly bool _scales;
+    private Vector2 _endPosition;
+    private Vector2 _endScale;
+    private float _endRotation;
+    private bool _scales;
     private Vector2 _startPosition;
     private Vector2 _startScale;
     private float _startRotation;
@@ -173,6 +219,26 @@ internal sealed class PlacementTween : ValueTween
         _target = node;
         _kind = ValueKind.Local;
     }
+
+    /// <summary>The same tween from the loop's pool (or a new one that goes there when it ends).</summary>
+    public static TweenHandle Pooled(Node node, Vector2 position, float rotation, Vector2? scale, double duration)
+    {
+        ArgumentNullException.ThrowIfNull(node);
+        if (!MainLoop.Current._tweenParts.placementTweens.TryTake(out var tween))
+        {
+            tween = new PlacementTween(node, position, rotation, scale, duration);
+            tween.MarkPooled();
+            return tween.Handle;
+        }
+        tween.Reuse(Ticks.FromSeconds(duration), ValueKind.Local, node);
+        tween._endPosition = position;
+        tween._endRotation = rotation;
+        tween._scales = scale.HasValue;
+        tween._endScale = scale.GetValueOrDefault();
+        return tween.Handle;
+    }
+
+    private protected override void ReturnToPool(TweenParts parts) => parts.placementTweens.Give(this);
 
     internal override byte Writes => (byte)(Changes.Position | Changes.Rotation | (_scales ? Changes.Scale : 0));
 

@@ -25,7 +25,7 @@ public partial class AI
     /// <summary>Debug: computer cards face up, seat 3's cards on top.</summary>
     public bool isTesting;
 
-    private Tween? _timerFill;
+    private TweenHandle _timerFill;
     private Action? _bubbleSettles;
     private Action<int>? _hideTimer;
     private int _timerShown;
@@ -60,10 +60,10 @@ public partial class AI
     public void InitAnimatingTimerImage(float targetIconShowingTime)
     {
         var timer = timerManager;
-        _timerFill?.Kill();
+        _timerFill.Kill();
         timer.Active = true;
         timer.Value = 1f;
-        _timerFill = timer.FillTo(0f, maxResponseDelay).SetOwner(gameManager.round);
+        _timerFill = timer.FillToPooled(0f, maxResponseDelay).SetOwner(gameManager.round);
         Later(targetIconShowingTime, _hideTimer ??= HideTimer, ++_timerShown);
     }
 
@@ -72,7 +72,7 @@ public partial class AI
     {
         timerManager.Active = false;
         // A hidden timer has nothing left to show.
-        if (showing == _timerShown) _timerFill?.Kill();
+        if (showing == _timerShown) _timerFill.Kill();
     }
 
     public override void SetCards(List<Node> cardsTrans, List<TwentyNineCard> cards)
@@ -135,9 +135,9 @@ public partial class AI
             column.Add(view, view.AnchoredPosition != position ? position : null, view.Rotation != zRot + angle ? zRot + angle : null);
             if (isTesting && playerIndex == 3) view.SiblingIndex = 999;
             else if (!isOrdered) view.SetAsFirstSibling();
-            if (isTesting && !gameManager.cardBuilder.IsFaceUp(view)) cardsAnimation.FlipCard(view, (float)duration).SetOwner(round);
+            if (isTesting && !gameManager.cardBuilder.IsFaceUp(view)) cardsAnimation.FlipCardPooled(view, (float)duration).SetOwner(round);
         }
 
-        column.Start(duration)?.SetOwner(round);
+        column.Start(duration).SetOwner(round);
     }
 }

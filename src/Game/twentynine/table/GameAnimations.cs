@@ -54,7 +54,7 @@ public partial class GameAnimations : ITrickPresenter, ITrumpCardPresenter, IPan
     {
         var round = _gameManager.round;
         var duration = playedCardRepositionDur + (playerIndex % 2 == 0 ? 0.1f : 0f);
-        if (playerIndex != 0 && !_cardBuilder.IsFaceUp(card)) _cardsAnimation.FlipCard(card, duration).SetOwner(round);
+        if (playerIndex != 0 && !_cardBuilder.IsFaceUp(card)) _cardsAnimation.FlipCardPooled(card, duration).SetOwner(round);
         _cardBuilder.SetLayersForTable(card);
 
         var spot = playerPlayedCardsTransforms[playerIndex];
@@ -65,7 +65,7 @@ public partial class GameAnimations : ITrickPresenter, ITrumpCardPresenter, IPan
         var move = SpotMove(playerIndex, spot);
         move.Clear();
         move.Add(card, Vector2.Zero, 0f, Vector2.One);
-        move.Start(duration)!.SetOwner(round);
+        move.Start(duration).SetOwner(round);
         _gameManager.services.sounds.PlayAudioClip(TableSounds.CARD_PLAYING_SOUND);
         _gameManager.After(duration, callback, seqIndex);
     }
@@ -108,7 +108,7 @@ public partial class GameAnimations : ITrickPresenter, ITrumpCardPresenter, IPan
             card.SetAsFirstSibling();
             gather.Add(card, Vector2.Zero, null);
         }
-        gather.Start(m)?.SetOwner(round);
+        gather.Start(m).SetOwner(round);
 
         var seat = playerPositionTransforms[winnerIndex];
         var sequence = Tween.Sequence();

@@ -156,7 +156,7 @@ public class UIManager : ITablePresenter
             var offset = new Vector2(k * animation.cardYGap, k * animation.cardXGap);
             move.Add(deck[k], pile + offset, null);
         }
-        move.Start(duration, siblingIndexAtStart: 100)?.SetOwner(_gameManager.round);
+        move.Start(duration, siblingIndexAtStart: 100).SetOwner(_gameManager.round);
     }
 
     private GroupMove? _pileMove;
@@ -193,14 +193,14 @@ public class UIManager : ITablePresenter
         move.Add(view, initialShuffleCardsTrans.AnchoredPosition + Vector2.Zero, builder.cardInitEulerAngles);
         if (!isJoining)
         {
-            _toPile = move.Start(duration)!.SetOwner(round);
+            _toPile = move.Start(duration).SetOwner(round);
             _toPileDuration = duration;
         }
-        animation.HideCard(view, 0.15f).SetOwner(round);
+        animation.HideCardPooled(view, 0.15f).SetOwner(round);
     }
 
     private GroupMove? _toPileMove;
-    private Tween? _toPile;
+    private TweenHandle _toPile;
     private float _toPileDuration;
 
     public void ShakeScreen()
