@@ -103,6 +103,13 @@ public static class PooledNodeTweens
     public static TweenHandle FillToPooled(this FillBar bar, float value, double duration) =>
         NodeTween.Pooled(bar, NodeProperty.Fill, new Vector2(value, 0), duration);
 
+    /// <summary>The pooled <see cref="NodeTweens.MovePath"/>: the points are copied.</summary>
+    public static TweenHandle MovePathPooled(this Node node, ReadOnlySpan<Vector2> worldPoints, double duration)
+    {
+        if (worldPoints.Length == 0) throw new ArgumentException("A path needs at least one point.", nameof(worldPoints));
+        return PathTween.Pooled(node, worldPoints, Ticks.FromSeconds(duration));
+    }
+
     /// <summary>The pooled <see cref="NodeTweens.TurnOver"/>.</summary>
     public static TweenHandle TurnOverPooled(this Node narrowing, Node widening, double phaseSeconds) =>
         FlipTween.Pooled(narrowing, widening, Ticks.FromSeconds(phaseSeconds));
@@ -293,7 +300,7 @@ internal sealed class PathTween : ValueTween
 {
     private const int SamplesPerSegment = 16;
 
-    private readonly Vector2[] _targets;
+    private Vector2[] _targets;
     private Vector2[] _points = [];
     private float[] _lengths = [];
 
@@ -305,15 +312,34 @@ internal sealed class PathTween : ValueTween
         _kind = ValueKind.World;
     }
 
+    /// <summary>The same tween from the loop's pool, its arrays reused for a path of as many points.</summary>
+    public static TweenHandle Pooled(Node node, ReadOnlySpan<Vector2> worldPoints, long duration)
+    {
+        ArgumentNullException.ThrowIfNull(node);
+        if (!MainLoop.Current._tweenParts.pathTweens.TryTake(out var tween))
+        {
+            tween = new PathTween(node, worldPoints.ToArray(), duration);
+            tween.MarkPooled();
+            return tween.Handle;
+        }
+        tween.Reuse(duration, ValueKind.World, node);
+        if (tween._targets.Length != worldPoints.Length) tween._targets = new Vector2[worldPoints.Length];
+        worldPoints.CopyTo(tween._targets);
+        return tween.Handle;
+    }
+
+    private protected override void ReturnToPool(TweenParts parts) => parts.pathTweens.Give(this);
+
     private Node TargetNode => _target!;
 
     protected override void Capture()
     {
-        _points = new Vector2[_targets.Length + 1];
+        if (_points.Length != _targets.Length + 1) _points = new Vector2[_targets.Length + 1];
         _points[0] = TargetNode.WorldPosition;
         _targets.CopyTo(_points, 1);
         var segments = _points.Length - 1;
-        _lengths = new float[segments * SamplesPerSegment + 1];
+        if (_lengths.Length != segments * SamplesPerSegment + 1) _lengths = new float[segments * SamplesPerSegment + 1];
+        _lengths[0] = 0f;
         var previous = _points[0];
         for (var i = 1; i < _lengths.Length; i++)
         {

@@ -40,6 +40,7 @@ internal sealed class TweenParts
     public readonly Pool<PlacementTween> placementTweens = new();
     public readonly Pool<FloatTween> floatTweens = new();
     public readonly Pool<FlipTween> flipTweens = new();
+    public readonly Pool<PathTween> pathTweens = new();
 
     internal sealed class Pool<T> where T : Tween
     {

@@ -79,6 +79,7 @@ public class PooledTweenTests
     [InlineData("placement with scale")]
     [InlineData("flip")]
     [InlineData("float")]
+    [InlineData("path")]
     public void A_tween_on_a_reused_object_moves_as_a_fresh_one(string kind)
     {
         Assert.Equal(Trace(kind, pooled: false), Trace(kind, pooled: true));
@@ -136,6 +137,11 @@ public class PooledTweenTests
             case "flip":
                 if (pooled) a.TurnOverPooled(b, duration / 2);
                 else a.TurnOver(b, duration / 2);
+                break;
+            case "path":
+                Vector2[] points = [new(200f, 100f * round), new(300f, 40f)];
+                if (pooled) a.MovePathPooled(points, duration).SetEase(Ease.InExpo);
+                else a.MovePath(points, duration).SetEase(Ease.InExpo);
                 break;
             case "float":
                 if (pooled) Tween.ToPooled(get, set, 10f * (round + 1), duration).SetDelay(0.1 * round);

@@ -42,17 +42,17 @@ public partial class AI
         PlayAudioClipForText(text);
         var bubble = chatHolderCanvasGroup;
         bubble.Active = true;
-        if (bubble.Alpha < 1f) bubble.FadeTo(1f, BadgeDuration).SetOwner(gameManager.round);
+        if (bubble.Alpha < 1f) bubble.FadeToPooled(1f, BadgeDuration).SetOwner(gameManager.round);
         chatText.Text = text;
         // Up, then back from wherever the way up left it, as two steps one after the other.
-        bubble.ScaleTo(new Vector2(1.2f, 1.2f), gameManager.gameAnimations.aiBidBackgroundPopDur)
-            .OnComplete(_bubbleSettles ??= () => chatHolderCanvasGroup.ScaleTo(new Vector2(1f, 1f), gameManager.gameAnimations.aiBidBackgroundPopDur).SetOwner(gameManager.round))
+        bubble.ScaleToPooled(new Vector2(1.2f, 1.2f), gameManager.gameAnimations.aiBidBackgroundPopDur)
+            .OnComplete(_bubbleSettles ??= () => chatHolderCanvasGroup.ScaleToPooled(new Vector2(1f, 1f), gameManager.gameAnimations.aiBidBackgroundPopDur).SetOwner(gameManager.round))
             .SetOwner(gameManager.round);
         if (showDur != 0f)
         {
             Later(showDur, () =>
             {
-                if (chatText.Text == text) bubble.FadeTo(0f, BadgeDuration);
+                if (chatText.Text == text) bubble.FadeToPooled(0f, BadgeDuration);
             });
         }
     }

@@ -171,14 +171,14 @@ public class UIManager : ITablePresenter
             playerGlowTrans.Rotation = 0f;
             playerGlowTrans.Scale = Vector2.Zero;
             playerGlowTrans.Active = true;
-            playerGlowTrans.ScaleTo(1f, 0.35);
+            playerGlowTrans.ScaleToPooled(1f, 0.35);
             _playerLightTween = playerGlowTrans.RotateTo(360f, _gameManager.gameAnimations.firstLightRotationDuration)
                 .SetEase(Ease.Linear).SetLoops(-1);
             return;
         }
 
         playerGlowTrans.Rotation = 0f;
-        playerGlowTrans.ScaleTo(0f, 0.35);
+        playerGlowTrans.ScaleToPooled(0f, 0.35);
     }
 
     public void FlyCardToPile(Node view, float duration)
@@ -223,12 +223,12 @@ public class UIManager : ITablePresenter
         if (state)
         {
             trumpRevealButtonLightTrans.Active = true;
-            trumpRevealButtonLightTrans.ScaleTo(1f, 0.3);
+            trumpRevealButtonLightTrans.ScaleToPooled(1f, 0.3);
             _trumpRevealLightTween = trumpRevealButtonLightTrans.RotateTo(-90f, 0.34).SetEase(Ease.Flash).SetLoops(-1);
             return;
         }
 
-        trumpRevealButtonLightTrans.ScaleTo(0f, 0.3);
+        trumpRevealButtonLightTrans.ScaleToPooled(0f, 0.3);
     }
 
     public void OnEmojiButtonClick()
