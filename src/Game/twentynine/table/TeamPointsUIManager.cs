@@ -168,7 +168,7 @@ public class TeamPointsUIManager : IRoundPointsPresenter
         {
             _start = MainLoop.Current.NowTicks;
             var length = _first + (_score > 0 ? (_score - 1) * _step : 0);
-            Tween.To(static () => 0f, _ => Show(), 1f, Ticks.ToSeconds(length)).OnComplete(callback).SetOwner(round);
+            Tween.ToPooled(static () => 0f, _ => Show(), 1f, Ticks.ToSeconds(length)).OnComplete(callback).SetOwner(round);
         }
 
         private void Show()
