@@ -97,6 +97,10 @@ public static class PooledNodeTweens
 
     public static TweenHandle ScaleToPooled(this Node node, float scale, double duration) => node.ScaleToPooled(new Vector2(scale), duration);
 
+    /// <summary>The pooled <see cref="NodeTweens.MoveWorld"/>.</summary>
+    public static TweenHandle MoveWorldPooled(this Node node, Vector2 to, double duration) =>
+        NodeTween.Pooled(node, NodeProperty.WorldPosition, to, duration);
+
     public static TweenHandle FadeToPooled(this Node node, float alpha, double duration) =>
         NodeTween.Pooled(node, NodeProperty.Alpha, new Vector2(alpha, 0), duration);
 
