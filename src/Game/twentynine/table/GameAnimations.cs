@@ -117,6 +117,9 @@ public partial class GameAnimations : ITrickPresenter, ITrumpCardPresenter, IPan
 
     private TrickFlight? _trickFlight;
 
+    /// <summary>A trick is on its way to its winner.</summary>
+    internal bool IsTrickFlying => _trickFlight is { IsRunning: true };
+
     /// <summary>
     /// The winning card's pop, flight and shrink: pooled tweens, each started where the one before
     /// ended, at the instants a sequence of them would start.
