@@ -76,5 +76,22 @@ public class TweenBenchmarks
         return _done;
     }
 
+    /// <summary>The compound motions on pooled tweens: the objects of the last run serve this one.</summary>
+    [Benchmark]
+    public int CardMotionsPooled()
+    {
+        _done = 0;
+        for (var i = 0; i < Cards; i++)
+        {
+            var card = _cards[i];
+            card.PlaceToPooled(new Vector2(100 * i, 50), i * 5f, 0.3, new Vector2(1.1f)).SetEase(Ease.OutCubic);
+            _faces[i].TurnOverPooled(_backs[i], 0.1);
+            Tween.DelayedCall(0.35, CountDone);
+        }
+        _host.RunFor(0.5);
+        if (_done != Cards) throw new InvalidOperationException($"{_done} of {Cards} motions ended");
+        return _done;
+    }
+
     private void CountDone() => _done++;
 }

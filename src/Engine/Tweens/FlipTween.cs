@@ -12,16 +12,16 @@ internal sealed class FlipTween : Tween
 {
     private static readonly Vector2 Narrow = new(0f, 1f);
 
-    private readonly Node _narrowing;
-    private readonly Node _widening;
-    private readonly long _phase;
+    private Node _narrowing;
+    private Node _widening;
+    private long _phase;
     private Vector2 _narrowingStart;
     private Vector2 _wideningStart;
     private bool _narrowingCaptured;
     private bool _wideningCaptured;
     private bool _second;
 
-    public FlipTween(Node narrowing, Node widening, long phase) : base(phase > long.MaxValue / 2 ? long.MaxValue : phase * 2)
+    public FlipTween(Node narrowing, Node widening, long phase) : base(DurationOf(phase))
     {
         ArgumentNullException.ThrowIfNull(narrowing);
         ArgumentNullException.ThrowIfNull(widening);
@@ -31,6 +31,34 @@ internal sealed class FlipTween : Tween
         _target = narrowing;
         HiddenTarget = true;
         _kind = ValueKind.Local;
+    }
+
+    private static long DurationOf(long phase) => phase > long.MaxValue / 2 ? long.MaxValue : phase * 2;
+
+    /// <summary>The same flip from the loop's pool (or a new one that goes there when it ends).</summary>
+    public static TweenHandle Pooled(Node narrowing, Node widening, long phase)
+    {
+        ArgumentNullException.ThrowIfNull(narrowing);
+        ArgumentNullException.ThrowIfNull(widening);
+        if (!Loop.MainLoop.Current._tweenParts.flipTweens.TryTake(out var flip))
+        {
+            flip = new FlipTween(narrowing, widening, phase);
+            flip.MarkPooled();
+            return flip.Handle;
+        }
+        flip.Reuse(DurationOf(phase), ValueKind.Local, narrowing);
+        flip.HiddenTarget = true;
+        flip._narrowing = narrowing;
+        flip._widening = widening;
+        flip._phase = phase;
+        flip._narrowingCaptured = flip._wideningCaptured = flip._second = false;
+        return flip.Handle;
+    }
+
+    private protected override void ReturnToPool(TweenParts parts)
+    {
+        _narrowing = _widening = null!;
+        parts.flipTweens.Give(this);
     }
 
     internal override byte Writes => Changes.Scale;

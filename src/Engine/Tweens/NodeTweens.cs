@@ -83,13 +83,49 @@ public static class NodeTweens
     public static int KillTweens(this Node node, bool complete = false) => Tween.KillTarget(node, complete);
 }
 
+/// <summary>
+/// The pooled forms of the node tweens the table makes by the thousand: the same tweens, handed
+/// back as a <see cref="TweenHandle"/>, their objects reused once they end.
+/// </summary>
+public static class PooledNodeTweens
+{
+    public static TweenHandle PlaceToPooled(this Node node, Vector2 anchoredPosition, float degrees, double duration, Vector2? scale = null) =>
+        PlacementTween.Pooled(node, anchoredPosition, degrees, scale, duration);
+
+    public static TweenHandle ScaleToPooled(this Node node, Vector2 scale, double duration) =>
+        NodeTween.Pooled(node, NodeProperty.Scale, scale, duration);
+
+    public static TweenHandle ScaleToPooled(this Node node, float scale, double duration) => node.ScaleToPooled(new Vector2(scale), duration);
+
+    /// <summary>The pooled <see cref="NodeTweens.MoveWorld"/>.</summary>
+    public static TweenHandle MoveWorldPooled(this Node node, Vector2 to, double duration) =>
+        NodeTween.Pooled(node, NodeProperty.WorldPosition, to, duration);
+
+    public static TweenHandle FadeToPooled(this Node node, float alpha, double duration) =>
+        NodeTween.Pooled(node, NodeProperty.Alpha, new Vector2(alpha, 0), duration);
+
+    public static TweenHandle FillToPooled(this FillBar bar, float value, double duration) =>
+        NodeTween.Pooled(bar, NodeProperty.Fill, new Vector2(value, 0), duration);
+
+    /// <summary>The pooled <see cref="NodeTweens.MovePath"/>: the points are copied.</summary>
+    public static TweenHandle MovePathPooled(this Node node, ReadOnlySpan<Vector2> worldPoints, double duration)
+    {
+        if (worldPoints.Length == 0) throw new ArgumentException("A path needs at least one point.", nameof(worldPoints));
+        return PathTween.Pooled(node, worldPoints, Ticks.FromSeconds(duration));
+    }
+
+    /// <summary>The pooled <see cref="NodeTweens.TurnOver"/>.</summary>
+    public static TweenHandle TurnOverPooled(this Node narrowing, Node widening, double phaseSeconds) =>
+        FlipTween.Pooled(narrowing, widening, Ticks.FromSeconds(phaseSeconds));
+}
+
 internal enum NodeProperty : byte { AnchoredPosition, AnchoredX, AnchoredY, WorldPosition, Scale, ScaleX, ScaleY, Rotation, Alpha, Size, Fill, Color }
 
 /// <summary>One node property of one or two numbers (a single number in X).</summary>
 internal sealed class NodeTween : ValueTween
 {
     private NodeProperty Property => (NodeProperty)_variant;
-    private readonly Vector2 _end;
+    private Vector2 _end;
     private Vector2 _start;
 
     public NodeTween(Node node, NodeProperty property, Vector2 end, double duration) : base(Ticks.FromSeconds(duration))
@@ -98,8 +134,29 @@ internal sealed class NodeTween : ValueTween
         _variant = (byte)property;
         _end = end;
         _target = node;
-        _kind = property is NodeProperty.WorldPosition or NodeProperty.Size ? ValueKind.World : ValueKind.Local;
+        _kind = KindOf(property);
     }
+
+    private static ValueKind KindOf(NodeProperty property) =>
+        property is NodeProperty.WorldPosition or NodeProperty.Size ? ValueKind.World : ValueKind.Local;
+
+    /// <summary>The same tween from the loop's pool (or a new one that goes there when it ends).</summary>
+    public static TweenHandle Pooled(Node node, NodeProperty property, Vector2 end, double duration)
+    {
+        ArgumentNullException.ThrowIfNull(node);
+        if (!MainLoop.Current._tweenParts.nodeTweens.TryTake(out var tween))
+        {
+            tween = new NodeTween(node, property, end, duration);
+            tween.MarkPooled();
+            return tween.Handle;
+        }
+        tween.Reuse(Ticks.FromSeconds(duration), KindOf(property), node);
+        tween._variant = (byte)property;
+        tween._end = end;
+        return tween.Handle;
+    }
+
+    private protected override void ReturnToPool(TweenParts parts) => parts.nodeTweens.Give(this);
 
     private Node TargetNode => _target!;
 
@@ -155,10 +212,10 @@ internal sealed class NodeTween : ValueTween
 /// <summary>Anchored position, rotation and (optionally) scale of one node, each as its own tween would move it.</summary>
 internal sealed class PlacementTween : ValueTween
 {
-    private readonly Vector2 _endPosition;
-    private readonly Vector2 _endScale;
-    private readonly float _endRotation;
-    private readonly bool _scales;
+    private Vector2 _endPosition;
+    private Vector2 _endScale;
+    private float _endRotation;
+    private bool _scales;
     private Vector2 _startPosition;
     private Vector2 _startScale;
     private float _startRotation;
@@ -173,6 +230,26 @@ internal sealed class PlacementTween : ValueTween
         _target = node;
         _kind = ValueKind.Local;
     }
+
+    /// <summary>The same tween from the loop's pool (or a new one that goes there when it ends).</summary>
+    public static TweenHandle Pooled(Node node, Vector2 position, float rotation, Vector2? scale, double duration)
+    {
+        ArgumentNullException.ThrowIfNull(node);
+        if (!MainLoop.Current._tweenParts.placementTweens.TryTake(out var tween))
+        {
+            tween = new PlacementTween(node, position, rotation, scale, duration);
+            tween.MarkPooled();
+            return tween.Handle;
+        }
+        tween.Reuse(Ticks.FromSeconds(duration), ValueKind.Local, node);
+        tween._endPosition = position;
+        tween._endRotation = rotation;
+        tween._scales = scale.HasValue;
+        tween._endScale = scale.GetValueOrDefault();
+        return tween.Handle;
+    }
+
+    private protected override void ReturnToPool(TweenParts parts) => parts.placementTweens.Give(this);
 
     internal override byte Writes => (byte)(Changes.Position | Changes.Rotation | (_scales ? Changes.Scale : 0));
 
@@ -227,7 +304,7 @@ internal sealed class PathTween : ValueTween
 {
     private const int SamplesPerSegment = 16;
 
-    private readonly Vector2[] _targets;
+    private Vector2[] _targets;
     private Vector2[] _points = [];
     private float[] _lengths = [];
 
@@ -239,15 +316,34 @@ internal sealed class PathTween : ValueTween
         _kind = ValueKind.World;
     }
 
+    /// <summary>The same tween from the loop's pool, its arrays reused for a path of as many points.</summary>
+    public static TweenHandle Pooled(Node node, ReadOnlySpan<Vector2> worldPoints, long duration)
+    {
+        ArgumentNullException.ThrowIfNull(node);
+        if (!MainLoop.Current._tweenParts.pathTweens.TryTake(out var tween))
+        {
+            tween = new PathTween(node, worldPoints.ToArray(), duration);
+            tween.MarkPooled();
+            return tween.Handle;
+        }
+        tween.Reuse(duration, ValueKind.World, node);
+        if (tween._targets.Length != worldPoints.Length) tween._targets = new Vector2[worldPoints.Length];
+        worldPoints.CopyTo(tween._targets);
+        return tween.Handle;
+    }
+
+    private protected override void ReturnToPool(TweenParts parts) => parts.pathTweens.Give(this);
+
     private Node TargetNode => _target!;
 
     protected override void Capture()
     {
-        _points = new Vector2[_targets.Length + 1];
+        if (_points.Length != _targets.Length + 1) _points = new Vector2[_targets.Length + 1];
         _points[0] = TargetNode.WorldPosition;
         _targets.CopyTo(_points, 1);
         var segments = _points.Length - 1;
-        _lengths = new float[segments * SamplesPerSegment + 1];
+        if (_lengths.Length != segments * SamplesPerSegment + 1) _lengths = new float[segments * SamplesPerSegment + 1];
+        _lengths[0] = 0f;
         var previous = _points[0];
         for (var i = 1; i < _lengths.Length; i++)
         {

@@ -15,6 +15,14 @@ public abstract partial class Tween
         return new FloatTween(getter, setter, endValue, Ticks.FromSeconds(duration));
     }
 
+    /// <summary>The pooled <see cref="To"/>: its object is reused once it ends.</summary>
+    public static TweenHandle ToPooled(Func<float> getter, Action<float> setter, float endValue, double duration)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        return FloatTween.Pooled(getter, setter, endValue, Ticks.FromSeconds(duration));
+    }
+
     /// <summary>Runs <paramref name="callback"/> after <paramref name="delay"/> seconds.</summary>
     public static Tween DelayedCall(double delay, Action callback)
     {

@@ -87,7 +87,7 @@ public abstract partial class Tween
     internal Ease EaseKind => (Ease)_easeCode;
 
     [Flags]
-    private enum TweenFlags : byte { None = 0, StartedOnce = 1, MuteChildren = 2, Captured = 4, HoldsFrameCallback = 8, HiddenTarget = 16, OnClock = 32 }
+    private enum TweenFlags : byte { None = 0, StartedOnce = 1, MuteChildren = 2, Captured = 4, HoldsFrameCallback = 8, HiddenTarget = 16, OnClock = 32, Pooled = 64, StartPopped = 128 }
 
     private protected Tween(long duration)
     {
@@ -112,7 +112,7 @@ public abstract partial class Tween
     private protected bool HiddenTarget
     {
         get => (_flags & TweenFlags.HiddenTarget) != 0;
-        init => _flags = value ? _flags | TweenFlags.HiddenTarget : _flags & ~TweenFlags.HiddenTarget;
+        set => _flags = value ? _flags | TweenFlags.HiddenTarget : _flags & ~TweenFlags.HiddenTarget;
     }
 
     internal Action? StartCallback => _rare?.onStart;
@@ -295,6 +295,7 @@ public abstract partial class Tween
         KillChildrenSilently();
         KillCallback?.Invoke();
         GiveBackParts();
+        if (_parent == null) Recycle();
     }
 
     /// <summary>
@@ -331,7 +332,12 @@ public abstract partial class Tween
         if (_parent != null) return;
         try
         {
-            if (_state == TweenState.Pending) Begin(tick);
+            if (_state == TweenState.Pending)
+            {
+                // Its start entry has left the queue: nothing there can wake it once it is reused.
+                StartPopped = true;
+                Begin(tick);
+            }
             else ProcessTo(tick);
         }
         finally
@@ -503,6 +509,7 @@ public abstract partial class Tween
         if (!topLevel) return;
         KillCallback?.Invoke();
         GiveBackParts();
+        Recycle();
     }
 
     // A killed tween, or a top-level one that completed, never runs again: what only it could

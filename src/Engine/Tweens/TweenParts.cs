@@ -4,8 +4,8 @@ namespace CardRoom.Engine.Tweens;
 
 /// <summary>
 /// The parts an ended top-level tween no longer needs (a sequence's item and child arrays, the
-/// callbacks record), kept for the next tweens of the same loop: no caller can reach them, unlike
-/// the tween objects themselves, which callers keep.
+/// callbacks record), kept for the next tweens of the same loop: no caller can reach them. Tween
+/// objects come back only from the pooled forms, whose callers hold versioned handles.
 /// </summary>
 internal sealed class TweenParts
 {
@@ -33,6 +33,25 @@ internal sealed class TweenParts
         if (active.Length != Sequence.FirstCapacity || _active.Count >= Kept) return;
         Array.Clear(active);
         _active.Push(active);
+    }
+
+    // Ended pooled tweens by kind, for the next pooled tween of that kind.
+    public readonly Pool<NodeTween> nodeTweens = new();
+    public readonly Pool<PlacementTween> placementTweens = new();
+    public readonly Pool<FloatTween> floatTweens = new();
+    public readonly Pool<FlipTween> flipTweens = new();
+    public readonly Pool<PathTween> pathTweens = new();
+
+    internal sealed class Pool<T> where T : Tween
+    {
+        private readonly Stack<T> _free = new();
+
+        public bool TryTake(out T tween) => _free.TryPop(out tween!);
+
+        public void Give(T tween)
+        {
+            if (_free.Count < Kept) _free.Push(tween);
+        }
     }
 
     public Tween.RareCallbacks TakeRare() => _rare.TryPop(out var rare) ? rare : new Tween.RareCallbacks();

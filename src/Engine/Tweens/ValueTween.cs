@@ -66,9 +66,9 @@ internal abstract class ValueTween : Tween
 
 internal sealed class FloatTween : ValueTween
 {
-    private readonly Func<float> _getter;
-    private readonly Action<float> _setter;
-    private readonly float _end;
+    private Func<float> _getter;
+    private Action<float> _setter;
+    private float _end;
     private float _start;
 
     public FloatTween(Func<float> getter, Action<float> setter, float end, long duration) : base(duration)
@@ -77,6 +77,30 @@ internal sealed class FloatTween : ValueTween
         _setter = setter;
         _end = end;
         _kind = ValueKind.Global;
+    }
+
+    /// <summary>The same tween from the loop's pool (or a new one that goes there when it ends).</summary>
+    public static TweenHandle Pooled(Func<float> getter, Action<float> setter, float end, long duration)
+    {
+        if (!Loop.MainLoop.Current._tweenParts.floatTweens.TryTake(out var tween))
+        {
+            tween = new FloatTween(getter, setter, end, duration);
+            tween.MarkPooled();
+            return tween.Handle;
+        }
+        tween.Reuse(duration, ValueKind.Global, null);
+        tween._getter = getter;
+        tween._setter = setter;
+        tween._end = end;
+        return tween.Handle;
+    }
+
+    private protected override void ReturnToPool(TweenParts parts)
+    {
+        // The caller's delegates hold its objects: not kept alive by the pool.
+        _getter = null!;
+        _setter = null!;
+        parts.floatTweens.Give(this);
     }
 
     protected override void Capture() => _start = _getter();

@@ -43,37 +43,43 @@ public class CardsAnimation
     }
 
     /// <summary>Face up: the back narrows in duration / 2 (in-expo), then the front widens in duration / 2 (out-expo).</summary>
-    public Tween FlipCard(Node card, float duration)
-    {
-        var front = cardBuilder.Front(card);
-        var back = cardBuilder.Back(card);
-        back.Scale = Vector2.One;
-        front.Scale = Narrow;
-        if (duration <= 0f)
-        {
-            back.Scale = Narrow;
-            front.Scale = Vector2.One;
-            return Tween.Sequence();
-        }
-
-        return back.TurnOver(front, duration * 0.5f);
-    }
+    public Tween FlipCard(Node card, float duration) =>
+        PrepareTurn(cardBuilder.Back(card), cardBuilder.Front(card), duration) ? cardBuilder.Back(card).TurnOver(cardBuilder.Front(card), duration * 0.5f) : Tween.Sequence();
 
     /// <summary>Face down: the front narrows in duration, then the back widens in duration; twice the duration in all.</summary>
-    public Tween HideCard(Node card, float duration)
-    {
-        var front = cardBuilder.Front(card);
-        var back = cardBuilder.Back(card);
-        if (duration <= 0f)
-        {
-            front.Scale = Narrow;
-            back.Scale = Vector2.One;
-            return Tween.Sequence();
-        }
+    public Tween HideCard(Node card, float duration) =>
+        PrepareTurn(cardBuilder.Front(card), cardBuilder.Back(card), duration * 2f) ? cardBuilder.Front(card).TurnOver(cardBuilder.Back(card), duration) : Tween.Sequence();
 
-        front.Scale = Vector2.One;
-        back.Scale = Narrow;
-        return front.TurnOver(back, duration);
+    /// <summary><see cref="FlipCard"/> with its tween pooled; no tween (and the card turned at once) when the duration is not positive.</summary>
+    public TweenHandle FlipCardPooled(Node card, float duration)
+    {
+        if (!PrepareTurn(cardBuilder.Back(card), cardBuilder.Front(card), duration))
+        {
+            // The empty sequence the tween form returns keeps the loop's events as they were.
+            Tween.Sequence();
+            return default;
+        }
+        return cardBuilder.Back(card).TurnOverPooled(cardBuilder.Front(card), duration * 0.5f);
+    }
+
+    /// <summary><see cref="HideCard"/> with its tween pooled.</summary>
+    public TweenHandle HideCardPooled(Node card, float duration)
+    {
+        if (!PrepareTurn(cardBuilder.Front(card), cardBuilder.Back(card), duration * 2f))
+        {
+            Tween.Sequence();
+            return default;
+        }
+        return cardBuilder.Front(card).TurnOverPooled(cardBuilder.Back(card), duration);
+    }
+
+    // The shown face full and the other narrowed, ready to turn; turned at once (false) when there is no time.
+    private static bool PrepareTurn(Node shown, Node hidden, float duration)
+    {
+        var now = duration <= 0f;
+        shown.Scale = now ? Narrow : Vector2.One;
+        hidden.Scale = now ? Vector2.One : Narrow;
+        return !now;
     }
 
     /// <summary>The whole of a card's motion (move, turn and, given a scale, resize) as one tween.</summary>

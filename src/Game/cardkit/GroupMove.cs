@@ -24,7 +24,7 @@ public sealed class GroupMove
     private float[] _fromRotation = new float[8], _toRotation = new float[8];
     private Vector2[] _fromScale = new Vector2[8], _toScale = new Vector2[8];
     private int _count;
-    private Tween? _tween;
+    private TweenHandle _tween;
     private int? _siblingIndexAtStart;
 
     public GroupMove(Node? parent)
@@ -40,8 +40,8 @@ public sealed class GroupMove
     /// <summary>Ends the running move where it is and forgets its cards.</summary>
     public void Clear()
     {
-        _tween?.Kill();
-        _tween = null;
+        _tween.Kill();
+        _tween = default;
         Array.Clear(_nodes, 0, _count);
         _count = 0;
     }
@@ -59,13 +59,13 @@ public sealed class GroupMove
         _count++;
     }
 
-    /// <summary>Starts the move of the cards added; null when none was added.</summary>
+    /// <summary>Starts the move of the cards added; no tween when none was added.</summary>
     /// <param name="siblingIndexAtStart">where each card goes among its siblings when the move starts, card by card</param>
-    public Tween? Start(double duration, int? siblingIndexAtStart = null)
+    public TweenHandle Start(double duration, int? siblingIndexAtStart = null)
     {
-        if (_count == 0) return null;
+        if (_count == 0) return default;
         _siblingIndexAtStart = siblingIndexAtStart;
-        _tween = Tween.To(_capture, _apply, 1f, duration);
+        _tween = Tween.ToPooled(_capture, _apply, 1f, duration);
         return _tween;
     }
 

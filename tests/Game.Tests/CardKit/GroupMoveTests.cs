@@ -112,7 +112,7 @@ public sealed class GroupMoveTests : IDisposable
         move.Add(cards[0], Place(0), null);
         move.Add(cards[1], null, null);
         Assert.Equal(1, move.Count);
-        var tween = move.Start(1.0)!;
+        var tween = move.Start(1.0);
         _host.RunFor(0.5);
         var halfway = cards[0].AnchoredPosition;
 
@@ -122,7 +122,8 @@ public sealed class GroupMoveTests : IDisposable
         Assert.False(tween.IsActive);
         Assert.Equal(halfway, cards[0].AnchoredPosition);
         Assert.NotEqual(Place(0), halfway);
-        Assert.Null(move.Start(1.0));
+        // Nothing left to move: no tween starts.
+        Assert.False(move.Start(1.0).IsActive);
     }
 
     [Fact]

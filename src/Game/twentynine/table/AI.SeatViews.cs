@@ -25,7 +25,7 @@ public partial class AI
     /// <summary>Debug: computer cards face up, seat 3's cards on top.</summary>
     public bool isTesting;
 
-    private Tween? _timerFill;
+    private TweenHandle _timerFill;
     private Action? _bubbleSettles;
     private Action<int>? _hideTimer;
     private int _timerShown;
@@ -42,17 +42,17 @@ public partial class AI
         PlayAudioClipForText(text);
         var bubble = chatHolderCanvasGroup;
         bubble.Active = true;
-        if (bubble.Alpha < 1f) bubble.FadeTo(1f, BadgeDuration).SetOwner(gameManager.round);
+        if (bubble.Alpha < 1f) bubble.FadeToPooled(1f, BadgeDuration).SetOwner(gameManager.round);
         chatText.Text = text;
         // Up, then back from wherever the way up left it, as two steps one after the other.
-        bubble.ScaleTo(new Vector2(1.2f, 1.2f), gameManager.gameAnimations.aiBidBackgroundPopDur)
-            .OnComplete(_bubbleSettles ??= () => chatHolderCanvasGroup.ScaleTo(new Vector2(1f, 1f), gameManager.gameAnimations.aiBidBackgroundPopDur).SetOwner(gameManager.round))
+        bubble.ScaleToPooled(new Vector2(1.2f, 1.2f), gameManager.gameAnimations.aiBidBackgroundPopDur)
+            .OnComplete(_bubbleSettles ??= () => chatHolderCanvasGroup.ScaleToPooled(new Vector2(1f, 1f), gameManager.gameAnimations.aiBidBackgroundPopDur).SetOwner(gameManager.round))
             .SetOwner(gameManager.round);
         if (showDur != 0f)
         {
             Later(showDur, () =>
             {
-                if (chatText.Text == text) bubble.FadeTo(0f, BadgeDuration);
+                if (chatText.Text == text) bubble.FadeToPooled(0f, BadgeDuration);
             });
         }
     }
@@ -60,10 +60,10 @@ public partial class AI
     public void InitAnimatingTimerImage(float targetIconShowingTime)
     {
         var timer = timerManager;
-        _timerFill?.Kill();
+        _timerFill.Kill();
         timer.Active = true;
         timer.Value = 1f;
-        _timerFill = timer.FillTo(0f, maxResponseDelay).SetOwner(gameManager.round);
+        _timerFill = timer.FillToPooled(0f, maxResponseDelay).SetOwner(gameManager.round);
         Later(targetIconShowingTime, _hideTimer ??= HideTimer, ++_timerShown);
     }
 
@@ -72,7 +72,7 @@ public partial class AI
     {
         timerManager.Active = false;
         // A hidden timer has nothing left to show.
-        if (showing == _timerShown) _timerFill?.Kill();
+        if (showing == _timerShown) _timerFill.Kill();
     }
 
     public override void SetCards(List<Node> cardsTrans, List<TwentyNineCard> cards)
@@ -135,9 +135,9 @@ public partial class AI
             column.Add(view, view.AnchoredPosition != position ? position : null, view.Rotation != zRot + angle ? zRot + angle : null);
             if (isTesting && playerIndex == 3) view.SiblingIndex = 999;
             else if (!isOrdered) view.SetAsFirstSibling();
-            if (isTesting && !gameManager.cardBuilder.IsFaceUp(view)) cardsAnimation.FlipCard(view, (float)duration).SetOwner(round);
+            if (isTesting && !gameManager.cardBuilder.IsFaceUp(view)) cardsAnimation.FlipCardPooled(view, (float)duration).SetOwner(round);
         }
 
-        column.Start(duration)?.SetOwner(round);
+        column.Start(duration).SetOwner(round);
     }
 }

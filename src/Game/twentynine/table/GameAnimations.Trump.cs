@@ -31,7 +31,7 @@ public partial class GameAnimations
         _gameManager.services.sounds.PlayAudioClip(seat is >= 0 and < 4 ? _gameManager.playerScripts[seat].TrumpRevealClipName : TableSounds.girlTrumpRevealClip);
         ShowTrumpFront(_gameManager.gameData.trumpCardType);
         var round = _gameManager.round;
-        trumpCardBackTrans.ScaleTo(new Vector2(0f, 1f), trumpCardFlipDur).SetEase(Ease.InExpo).SetOwner(round);
+        trumpCardBackTrans.ScaleToPooled(new Vector2(0f, 1f), trumpCardFlipDur).SetEase(Ease.InExpo).SetOwner(round);
         trumpCardFrontTrans.Scale = new Vector2(0f, 1f);
         var flip = Tween.Sequence();
         flip.AppendInterval(trumpCardFlipDur);
@@ -66,7 +66,7 @@ public partial class GameAnimations
         var tm = _gameManager.trumpManager;
         ShowTrumpFront(_gameManager.gameData.trumpCardType);
         trumpCardFrontTrans.Scale = new Vector2(0f, 1f);
-        tm.trumpFlipEyeIconCg.FadeTo(0f, 0.35);
+        tm.trumpFlipEyeIconCg.FadeToPooled(0f, 0.35);
         var peek = Tween.Sequence();
         peek.Append(trumpCardBackTrans.ScaleTo(new Vector2(0f, 1f), half));
         peek.Append(trumpCardFrontTrans.ScaleTo(Vector2.One, half));
@@ -104,7 +104,7 @@ public partial class GameAnimations
     {
         _isPeekRunning = false;
         var button = _gameManager.trumpManager.trumpCardButtonTrans;
-        button.ScaleTo(0f, 0.35);
+        button.ScaleToPooled(0f, 0.35);
         if (trumpCardFrontTrans.Scale.X > 0f)
         {
             var back = Tween.Sequence();

@@ -54,7 +54,7 @@ public partial class GameAnimations : ITrickPresenter, ITrumpCardPresenter, IPan
     {
         var round = _gameManager.round;
         var duration = playedCardRepositionDur + (playerIndex % 2 == 0 ? 0.1f : 0f);
-        if (playerIndex != 0 && !_cardBuilder.IsFaceUp(card)) _cardsAnimation.FlipCard(card, duration).SetOwner(round);
+        if (playerIndex != 0 && !_cardBuilder.IsFaceUp(card)) _cardsAnimation.FlipCardPooled(card, duration).SetOwner(round);
         _cardBuilder.SetLayersForTable(card);
 
         var spot = playerPlayedCardsTransforms[playerIndex];
@@ -65,7 +65,7 @@ public partial class GameAnimations : ITrickPresenter, ITrumpCardPresenter, IPan
         var move = SpotMove(playerIndex, spot);
         move.Clear();
         move.Add(card, Vector2.Zero, 0f, Vector2.One);
-        move.Start(duration)!.SetOwner(round);
+        move.Start(duration).SetOwner(round);
         _gameManager.services.sounds.PlayAudioClip(TableSounds.CARD_PLAYING_SOUND);
         _gameManager.After(duration, callback, seqIndex);
     }
@@ -108,25 +108,74 @@ public partial class GameAnimations : ITrickPresenter, ITrumpCardPresenter, IPan
             card.SetAsFirstSibling();
             gather.Add(card, Vector2.Zero, null);
         }
-        gather.Start(m)?.SetOwner(round);
+        gather.Start(m).SetOwner(round);
 
-        var seat = playerPositionTransforms[winnerIndex];
-        var sequence = Tween.Sequence();
-        sequence.AppendInterval(m);
-        sequence.AppendCallback(() =>
+        // A run killed with its round never finishes: the next trick takes a new one.
+        var flight = _trickFlight is { IsRunning: false } idle ? idle : _trickFlight = new TrickFlight(this);
+        flight.Start(playedCards, winningCard, cardTypeIndex, playerPositionTransforms[winnerIndex], callback, round, m, pop);
+    }
+
+    private TrickFlight? _trickFlight;
+
+    /// <summary>A trick is on its way to its winner.</summary>
+    internal bool IsTrickFlying => _trickFlight is { IsRunning: true };
+
+    /// <summary>
+    /// The winning card's pop, flight and shrink: pooled tweens, each started where the one before
+    /// ended, at the instants a sequence of them would start.
+    /// </summary>
+    private sealed class TrickFlight
+    {
+        private readonly GameAnimations _owner;
+        private readonly Action _hideOthers, _settle, _fly, _shrink, _done;
+        private List<Node> _cards = null!;
+        private Node _card = null!;
+        private Node _seat = null!;
+        private Vector2 _seatAtStart;
+        private int _suit;
+        private Action _callback = null!;
+        private object _round = null!;
+        private float _move, _pop;
+
+        public TrickFlight(GameAnimations owner)
         {
-            foreach (var card in playedCards)
+            _owner = owner;
+            _hideOthers = HideOthers;
+            _settle = () => _card.ScaleToPooled(1f, _pop).OnComplete(_fly).SetOwner(_round);
+            _fly = Fly;
+            _shrink = () => _card.ScaleToPooled(0f, _pop).OnComplete(_done).SetOwner(_round);
+            _done = Done;
+        }
+
+        public bool IsRunning { get; private set; }
+
+        public void Start(List<Node> cards, Node card, int suit, Node seat, Action callback, object round, float move, float pop)
+        {
+            IsRunning = true;
+            (_cards, _card, _suit, _seat, _callback, _round, _move, _pop) = (cards, card, suit, seat, callback, round, move, pop);
+            _seatAtStart = seat.WorldPosition;
+            card.ScaleToPooled(1.3f, pop).SetDelay(move).OnStart(_hideOthers).OnComplete(_settle).SetOwner(round);
+        }
+
+        private void HideOthers()
+        {
+            foreach (var card in _cards)
             {
-                if (card != winningCard) card.Active = false;
+                if (card != _card) card.Active = false;
             }
-        });
-        sequence.Append(winningCard.ScaleTo(1.3f, pop));
-        sequence.Append(winningCard.ScaleTo(1f, pop));
-        sequence.AppendCallback(() => PlayTrail(cardTypeIndex, winningCard.WorldPosition, seat.WorldPosition, m - 0.015f));
-        sequence.Append(winningCard.MoveWorld(seat.WorldPosition, m));
-        sequence.Append(winningCard.ScaleTo(0f, pop));
-        sequence.AppendCallback(callback);
-        sequence.SetOwner(round);
+        }
+
+        private void Fly()
+        {
+            _owner.PlayTrail(_suit, _card.WorldPosition, _seat.WorldPosition, _move - 0.015f);
+            _card.MoveWorldPooled(_seatAtStart, _move).OnComplete(_shrink).SetOwner(_round);
+        }
+
+        private void Done()
+        {
+            IsRunning = false;
+            _callback();
+        }
     }
 
     /// <summary>Moves <paramref name="node"/> under <paramref name="parent"/> where it stands on screen, at the same angle.</summary>

@@ -75,7 +75,7 @@ public class LastHandManager : ILastHandPresenter
     public void ToggleLastHandButton(bool isActive)
     {
         var duration = _gameManager.resumeGameplayManager.isGameResuming ? 0f : lastHandScaleDur;
-        lastHandButtonTrans.ScaleTo(isActive ? _lastHandButtonScale : Vector2.Zero, duration);
+        lastHandButtonTrans.ScaleToPooled(isActive ? _lastHandButtonScale : Vector2.Zero, duration);
     }
 
     public void ToggleLastHandPanel(bool isShowing)

@@ -30,14 +30,14 @@ public abstract partial class PlayerAndAI
     {
         bidTextHolderCanvasGroup.Alpha = 0f;
         bidTextHolderCanvasGroup.Active = true;
-        bidTextHolderCanvasGroup.FadeTo(1f, isResuming ? 0 : BadgeDuration);
+        bidTextHolderCanvasGroup.FadeToPooled(1f, isResuming ? 0 : BadgeDuration);
         bidText.Text = bid.ToString(CultureInfo.InvariantCulture);
     }
 
     public void SetBidAmount(int bid, bool isRestarting) => bidText.Text = bid.ToString(CultureInfo.InvariantCulture);
 
     public void HideBidIcon() =>
-        bidTextHolderCanvasGroup.FadeTo(0f, BadgeDuration).OnComplete(_hideBidBadge ??= () => bidTextHolderCanvasGroup.Active = false);
+        bidTextHolderCanvasGroup.FadeToPooled(0f, BadgeDuration).OnComplete(_hideBidBadge ??= () => bidTextHolderCanvasGroup.Active = false);
 
     // Made once: the bid badge hides every round.
     private Action? _hideBidBadge;
@@ -103,13 +103,13 @@ public abstract partial class PlayerAndAI
     private const int DealerBadge = 0, X2Badge = 1, X4Badge = 2, MarriageBadge = 3;
 
     // The last scale tween of each round badge: only these tweens change the badges' scale.
-    private readonly Tween?[] _badgeScaling = new Tween?[4];
+    private readonly TweenHandle[] _badgeScaling = new TweenHandle[4];
 
     private void PopIn(int badge, Node node, bool isInstant)
     {
         node.Scale = new System.Numerics.Vector2(0f, 0f);
         node.Active = true;
-        _badgeScaling[badge] = node.ScaleTo(1f, isInstant ? 0 : BadgeDuration);
+        _badgeScaling[badge] = node.ScaleToPooled(1f, isInstant ? 0 : BadgeDuration);
     }
 
     internal void ResetBadges()
@@ -125,8 +125,8 @@ public abstract partial class PlayerAndAI
     // Most badges are already shrunk when a round resets; a tween from nothing to nothing would show nothing.
     private void ShrinkAway(int badge, Node node)
     {
-        if (node.Scale == System.Numerics.Vector2.Zero && _badgeScaling[badge] is not { IsActive: true }) return;
-        _badgeScaling[badge] = node.ScaleTo(0f, BadgeDuration);
+        if (node.Scale == System.Numerics.Vector2.Zero && !_badgeScaling[badge].IsActive) return;
+        _badgeScaling[badge] = node.ScaleToPooled(0f, BadgeDuration);
     }
 
     /// <summary>Detached default views, so a seat works on its own; the table builder places them.</summary>

@@ -75,7 +75,7 @@ internal sealed class SparkField
         var now = MainLoop.Current.NowTicks;
         var end = now;
         for (var i = 0; i < _count; i++) end = Math.Max(end, _sparks[i].start + _sparks[i].life);
-        Tween.To(_noValue, _refresh, 1f, Ticks.ToSeconds(end - now));
+        Tween.ToPooled(_noValue, _refresh, 1f, Ticks.ToSeconds(end - now));
     }
 
     private void Refresh()

@@ -63,7 +63,7 @@ public class TeamPointsUIManager : IRoundPointsPresenter
 
     public void HideRoundTypeText()
     {
-        foreach (var holder in teamRoundTypeHolders) holder.FadeTo(0f, 0.35);
+        foreach (var holder in teamRoundTypeHolders) holder.FadeToPooled(0f, 0.35);
     }
 
     public void ResetScoreTexts()
@@ -100,7 +100,7 @@ public class TeamPointsUIManager : IRoundPointsPresenter
         {
             holder.Alpha = 0f;
             holder.Active = true;
-            holder.FadeTo(1f, 0.35);
+            holder.FadeToPooled(1f, 0.35);
         }
 
         teamRoundTypeTexts[index].Text = text;
@@ -168,7 +168,7 @@ public class TeamPointsUIManager : IRoundPointsPresenter
         {
             _start = MainLoop.Current.NowTicks;
             var length = _first + (_score > 0 ? (_score - 1) * _step : 0);
-            Tween.To(static () => 0f, _ => Show(), 1f, Ticks.ToSeconds(length)).OnComplete(callback).SetOwner(round);
+            Tween.ToPooled(static () => 0f, _ => Show(), 1f, Ticks.ToSeconds(length)).OnComplete(callback).SetOwner(round);
         }
 
         private void Show()
@@ -204,11 +204,11 @@ public class TeamPointsUIManager : IRoundPointsPresenter
         var end = counter.WorldPosition;
         var mid = Vector2.Lerp(badge.WorldPosition, end, _gameManager.presentationRandom.Range(0.35f, 0.65f));
         var grow = BadgeGrowTime + 0.1f + _gameManager.presentationRandom.Range(0f, 0.2f);
-        badge.ScaleTo(1f, grow).SetOwner(round);
+        badge.ScaleToPooled(1f, grow).SetOwner(round);
         // The path keeps a copy of its points; it starts, reading where the badge stands, once the badge has grown.
         _pathPoints[0] = mid;
         _pathPoints[1] = end;
-        badge.MovePath(_pathPoints, flight).SetEase(Ease.InExpo).SetDelay(BadgeGrowTime)
+        badge.MovePathPooled(_pathPoints, flight).SetEase(Ease.InExpo).SetDelay(BadgeGrowTime)
             .OnComplete(seat < _hideBadges.Length ? _hideBadges[seat] ??= () => badge.Active = false : () => badge.Active = false)
             .SetOwner(round);
     }

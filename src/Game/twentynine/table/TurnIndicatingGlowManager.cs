@@ -8,7 +8,7 @@ namespace TwentyNine.UI;
 public class TurnIndicatingGlowManager
 {
     public Image glowImage = new() { Name = "TurnGlow", Alpha = 0f };
-    private Tween? _loop;
+    private TweenHandle _loop;
     private bool _isHiding;
     // Made once: a turn comes round every few seconds.
     private readonly Action _startPulse;
@@ -41,17 +41,17 @@ public class TurnIndicatingGlowManager
 
     public void ShowGlow()
     {
-        _loop?.Kill();
-        _loop = null;
+        _loop.Kill();
+        _loop = default;
         if (_isHiding) return;
-        _loop = glowImage.FadeTo(0.15f, 0.25).OnComplete(_startPulse);
+        _loop = glowImage.FadeToPooled(0.15f, 0.25).OnComplete(_startPulse);
     }
 
     // Up from where the fade-in left it and down to low, again and again; one endless tween reads it off the clock.
     private void StartPulse()
     {
         if (_isHiding) return;
-        _loop = Tween.To(_pulseBegins, _pulseShows, 1f, Ticks.ToSeconds(2 * PulseHalf)).SetLoops(-1);
+        _loop = Tween.ToPooled(_pulseBegins, _pulseShows, 1f, Ticks.ToSeconds(2 * PulseHalf)).SetLoops(-1);
     }
 
     private void ShowPulse()
@@ -65,9 +65,9 @@ public class TurnIndicatingGlowManager
 
     public void HideGlow()
     {
-        _loop?.Kill();
-        _loop = null;
-        glowImage.FadeTo(0f, 0.3);
+        _loop.Kill();
+        _loop = default;
+        glowImage.FadeToPooled(0f, 0.3);
         _isHiding = true;
         MainLoop.Current.Post(0, _startHidingWait, MainLoop.Current.Scenes.Current);
     }

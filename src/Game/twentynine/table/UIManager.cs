@@ -156,7 +156,7 @@ public class UIManager : ITablePresenter
             var offset = new Vector2(k * animation.cardYGap, k * animation.cardXGap);
             move.Add(deck[k], pile + offset, null);
         }
-        move.Start(duration, siblingIndexAtStart: 100)?.SetOwner(_gameManager.round);
+        move.Start(duration, siblingIndexAtStart: 100).SetOwner(_gameManager.round);
     }
 
     private GroupMove? _pileMove;
@@ -171,14 +171,14 @@ public class UIManager : ITablePresenter
             playerGlowTrans.Rotation = 0f;
             playerGlowTrans.Scale = Vector2.Zero;
             playerGlowTrans.Active = true;
-            playerGlowTrans.ScaleTo(1f, 0.35);
+            playerGlowTrans.ScaleToPooled(1f, 0.35);
             _playerLightTween = playerGlowTrans.RotateTo(360f, _gameManager.gameAnimations.firstLightRotationDuration)
                 .SetEase(Ease.Linear).SetLoops(-1);
             return;
         }
 
         playerGlowTrans.Rotation = 0f;
-        playerGlowTrans.ScaleTo(0f, 0.35);
+        playerGlowTrans.ScaleToPooled(0f, 0.35);
     }
 
     public void FlyCardToPile(Node view, float duration)
@@ -193,14 +193,14 @@ public class UIManager : ITablePresenter
         move.Add(view, initialShuffleCardsTrans.AnchoredPosition + Vector2.Zero, builder.cardInitEulerAngles);
         if (!isJoining)
         {
-            _toPile = move.Start(duration)!.SetOwner(round);
+            _toPile = move.Start(duration).SetOwner(round);
             _toPileDuration = duration;
         }
-        animation.HideCard(view, 0.15f).SetOwner(round);
+        animation.HideCardPooled(view, 0.15f).SetOwner(round);
     }
 
     private GroupMove? _toPileMove;
-    private Tween? _toPile;
+    private TweenHandle _toPile;
     private float _toPileDuration;
 
     public void ShakeScreen()
@@ -223,12 +223,12 @@ public class UIManager : ITablePresenter
         if (state)
         {
             trumpRevealButtonLightTrans.Active = true;
-            trumpRevealButtonLightTrans.ScaleTo(1f, 0.3);
+            trumpRevealButtonLightTrans.ScaleToPooled(1f, 0.3);
             _trumpRevealLightTween = trumpRevealButtonLightTrans.RotateTo(-90f, 0.34).SetEase(Ease.Flash).SetLoops(-1);
             return;
         }
 
-        trumpRevealButtonLightTrans.ScaleTo(0f, 0.3);
+        trumpRevealButtonLightTrans.ScaleToPooled(0f, 0.3);
     }
 
     public void OnEmojiButtonClick()
