@@ -97,7 +97,8 @@ public sealed class Scope
     /// </summary>
     internal sealed class PendingWait
     {
-        internal readonly Scope _scope;
+        // Changed only while the wait is spare (in no queue): a renewed scope takes it over.
+        internal Scope _scope;
         internal double _seconds;
         internal bool _isStarted;
         internal Action? _action;
@@ -194,6 +195,22 @@ public sealed class Scope
             isAnswered = true;
             answer(a, b);
         };
+    }
+
+    /// <summary>
+    /// Ends this scope and returns its successor under the same owner (a new round in place of the
+    /// last). The successor takes over the ended scope's spare waits: fired ones, in no queue, so
+    /// no entry of the ended scope can reach them; its unfired waits stay ended.
+    /// </summary>
+    public Scope Renew()
+    {
+        End();
+        var next = new Scope(_loop, Parent);
+        if (next.IsEnded) return next;
+        for (var wait = _freeWaits; wait != null; wait = wait._nextFree) wait._scope = next;
+        next._freeWaits = _freeWaits;
+        _freeWaits = null;
+        return next;
     }
 
     /// <summary>Ends the scope: its children first, then its tweens and waits are killed. Ending twice does nothing.</summary>

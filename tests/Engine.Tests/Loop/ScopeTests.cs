@@ -158,6 +158,56 @@ public class ScopeTests
         Assert.Equal(new[] { "new wait" }, ran);
     }
 
+    [Fact]
+    public void A_renewed_scope_reuses_the_spare_waits_while_the_ended_ones_waits_never_run()
+    {
+        using var host = HeadlessHost.Create();
+        var owner = new object();
+        var round = new Scope(owner);
+        var ran = new List<string>();
+        round.Wait(0.5, () => ran.Add("old fired"));
+        round.Wait(0.5, v => ran.Add("old fired " + v), 0);
+        round.Wait(0.5, v => ran.Add("old fired " + v), 1);
+        round.Wait(0.5, v => ran.Add("old fired " + v), 2);
+        host.RunFor(1);
+        // One wait waiting for its time, one not yet started: both of the ended round; two spare waits are left.
+        round.Wait(1, () => ran.Add("old pending"));
+        round.Wait(0, v => ran.Add("old unstarted " + v), 1);
+        var oldAnswer = round.Once<int>(v => ran.Add("old answer " + v));
+
+        var old = round;
+        round = round.Renew();
+        round.Wait(0, () => ran.Add("new now"));
+        round.Wait(0.5, v => ran.Add("new later " + v), 2);
+        old.Wait(0, () => ran.Add("old after end"));
+        oldAnswer(3);
+        host.RunFor(2);
+
+        Assert.True(old.IsEnded);
+        Assert.False(round.IsEnded);
+        Assert.Same(owner, round.Parent);
+        Assert.Equal(new[] { "old fired", "old fired 0", "old fired 1", "old fired 2", "new now", "new later 2" }, ran);
+    }
+
+    [Fact]
+    public void Renewing_a_scope_whose_parent_has_ended_gives_an_ended_scope()
+    {
+        using var host = HeadlessHost.Create();
+        var game = new Scope(new object());
+        var round = game.Child();
+        var ran = new List<string>();
+        round.Wait(0, () => ran.Add("fired"));
+        host.RunFor(0.5);
+
+        game.End();
+        var next = round.Renew();
+        next.Wait(0, () => ran.Add("after"));
+        host.RunFor(1);
+
+        Assert.True(next.IsEnded);
+        Assert.Equal(new[] { "fired" }, ran);
+    }
+
     // Callbacks due at one instant, some from waits made inside a sequence's callback, one at
     // once: a timer wait must take the place the tween wait takes.
     private static List<string> SameInstantOrder(bool isTimerWait)

@@ -79,6 +79,26 @@ public class SeatBaseTests
         Assert.Equal(new[] { "Spade 11", "Heart 9", "Heart 7" }, seat.distributedCardsTransList.Select(v => v.Name));
     }
 
+    [Fact]
+    public void A_card_is_found_where_it_stands_now_after_earlier_finds_and_removals_moved_it()
+    {
+        using var table = Table.Start();
+        var seat = Dealt(table, 1, "S11 D14 H9 H7");
+        var hand = seat.distributedCardsList;
+        var (nine, seven) = (hand[2], hand[3]);
+        Assert.Equal(2, seat.IndexInHand(nine));
+
+        seat.RemoveCard(hand[0]);
+        Assert.Equal(1, seat.IndexInHand(nine));
+        Assert.Equal(2, seat.IndexInHand(seven));
+        Assert.Equal(2, seat.IndexInHand(Cards.Parse("H7")));
+
+        seat.RemoveCard(nine);
+        Assert.Equal(-1, seat.IndexInHand(nine));
+        Assert.Equal(1, seat.IndexInHand(seven));
+        Assert.Equal("D14 H7", Cards.Text(hand));
+    }
+
     [Theory]
     [InlineData("H11 H9 H7 H8", false)]
     [InlineData("H11 H9 H7 S8", true)]

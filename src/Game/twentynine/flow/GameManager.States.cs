@@ -35,9 +35,7 @@ public partial class GameManager
     /// <summary>Called by the round reset: the old round's waits, flights and pending answers are dropped.</summary>
     public void OnRoundReset()
     {
-        var owner = round.Parent!;
-        round.End();
-        round = new Scope(owner);
+        round = round.Renew();
         _activeState = null;
         _isStateStartPending = false;
     }

@@ -230,8 +230,16 @@ public abstract partial class PlayerAndAI : ISeatHand
     /// <summary>The position of a card in the hand: the same object, else the same suit and value; -1 when absent.</summary>
     public int IndexInHand(TwentyNineCard card)
     {
-        return IndexOfCard(distributedCardsList, card);
+        // A played card is looked up by the seat, the flow's check and the removal in turn: the last find answers at once.
+        var hand = distributedCardsList;
+        var at = _lastFoundInHand;
+        if ((uint)at < (uint)hand.Count && ReferenceEquals(hand[at], card)) return at;
+        at = IndexOfCard(hand, card);
+        if (at >= 0) _lastFoundInHand = at;
+        return at;
     }
+
+    private int _lastFoundInHand = -1;
 
     // Cards have no equality of their own: the object first, else its suit and value.
     private static int IndexOfCard(List<TwentyNineCard> list, TwentyNineCard card)
