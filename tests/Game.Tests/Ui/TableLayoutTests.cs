@@ -157,15 +157,8 @@ public sealed class TableLayoutTests
     public void Every_seat_its_cards_and_badges_stay_on_the_felt(int seed)
     {
         // A table that plays itself, so every seat gets to card play.
-        using var host = HeadlessHost.Create(seed, registerScenes: scenes =>
-        {
-            CardRoomScenes.Register(scenes);
-            scenes.Register(CardRoomScenes.TwentyNine, () => new TwentyNineGameScene(seatFactory: TwentyNineSeats.CreateAutoplay));
-        });
-        host.Store.SetInt(TwentyNineUtility.isHowToPlayPanelShown, 0);
-        host.Store.SetInt(TwentyNineUtility.isFirstGameEverKey, 1);
-        host.LoadScene(CardRoomScenes.TwentyNine);
-        var gm = ((TwentyNineGameScene)host.Scenes.Current!).gameManager;
+        var (host, gm) = SelfPlayingTable.Start(seed);
+        using var _ = host;
         Assert.True(host.RunUntil(() => gm.activeState == GameState.CardPlay, 120), "no card play");
         host.RunFor(1.0);
         var root = Root(host);

@@ -28,12 +28,13 @@ public static partial class TwentyNineTableBuilder
     // Until seats have names of their own: where each sits, as the dismissal messages say it.
     public static readonly string[] DefaultSeatNames = { "You", "Right", "Partner", "Left" };
 
-    /// <summary>Each computer seat's card column: the column's turn and where it lies, so it points into the table.</summary>
+    /// <summary>Each computer seat's card column: the column's turn and where it lies, so it points into the table.
+    /// The side seats' fans ride a little high, above the name plate and below the chat line's reach.</summary>
     private static readonly float[] CardColumnTurns = { 0f, 180f, 90f, 0f };
-    private static readonly Vector2[] CardColumnPlaces = { Vector2.Zero, Vector2.Zero, new(225f, -145f), Vector2.Zero };
+    private static readonly Vector2[] CardColumnPlaces = { Vector2.Zero, new(0f, -42f), new(245f, -145f), new(0f, -42f) };
 
-    /// <summary>Distance from a side seat's avatar centre to its card column.</summary>
-    public const float CardColumnDistance = 160f;
+    /// <summary>Distance from the column's pivot to its middle card: the side seats' fans end short of their chat line.</summary>
+    private static readonly float[] CardColumnDistances = { 0f, 180f, 160f, 180f };
 
     /// <summary>The user's avatar from the stored index; a computer seat's by its voice (boy or girl, first or second).</summary>
     public static string AvatarTexture(int seat, TwentyNinePlayerProfile profile) =>
@@ -136,9 +137,10 @@ public static partial class TwentyNineTableBuilder
         {
             ai.pivot.Rotation = CardColumnTurns[i];
             ai.pivot.AnchoredPosition = CardColumnPlaces[i];
-            ai.testingCardYPos = -CardColumnDistance;
-            // The partner's fan lies between the avatar and the opponents' plaque, under the felt's edge.
-            if (i == 2) (ai.testingXGapPerCard, ai.fanStepDegrees) = (18f, 3.5f);
+            ai.testingCardYPos = -CardColumnDistances[i];
+            // The partner's fan lies between its name plate and the opponents' plaque, under the felt's edge;
+            // the side seats' fans open less, so their end cards clear the bubble and the plate.
+            (ai.testingXGapPerCard, ai.fanStepDegrees) = i == 2 ? (15f, 3f) : (16f, 3f);
             ai.timerManager.AnchoredPosition = o + new Vector2(0f, -(AvatarSize / 2f + RingWidth + 16f));
         }
     }
