@@ -89,21 +89,27 @@ public class ProfileTests
     public void A_saved_game_seats_its_players_again_and_a_new_one_draws_fresh(bool isGameSaved, bool isSame)
     {
         List<string> first;
-        string stored;
+        string stored, storedOwn;
+        const string key = SeatProfiles.KeyPrefix + nameof(GameType.Normal);
         using (var table = Table.WithHuman(seed: 1))
         {
-            first = table.gm.playerScripts.Skip(1).Select(s => Describe(s.playerProfile)).ToList();
-            stored = table.host.Store.GetString(SeatProfiles.KeyPrefix + GameType.Normal);
+            first = table.gm.playerScripts.Select(s => Describe(s.playerProfile)).ToList();
+            stored = table.host.Store.GetString(key);
+            storedOwn = table.host.Store.GetString(key + SeatProfiles.OwnKeySuffix);
         }
 
         using var again = Table.WithHuman(seed: 2, preset: store =>
         {
-            store.SetString(SeatProfiles.KeyPrefix + GameType.Normal, stored);
+            store.SetString(key, stored);
+            store.SetString(key + SeatProfiles.OwnKeySuffix, storedOwn);
             if (isGameSaved) store.SetString(ResumeGameplayManager.saveDataKey + GameType.Normal, "{}");
         });
         var seats = again.gm.playerScripts.Skip(1).ToList();
 
-        Assert.Equal(isSame, first.SequenceEqual(seats.Select(s => Describe(s.playerProfile))));
+        Assert.Equal(isSame, first.Skip(1).SequenceEqual(seats.Select(s => Describe(s.playerProfile))));
+        // The user's own flag and voice come back with the game too (seeds 1 and 2 draw other flags).
+        Assert.Equal(isSame, first[0] == Describe(again.gm.playerScripts[0].playerProfile));
+        Assert.Equal(again.gm.playerScripts[0].playerProfile.nationalitySprite, again.gm.playerScripts[0].playerNationalityImage.Texture);
         Assert.All(seats, s => Assert.Equal(s.playerProfile.playerName, s.playerName.Text));
         Assert.All(seats, s => Assert.Equal(s.playerProfile.avatarSprite, s.playerDisplayPicture.Texture));
     }

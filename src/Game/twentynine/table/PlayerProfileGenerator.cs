@@ -85,14 +85,20 @@ public sealed class PlayerProfileGenerator
     {
         SetPlayerProfiles();
         var saved = isGameSaved ? SeatProfiles.Read(store.GetString(key), this) : null;
+        var ownKey = key + SeatProfiles.OwnKeySuffix;
+        var own = playerScripts[0].playerProfile;
         if (saved == null)
         {
             store.SetString(key, SeatProfiles.Write(playerScripts.Skip(1).Select(seat => seat.playerProfile)));
+            store.SetString(ownKey, SeatProfiles.WriteOwn(own));
             return;
         }
 
         TnLog.Debug("__PlayerProfileGenerator: the saved game's players sit again");
         for (var seat = 1; seat < playerScripts.Count; seat++) SetPlayerProfile(saved[seat - 1], seat);
+        // A game saved before the user's flag was kept has none: the fresh one is kept from now on.
+        if (SeatProfiles.ReadOwn(store.GetString(ownKey), this, own)) SetPlayerProfile(own, 0);
+        else store.SetString(ownKey, SeatProfiles.WriteOwn(own));
     }
 
     /// <summary>Puts a profile on a seat: the seat's voice, its name, avatar and flag.</summary>

@@ -18,6 +18,34 @@ public static class SeatProfiles
     public static string Write(IEnumerable<TwentyNinePlayerProfile> profiles) =>
         JsonSerializer.Serialize(profiles.Select(p => new Entry(p.avatarSprite, p.nationalitySprite, p.playerName, p.isMale, p.isUsingFirstGenderVoices)).ToList());
 
+    /// <summary>Beside the computer seats: the user's own flag and voice, drawn per game like theirs.</summary>
+    public const string OwnKeySuffix = "Own";
+
+    private sealed record OwnEntry(string flag, bool isFirstVoice);
+
+    public static string WriteOwn(TwentyNinePlayerProfile profile) =>
+        JsonSerializer.Serialize(new OwnEntry(profile.nationalitySprite, profile.isUsingFirstGenderVoices));
+
+    /// <summary>The user's stored flag and voice put on <paramref name="profile"/>; false (and nothing changed) when they do not read.</summary>
+    public static bool ReadOwn(string json, PlayerProfileGenerator table, TwentyNinePlayerProfile profile)
+    {
+        if (json.Length == 0 || json.Length > MaxLength) return false;
+        OwnEntry? entry;
+        try
+        {
+            entry = JsonSerializer.Deserialize<OwnEntry>(json);
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+
+        if (entry?.flag == null || (entry.flag.Length > 0 && !table.nationalitySprites.Contains(entry.flag))) return false;
+        profile.nationalitySprite = entry.flag;
+        profile.isUsingFirstGenderVoices = entry.isFirstVoice;
+        return true;
+    }
+
     public static List<TwentyNinePlayerProfile>? Read(string json, PlayerProfileGenerator table)
     {
         if (json.Length == 0 || json.Length > MaxLength) return null;
