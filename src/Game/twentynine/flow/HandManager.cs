@@ -298,8 +298,6 @@ public partial class HandManager
         playerIndexToCardTransDictionary[playerIndex] = view;
         currentHand.playedCards[playerIndex] = card;
         var seat = _playerScripts[playerIndex];
-        // A computer seat has dropped its card from its suit lists before it answered.
-        if (playerIndex == 0 && seat is not AI) seat.RemoveCardFromCollections(card);
         seat.RemoveCard(card);
 
         if (data.isTrumpShown && card.TnCardType == data.trumpCardType) card.playedAsTrump = true;

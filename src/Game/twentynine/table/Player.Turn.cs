@@ -184,6 +184,8 @@ public partial class Player
         gameManager.uiManager.SetTrumpLightState(false);
         skipButtonRectTrans.Active = false;
         RemoveTapHandler(view);
+        // Like every seat, the chosen card leaves its suit list as it is given; the hand keeps it until the trick takes it.
+        RemoveCardFromCollections(card);
         callback(card, view, _playedCardsSeqIndex, playerIndex);
     }
 
