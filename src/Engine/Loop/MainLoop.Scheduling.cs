@@ -214,12 +214,13 @@ public sealed partial class MainLoop
     /// </summary>
     public void Post(double seconds, Action action, object? owner)
     {
-        ArgumentNullException.ThrowIfNull(action);
         PostTicks(Ticks.FromSeconds(seconds), action, owner);
     }
 
-    internal void PostTicks(long delay, Action action, object? owner)
+    /// <summary><see cref="Post"/> for a delay already in whole ticks.</summary>
+    public void PostTicks(long delay, Action action, object? owner)
     {
+        ArgumentNullException.ThrowIfNull(action);
         // A live scope keeps its posts as its waits: no timer registered, dropped at its end.
         if (owner is Scope { IsEnded: false } scope)
         {

@@ -103,7 +103,7 @@ public sealed class HeadlessPresenter : ITrickPresenter, ITrumpCardPresenter, IP
             if (!_isStarted && _ticks > 0)
             {
                 _isStarted = true;
-                MainLoop.Current.Post(_ticks / (double)Ticks.PerSecond, _step, _scope);
+                MainLoop.Current.PostTicks(_ticks, _step, _scope);
                 return;
             }
 
