@@ -197,11 +197,14 @@ public class ChallengeManager
     private Action<int>? _askSingleHand;
     private Action<int, int>? _onDoubleOrPass;
     private Action<int, int>? _onRedoubleOrPass;
+    // Each seat's single-hand answer, bound to the seat once; Once still takes one answer an ask.
+    private readonly Action<int>?[] _onSingleHandOrPass = new Action<int>?[4];
 
     private void AskSingleHand(int seat)
     {
         if (seat > 3) return;
         _awaitingSingleHandFrom = seat;
-        _gameManager.playerScripts[seat].DoSingleHandOrPass(_gameManager.Once<int>(option => OnSingleHandOrPass(seat, option)));
+        var answer = _onSingleHandOrPass[seat] ??= option => OnSingleHandOrPass(seat, option);
+        _gameManager.playerScripts[seat].DoSingleHandOrPass(_gameManager.Once(answer));
     }
 }

@@ -26,44 +26,63 @@ public partial class DeckManager
     {
         var hand = PreparedHands.Choose();
         TnLog.Debug("__SetGoodCardsForClientPlayer: Set _fixedPlayerCardsDictionary");
-        _fixedPlayerCardsDictionary = new Dictionary<int, List<TwentyNineCard>> { [0] = hand };
+        _fixedPlayerCardsDictionary.Clear();
+        _fixedPlayerCardsDictionary[0] = hand;
     }
+
+    // A shaped deal's working lists, refilled at each use: the cards left to draw from, with their views,
+    // the prepared cards' views, and each seat's two deals.
+    private readonly List<TwentyNineCard> _poolCards = new(DeckSize);
+    private readonly List<Node> _poolViews = new(DeckSize);
+    private readonly Dictionary<TwentyNineCard, Node> _fixedViews = new(8, ReferenceEqualityComparer.Instance);
+    private readonly List<(TwentyNineCard card, Node view)>[] _firstHalves = NewHalves();
+    private readonly List<(TwentyNineCard card, Node view)>[] _secondHalves = NewHalves();
+
+    private static List<(TwentyNineCard card, Node view)>[] NewHalves() => [new(4), new(4), new(4), new(4)];
 
     /// <summary>Lays out the deck so each seat of <paramref name="playerCards"/> is dealt its prepared cards; the rest at random.</summary>
     public void SetFixedDeck(Dictionary<int, List<TwentyNineCard>> playerCards)
     {
         TnLog.Debug($"__SetFixedDeck: playing card list len = {playingCards.Count}");
         var builder = _gameManager.cardBuilder;
-        List<Node> poolViews;
-        List<Card> poolCards;
+        var poolViews = _poolViews;
+        var poolCards = _poolCards;
+        poolViews.Clear();
+        poolCards.Clear();
         if (playingCards.Count > 0)
         {
-            poolViews = new List<Node>(playingCardTransforms);
-            poolCards = new List<Card>(playingCards.Count);
-            foreach (var card in playingCards) poolCards.Add(card.ToKitCard());
+            // The gathered cards are drawn again as they are: the deck keeps its card objects.
+            poolViews.AddRange(playingCardTransforms);
+            poolCards.AddRange(playingCards);
             playingCards.Clear();
             playingCardTransforms.Clear();
         }
         else
         {
-            poolViews = CardsHelper.GetDeckVisual(builder, _gameManager.cardsAnimation, false, true);
-            poolCards = CardsHelper.GetCards();
+            var views = CardsHelper.GetDeckVisual(builder, _gameManager.cardsAnimation, false, true);
+            var cards = CardsHelper.GetCards();
+            for (int i = 0; i < cards.Count; i++)
+            {
+                poolViews.Add(views[i]);
+                poolCards.Add(TwentyNineCard.FromKitCard(cards[i]));
+            }
         }
 
         for (int i = poolCards.Count - 1; i >= 0; i--)
         {
-            if (poolCards[i].Value > 6) continue;
+            if (poolCards[i].CardValue > 6) continue;
             poolViews[i].Destroy();
             poolViews.RemoveAt(i);
             poolCards.RemoveAt(i);
         }
 
-        var fixedViews = new Dictionary<TwentyNineCard, Node>(ReferenceEqualityComparer.Instance);
+        var fixedViews = _fixedViews;
+        fixedViews.Clear();
         foreach (var (seat, cards) in playerCards)
         {
             foreach (var card in cards)
             {
-                int index = poolCards.FindIndex(c => c.CardType == card.CardType && c.Value == card.CardValue);
+                int index = IndexOfSameCard(poolCards, card);
                 TnLog.Debug($"__Player {seat} Fixed card = {card} Index = {index}");
                 if (index < 0) continue;
                 fixedViews[card] = poolViews[index];
@@ -72,12 +91,12 @@ public partial class DeckManager
             }
         }
 
-        var firstHalves = new List<(TwentyNineCard card, Node view)>[4];
-        var secondHalves = new List<(TwentyNineCard card, Node view)>[4];
+        var firstHalves = _firstHalves;
+        var secondHalves = _secondHalves;
         for (int seat = 0; seat < 4; seat++)
         {
-            firstHalves[seat] = new(4);
-            secondHalves[seat] = new(4);
+            firstHalves[seat].Clear();
+            secondHalves[seat].Clear();
             playerCards.TryGetValue(seat, out var prepared);
             for (int position = 0; position < 8; position++)
             {
@@ -91,7 +110,8 @@ public partial class DeckManager
                 else
                 {
                     int index = CardRoom.Engine.Random.Rng.Range(0, poolCards.Count);
-                    card = TwentyNineCard.FromKitCard(poolCards[index]);
+                    card = poolCards[index];
+                    card.playedAsTrump = false;
                     view = poolViews[index];
                     poolViews.RemoveAt(index);
                     poolCards.RemoveAt(index);
@@ -117,12 +137,26 @@ public partial class DeckManager
             }
         }
 
+        // Cards left over (a short deck) leave the deck, as they always have.
+        poolCards.Clear();
+        poolViews.Clear();
+        fixedViews.Clear();
         if (!CardRoom.Engine.Logging.Log.Enabled) return;
         TnLog.Debug($"__SetFixedDeck: firstFourCardsTrans.Count = {firstHalves.Sum(h => h.Count)}");
         TnLog.Debug($"__SetFixedDeck: secondFourCards.Count = {secondHalves.Sum(h => h.Count)}");
         TnLog.Debug($"__SetFixedDeck: playingCardsTrans.Count = {playingCardTransforms.Count}");
         for (int i = 0; i < playingCards.Count; i++)
             TnLog.Debug($"__SetFixedDeck: deck {i} = {playingCardTransforms[i].Name} {playingCards[i]}");
+    }
+
+    private static int IndexOfSameCard(List<TwentyNineCard> cards, TwentyNineCard card)
+    {
+        for (int i = 0; i < cards.Count; i++)
+        {
+            if (cards[i].CardType == card.CardType && cards[i].CardValue == card.CardValue) return i;
+        }
+
+        return -1;
     }
 
     private void AppendToDeck(List<(TwentyNineCard card, Node view)> cards)

@@ -44,12 +44,11 @@ public partial class HandManager
 
         var end = TakeTrickEnd();
         end.Start(round, trick, winner);
-        for (var s = 0; s < 4; s++) end.cardsBySeat.Add(playerIndexToCardDictionary.TryGetValue(s, out var c) ? c : null);
+        end.cardsBySeat.AddRange(_cardBySeat);
         CreditTrickPoints(end.cardsBySeat, winner, points, IsLastHand(), end.onCounted);
 
         prevHandsDataList.Add(currentHand);
-        playerIndexToCardDictionary.Clear();
-        playerIndexToCardTransDictionary.Clear();
+        Array.Clear(_cardBySeat);
 
         end.views.AddRange(_currBoardPlayedCardsTrans);
         var winnerIndexInTrick = currBoardPlayedCards.IndexOf(currentHand.playedCards[winner]);

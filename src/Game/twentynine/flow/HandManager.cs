@@ -18,8 +18,8 @@ public partial class HandManager
     public HandData currentHand = new();
     public List<TwentyNineCard> currBoardPlayedCards = new(4);
     private List<Node> _currBoardPlayedCardsTrans = new(4);
-    public Dictionary<int, TwentyNineCard?> playerIndexToCardDictionary = new(4);
-    public Dictionary<int, Node?> playerIndexToCardTransDictionary = new(4);
+    // The trick's card by seat, null for a seat that has not played (or sits out).
+    private readonly TwentyNineCard?[] _cardBySeat = new TwentyNineCard?[4];
     public List<TwentyNineCard> playedCards = new(32);
     public List<Node> playedCardsTransforms = new(32);
     public List<HandData> prevHandsDataList = new(8);
@@ -89,13 +89,7 @@ public partial class HandManager
         currentHand = TakeHandData();
         currBoardPlayedCards.Clear();
         _currBoardPlayedCardsTrans.Clear();
-        playerIndexToCardDictionary.Clear();
-        playerIndexToCardTransDictionary.Clear();
-        for (var s = 0; s < 4; s++)
-        {
-            playerIndexToCardDictionary[s] = null;
-            playerIndexToCardTransDictionary[s] = null;
-        }
+        Array.Clear(_cardBySeat);
 
         TnLog.Debug($"Hand count = {data.currHandCount}");
         TnLog.Debug($"Hand sequence len = {handSequence.Count}");
@@ -112,13 +106,18 @@ public partial class HandManager
         if (data.currHandCount == 1)
         {
             _gameManager.gameDismissManager.ResetRoundData();
-            _gameManager.gameDismissManager.AllPlayerCard_OK_Check(_gameManager.round.Guard(() => AskSeat(0)));
+            // The check runs the ask before it returns, inside this trick's start: no guard needed.
+            _gameManager.gameDismissManager.AllPlayerCard_OK_Check(_askLeader ??= AskLeader);
         }
         else
         {
             AskSeat(0);
         }
     }
+
+    private Action? _askLeader;
+
+    private void AskLeader() => AskSeat(0);
 
     // The tricks of a gathered round, kept for the next round's tricks.
     private readonly Stack<HandData> _freeHands = new(8);
@@ -278,24 +277,26 @@ public partial class HandManager
         cardAccepted?.Invoke(playerIndex, card, seqIndex);
         if (currBoardPlayedCards.Count > 0) CheckOverTrump(card, playerIndex);
 
-        var key = GetIndexForSettingJackPlayed(card);
-        if (key.Length > 0)
+        // Only the four point ranks are recorded: the other half of the deck needs no suit key.
+        var played = card.CardValue switch
         {
-            switch (card.CardValue)
-            {
-                case 11: data.isJackPlayed[key] = true; break;
-                case 9: data.isNinePlayed[key] = true; break;
-                case 14: data.isAcePlayed[key] = true; break;
-                case 10: data.isTenPlayed[key] = true; break;
-            }
+            11 => data.isJackPlayed,
+            9 => data.isNinePlayed,
+            14 => data.isAcePlayed,
+            10 => data.isTenPlayed,
+            _ => null,
+        };
+        if (played != null)
+        {
+            var key = GetIndexForSettingJackPlayed(card);
+            if (key.Length > 0) played[key] = true;
         }
 
         playedCards.Add(card);
         playedCardsTransforms.Add(view);
         currBoardPlayedCards.Add(card);
         _currBoardPlayedCardsTrans.Add(view);
-        playerIndexToCardDictionary[playerIndex] = card;
-        playerIndexToCardTransDictionary[playerIndex] = view;
+        _cardBySeat[playerIndex] = card;
         currentHand.playedCards[playerIndex] = card;
         var seat = _playerScripts[playerIndex];
         seat.RemoveCard(card);

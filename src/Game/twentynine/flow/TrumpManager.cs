@@ -67,8 +67,14 @@ public partial class TrumpManager
             }
         }
 
-        _gameManager.After(wait, () => _gameManager.OnStateComplete(GameState.TrumpSelection));
+        _gameManager.After(wait, _onTrumpShown ??= OnTrumpShown);
     }
+
+    // Made once: every round ends its trump selection this way.
+    private Action? _onTrumpShown;
+    private Action? _trumpLightOff;
+
+    private void OnTrumpShown() => _gameManager.OnStateComplete(GameState.TrumpSelection);
 
     public void SetTrumpCard(TNCardType cardType, bool isLucky)
     {
@@ -99,7 +105,7 @@ public partial class TrumpManager
     {
         var table = _gameManager.presenters.table;
         table.SetTrumpLightState(true);
-        Tween.DelayedCall(1.0, () => table.SetTrumpLightState(false));
+        Tween.DelayedCall(1.0, _trumpLightOff ??= () => _gameManager.presenters.table.SetTrumpLightState(false));
         TnLog.Debug($"__Trump: Set trump card button size to {_trumpCardButtonScale}");
         trumpCardButtonTrans.Scale = Vector2.Zero;
         trumpCardButtonTrans.ScaleTo(_trumpCardButtonScale, 0.2);
