@@ -1,6 +1,7 @@
 using CardRoom.Engine.Platform;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using CardRoom.Engine.Ui;
 
 namespace CardKit;
@@ -67,8 +68,9 @@ public partial class CardBuilder
     public Vector2 cardPivot = new(0.5f, 0.5f);
     public Vector2 cardBackgroundWhitePadding = new(10f, 10f);
 
-    private static readonly string[][] _cardNames = BuildNames(" ");
-    private static readonly string[][] _faceTextures = BuildNames("_", ArtPrefix);
+    // Indexed suit * 15 + value: one array read per card on the checks that run every trick.
+    private static readonly string[] _cardNames = BuildNames(" ");
+    private static readonly string[] _faceTextures = BuildNames("_", ArtPrefix);
 
     public CardBuilder()
     {
@@ -81,17 +83,20 @@ public partial class CardBuilder
     }
 
     /// <summary>The name of a card's view: the kit suit's name, a blank and the value ("Spade 14").</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static string GetCardName(CardType cardType, int value)
     {
         var suit = (int)cardType;
-        return suit is >= 0 and < 4 && value is >= 0 and <= 14 ? _cardNames[suit][value] : cardType + " " + value.ToString(CultureInfo.InvariantCulture);
+        return (uint)suit < 4 && (uint)value <= 14 ? _cardNames[suit * 15 + value] : OutsideDeckName(cardType, value);
     }
+
+    private static string OutsideDeckName(CardType cardType, int value) => cardType + " " + value.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The image name of a card's face ("svg:Cards/Spade_14"); a card outside the deck shows the back.</summary>
     public string GetFaceTexture(CardType cardType, int value)
     {
         var suit = (int)cardType;
-        return suit is >= 0 and < 4 && value is >= 2 and <= 14 ? _faceTextures[suit][value] : cardBackground;
+        return suit is >= 0 and < 4 && value is >= 2 and <= 14 ? _faceTextures[suit * 15 + value] : cardBackground;
     }
 
     /// <summary>The corner radius of the art at the card's size, for layers drawn over or under it.</summary>
@@ -220,14 +225,13 @@ public partial class CardBuilder
         return shadow;
     }
 
-    private static string[][] BuildNames(string separator, string prefix = "")
+    private static string[] BuildNames(string separator, string prefix = "")
     {
-        var names = new string[4][];
+        var names = new string[4 * 15];
         for (var suit = 0; suit < 4; suit++)
         {
-            names[suit] = new string[15];
             for (var value = 0; value <= 14; value++)
-                names[suit][value] = prefix + (CardType)suit + separator + value.ToString(CultureInfo.InvariantCulture);
+                names[suit * 15 + value] = prefix + (CardType)suit + separator + value.ToString(CultureInfo.InvariantCulture);
         }
 
         return names;

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using CardKit;
 using CardRoom.Engine.Ui;
 
@@ -111,15 +112,21 @@ public sealed class FlowInvariantChecker
 
     private static bool Mark(List<TwentyNineCard> cards, List<Node> views, ref ulong seen)
     {
-        if (cards.Count != views.Count) return false;
-        for (var i = 0; i < cards.Count; i++)
+        var cardSpan = CollectionsMarshal.AsSpan(cards);
+        var viewSpan = CollectionsMarshal.AsSpan(views);
+        if (cardSpan.Length != viewSpan.Length) return false;
+        for (var i = 0; i < cardSpan.Length; i++)
         {
-            var card = cards[i];
+            var card = cardSpan[i];
             var suit = (int)card.TnCardType;
             var value = card.CardValue;
-            if (suit is < 0 or > 3 || value is < 7 or > 14) return false;
+            if ((uint)suit > 3 || (uint)(value - 7) > 7) return false;
             var bit = 1UL << (suit * 15 + value);
-            if ((seen & bit) != 0 || views[i].Name != CardBuilder.GetCardName(card.CardType, value)) return false;
+            if ((seen & bit) != 0) return false;
+            // Views are named from the builder's table: the same string object, so equality is usually one compare.
+            var name = viewSpan[i].Name;
+            var expected = CardBuilder.GetCardName(card.CardType, value);
+            if (!ReferenceEquals(name, expected) && name != expected) return false;
             seen |= bit;
         }
 
@@ -162,7 +169,7 @@ public sealed class FlowInvariantChecker
         var gm = _gameManager;
         var data = gm.gameData;
         var trickPoints = 0;
-        foreach (var card in gm.handManager.playedCards) trickPoints += card.CardPoint;
+        foreach (var card in CollectionsMarshal.AsSpan(gm.handManager.playedCards)) trickPoints += card.CardPoint;
 
         var roundPoints = data.clientTeamData.roundScoreCount + data.opponentTeamData.roundScoreCount;
         if (roundPoints != trickPoints) Fail("after trick " + data.currHandCount + ": round points " + roundPoints + " but the tricks hold " + trickPoints);
@@ -226,9 +233,8 @@ public sealed class FlowInvariantChecker
     internal static bool IsPlainlyPlayable(List<TwentyNineCard> hand, TwentyNineCard card, TNCardType led, bool mustTrump, TNCardType trump, TwentyNineCard? hidden)
     {
         bool holdsLed = false, holdsTrump = false, isHeld = false;
-        for (var i = 0; i < hand.Count; i++)
+        foreach (var held in CollectionsMarshal.AsSpan(hand))
         {
-            var held = hand[i];
             isHeld |= ReferenceEquals(held, card);
             if (hidden != null && held.IsSameCard(hidden)) continue;
             holdsLed |= held.TnCardType == led;
