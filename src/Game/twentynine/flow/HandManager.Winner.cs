@@ -44,17 +44,29 @@ public partial class HandManager
 
         var end = TakeTrickEnd();
         end.Start(round, trick, winner);
-        end.cardsBySeat.AddRange(_cardBySeat);
+        // Plain loops: AddRange's collection checks cost more than four or fewer copies.
+        for (var s = 0; s < 4; s++) end.cardsBySeat.Add(_cardBySeat[s]);
         CreditTrickPoints(end.cardsBySeat, winner, points, IsLastHand(), end.onCounted);
 
         prevHandsDataList.Add(currentHand);
         Array.Clear(_cardBySeat);
 
-        end.views.AddRange(_currBoardPlayedCardsTrans);
-        var winnerIndexInTrick = currBoardPlayedCards.IndexOf(currentHand.playedCards[winner]);
-        end.winnerView = end.views[winnerIndexInTrick];
-        end.suit = (int)currentHand.playedCards[winner].TnCardType;
+        foreach (var view in _currBoardPlayedCardsTrans) end.views.Add(view);
+        var winnerCard = currentHand.playedCards[winner];
+        end.winnerView = end.views[IndexOnBoard(winnerCard)];
+        end.suit = (int)winnerCard.TnCardType;
         gm.After(handWinAnimDelay, end.startFlight);
+    }
+
+    // Cards are found by reference, as List.IndexOf does for them, without its comparer.
+    private int IndexOnBoard(TwentyNineCard card)
+    {
+        for (var i = 0; i < currBoardPlayedCards.Count; i++)
+        {
+            if (ReferenceEquals(currBoardPlayedCards[i], card)) return i;
+        }
+
+        return -1;
     }
 
     private TrickEnd? _freeTrickEnds;
