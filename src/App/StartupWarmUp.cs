@@ -22,7 +22,7 @@ public static class StartupWarmUp
     /// <summary>The warm-up game's seed: any game will do, a fixed one keeps the work the same.</summary>
     public const int GameSeed = 1;
 
-    /// <param name="playTable">Also play the table game: only worth it while the splash and the lobby give it time, as the table's own first frame would otherwise wait on the same compiling.</param>
+    /// <param name="playTable">Also play the table game: started once the first frame shows, it is done long before a table started at once plays its first card.</param>
     /// <param name="then">Run on the worker when the warm-up is done, so start-up work comes one piece at a time on a small machine.</param>
     public static Thread Start(LogHub log, bool playTable = true, Action? then = null)
     {
@@ -50,8 +50,11 @@ public static class StartupWarmUp
             clock.Restart();
             StringCipher.Decrypt(StringCipher.Encrypt("0"));
             var cipherMs = clock.Elapsed.TotalMilliseconds;
-            // A self-played game saves no snapshot: the table's first save would compile the JSON metadata.
-            GameSnapshot.TryRead(GameSnapshot.Write(new GameData()), out _);
+            // A self-played game saves no snapshot: the table's first save would compile the JSON
+            // metadata, and its first save with a card in it the card's enum writer.
+            var saved = new GameData();
+            saved.lastHandCards.Add(new TwentyNineCard(TwentyNineCard.JackValue, TNCardType.SPADE));
+            GameSnapshot.TryRead(GameSnapshot.Write(saved), out _);
             if (!playTable)
             {
                 log.Write(LogLevel.Debug, $"warm-up: cipher {cipherMs:0} ms");
