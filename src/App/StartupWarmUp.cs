@@ -22,7 +22,7 @@ public static class StartupWarmUp
     /// <summary>The warm-up game's seed: any game will do, a fixed one keeps the work the same.</summary>
     public const int GameSeed = 1;
 
-    /// <param name="playTable">Also play the table game: started once the first frame shows, it is done long before a table started at once plays its first card.</param>
+    /// <param name="playTable">Also play the table game: worth it where a table comes next (the splash, or a table started at once: started once the first frame shows, it is done before that table plays its first card).</param>
     /// <param name="then">Run on the worker when the warm-up is done, so start-up work comes one piece at a time on a small machine.</param>
     public static Thread Start(LogHub log, bool playTable = true, Action? then = null)
     {
