@@ -130,9 +130,9 @@ public static class DesktopLauncher
                 return new MainLoopFrameSource(context.Loop);
             }, startup);
             // After the first frame, so it does not slow the window's start; done long before the splash ends.
-            var fromSplash = (options.Scene ?? CardRoomScenes.Splash) == CardRoomScenes.Splash;
+            var playTable = (options.Scene ?? CardRoomScenes.Splash) is CardRoomScenes.Splash or CardRoomScenes.TwentyNine;
             // The art is parsed ahead once the warm-up is done, in time for the lobby's first frame.
-            window.FirstFrameShown += () => StartupWarmUp.Start(hub, playTable: fromSplash, then: () => window.ParseArtAhead(hub));
+            window.FirstFrameShown += () => StartupWarmUp.Start(hub, playTable, then: () => window.ParseArtAhead(hub));
             using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; window.RequestExit(); });
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; window.RequestExit(); });
             window.Run();

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using CardRoom.App;
 using CardRoom.Engine.Logging;
 
@@ -20,5 +21,45 @@ public sealed class StartupWarmUpTests
         var line = Assert.Single(lines, l => l.StartsWith("warm-up: cipher ", StringComparison.Ordinal));
         if (gamePart == null) Assert.Matches("^warm-up: cipher [0-9]+ ms$", line);
         else Assert.Contains(gamePart, line);
+    }
+
+    [Fact]
+    public void The_warm_up_finds_every_method_optimised_at_once_it_can_compile()
+    {
+        var found = StartupWarmUp.MethodsCompiledAtFirstCall(typeof(StartupWarmUpTests).Assembly)
+            .Where(m => m.DeclaringType!.DeclaringType == typeof(StartupWarmUpTests))
+            .Select(m => $"{m.DeclaringType!.Name}.{m.Name}").Order();
+
+        Assert.Equal(["Marked.PrivateInstance", "Marked.PublicStatic", "Nested.Inner"], found);
+    }
+
+    private abstract class Marked
+    {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public static int PublicStatic() => 1;
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        private int PrivateInstance() => PublicStatic() + Plain();
+
+        // Generic and abstract ones have no one body to compile.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public static T Generic<T>(T value) => value;
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public abstract int Abstract();
+
+        public static int Plain() => 2;
+    }
+
+    private static class Nested
+    {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public static int Inner() => 3;
+    }
+
+    private sealed class OpenGeneric<T>
+    {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public static int Inside() => 4;
     }
 }
