@@ -54,16 +54,16 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
 
     /// <param name="createSource">Called once the graphics device exists, before the first frame.</param>
     /// <param name="startup">Marks of the start-up so far; the window adds its own and logs them with the first frame.</param>
-    public CardRoomWindow(WindowOptions options, Func<IFrameSource> createSource, StartupTimeline? startup = null)
+    /// <param name="fonts">The font files, parsed elsewhere while SDL opens the window; by default on a worker of the window's own.</param>
+    public CardRoomWindow(WindowOptions options, Func<IFrameSource> createSource, StartupTimeline? startup = null, Task<FontSet>? fonts = null)
     {
         _options = options;
         _startup = startup ?? new StartupTimeline();
         _startup.Mark("window");
         _createSource = createSource;
-        SvgLibrary.WarmUp();
-        // The font files are parsed while SDL opens the window; their atlases are made on the device at the first text.
+        // Their atlases are made on the device at the first text.
         var fontsFolder = Path.Combine(options.AssetsRoot, "Fonts");
-        _fontsLoading = Task.Run(() => new FontSet(fontsFolder));
+        _fontsLoading = fonts ?? Task.Run(() => new FontSet(fontsFolder));
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.Width,
@@ -167,6 +167,7 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
         _commands.Clear();
         _source!.BuildDrawList(_commands);
         var renderStart = Stopwatch.GetTimestamp();
+        if (!_firstFrameLogged) _startup.Mark("listed", renderStart);
         _cpuMs += Stopwatch.GetElapsedTime(drawStart, renderStart).TotalMilliseconds;
         _threadCpuMs = ThreadCpuClock.NowMs() - _threadCpuStart;
 
@@ -223,6 +224,8 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
     private void LogFirstFrame()
     {
         _firstFrameLogged = true;
+        // The splash shows no art: its library's first calls are paid once it is on screen.
+        SvgLibrary.WarmUp();
         var shown = _startup.NowMs;
         var drawn = _startup.MsAt(_firstDrawn);
         Log.Debug($"window: first frame {shown:0} ms after process start, {FrameStats.Since(_createdAt).TotalMilliseconds:0} ms after window creation, " +
