@@ -1,7 +1,9 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using CardRoom.Desktop;
 using CardRoom.Desktop.Audio;
 using CardRoom.Desktop.Input;
+using CardRoom.Desktop.Rendering;
 using CardRoom.Engine;
 using CardRoom.Engine.Audio;
 using CardRoom.Engine.Logging;
@@ -27,16 +29,26 @@ public static class DesktopLauncher
         typeof(DesktopLauncher).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
         ?? typeof(DesktopLauncher).Assembly.GetName().Version?.ToString() ?? "0";
 
-    /// <summary>Runs <paramref name="load"/> on a worker that logs to the app's log.</summary>
-    private static Task<T> OffMainThread<T>(LogHub hub, Func<T> load) => Task.Run(() =>
+    /// <summary>
+    /// Start-up leaves garbage that the slow allocation of play would keep for minutes (parsed fonts
+    /// and art, the warm-up's table, JSON metadata): one compacting collection once it is done gives
+    /// those pages back to the system. Its pause (8 to 15 ms) falls in the splash.
+    /// </summary>
+    private static void TrimAfterStartUp(LogHub log)
     {
-        Log.Current = hub;
-        return load();
-    });
+        var before = GC.GetGCMemoryInfo();
+        var clock = Stopwatch.StartNew();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        var after = GC.GetGCMemoryInfo();
+        log.Write(LogLevel.Debug, $"start-up trim: managed heap {before.HeapSizeBytes / 1048576.0:0.0} -> {after.HeapSizeBytes / 1048576.0:0.0} MB " +
+                                  $"({before.TotalCommittedBytes / 1048576.0:0.0} -> {after.TotalCommittedBytes / 1048576.0:0.0} MB committed) in {clock.Elapsed.TotalMilliseconds:0} ms");
+    }
 
-    public static int Run(LaunchOptions options)
+    /// <param name="entered">When the program's entry point ran (a <see cref="Stopwatch"/> timestamp), if known.</param>
+    public static int Run(LaunchOptions options, long? entered = null)
     {
         var startup = new StartupTimeline();
+        if (entered is { } at) startup.Mark("entry", at);
         startup.Mark("main");
         if (DisplayCheck.Problem(options.ScreenshotPath != null) is { } noDisplay)
         {
@@ -58,10 +70,11 @@ public static class DesktopLauncher
         startup.Mark("log");
 
         var assets = Path.Combine(AppContext.BaseDirectory, "Assets");
-        // The store, analytics, reminders, audio, fonts and sounds are read on workers while SDL opens
+        // The store, analytics, fonts, sounds, audio and reminders are read on a worker while SDL opens
         // the window on this thread; the first scene waits for them. The store is opened whatever
         // becomes of the window, so a corrupt file is still set aside and logged.
-        var data = OffMainThread(hub, () =>
+        var loader = new StartupLoader();
+        var data = loader.Add(() =>
         {
             var store = PreferenceStore.Open(options.DataDir);
             startup.Mark("prefs");
@@ -70,8 +83,34 @@ public static class DesktopLauncher
             startup.Mark("store");
             return (Store: store, Analytics: analytics);
         });
+        var fonts = loader.Add(() =>
+        {
+            var set = new FontSet(Path.Combine(assets, "Fonts"));
+            startup.Mark("fonts");
+            return set;
+        });
+        var text = loader.Add(() =>
+        {
+            var measurer = TrueTypeTextMeasurer.FromDirectory(Path.Combine(assets, "Fonts")) ?? TrueTypeTextMeasurer.BuiltIn();
+            startup.Mark("measurer");
+            return measurer;
+        });
+        var catalogue = loader.Add(() =>
+        {
+            var sounds = new AudioCatalogue();
+            GameSounds.LoadInto(sounds, assets);
+            startup.Mark("sounds");
+            return sounds;
+        });
+        // Sound off silences every play, the lobby's and the panels' clicks as much as the table's.
+        var output = loader.Add(() =>
+        {
+            var opened = SoundEffectAudioOutput.Create();
+            startup.Mark("audio");
+            return opened;
+        });
         // Reminders that fell due while the app was closed are shown now; the schedule starts again from today.
-        var reminders = OffMainThread(hub, () =>
+        var reminders = loader.Add(() =>
         {
             try
             {
@@ -83,25 +122,11 @@ public static class DesktopLauncher
             }
             return true;
         });
-        // Sound off silences every play, the lobby's and the panels' clicks as much as the table's.
-        var output = OffMainThread(hub, () =>
-        {
-            var opened = SoundEffectAudioOutput.Create();
-            startup.Mark("audio");
-            return opened;
-        });
+        loader.Start(hub);
         CardRoomWindow? window = null;
         EngineContext? context = null;
         try
         {
-            var text = OffMainThread(hub, () => TrueTypeTextMeasurer.FromDirectory(Path.Combine(assets, "Fonts")) ?? TrueTypeTextMeasurer.BuiltIn());
-            var catalogue = OffMainThread(hub, () =>
-            {
-                var sounds = new AudioCatalogue();
-                GameSounds.LoadInto(sounds, assets);
-                return sounds;
-            });
-
             var windowOptions = new WindowOptions
             {
                 AssetsRoot = assets,
@@ -109,6 +134,7 @@ public static class DesktopLauncher
                 ScreenshotAfter = options.ScreenshotAfter,
                 FrameStatsPath = options.FrameStatsPath,
             };
+            startup.Mark("sdl");
             window = new CardRoomWindow(windowOptions, () =>
             {
                 var (store, analytics) = data.GetAwaiter().GetResult();
@@ -128,11 +154,15 @@ public static class DesktopLauncher
                 SaveFailureNotice.Attach(context.Loop);
                 context.Loop.Scenes.LoadScene(options.Scene ?? CardRoomScenes.Splash);
                 return new MainLoopFrameSource(context.Loop);
-            }, startup);
+            }, startup, fonts);
             // After the first frame, so it does not slow the window's start; done long before the splash ends.
             var playTable = (options.Scene ?? CardRoomScenes.Splash) is CardRoomScenes.Splash or CardRoomScenes.TwentyNine;
             // The art is parsed ahead once the warm-up is done, in time for the lobby's first frame.
-            window.FirstFrameShown += () => StartupWarmUp.Start(hub, playTable, then: () => window.ParseArtAhead(hub));
+            window.FirstFrameShown += () => StartupWarmUp.Start(hub, playTable, then: () =>
+            {
+                window.ParseArtAhead(hub)?.Join();
+                TrimAfterStartUp(hub);
+            });
             using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; window.RequestExit(); });
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; window.RequestExit(); });
             window.Run();

@@ -27,7 +27,6 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
     private readonly StartupTimeline _startup;
 
     private IFrameSource? _source;
-    private RenderTarget2D? _target;
     private SpriteBatch? _blit;
     private DrawListRenderer? _renderer;
     private TextureCache? _textures;
@@ -50,20 +49,21 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
     private bool _screenshotTaken;
     private volatile bool _exitRequested;
     private Rectangle _windowedBounds;
+    private (int Width, int Height) _frameSize;
     private bool _fullScreen;
 
     /// <param name="createSource">Called once the graphics device exists, before the first frame.</param>
     /// <param name="startup">Marks of the start-up so far; the window adds its own and logs them with the first frame.</param>
-    public CardRoomWindow(WindowOptions options, Func<IFrameSource> createSource, StartupTimeline? startup = null)
+    /// <param name="fonts">The font files, parsed elsewhere while SDL opens the window; by default on a worker of the window's own.</param>
+    public CardRoomWindow(WindowOptions options, Func<IFrameSource> createSource, StartupTimeline? startup = null, Task<FontSet>? fonts = null)
     {
         _options = options;
         _startup = startup ?? new StartupTimeline();
         _startup.Mark("window");
         _createSource = createSource;
-        SvgLibrary.WarmUp();
-        // The font files are parsed while SDL opens the window; their atlases are made on the device at the first text.
+        // Their atlases are made on the device at the first text.
         var fontsFolder = Path.Combine(options.AssetsRoot, "Fonts");
-        _fontsLoading = Task.Run(() => new FontSet(fontsFolder));
+        _fontsLoading = fonts ?? Task.Run(() => new FontSet(fontsFolder));
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.Width,
@@ -137,7 +137,6 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
         _fonts?.Dispose();
         _textures?.Dispose();
         _blit?.Dispose();
-        _target?.Dispose();
         base.UnloadContent();
     }
 
@@ -168,28 +167,31 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
         _commands.Clear();
         _source!.BuildDrawList(_commands);
         var renderStart = Stopwatch.GetTimestamp();
+        if (!_firstFrameLogged) _startup.Mark("listed", renderStart);
         _cpuMs += Stopwatch.GetElapsedTime(drawStart, renderStart).TotalMilliseconds;
         _threadCpuMs = ThreadCpuClock.NowMs() - _threadCpuStart;
 
         var pp = device.PresentationParameters;
-        var target = Target(pp.BackBufferWidth, pp.BackBufferHeight);
-        device.SetRenderTarget(target);
-        _renderer!.Render(_commands, Rgba.Black, target.Width, target.Height);
-        device.SetRenderTarget(null);
-
+        var (width, height) = (Math.Max(1, pp.BackBufferWidth), Math.Max(1, pp.BackBufferHeight));
+        if ((width, height) != _frameSize)
+        {
+            _frameSize = (width, height);
+            FrameSizeChanged?.Invoke(width, height);
+        }
         if (_options.ScreenshotPath is { } path && !_screenshotTaken && _time >= _options.ScreenshotAfter && _stats.Count >= 2)
         {
             _screenshotTaken = true;
-            TakeScreenshot(path);
+            DrawScreenshotFrame(path, width, height);
             Exit();
         }
-
-        // The frame is already at the back buffer's size: copied pixel for pixel.
-        device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
-        device.Clear(Color.Black);
-        _blit!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-        _blit.Draw(target, Vector2.Zero, Color.White);
-        _blit.End();
+        else
+        {
+            // Drawn straight to the back buffer: a frame-sized target would hold another 8 MB at 1080p
+            // and cost a full-screen copy every frame.
+            device.SetRenderTarget(null);
+            device.Viewport = new Viewport(0, 0, width, height);
+            _renderer!.Render(_commands, Rgba.Black, width, height);
+        }
 
         base.Draw(gameTime);
         _renderMs = FrameStats.Since(renderStart).TotalMilliseconds;
@@ -222,6 +224,8 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
     private void LogFirstFrame()
     {
         _firstFrameLogged = true;
+        // The splash shows no art: its library's first calls are paid once it is on screen.
+        SvgLibrary.WarmUp();
         var shown = _startup.NowMs;
         var drawn = _startup.MsAt(_firstDrawn);
         Log.Debug($"window: first frame {shown:0} ms after process start, {FrameStats.Since(_createdAt).TotalMilliseconds:0} ms after window creation, " +
@@ -264,24 +268,31 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
         }
     }
 
-    /// <summary>The frame's target at the back buffer's size, made again when the window's size changes.</summary>
-    private RenderTarget2D Target(int width, int height)
+    /// <summary>
+    /// The screenshot's frame is drawn into a target of the window's size, read back from there
+    /// (right under Xvfb and offscreen alike), then copied pixel for pixel to the back buffer.
+    /// </summary>
+    private void DrawScreenshotFrame(string path, int width, int height)
     {
-        width = Math.Max(1, width);
-        height = Math.Max(1, height);
-        if (_target is { } t && t.Width == width && t.Height == height) return t;
-        _target?.Dispose();
-        _target = new RenderTarget2D(GraphicsDevice, width, height, false,
-            SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-        FrameSizeChanged?.Invoke(width, height);
-        return _target;
+        var device = GraphicsDevice;
+        using var target = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        device.SetRenderTarget(target);
+        _renderer!.Render(_commands, Rgba.Black, width, height);
+        device.SetRenderTarget(null);
+        TakeScreenshot(path, target);
+        device.Viewport = new Viewport(0, 0, width, height);
+        device.Clear(Color.Black);
+        _blit!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _blit.Draw(target, Vector2.Zero, Color.White);
+        _blit.End();
     }
 
     /// <summary>
     /// Starts parsing the art folder on a worker of its own, logging to <paramref name="log"/>; safe
     /// from any thread once the first frame is shown, and a no-op once the window has closed.
+    /// Returns the worker, for those who wait on it; null when none started.
     /// </summary>
-    public void ParseArtAhead(LogHub log) => _art?.Library.ParseAhead(log);
+    public Thread? ParseArtAhead(LogHub log) => _art?.Library.ParseAhead(log);
 
     /// <summary>Raised once, when the first frame is on screen: work that may wait for it starts here.</summary>
     public event Action? FirstFrameShown;
@@ -290,11 +301,10 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
     public event Action<int, int>? FrameSizeChanged;
 
     /// <summary>Reads the frame as drawn, at the window's pixel size, and writes it as a PNG.</summary>
-    private void TakeScreenshot(string path)
+    private void TakeScreenshot(string path, RenderTarget2D target)
     {
         try
         {
-            var target = _target!;
             var pixels = new byte[target.Width * target.Height * 4];
             target.GetData(pixels);
             for (var i = 3; i < pixels.Length; i += 4) pixels[i] = 255;

@@ -35,10 +35,12 @@ public sealed class StartupTimeline
     /// <summary>A <see cref="Stopwatch"/> timestamp as milliseconds after process start.</summary>
     public double MsAt(long timestamp) => MsBeforeMade + Stopwatch.GetElapsedTime(_madeTicks, timestamp).TotalMilliseconds;
 
-    public void Mark(string name)
+    public void Mark(string name) => Mark(name, Stopwatch.GetTimestamp());
+
+    /// <summary>A mark at a <see cref="Stopwatch"/> timestamp taken earlier.</summary>
+    public void Mark(string name, long timestamp)
     {
-        var at = Stopwatch.GetTimestamp();
-        lock (_marks) _marks.Add((name, at));
+        lock (_marks) _marks.Add((name, timestamp));
     }
 
     /// <summary>"name 12, other 40" in the order marked.</summary>
