@@ -13,9 +13,12 @@ public partial class AI
     internal static bool IsSuit(TNCardType type) => type is >= TNCardType.SPADE and <= TNCardType.DIAMOND;
 
     /// <summary>Rank order: more points, or equal points and a higher value. Suits are not compared.</summary>
+    // Inlined by force: the decision methods are compiled fully optimised at once, and left these as calls.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static bool Beats(TwentyNineCard a, TwentyNineCard b) =>
         a.CardPoint > b.CardPoint || (a.CardPoint == b.CardPoint && a.CardValue > b.CardValue);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static bool Beats(TwentyNineCard a, int points, int value) =>
         a.CardPoint > points || (a.CardPoint == points && a.CardValue > value);
 
@@ -157,12 +160,5 @@ public partial class AI
         return best;
     }
 
-    public List<TwentyNineCard> GetCardListOfCardType(TNCardType targetCardType) => targetCardType switch
-    {
-        TNCardType.SPADE => spadeList,
-        TNCardType.HEART => heartList,
-        TNCardType.CLUB => clubList,
-        TNCardType.DIAMOND => diamondList,
-        _ => new List<TwentyNineCard>(),
-    };
+    public List<TwentyNineCard> GetCardListOfCardType(TNCardType targetCardType) => SuitList(targetCardType) ?? new List<TwentyNineCard>();
 }

@@ -349,6 +349,8 @@ public abstract partial class PlayerAndAI : ISeatHand
         views.Clear();
     }
 
+    // Inlined by force: a call a card while dealing and choosing, otherwise.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal List<TwentyNineCard>? SuitList(TNCardType type) => type switch
     {
         TNCardType.SPADE => spadeList,
