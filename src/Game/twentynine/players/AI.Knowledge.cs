@@ -94,9 +94,20 @@ public partial class AI
     public bool OpponentHasTrumpAssumption(ref List<HandData> _prevData)
     {
         var trump = Data.trumpCardType;
-        CountTrumpsInTricks(_prevData, trump);
-        int count = _trumpsInTricks;
-        int lastSeat = _lastTrumpSeatInTricks;
+        int count = 0;
+        int lastSeat = -1;
+        foreach (var hand in _prevData)
+        {
+            // By position: the map's enumerator is not inlined, and this walks every finished trick.
+            var played = hand.playedCards;
+            for (int i = 0; i < played.Count; i++)
+            {
+                var entry = played.GetAt(i);
+                if (entry.Value.TnCardType != trump) continue;
+                count++;
+                lastSeat = entry.Key;
+            }
+        }
         var own = distributedCardsList;
         for (int i = 0; i < own.Count; i++)
             if (own[i].TnCardType == trump) count++;
@@ -104,46 +115,6 @@ public partial class AI
         if (count == 8) return false;
         if (lastSeat != -1 && 8 - count <= 2 && lastSeat % 2 == playerIndex % 2) return false;
         return true;
-    }
-
-    // A finished trick never changes, so the trumps in the round's tricks are counted on from the
-    // last question; another list, another trump or another trick where a counted one stood starts again.
-    private readonly List<HandData> _tricksCounted = new(8);
-    private TNCardType _trumpCounted = TNCardType.NONE;
-    private int _trumpsInTricks;
-    private int _lastTrumpSeatInTricks = -1;
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void CountTrumpsInTricks(List<HandData> tricks, TNCardType trump)
-    {
-        var counted = _tricksCounted;
-        var same = trump == _trumpCounted && counted.Count <= tricks.Count;
-        for (int i = 0; same && i < counted.Count; i++) same = ReferenceEquals(counted[i], tricks[i]);
-        if (!same) ForgetCountedTricks(trump);
-
-        for (int t = counted.Count; t < tricks.Count; t++)
-        {
-            var hand = tricks[t];
-            // By position: the map's enumerator is not inlined.
-            var played = hand.playedCards;
-            for (int i = 0; i < played.Count; i++)
-            {
-                var entry = played.GetAt(i);
-                if (entry.Value.TnCardType != trump) continue;
-                _trumpsInTricks++;
-                _lastTrumpSeatInTricks = entry.Key;
-            }
-
-            counted.Add(hand);
-        }
-    }
-
-    private void ForgetCountedTricks(TNCardType trump = TNCardType.NONE)
-    {
-        _tricksCounted.Clear();
-        _trumpCounted = trump;
-        _trumpsInTricks = 0;
-        _lastTrumpSeatInTricks = -1;
     }
 
     /// <summary>The highest trump-suit card left in any hand; null when nobody holds one.</summary>

@@ -45,7 +45,6 @@ public partial class AI : PlayerAndAI
         _hasCalledTrumpRevealInCurrentHand = false;
         ForgetPendingCard();
         ForgetPendingAnswers();
-        ForgetCountedTricks();
     }
 
     /// <summary>A computer seat never holds a hidden seventh card.</summary>

@@ -349,7 +349,7 @@ public abstract partial class PlayerAndAI : ISeatHand
         views.Clear();
     }
 
-    // Inlined by force: a call a card while dealing and choosing, otherwise.
+    // Inlined by force: otherwise a call for every card dealt and chosen.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal List<TwentyNineCard>? SuitList(TNCardType type) => type switch
     {
