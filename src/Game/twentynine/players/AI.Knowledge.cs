@@ -8,12 +8,14 @@ public partial class AI
 {
     private static readonly string[] SuitNames = { "SPADE", "HEART", "CLUB", "DIAMOND" };
 
+    // The small helpers here are inlined by force: the fully optimised decision methods left them as calls.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static string SuitName(TNCardType type) => type is >= TNCardType.SPADE and <= TNCardType.DIAMOND ? SuitNames[(int)type] : "";
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static bool IsSuit(TNCardType type) => type is >= TNCardType.SPADE and <= TNCardType.DIAMOND;
 
     /// <summary>Rank order: more points, or equal points and a higher value. Suits are not compared.</summary>
-    // Inlined by force: the decision methods are compiled fully optimised at once, and left these as calls.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static bool Beats(TwentyNineCard a, TwentyNineCard b) =>
         a.CardPoint > b.CardPoint || (a.CardPoint == b.CardPoint && a.CardValue > b.CardValue);
@@ -65,6 +67,7 @@ public partial class AI
 
     public bool CheckIsAcePlayed(TwentyNineCard card) => PlayedFlag(Data.isAcePlayed, card);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool PlayedFlag(IReadOnlyDictionary<string, bool> map, TwentyNineCard card) =>
         map.TryGetValue(SuitName(card.TnCardType), out var played) && played;
 
@@ -131,5 +134,6 @@ public partial class AI
         return best;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public List<TwentyNineCard> GetCardListOfCardType(TNCardType targetCardType) => SuitList(targetCardType) ?? new List<TwentyNineCard>();
 }
