@@ -43,6 +43,25 @@ public class AiKnowledgeTests
         Assert.Equal(expected, table.Seats[1].OpponentHasTrumpAssumption(ref prev));
     }
 
+    [Theory]
+    // A trick finished between the questions: its trumps count too, the last now from the partner.
+    [InlineData("TS 7D 8D 8C", false, "KS QS 7C 8H", true, false)]
+    // The round's tricks replaced by as many others without trumps: the old ones no longer count.
+    [InlineData("TS 7D 8D 8C|KS QS 7C 8H", true, "7D 8D 8C 7C|QD KD TD AD", false, true)]
+    public void The_trumps_played_are_counted_from_the_tricks_as_they_stand_at_each_question(
+        string before, bool replaced, string after, bool first, bool second)
+    {
+        // Seat 1 holds three trumps; every trick is led by seat 2.
+        using var table = new AiTable(trump: TNCardType.SPADE).Hand(1, "JS 9S AS 7H");
+        var prev = table.Manager.handManager.prevHandsDataList;
+        foreach (var trick in before.Split('|')) table.Finished(2, trick);
+        Assert.Equal(first, table.Seats[1].OpponentHasTrumpAssumption(ref prev));
+
+        if (replaced) prev.Clear();
+        foreach (var trick in after.Split('|')) table.Finished(2, trick);
+        Assert.Equal(second, table.Seats[1].OpponentHasTrumpAssumption(ref prev));
+    }
+
     [Fact]
     public void Every_trump_accounted_for_means_no_opponent_trump()
     {

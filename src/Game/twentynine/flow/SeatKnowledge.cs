@@ -7,6 +7,9 @@ public interface ISeatHand
 {
     IReadOnlyList<TwentyNineCard> Cards { get; }
 
+    /// <summary>The hand to read at once, while nothing changes it.</summary>
+    ReadOnlySpan<TwentyNineCard> CardSpan => SeatKnowledge.SpanOf(Cards);
+
     /// <summary>The hand's cards of one suit still to be chosen from; null for no suit.</summary>
     IReadOnlyList<TwentyNineCard>? SuitCards(TNCardType suit);
 }
@@ -36,7 +39,9 @@ public readonly record struct TeamScores(int gameScoreCount, int roundScoreCount
 public sealed class SeatKnowledge
 {
     private readonly Func<GameData> _data;
-    private readonly IReadOnlyList<ISeatHand> _hands;
+    // An array and the trick's own list: the hands and the trick are read many times a decision.
+    private readonly ISeatHand[] _hands;
+    private readonly List<TwentyNineCard>? _trickList;
     private readonly Func<HandData> _currentHand;
 
     /// <param name="data">the game record as it stands (a resumed game replaces it)</param>
@@ -51,8 +56,9 @@ public sealed class SeatKnowledge
         this.bids = bids;
         this.seat = seat;
         _data = data;
-        _hands = hands;
+        _hands = [.. hands];
         this.trick = trick;
+        _trickList = trick as List<TwentyNineCard>;
         _currentHand = currentHand;
         prevHandsDataList = tricksPlayed;
     }
@@ -75,12 +81,12 @@ public sealed class SeatKnowledge
     public IReadOnlyList<TwentyNineCard> HandOf(int otherSeat) => _hands[otherSeat].Cards;
 
     /// <summary>A seat's hand to read at once, while nothing changes it: no call a card.</summary>
-    public ReadOnlySpan<TwentyNineCard> HandSpanOf(int otherSeat) => SpanOf(_hands[otherSeat].Cards);
+    public ReadOnlySpan<TwentyNineCard> HandSpanOf(int otherSeat) => _hands[otherSeat].CardSpan;
 
     /// <summary>The cards on the table, lead first, as <see cref="HandSpanOf"/> reads a hand.</summary>
-    public ReadOnlySpan<TwentyNineCard> trickSpan => SpanOf(trick);
+    public ReadOnlySpan<TwentyNineCard> trickSpan => _trickList != null ? CollectionsMarshal.AsSpan(_trickList) : SpanOf(trick);
 
-    private static ReadOnlySpan<TwentyNineCard> SpanOf(IReadOnlyList<TwentyNineCard> cards) => cards switch
+    internal static ReadOnlySpan<TwentyNineCard> SpanOf(IReadOnlyList<TwentyNineCard> cards) => cards switch
     {
         List<TwentyNineCard> list => CollectionsMarshal.AsSpan(list),
         TwentyNineCard[] array => array,
@@ -89,7 +95,7 @@ public sealed class SeatKnowledge
 
     public IReadOnlyList<TwentyNineCard>? SuitCardsOf(int otherSeat, TNCardType suit) => _hands[otherSeat].SuitCards(suit);
 
-    public int seatCount => _hands.Count;
+    public int seatCount => _hands.Length;
 
     private GameData Data => _data();
 

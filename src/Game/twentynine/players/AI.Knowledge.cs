@@ -8,14 +8,19 @@ public partial class AI
 {
     private static readonly string[] SuitNames = { "SPADE", "HEART", "CLUB", "DIAMOND" };
 
+    // The small helpers here are inlined by force: the fully optimised decision methods left them as calls.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static string SuitName(TNCardType type) => type is >= TNCardType.SPADE and <= TNCardType.DIAMOND ? SuitNames[(int)type] : "";
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static bool IsSuit(TNCardType type) => type is >= TNCardType.SPADE and <= TNCardType.DIAMOND;
 
     /// <summary>Rank order: more points, or equal points and a higher value. Suits are not compared.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static bool Beats(TwentyNineCard a, TwentyNineCard b) =>
         a.CardPoint > b.CardPoint || (a.CardPoint == b.CardPoint && a.CardValue > b.CardValue);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static bool Beats(TwentyNineCard a, int points, int value) =>
         a.CardPoint > points || (a.CardPoint == points && a.CardValue > value);
 
@@ -62,6 +67,7 @@ public partial class AI
 
     public bool CheckIsAcePlayed(TwentyNineCard card) => PlayedFlag(Data.isAcePlayed, card);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool PlayedFlag(IReadOnlyDictionary<string, bool> map, TwentyNineCard card) =>
         map.TryGetValue(SuitName(card.TnCardType), out var played) && played;
 
@@ -128,12 +134,6 @@ public partial class AI
         return best;
     }
 
-    public List<TwentyNineCard> GetCardListOfCardType(TNCardType targetCardType) => targetCardType switch
-    {
-        TNCardType.SPADE => spadeList,
-        TNCardType.HEART => heartList,
-        TNCardType.CLUB => clubList,
-        TNCardType.DIAMOND => diamondList,
-        _ => new List<TwentyNineCard>(),
-    };
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public List<TwentyNineCard> GetCardListOfCardType(TNCardType targetCardType) => SuitList(targetCardType) ?? new List<TwentyNineCard>();
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using TwentyNine.Gameplay;
 
 namespace TwentyNine.PlayerAndAi;
@@ -18,6 +19,7 @@ public partial class AI
 
     private TwentyNineCard? LedCard
     {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         get
         {
             var board = BoardCards;
@@ -55,6 +57,7 @@ public partial class AI
         _decidingWinner = UnknownWinner;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private TwentyNineCard? CardOf(int seat) =>
         seat >= 0 && Hands.currentHand.playedCards.TryGetValue(seat, out var card) ? card : null;
 

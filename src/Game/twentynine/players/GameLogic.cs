@@ -168,6 +168,7 @@ public sealed class GameLogic
     }
 
     // A Queen and a Jack with a third card of another rank make a marriage worth bidding on.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int GetSuitTotalPointsForTrumpSelection(in SuitWeight suit) =>
         suit.count == 0 ? 0 : suit.points + suit.count + (suit.hasQueen && suit.hasJack && suit.hasOther ? 2 : 0);
 
@@ -186,6 +187,7 @@ public sealed class GameLogic
         return best;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int GetNonTrumpTotalPointForBid(in SuitWeight suit) =>
         suit.pointsWithoutNine + (suit.hasNine ? (suit.count >= 2 ? 2 : 1) : 0);
 

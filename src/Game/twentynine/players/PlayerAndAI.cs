@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using CardKit;
 using CardRoom.Engine.Tweens;
 using CardRoom.Engine.Ui;
@@ -66,6 +67,8 @@ public abstract partial class PlayerAndAI : ISeatHand
     public SeatKnowledge knowledge = null!;
 
     IReadOnlyList<TwentyNineCard> ISeatHand.Cards => distributedCardsList;
+
+    ReadOnlySpan<TwentyNineCard> ISeatHand.CardSpan => CollectionsMarshal.AsSpan(distributedCardsList);
 
     IReadOnlyList<TwentyNineCard>? ISeatHand.SuitCards(TNCardType suit) => SuitList(suit);
 
@@ -149,10 +152,8 @@ public abstract partial class PlayerAndAI : ISeatHand
 
         // Sorted in place: the seat's lists are reused from deal to deal.
         var hand = distributedCardsList;
+        var views = distributedCardsTransList;
         hand.AddRange(cards);
-        var views = _viewScratch;
-        views.Clear();
-        views.AddRange(distributedCardsTransList);
         views.AddRange(cardsTrans);
         // Views that stand by their cards are sorted with them; otherwise each card finds its view by name.
         var sortedTogether = AreViewsBesideTheirCards(hand, views) && TwentyNineUtility.TryArrangeHandWith(hand, views);
@@ -160,9 +161,8 @@ public abstract partial class PlayerAndAI : ISeatHand
         foreach (var card in hand) SuitList(card.TnCardType)!.Add(card);
         OnDistributedCardsChange();
 
-        if (sortedTogether) TakeSortedViews(views, distributedCardsTransList);
-        else AlignViewsToHand(views, distributedCardsTransList);
-        views.Clear();
+        if (sortedTogether) PutViewsInHandOrder(views);
+        else AlignViewsToHand(views);
         TnLog.Debug($"__SetCards: distributedCardsTransList len = {distributedCardsTransList.Count}");
         TnLog.Debug($"__SetCards: distributedCardsList len = {distributedCardsList.Count}");
         TnLog.Debug("__SetCards: Set cards successfully");
@@ -294,21 +294,20 @@ public abstract partial class PlayerAndAI : ISeatHand
         return true;
     }
 
-    private void TakeSortedViews(List<Node> views, List<Node> aligned)
+    // Each view first among its siblings in hand order, as the name search places them.
+    private void PutViewsInHandOrder(List<Node> views)
     {
-        var isDrawn = gameManager?.cardBuilder is not { isBare: true };
-        aligned.Clear();
-        foreach (var view in views)
-        {
-            if (isDrawn) view.SetAsFirstSibling();
-            aligned.Add(view);
-        }
+        if (gameManager?.cardBuilder is { isBare: true }) return;
+        foreach (var view in views) view.SetAsFirstSibling();
     }
 
-    /// <summary>Fills <paramref name="aligned"/> with the views ordered like the sorted hand, matching each card to the view named after it.</summary>
+    /// <summary>Orders <paramref name="aligned"/> like the sorted hand, matching each card to the view named after it.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void AlignViewsToHand(List<Node> views, List<Node> aligned)
+    private void AlignViewsToHand(List<Node> aligned)
     {
+        var views = _viewScratch;
+        views.Clear();
+        views.AddRange(aligned);
         // Bare views (a table nobody sees) are not drawn: their order among siblings does not matter.
         var isDrawn = gameManager?.cardBuilder is not { isBare: true };
         aligned.Clear();
@@ -346,8 +345,12 @@ public abstract partial class PlayerAndAI : ISeatHand
             if (isDrawn) match.SetAsFirstSibling();
             aligned.Add(match);
         }
+
+        views.Clear();
     }
 
+    // Inlined by force: otherwise a call for every card dealt and chosen.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal List<TwentyNineCard>? SuitList(TNCardType type) => type switch
     {
         TNCardType.SPADE => spadeList,

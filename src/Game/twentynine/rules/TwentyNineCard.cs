@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text.Json.Serialization;
 using CardKit;
 
@@ -63,6 +64,7 @@ public class TwentyNineCard : ICard
     /// The in-suit ranking: more points, or equal points and a higher value. Suits are not
     /// compared; callers decide whether the two cards compete.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool RanksAbove(TwentyNineCard other) =>
         CardPoint > other.CardPoint || (CardPoint == other.CardPoint && CardValue > other.CardValue);
 
