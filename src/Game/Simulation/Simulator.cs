@@ -99,7 +99,7 @@ public static class Simulator
     private static SimulationStats RunShare(GameType mode, int games, int seed, int share, int shares, SelfPlayPresenter presenter)
     {
         var stats = new SimulationStats();
-        using var runner = new SelfPlayRunner(presenter: presenter);
+        using var runner = new SelfPlayRunner(presenter: presenter, isTableKept: presenter == SelfPlayPresenter.Headless);
         for (int game = share; game < games; game += shares) runner.PlayGame(mode, GameSeed(seed, game), game, stats);
         return stats;
     }

@@ -1,0 +1,158 @@
+using System.Reflection;
+using System.Reflection.Emit;
+using System.Runtime.CompilerServices;
+using CardRoom.Engine.Ui;
+
+namespace CardRoom.Game.Simulation;
+
+/// <summary>
+/// Every field of every object a table is built of, as the build left them, put back in place
+/// for the next game. It covers what any manager, seat or node holds without a reset of its own
+/// that a later field could slip past. Objects made during a game are dropped with the last
+/// reference to them; the outside world (the loop, the host, the app's services) is not the
+/// table's and is only pointed at. Putting back allocates nothing. What the loop holds of the
+/// table (tweens, waits) must be ended first, and the build must leave none running.
+/// </summary>
+internal sealed class TableMemento
+{
+    private readonly List<(object Live, object Kept, Action<object, object> Copy)> _objects = new();
+    private readonly List<(Array Live, Array Kept)> _arrays = new();
+    private readonly Dictionary<Type, Action<object, object>> _copiers = new();
+
+    private TableMemento()
+    {
+    }
+
+    /// <param name="root">where the table's nodes begin: nothing above it is the table's</param>
+    /// <param name="isOutside">objects the table points at but does not own</param>
+    public static TableMemento Take(object table, Node root, Func<object, bool> isOutside)
+    {
+        var memento = new TableMemento();
+        memento.Walk(table, root, isOutside, isKept: true);
+        return memento;
+    }
+
+    /// <summary>Every object reachable from <paramref name="start"/> without passing one <paramref name="isBoundary"/> names.</summary>
+    public static HashSet<object> Reachable(object start, Func<object, bool> isBoundary) =>
+        new TableMemento().Walk(start, null, isBoundary, isKept: false);
+
+    private HashSet<object> Walk(object start, Node? root, Func<object, bool> isOutside, bool isKept)
+    {
+        var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
+        var pending = new Stack<object>();
+        pending.Push(start);
+        seen.Add(start);
+        while (pending.Count > 0) Keep(pending.Pop(), root, isOutside, isKept, seen, pending);
+        return seen;
+    }
+
+    /// <summary>Puts every kept object's fields back as the build left them.</summary>
+    public void Restore()
+    {
+        foreach (var (live, kept, copy) in _objects) copy(kept, live);
+        foreach (var (live, kept) in _arrays) Array.Copy(kept, live, kept.Length);
+    }
+
+    private void Keep(object value, Node? root, Func<object, bool> isOutside, bool isKept, HashSet<object> seen, Stack<object> pending)
+    {
+        void Follow(object? next)
+        {
+            if (next == null || !seen.Add(next)) return;
+            var type = next.GetType();
+            if (type.IsPrimitive || type.IsEnum || next is string or Type or MemberInfo) return;
+            // The screen's nodes around the table's root are not the table's; nodes in no tree are.
+            if (root != null && next is Node node && IsAroundRoot(node, root)) return;
+            if (isOutside(next)) return;
+            pending.Push(next);
+        }
+
+        if (value is Delegate d)
+        {
+            // A delegate never changes; what it closes over may.
+            foreach (var handler in d.GetInvocationList()) Follow(handler.Target);
+            return;
+        }
+
+        var type = value.GetType();
+        if (value is Array array)
+        {
+            if (isKept) _arrays.Add((array, (Array)array.Clone()));
+            var element = type.GetElementType()!;
+            if (element.IsPrimitive || element.IsEnum) return;
+            foreach (var item in array) FollowInside(item, Follow);
+            return;
+        }
+
+        if (type.IsValueType) return;
+        if (isKept)
+        {
+            var kept = RuntimeHelpers.GetUninitializedObject(type);
+            var copy = Copier(type, _copiers);
+            copy(value, kept);
+            _objects.Add((value, kept, copy));
+        }
+
+        foreach (var field in Fields(type))
+        {
+            if (field.FieldType.IsPrimitive || field.FieldType.IsEnum) continue;
+            FollowInside(field.GetValue(value), Follow);
+        }
+    }
+
+    private static bool IsAroundRoot(Node node, Node root) =>
+        !ReferenceEquals(node, root) && !node.IsDescendantOf(root) && ReferenceEquals(Top(node), Top(root));
+
+    private static Node Top(Node node)
+    {
+        while (node.Parent is { } parent) node = parent;
+        return node;
+    }
+
+    // A struct is kept with what holds it; the objects it points at are followed.
+    private static void FollowInside(object? value, Action<object?> follow)
+    {
+        if (value == null) return;
+        var type = value.GetType();
+        if (!type.IsValueType || type.IsPrimitive || type.IsEnum)
+        {
+            follow(value);
+            return;
+        }
+
+        foreach (var field in Fields(type))
+        {
+            if (field.FieldType.IsPrimitive || field.FieldType.IsEnum) continue;
+            FollowInside(field.GetValue(value), follow);
+        }
+    }
+
+    private static IEnumerable<FieldInfo> Fields(Type type)
+    {
+        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+        {
+            foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                yield return field;
+        }
+    }
+
+    // Copies every instance field, read-only ones included, from the first object to the second.
+    private static Action<object, object> Copier(Type type, Dictionary<Type, Action<object, object>> copiers)
+    {
+        if (copiers.TryGetValue(type, out var copier)) return copier;
+        var method = new DynamicMethod("Copy" + type.Name, null, new[] { typeof(object), typeof(object) }, typeof(TableMemento).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        foreach (var field in Fields(type))
+        {
+            il.Emit(OpCodes.Ldarg_1);
+            il.Emit(OpCodes.Castclass, type);
+            il.Emit(OpCodes.Ldarg_0);
+            il.Emit(OpCodes.Castclass, type);
+            il.Emit(OpCodes.Ldfld, field);
+            il.Emit(OpCodes.Stfld, field);
+        }
+        il.Emit(OpCodes.Ret);
+        copier = method.CreateDelegate<Action<object, object>>();
+        copiers[type] = copier;
+        return copier;
+    }
+}
