@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
@@ -17,7 +18,10 @@ internal sealed class TableMemento
 {
     private readonly List<(object Live, object Kept, Action<object, object> Copy)> _objects = new();
     private readonly List<(Array Live, Array Kept)> _arrays = new();
-    private readonly Dictionary<Type, Action<object, object>> _copiers = new();
+    private readonly Dictionary<Type, FieldInfo[]> _fields = new();
+
+    // Compiled once a process for each type: every runner thread copies the same kinds of object.
+    private static readonly ConcurrentDictionary<Type, Action<object, object>> _copiers = new();
 
     private TableMemento()
     {
@@ -79,7 +83,7 @@ internal sealed class TableMemento
             if (isKept) _arrays.Add((array, (Array)array.Clone()));
             var element = type.GetElementType()!;
             if (element.IsPrimitive || element.IsEnum) return;
-            foreach (var item in array) FollowInside(item, Follow);
+            foreach (var item in array) FollowInside(item, Follow, FieldsOf);
             return;
         }
 
@@ -87,16 +91,21 @@ internal sealed class TableMemento
         if (isKept)
         {
             var kept = RuntimeHelpers.GetUninitializedObject(type);
-            var copy = Copier(type, _copiers);
+            var copy = _copiers.GetOrAdd(type, Copier);
             copy(value, kept);
             _objects.Add((value, kept, copy));
         }
 
-        foreach (var field in Fields(type))
-        {
-            if (field.FieldType.IsPrimitive || field.FieldType.IsEnum) continue;
-            FollowInside(field.GetValue(value), Follow);
-        }
+        foreach (var field in FieldsOf(type)) FollowInside(field.GetValue(value), Follow, FieldsOf);
+    }
+
+    // The fields that can point at objects.
+    private FieldInfo[] FieldsOf(Type type)
+    {
+        if (_fields.TryGetValue(type, out var fields)) return fields;
+        fields = Fields(type).Where(f => !f.FieldType.IsPrimitive && !f.FieldType.IsEnum).ToArray();
+        _fields[type] = fields;
+        return fields;
     }
 
     private static bool IsAroundRoot(Node node, Node root) =>
@@ -109,7 +118,7 @@ internal sealed class TableMemento
     }
 
     // A struct is kept with what holds it; the objects it points at are followed.
-    private static void FollowInside(object? value, Action<object?> follow)
+    private static void FollowInside(object? value, Action<object?> follow, Func<Type, FieldInfo[]> fieldsOf)
     {
         if (value == null) return;
         var type = value.GetType();
@@ -119,11 +128,7 @@ internal sealed class TableMemento
             return;
         }
 
-        foreach (var field in Fields(type))
-        {
-            if (field.FieldType.IsPrimitive || field.FieldType.IsEnum) continue;
-            FollowInside(field.GetValue(value), follow);
-        }
+        foreach (var field in fieldsOf(type)) FollowInside(field.GetValue(value), follow, fieldsOf);
     }
 
     private static IEnumerable<FieldInfo> Fields(Type type)
@@ -136,23 +141,26 @@ internal sealed class TableMemento
     }
 
     // Copies every instance field, read-only ones included, from the first object to the second.
-    private static Action<object, object> Copier(Type type, Dictionary<Type, Action<object, object>> copiers)
+    private static Action<object, object> Copier(Type type)
     {
-        if (copiers.TryGetValue(type, out var copier)) return copier;
         var method = new DynamicMethod("Copy" + type.Name, null, new[] { typeof(object), typeof(object) }, typeof(TableMemento).Module, skipVisibility: true);
         var il = method.GetILGenerator();
+        var from = il.DeclareLocal(type);
+        var to = il.DeclareLocal(type);
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, from);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, to);
         foreach (var field in Fields(type))
         {
-            il.Emit(OpCodes.Ldarg_1);
-            il.Emit(OpCodes.Castclass, type);
-            il.Emit(OpCodes.Ldarg_0);
-            il.Emit(OpCodes.Castclass, type);
+            il.Emit(OpCodes.Ldloc, to);
+            il.Emit(OpCodes.Ldloc, from);
             il.Emit(OpCodes.Ldfld, field);
             il.Emit(OpCodes.Stfld, field);
         }
         il.Emit(OpCodes.Ret);
-        copier = method.CreateDelegate<Action<object, object>>();
-        copiers[type] = copier;
-        return copier;
+        return method.CreateDelegate<Action<object, object>>();
     }
 }

@@ -13,6 +13,9 @@ public static partial class TwentyNineTableBuilder
     {
         gm.RedrawForNextGame();
         foreach (var seat in gm.playerScripts) seat.RedrawForNextGame();
-        BuildSocialSources(gm).SetPlayerProfiles();
+        var seed = gm.presentationRandom.Seed;
+        gm.emojiAnimationManager.Reseed(EmojiSeed(seed));
+        gm.playerChatTextManager.Reseed(ChatSeed(seed));
+        Profiles(gm).SetPlayerProfiles();
     }
 }

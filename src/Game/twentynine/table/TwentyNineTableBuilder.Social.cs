@@ -32,17 +32,30 @@ public static partial class TwentyNineTableBuilder
 
     private static readonly string[] EmojiNames = { "Laugh", "Cry", "Angry", "Confused" };
 
+    /// <summary>Profiles, chat and emoji: their own random sources, seeded from the game's seed without drawing from it.</summary>
     private static void BuildSocial(GameManager gm, Node root, Node panels, bool isHeadless)
     {
-        var profiles = BuildSocialSources(gm);
+        var seed = gm.presentationRandom.Seed;
+        var sounds = gm.services.sounds;
+        var emoji = gm.emojiAnimationManager = new EmojiAnimationManager(new GameRandom(EmojiSeed(seed)), sounds.PlayAudioClip)
+        {
+            emojiScale = Vector2.One,
+            emojiShowTime = 1f,
+        };
+        var chat = gm.playerChatTextManager = new PlayerChatTextManager(new GameRandom(ChatSeed(seed)), sounds.PlayAudioClip)
+        {
+            isUserSeated = () => gm.clientScript != null,
+            isTableCovered = () => gm.services.ads.isCovering || gm.howToPlayManager.howToPlayPanel.IsOpen,
+            after = (seconds, action) => gm.round.After(seconds, action),
+        };
+
+        var profiles = Profiles(gm);
         if (isHeadless)
         {
             profiles.SetPlayerProfiles();
             return;
         }
 
-        var emoji = gm.emojiAnimationManager;
-        var chat = gm.playerChatTextManager;
         var mode = ResumeGameplayManager.ChosenMode();
         profiles.SetPlayerProfiles(gm.services.store, SeatProfiles.KeyPrefix + mode, ResumeGameplayManager.HasSavedGame(mode));
 
@@ -71,24 +84,12 @@ public static partial class TwentyNineTableBuilder
         BuildProfileEditor(gm, profiles, panels);
     }
 
-    /// <summary>Profiles, chat and emoji: their own random sources, seeded from the game's seed without drawing from it.</summary>
-    private static PlayerProfileGenerator BuildSocialSources(GameManager gm)
-    {
-        var seed = gm.presentationRandom.Seed;
-        var sounds = gm.services.sounds;
-        gm.emojiAnimationManager = new EmojiAnimationManager(new GameRandom(unchecked(seed * 31 + 0xE3)), sounds.PlayAudioClip)
-        {
-            emojiScale = Vector2.One,
-            emojiShowTime = 1f,
-        };
-        gm.playerChatTextManager = new PlayerChatTextManager(new GameRandom(unchecked(seed * 37 + 0xC7)), sounds.PlayAudioClip)
-        {
-            isUserSeated = () => gm.clientScript != null,
-            isTableCovered = () => gm.services.ads.isCovering || gm.howToPlayManager.howToPlayPanel.IsOpen,
-            after = (seconds, action) => gm.round.After(seconds, action),
-        };
-        return new PlayerProfileGenerator(gm.playerScripts, new GameRandom(unchecked(seed * 41 + 0x9F)), RandomBotProfileGenerator.instance);
-    }
+    private static PlayerProfileGenerator Profiles(GameManager gm) =>
+        new(gm.playerScripts, new GameRandom(unchecked(gm.presentationRandom.Seed * 41 + 0x9F)), RandomBotProfileGenerator.instance);
+
+    private static int EmojiSeed(int seed) => unchecked(seed * 31 + 0xE3);
+
+    private static int ChatSeed(int seed) => unchecked(seed * 37 + 0xC7);
 
     private static void BuildEmojiPanel(GameManager gm, Node panels)
     {
