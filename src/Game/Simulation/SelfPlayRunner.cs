@@ -31,6 +31,7 @@ public sealed class SelfPlayRunner : IDisposable
     private GameObserver? _observer;
     private readonly bool _isTableKept;
     private TableMemento? _built;
+    private GameManager? _builtTable;
 
     /// <param name="isLogging">keep the table's debug lines (tests read them); off, they are never built</param>
     /// <param name="seatFactory">the seats; computer seats in all four places by default</param>
@@ -54,12 +55,17 @@ public sealed class SelfPlayRunner : IDisposable
 
     public GameManager? GameManager => _gm;
 
-    /// <summary>Called with every table built, before it starts (extra observers, tests).</summary>
+    /// <summary>Called with every table built or put back as built, before it starts (extra observers, tests).</summary>
     public Action<GameManager>? onBuilt;
 
     private void OnBuilt(GameManager gm)
     {
-        if (_isTableKept && _built == null) _built = TableMemento.Take(gm, _host.Scenes.Current!.Root, OutsideOf(gm));
+        if (_isTableKept && _builtTable != gm)
+        {
+            _built = TableMemento.Take(gm, _host.Scenes.Current!.Root, OutsideOf(gm));
+            _builtTable = gm;
+        }
+
         _gm = gm;
         gm.resumeGameplayManager.isSnapshotWritten = false;
         _checker = FlowInvariantChecker.Attach(gm);
@@ -112,7 +118,7 @@ public sealed class SelfPlayRunner : IDisposable
     {
         PrepareStore(mode);
         _host.Random.Reseed(seed);
-        if (_built != null && _host.Scenes.Current is TwentyNineGameScene table)
+        if (_built != null && _host.Scenes.Current is TwentyNineGameScene table && table.gameManager == _builtTable)
         {
             table.StartOver(_built.Restore);
             _host.Loop.StepTicks(0);
