@@ -16,8 +16,8 @@ namespace CardRoom.Game.Simulation;
 /// </summary>
 internal sealed class TableMemento
 {
-    private readonly List<(object Live, object Kept, Action<object, object> Copy)> _objects = new();
-    private readonly List<(Array Live, Array Kept)> _arrays = new();
+    // In memory order: putting back then streams through the table rather than jumping about it.
+    private readonly List<(object Live, object Kept, Action<object, object>? Copy)> _objects = new();
     private readonly Dictionary<Type, FieldInfo[]> _fields = new();
 
     // Compiled once a process for each type: every runner thread copies the same kinds of object.
@@ -32,32 +32,58 @@ internal sealed class TableMemento
     public static TableMemento Take(object table, Node root, Func<object, bool> isOutside)
     {
         var memento = new TableMemento();
-        memento.Walk(table, root, isOutside, isKept: true);
+        var found = new List<object>();
+        memento.Walk(table, root, isOutside, found);
+        // Where each object lies now (read once: a collection may move them); the table, built in
+        // one go, keeps its order through collections.
+        var addresses = new nuint[found.Count];
+        for (var i = 0; i < found.Count; i++) addresses[i] = Address(found[i]);
+        var order = found.ToArray();
+        Array.Sort(addresses, order);
+        foreach (var live in order)
+        {
+            if (live is Array array)
+            {
+                memento._objects.Add((array, array.Clone(), null));
+                continue;
+            }
+
+            var kept = RuntimeHelpers.GetUninitializedObject(live.GetType());
+            var copy = _copiers.GetOrAdd(live.GetType(), Copier);
+            copy(live, kept);
+            memento._objects.Add((live, kept, copy));
+        }
+
         return memento;
     }
 
+    private static nuint Address(object value) => Unsafe.As<object, nuint>(ref value);
+
     /// <summary>Every object reachable from <paramref name="start"/> without passing one <paramref name="isBoundary"/> names.</summary>
     public static HashSet<object> Reachable(object start, Func<object, bool> isBoundary) =>
-        new TableMemento().Walk(start, null, isBoundary, isKept: false);
+        new TableMemento().Walk(start, null, isBoundary, null);
 
-    private HashSet<object> Walk(object start, Node? root, Func<object, bool> isOutside, bool isKept)
+    private HashSet<object> Walk(object start, Node? root, Func<object, bool> isOutside, List<object>? found)
     {
         var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
         var pending = new Stack<object>();
         pending.Push(start);
         seen.Add(start);
-        while (pending.Count > 0) Keep(pending.Pop(), root, isOutside, isKept, seen, pending);
+        while (pending.Count > 0) Keep(pending.Pop(), root, isOutside, found, seen, pending);
         return seen;
     }
 
     /// <summary>Puts every kept object's fields back as the build left them.</summary>
     public void Restore()
     {
-        foreach (var (live, kept, copy) in _objects) copy(kept, live);
-        foreach (var (live, kept) in _arrays) Array.Copy(kept, live, kept.Length);
+        foreach (var (live, kept, copy) in _objects)
+        {
+            if (copy != null) copy(kept, live);
+            else Array.Copy((Array)kept, (Array)live, ((Array)kept).Length);
+        }
     }
 
-    private void Keep(object value, Node? root, Func<object, bool> isOutside, bool isKept, HashSet<object> seen, Stack<object> pending)
+    private void Keep(object value, Node? root, Func<object, bool> isOutside, List<object>? found, HashSet<object> seen, Stack<object> pending)
     {
         void Follow(object? next)
         {
@@ -80,7 +106,7 @@ internal sealed class TableMemento
         var type = value.GetType();
         if (value is Array array)
         {
-            if (isKept) _arrays.Add((array, (Array)array.Clone()));
+            found?.Add(array);
             var element = type.GetElementType()!;
             if (element.IsPrimitive || element.IsEnum) return;
             foreach (var item in array) FollowInside(item, Follow, FieldsOf);
@@ -88,13 +114,7 @@ internal sealed class TableMemento
         }
 
         if (type.IsValueType) return;
-        if (isKept)
-        {
-            var kept = RuntimeHelpers.GetUninitializedObject(type);
-            var copy = _copiers.GetOrAdd(type, Copier);
-            copy(value, kept);
-            _objects.Add((value, kept, copy));
-        }
+        found?.Add(value);
 
         foreach (var field in FieldsOf(type)) FollowInside(field.GetValue(value), Follow, FieldsOf);
     }
