@@ -107,8 +107,7 @@ internal sealed class TableMemento
         if (value is Array array)
         {
             found?.Add(array);
-            var element = type.GetElementType()!;
-            if (element.IsPrimitive || element.IsEnum) return;
+            if (HoldsNoReferences(type.GetElementType()!)) return;
             foreach (var item in array) FollowInside(item, Follow, FieldsOf);
             return;
         }
@@ -123,9 +122,22 @@ internal sealed class TableMemento
     private FieldInfo[] FieldsOf(Type type)
     {
         if (_fields.TryGetValue(type, out var fields)) return fields;
-        fields = Fields(type).Where(f => !f.FieldType.IsPrimitive && !f.FieldType.IsEnum).ToArray();
+        fields = Fields(type).Where(f => !HoldsNoReferences(f.FieldType)).ToArray();
         _fields[type] = fields;
         return fields;
+    }
+
+    private readonly Dictionary<Type, bool> _referenceFree = new();
+
+    // Numbers and structs of numbers: nothing to follow, and reading them would only box them.
+    private bool HoldsNoReferences(Type type)
+    {
+        if (type.IsPrimitive || type.IsEnum) return true;
+        if (!type.IsValueType) return false;
+        if (_referenceFree.TryGetValue(type, out var free)) return free;
+        free = Fields(type).All(f => HoldsNoReferences(f.FieldType));
+        _referenceFree[type] = free;
+        return free;
     }
 
     private static bool IsAroundRoot(Node node, Node root) =>
