@@ -59,6 +59,12 @@ public sealed class SceneManager
         if (_loop.IsInFrame) _loop.RequestFrameEnd();
     }
 
+    /// <summary>Ends what the current scene owns (its scopes, tweens and timers) and keeps the scene: a screen that starts over in place.</summary>
+    public void EndOwnedByCurrent()
+    {
+        if (Current is { } scene) _loop.KillOwned(scene);
+    }
+
     /// <summary>Moves <paramref name="node"/> under the persistent root so scene loads leave it alone.</summary>
     public T KeepAcrossScenes<T>(T node) where T : Node => PersistentLayer.Add(node);
 

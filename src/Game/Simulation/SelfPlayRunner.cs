@@ -29,12 +29,18 @@ public sealed class SelfPlayRunner : IDisposable
     private GameManager? _gm;
     private FlowInvariantChecker? _checker;
     private GameObserver? _observer;
+    private readonly bool _isTableKept;
+    private TableMemento? _built;
+    private GameManager? _builtTable;
 
     /// <param name="isLogging">keep the table's debug lines (tests read them); off, they are never built</param>
     /// <param name="seatFactory">the seats; computer seats in all four places by default</param>
     /// <param name="presenter">what the table shows; the real scene by default here, headless for speed</param>
-    public SelfPlayRunner(bool isLogging = false, Func<int, PlayerAndAI>? seatFactory = null, SelfPlayPresenter presenter = SelfPlayPresenter.Scene)
+    /// <param name="isTableKept">a headless table is built once and put back as built for every next game</param>
+    public SelfPlayRunner(bool isLogging = false, Func<int, PlayerAndAI>? seatFactory = null, SelfPlayPresenter presenter = SelfPlayPresenter.Scene, bool isTableKept = false)
     {
+        if (isTableKept && presenter != SelfPlayPresenter.Headless) throw new ArgumentException("Only a headless table is kept.", nameof(isTableKept));
+        _isTableKept = isTableKept;
         var seats = seatFactory ?? (index => new AI(index));
         var isHeadless = presenter == SelfPlayPresenter.Headless;
         // One set of app services for the runner's games, as the app keeps one for its tables.
@@ -49,11 +55,17 @@ public sealed class SelfPlayRunner : IDisposable
 
     public GameManager? GameManager => _gm;
 
-    /// <summary>Called with every table built, before it starts (extra observers, tests).</summary>
+    /// <summary>Called with every table built or put back as built, before it starts (extra observers, tests).</summary>
     public Action<GameManager>? onBuilt;
 
     private void OnBuilt(GameManager gm)
     {
+        if (_isTableKept && _builtTable != gm)
+        {
+            _built = TableMemento.Take(gm, _host.Scenes.Current!.Root, OutsideOf(gm));
+            _builtTable = gm;
+        }
+
         _gm = gm;
         gm.resumeGameplayManager.isSnapshotWritten = false;
         _checker = FlowInvariantChecker.Attach(gm);
@@ -68,17 +80,7 @@ public sealed class SelfPlayRunner : IDisposable
         double start = _host.Time;
         try
         {
-            PrepareStore(mode);
-            _host.Random.Reseed(seed);
-            _host.LoadScene(TwentyNineGameScene.SceneName);
-            var gm = _gm!;
-            if (mode != GameType.Normal)
-            {
-                _host.RunFor(UIManager.ModePanelTapDelay + 0.1);
-                if (Headless(gm) is { } headless) Tap(headless.TapGameModePanel);
-                else _host.Click(mode == GameType.LuckyRound ? "luckyPanelButton" : "autoDoublePanelButton");
-            }
-
+            var gm = StartGame(mode, seed);
             bool finished = Run(gm, start);
             var observer = _observer!;
             observer.Finish();
@@ -111,6 +113,32 @@ public sealed class SelfPlayRunner : IDisposable
         }
     }
 
+    /// <summary>Sets a table for a game from <paramref name="seed"/> (the kept one put back, else a new one) and starts it, its mode chosen.</summary>
+    public GameManager StartGame(GameType mode, int seed)
+    {
+        PrepareStore(mode);
+        _host.Random.Reseed(seed);
+        if (_built != null && _host.Scenes.Current is TwentyNineGameScene table && table.gameManager == _builtTable)
+        {
+            table.StartOver(_built.Restore);
+            _host.Loop.StepTicks(0);
+        }
+        else
+        {
+            _host.LoadScene(TwentyNineGameScene.SceneName);
+        }
+
+        var gm = _gm!;
+        if (mode != GameType.Normal)
+        {
+            _host.RunFor(UIManager.ModePanelTapDelay + 0.1);
+            if (Headless(gm) is { } headless) Tap(headless.TapGameModePanel);
+            else _host.Click(mode == GameType.LuckyRound ? "luckyPanelButton" : "autoDoublePanelButton");
+        }
+
+        return gm;
+    }
+
     // Runs the table until the game ends; a dismissed round is reshuffled like the user would.
     private bool Run(GameManager gm, double start)
     {
@@ -136,6 +164,19 @@ public sealed class SelfPlayRunner : IDisposable
         }
 
         return true;
+    }
+
+    // What a table points at but does not own: the loop and the host's parts, the host's random
+    // source, and the services every table of the runner shares.
+    private Func<object, bool> OutsideOf(GameManager gm)
+    {
+        var random = _host.Random;
+        bool IsEngine(object value) => value is MainLoop or CardRoom.Engine.Scenes.Scene
+            || ReferenceEquals(value, random)
+            || value.GetType().Namespace is { } ns && ns.StartsWith("CardRoom.Engine.", StringComparison.Ordinal)
+                && !ns.StartsWith("CardRoom.Engine.Ui", StringComparison.Ordinal) && !ns.StartsWith("CardRoom.Engine.Random", StringComparison.Ordinal);
+        var shared = TableMemento.Reachable(gm.services, value => IsEngine(value) || value is CardRoom.Engine.Ui.Node);
+        return value => IsEngine(value) || shared.Contains(value);
     }
 
     private static HeadlessPresenter? Headless(GameManager gm) => gm.presenters.table as HeadlessPresenter;

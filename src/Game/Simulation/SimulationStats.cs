@@ -27,6 +27,10 @@ public sealed class SimulationStats
     /// <summary>Bytes allocated by the whole run and the process's peak working set; set by the simulate command.</summary>
     public long allocatedBytes;
     public long peakWorkingSetBytes;
+
+    /// <summary>Collections of each generation during the run and the time they held the threads; set by the simulate command.</summary>
+    public readonly int[] collections = new int[3];
+    public TimeSpan gcPause;
     public readonly Dictionary<string, int> dismissReasons = new();
     public readonly List<string> violations = new();
     public readonly List<string> errors = new();
@@ -90,6 +94,9 @@ public sealed class SimulationStats
         output.WriteLine($"digest: {Digest():x16}");
         output.WriteLine($"wall time: {wallSeconds.ToString("0.000", c)} s, games per second: {(games / Math.Max(wallSeconds, 1e-9)).ToString("0.0", c)}");
         if (allocatedBytes > 0)
+        {
             output.WriteLine($"memory: {(allocatedBytes / 1024.0 / Math.Max(games, 1)).ToString("0", c)} KB allocated per game, peak working set {(peakWorkingSetBytes / 1048576.0).ToString("0", c)} MB");
+            output.WriteLine($"collections: {collections[0]} gen 0, {collections[1]} gen 1, {collections[2]} gen 2, pauses {gcPause.TotalMilliseconds.ToString("0", c)} ms");
+        }
     }
 }

@@ -37,9 +37,14 @@ public static class Simulator
         if (options.IsMatch) return RunMatch(options, mode, output);
 
         var allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
+        var pauseBefore = GC.GetTotalPauseDuration();
+        int[] collectedBefore = { GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2) };
         var stats = Play(mode, options.Games, options.Seed, options.Threads, out var wallSeconds, out var threads, options.Presenter);
         stats.allocatedBytes = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
         stats.peakWorkingSetBytes = Process.GetCurrentProcess().PeakWorkingSet64;
+        // A collection counts in every generation below it too: each generation's own count is told.
+        for (var g = 0; g < 3; g++) stats.collections[g] = GC.CollectionCount(g) - collectedBefore[g] - (g < 2 ? GC.CollectionCount(g + 1) - collectedBefore[g + 1] : 0);
+        stats.gcPause = GC.GetTotalPauseDuration() - pauseBefore;
         stats.Write(output, mode.ToString(), options.Seed, threads, wallSeconds, options.Presenter);
         return stats.IsClean ? 0 : 1;
     }
@@ -99,7 +104,7 @@ public static class Simulator
     private static SimulationStats RunShare(GameType mode, int games, int seed, int share, int shares, SelfPlayPresenter presenter)
     {
         var stats = new SimulationStats();
-        using var runner = new SelfPlayRunner(presenter: presenter);
+        using var runner = new SelfPlayRunner(presenter: presenter, isTableKept: presenter == SelfPlayPresenter.Headless);
         for (int game = share; game < games; game += shares) runner.PlayGame(mode, GameSeed(seed, game), game, stats);
         return stats;
     }

@@ -66,12 +66,18 @@ public partial class GameManager
     public GameManager(TableServices services)
     {
         this.services = services;
-        presentationRandom = new GameRandom(unchecked(Rng.Current.Seed * 16777619 + 0x2F6B));
+        presentationRandom = new GameRandom(PresentationSeed());
         // Under the scene being built: its unload ends the round with it.
         round = new CardRoom.Engine.Loop.Scope();
+        DrawTableVisit();
+    }
 
-        // While the first-game marker is absent, new games deal the human a prepared hand; about
-        // one table visit in fifteen re-arms that treatment.
+    private static int PresentationSeed() => unchecked(Rng.Current.Seed * 16777619 + 0x2F6B);
+
+    // While the first-game marker is absent, new games deal the human a prepared hand; about
+    // one table visit in fifteen re-arms that treatment.
+    private static void DrawTableVisit()
+    {
         if (Prefs.HasKey(TwentyNineUtility.isFirstGameEverKey) && Rng.Range(0, 15) == 0)
             Prefs.DeleteKey(TwentyNineUtility.isFirstGameEverKey);
     }

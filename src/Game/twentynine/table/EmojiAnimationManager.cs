@@ -21,7 +21,7 @@ public enum Emoji
 /// Emojis over the seats: the one the user picks from the emoji panel, and the computer seats'
 /// reactions the flow raises, each shown with its chance. Draws from its own random source.
 /// </summary>
-public class EmojiAnimationManager : IEmojiPresenter
+public partial class EmojiAnimationManager : IEmojiPresenter
 {
     public const double PopDuration = 0.35;
 

@@ -12,7 +12,7 @@ namespace TwentyNine.UI;
 /// views, built in code by <see cref="TwentyNineTableBuilder"/>. On load the table starts (mode
 /// from the store, a fresh or saved game handed to the controller).
 /// </summary>
-public sealed class TwentyNineGameScene : Scene
+public sealed partial class TwentyNineGameScene : Scene
 {
     public const string SceneName = "TwentyNineGameScene";
 
@@ -52,6 +52,12 @@ public sealed class TwentyNineGameScene : Scene
         _liveScene = this;
         _loop = MainLoop.Current;
         gameManager = TwentyNineTableBuilder.Build(Root, _seatFactory ?? TwentyNineSeats.Create, new TableServices(_appServices, _loop), _isHeadless);
+        StartTable();
+    }
+
+    // A built table, or one put back as built, starts its game.
+    private void StartTable()
+    {
         _onBuilt?.Invoke(gameManager);
         gameManager.Start();
         gameManager.uiManager.Init();
@@ -59,7 +65,7 @@ public sealed class TwentyNineGameScene : Scene
         // A table nobody sees has no back button or settings to reach.
         if (!_isHeadless) AddWayBack();
         // Game speed runs the table's own waits and animations faster; the user has no time limit to shorten.
-        _loop.TimeScale = CardRoom.Game.Ui.GameSettings.GameSpeed;
+        _loop!.TimeScale = CardRoom.Game.Ui.GameSettings.GameSpeed;
         if (_tablePanels != null) _tablePanels.Settings.onGameSpeedChanged = speed => _loop.TimeScale = speed;
     }
 

@@ -37,19 +37,19 @@ public static partial class TwentyNineTableBuilder
     {
         var seed = gm.presentationRandom.Seed;
         var sounds = gm.services.sounds;
-        var emoji = gm.emojiAnimationManager = new EmojiAnimationManager(new GameRandom(unchecked(seed * 31 + 0xE3)), sounds.PlayAudioClip)
+        var emoji = gm.emojiAnimationManager = new EmojiAnimationManager(new GameRandom(EmojiSeed(seed)), sounds.PlayAudioClip)
         {
             emojiScale = Vector2.One,
             emojiShowTime = 1f,
         };
-        var chat = gm.playerChatTextManager = new PlayerChatTextManager(new GameRandom(unchecked(seed * 37 + 0xC7)), sounds.PlayAudioClip)
+        var chat = gm.playerChatTextManager = new PlayerChatTextManager(new GameRandom(ChatSeed(seed)), sounds.PlayAudioClip)
         {
             isUserSeated = () => gm.clientScript != null,
             isTableCovered = () => gm.services.ads.isCovering || gm.howToPlayManager.howToPlayPanel.IsOpen,
             after = (seconds, action) => gm.round.After(seconds, action),
         };
 
-        var profiles = new PlayerProfileGenerator(gm.playerScripts, new GameRandom(unchecked(seed * 41 + 0x9F)), RandomBotProfileGenerator.instance);
+        var profiles = Profiles(gm);
         if (isHeadless)
         {
             profiles.SetPlayerProfiles();
@@ -83,6 +83,13 @@ public static partial class TwentyNineTableBuilder
         BuildEmojiPanel(gm, panels);
         BuildProfileEditor(gm, profiles, panels);
     }
+
+    private static PlayerProfileGenerator Profiles(GameManager gm) =>
+        new(gm.playerScripts, new GameRandom(unchecked(gm.presentationRandom.Seed * 41 + 0x9F)), RandomBotProfileGenerator.instance);
+
+    private static int EmojiSeed(int seed) => unchecked(seed * 31 + 0xE3);
+
+    private static int ChatSeed(int seed) => unchecked(seed * 37 + 0xC7);
 
     private static void BuildEmojiPanel(GameManager gm, Node panels)
     {
