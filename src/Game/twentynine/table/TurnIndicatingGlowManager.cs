@@ -5,7 +5,7 @@ using CardRoom.Engine.Ui;
 namespace TwentyNine.UI;
 
 /// <summary>A seat's turn glow: pulses while the seat is asked for a card.</summary>
-public class TurnIndicatingGlowManager
+public class TurnIndicatingGlowManager : ITweenGroup
 {
     public Image glowImage = new() { Name = "TurnGlow", Alpha = 0f };
     private TweenHandle _loop;
@@ -14,8 +14,6 @@ public class TurnIndicatingGlowManager
     private readonly Action _startPulse;
     private readonly Action _endHiding;
     private readonly Action _startHidingWait;
-    private readonly Func<float> _pulseBegins;
-    private readonly Action<float> _pulseShows;
     private long _pulseStart;
     private float _pulseFrom;
 
@@ -30,13 +28,6 @@ public class TurnIndicatingGlowManager
         _endHiding = () => _isHiding = false;
         // Two loop timers stand where a delayed call's start and end would, with no tween made for it.
         _startHidingWait = () => MainLoop.Current.Post(HidingSeconds, _endHiding, MainLoop.Current.Scenes.Current);
-        _pulseBegins = () =>
-        {
-            _pulseStart = MainLoop.Current.NowTicks;
-            _pulseFrom = glowImage.Alpha;
-            return 0f;
-        };
-        _pulseShows = _ => ShowPulse();
     }
 
     public void ShowGlow()
@@ -47,14 +38,25 @@ public class TurnIndicatingGlowManager
         _loop = glowImage.FadeToPooled(0.15f, 0.25).OnComplete(_startPulse);
     }
 
-    // Up from where the fade-in left it and down to low, again and again; one endless tween reads it off the clock.
+    // Up from where the fade-in left it and down to low, again and again; one endless tween reads
+    // it off the clock, and the glow takes its value when it is drawn.
     private void StartPulse()
     {
         if (_isHiding) return;
-        _loop = Tween.ToPooled(_pulseBegins, _pulseShows, 1f, Ticks.ToSeconds(2 * PulseHalf)).SetLoops(-1);
+        _loop = Tween.GroupPooled(this, Ticks.ToSeconds(2 * PulseHalf)).SetLoops(-1);
     }
 
-    private void ShowPulse()
+    int ITweenGroup.Count => 1;
+
+    Node ITweenGroup.NodeAt(int index) => glowImage;
+
+    void ITweenGroup.Capture()
+    {
+        _pulseStart = MainLoop.Current.NowTicks;
+        _pulseFrom = glowImage.Alpha;
+    }
+
+    void ITweenGroup.Apply(int index, float t)
     {
         var local = (MainLoop.Current.NowTicks - _pulseStart) % (2 * PulseHalf);
         var rising = local < PulseHalf;
