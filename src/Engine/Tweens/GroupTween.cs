@@ -6,20 +6,22 @@ namespace CardRoom.Engine.Tweens;
 /// <summary>
 /// What one tween moves across several nodes: each part changes only its own node's tweenable
 /// state, from what it read at the start, so each node can take its part's value when it is touched.
+/// A class rather than an interface: nodes call their parts often, and a virtual call stays cheap
+/// where an interface call on several kinds of group would not.
 /// </summary>
-public interface ITweenGroup
+public abstract class TweenGroup
 {
     /// <summary>The parts, fixed from the tween's start to its end.</summary>
-    int Count { get; }
+    public abstract int Count { get; }
 
     /// <summary>The node part <paramref name="index"/> changes.</summary>
-    Node NodeAt(int index);
+    public abstract Node NodeAt(int index);
 
     /// <summary>Reads every part's start, when the tween first starts.</summary>
-    void Capture();
+    public abstract void Capture();
 
     /// <summary>Sets part <paramref name="index"/> at eased progress <paramref name="t"/> (0 the start, 1 the end).</summary>
-    void Apply(int index, float t);
+    public abstract void Apply(int index, float t);
 }
 
 /// <summary>
@@ -29,17 +31,18 @@ public interface ITweenGroup
 /// </summary>
 internal sealed class GroupTween : ValueTween
 {
-    private ITweenGroup _group;
-    // The parts deferred to their nodes when the tween started running.
+    private TweenGroup _group;
+    // The parts' nodes, read once when the tween started running; kept for the next group.
+    private Node?[] _nodes = new Node?[8];
     private int _deferred;
 
-    private GroupTween(ITweenGroup group, long duration) : base(duration)
+    private GroupTween(TweenGroup group, long duration) : base(duration)
     {
         _group = group;
         _kind = ValueKind.Local;
     }
 
-    public static TweenHandle Pooled(ITweenGroup group, long duration)
+    public static TweenHandle Pooled(TweenGroup group, long duration)
     {
         if (!MainLoop.Current._tweenParts.groupTweens.TryTake(out var tween))
         {
@@ -76,16 +79,18 @@ internal sealed class GroupTween : ValueTween
 
     private protected override void SyncDeferredNodes()
     {
-        for (var i = 0; i < _group.Count; i++) _group.NodeAt(i).SyncTweens();
+        for (var i = 0; i < _deferred; i++) _nodes[i]!.SyncTweens();
     }
 
     private protected override bool DeferToNodes()
     {
         var shares = false;
         _deferred = _group.Count;
+        if (_nodes.Length < _deferred) _nodes = new Node?[Math.Max(_deferred, _nodes.Length * 2)];
         for (var i = 0; i < _deferred; i++)
         {
             var node = _group.NodeAt(i);
+            _nodes[i] = node;
             if (IsListedBefore(node, i)) continue;
             shares |= node.DemoteClockWriters(Writes, this);
             node.AddDeferredTween(this);
@@ -97,10 +102,11 @@ internal sealed class GroupTween : ValueTween
     {
         for (var i = 0; i < _deferred; i++)
         {
-            var node = _group.NodeAt(i);
+            var node = _nodes[i]!;
             node.SyncTweens();
             if (!IsListedBefore(node, i)) node.RemoveDeferredTween(this);
         }
+        Array.Clear(_nodes, 0, _deferred);
         _deferred = 0;
     }
 
@@ -108,9 +114,9 @@ internal sealed class GroupTween : ValueTween
     {
         get
         {
-            for (var i = 0; i < _group.Count; i++)
+            for (var i = 0; i < _deferred; i++)
             {
-                if (_group.NodeAt(i).TweensInPass) return true;
+                if (_nodes[i]!.TweensInPass) return true;
             }
             return false;
         }
@@ -121,7 +127,7 @@ internal sealed class GroupTween : ValueTween
     {
         for (var i = 0; i < index; i++)
         {
-            if (ReferenceEquals(_group.NodeAt(i), node)) return true;
+            if (ReferenceEquals(_nodes[i], node)) return true;
         }
         return false;
     }
@@ -141,9 +147,9 @@ internal sealed class GroupTween : ValueTween
         // Only the nodes the pass keeps; the others apply their parts when touched.
         if (_state != TweenState.Running) return;
         var eased = Eased(FractionAt(t));
-        for (var i = 0; i < _group.Count; i++)
+        for (var i = 0; i < _deferred; i++)
         {
-            if (_group.NodeAt(i).TweensInPass) _group.Apply(i, eased);
+            if (_nodes[i]!.TweensInPass) _group.Apply(i, eased);
         }
     }
 
@@ -151,9 +157,9 @@ internal sealed class GroupTween : ValueTween
     {
         if (_state != TweenState.Running) return;
         var eased = Eased(FractionAt(t));
-        for (var i = 0; i < _group.Count; i++)
+        for (var i = 0; i < _deferred; i++)
         {
-            if (ReferenceEquals(_group.NodeAt(i), node)) _group.Apply(i, eased);
+            if (ReferenceEquals(_nodes[i], node)) _group.Apply(i, eased);
         }
     }
 }

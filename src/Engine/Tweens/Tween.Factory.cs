@@ -27,7 +27,7 @@ public abstract partial class Tween
     /// One pooled tween over <paramref name="group"/>'s nodes: progress eased from 0 to 1, each node
     /// taking its part's value whenever it is read or drawn.
     /// </summary>
-    public static TweenHandle GroupPooled(ITweenGroup group, double duration)
+    public static TweenHandle GroupPooled(TweenGroup group, double duration)
     {
         ArgumentNullException.ThrowIfNull(group);
         return GroupTween.Pooled(group, Ticks.FromSeconds(duration));

@@ -593,6 +593,12 @@ public abstract partial class Tween
         if (_state == TweenState.Pending) _delay = Ticks.FromSeconds(seconds);
     }
 
+    // A world move whose ancestors stand still reads the same parents at any instant: deferred like a local one.
+    internal void SetAncestorsStillCore()
+    {
+        if (_state == TweenState.Pending && _kind == ValueKind.World && Writes == Changes.Position) _kind = ValueKind.Local;
+    }
+
     internal virtual void SetEaseCore(Ease ease) => _easeCode = (byte)ease;
 
     internal virtual void SetLoopsCore(int loops, LoopType type)

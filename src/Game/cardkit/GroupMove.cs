@@ -12,7 +12,7 @@ namespace CardKit;
 /// Without a parent every card stays in the move wherever it goes. Each card takes its value
 /// when it is read or drawn, as a card's own tween would.
 /// </summary>
-public sealed class GroupMove : ITweenGroup
+public sealed class GroupMove : TweenGroup
 {
     private const byte Moves = 1, Turns = 2, Scales = 4;
 
@@ -32,7 +32,7 @@ public sealed class GroupMove : ITweenGroup
     }
 
     /// <summary>Cards in the move; cards added after the start and before the tween begins join it (none after).</summary>
-    public int Count => _count;
+    public override int Count => _count;
 
     /// <summary>Ends the running move where it is and forgets its cards.</summary>
     public void Clear()
@@ -66,10 +66,10 @@ public sealed class GroupMove : ITweenGroup
         return _tween;
     }
 
-    Node ITweenGroup.NodeAt(int index) => _nodes[index];
+    public override Node NodeAt(int index) => _nodes[index];
 
     // Runs when the tween first starts, as each card's own tween would read its start there.
-    void ITweenGroup.Capture()
+    public override void Capture()
     {
         for (var i = 0; i < _count; i++)
         {
@@ -82,7 +82,7 @@ public sealed class GroupMove : ITweenGroup
         }
     }
 
-    void ITweenGroup.Apply(int i, float t)
+    public override void Apply(int i, float t)
     {
         var node = _nodes[i];
         // As a card's own tween would stop: a destroyed card, or (with a parent) one that left it.

@@ -5,7 +5,7 @@ using CardRoom.Engine.Ui;
 namespace TwentyNine.UI;
 
 /// <summary>A seat's turn glow: pulses while the seat is asked for a card.</summary>
-public class TurnIndicatingGlowManager : ITweenGroup
+public class TurnIndicatingGlowManager
 {
     public Image glowImage = new() { Name = "TurnGlow", Alpha = 0f };
     private TweenHandle _loop;
@@ -14,8 +14,7 @@ public class TurnIndicatingGlowManager : ITweenGroup
     private readonly Action _startPulse;
     private readonly Action _endHiding;
     private readonly Action _startHidingWait;
-    private long _pulseStart;
-    private float _pulseFrom;
+    private readonly Pulse _pulse;
 
     private const float PulseHigh = 0.45f;
     private const float PulseLow = 0.2f;
@@ -25,6 +24,7 @@ public class TurnIndicatingGlowManager : ITweenGroup
     public TurnIndicatingGlowManager()
     {
         _startPulse = StartPulse;
+        _pulse = new Pulse(this);
         _endHiding = () => _isHiding = false;
         // Two loop timers stand where a delayed call's start and end would, with no tween made for it.
         _startHidingWait = () => MainLoop.Current.Post(HidingSeconds, _endHiding, MainLoop.Current.Scenes.Current);
@@ -43,26 +43,32 @@ public class TurnIndicatingGlowManager : ITweenGroup
     private void StartPulse()
     {
         if (_isHiding) return;
-        _loop = Tween.GroupPooled(this, Ticks.ToSeconds(2 * PulseHalf)).SetLoops(-1);
+        _loop = Tween.GroupPooled(_pulse, Ticks.ToSeconds(2 * PulseHalf)).SetLoops(-1);
     }
 
-    int ITweenGroup.Count => 1;
-
-    Node ITweenGroup.NodeAt(int index) => glowImage;
-
-    void ITweenGroup.Capture()
+    private sealed class Pulse(TurnIndicatingGlowManager owner) : TweenGroup
     {
-        _pulseStart = MainLoop.Current.NowTicks;
-        _pulseFrom = glowImage.Alpha;
-    }
+        private long _start;
+        private float _from;
 
-    void ITweenGroup.Apply(int index, float t)
-    {
-        var local = (MainLoop.Current.NowTicks - _pulseStart) % (2 * PulseHalf);
-        var rising = local < PulseHalf;
-        var fraction = (float)Math.Clamp((rising ? local : local - PulseHalf) / (double)PulseHalf, 0d, 1d);
-        var e = Eases.Evaluate(Tween.DefaultEase, fraction);
-        glowImage.Alpha = rising ? _pulseFrom * (1f - e) + PulseHigh * e : PulseHigh * (1f - e) + PulseLow * e;
+        public override int Count => 1;
+
+        public override Node NodeAt(int index) => owner.glowImage;
+
+        public override void Capture()
+        {
+            _start = MainLoop.Current.NowTicks;
+            _from = owner.glowImage.Alpha;
+        }
+
+        public override void Apply(int index, float t)
+        {
+            var local = (MainLoop.Current.NowTicks - _start) % (2 * PulseHalf);
+            var rising = local < PulseHalf;
+            var fraction = (float)Math.Clamp((rising ? local : local - PulseHalf) / (double)PulseHalf, 0d, 1d);
+            var e = Eases.Evaluate(Tween.DefaultEase, fraction);
+            owner.glowImage.Alpha = rising ? _from * (1f - e) + PulseHigh * e : PulseHigh * (1f - e) + PulseLow * e;
+        }
     }
 
     public void HideGlow()
