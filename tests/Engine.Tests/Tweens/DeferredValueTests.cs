@@ -182,10 +182,12 @@ public class DeferredValueTests
     [InlineData(2, ClockMode.Jumping)]
     [InlineData(3, ClockMode.Manual)]
     [InlineData(4, ClockMode.Manual)]
-    public void Deferred_values_read_as_an_eager_pass_leaves_them(int seed, ClockMode mode)
+    public void Deferred_values_read_as_an_eager_pass_leaves_them(int seed, ClockMode mode) => AssertReadsAsEager(seed, mode, groups: false);
+
+    private static void AssertReadsAsEager(int seed, ClockMode mode, bool groups)
     {
-        var eager = Run(true, seed, mode);
-        var deferred = Run(false, seed, mode);
+        var eager = Run(true, seed, mode, groups);
+        var deferred = Run(false, seed, mode, groups);
 
         Assert.Equal(eager.Count, deferred.Count);
         for (var i = 0; i < eager.Count; i++) Assert.True(eager[i] == deferred[i], $"snapshot {i} differs");
@@ -196,14 +198,7 @@ public class DeferredValueTests
     [InlineData(6, ClockMode.Jumping)]
     [InlineData(7, ClockMode.Manual)]
     [InlineData(8, ClockMode.Manual)]
-    public void Group_tweens_deferred_to_their_nodes_read_as_an_eager_pass_leaves_them(int seed, ClockMode mode)
-    {
-        var eager = Run(true, seed, mode, groups: true);
-        var deferred = Run(false, seed, mode, groups: true);
-
-        Assert.Equal(eager.Count, deferred.Count);
-        for (var i = 0; i < eager.Count; i++) Assert.True(eager[i] == deferred[i], $"snapshot {i} differs");
-    }
+    public void Group_tweens_deferred_to_their_nodes_read_as_an_eager_pass_leaves_them(int seed, ClockMode mode) => AssertReadsAsEager(seed, mode, groups: true);
 
     [Fact]
     public void Two_tweens_of_one_property_resolve_in_creation_order_when_read_later()
