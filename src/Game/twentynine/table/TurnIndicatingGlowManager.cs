@@ -11,11 +11,12 @@ public class TurnIndicatingGlowManager
     private TweenHandle _loop;
     private bool _isHiding;
     // Made once: a turn comes round every few seconds.
-    private readonly Action _startPulse;
     private readonly Action _endHiding;
     private readonly Action _startHidingWait;
-    private readonly Pulse _pulse;
+    private readonly Glow _glow;
 
+    private const float FadeInTo = 0.15f;
+    private static readonly long FadeIn = Ticks.FromSeconds(0.25);
     private const float PulseHigh = 0.45f;
     private const float PulseLow = 0.2f;
     private static readonly long PulseHalf = Ticks.FromSeconds(0.4);
@@ -23,8 +24,7 @@ public class TurnIndicatingGlowManager
 
     public TurnIndicatingGlowManager()
     {
-        _startPulse = StartPulse;
-        _pulse = new Pulse(this);
+        _glow = new Glow(this);
         _endHiding = () => _isHiding = false;
         // Two loop timers stand where a delayed call's start and end would, with no tween made for it.
         _startHidingWait = () => MainLoop.Current.Post(HidingSeconds, _endHiding, MainLoop.Current.Scenes.Current);
@@ -35,18 +35,15 @@ public class TurnIndicatingGlowManager
         _loop.Kill();
         _loop = default;
         if (_isHiding) return;
-        _loop = glowImage.FadeToPooled(0.15f, 0.25).OnComplete(_startPulse);
+        // The period only names the loop: the glow reads its fade and pulse off the clock.
+        _loop = Tween.GroupPooled(_glow, Ticks.ToSeconds(2 * PulseHalf)).SetLoops(-1);
     }
 
-    // Up from where the fade-in left it and down to low, again and again; one endless tween reads
-    // it off the clock, and the glow takes its value when it is drawn.
-    private void StartPulse()
-    {
-        if (_isHiding) return;
-        _loop = Tween.GroupPooled(_pulse, Ticks.ToSeconds(2 * PulseHalf)).SetLoops(-1);
-    }
-
-    private sealed class Pulse(TurnIndicatingGlowManager owner) : TweenGroup
+    /// <summary>
+    /// A fade in from where the glow stands, then up to high and down to low again and again: one
+    /// endless tween with no events, the glow taking its value when it is read or drawn.
+    /// </summary>
+    private sealed class Glow(TurnIndicatingGlowManager owner) : TweenGroup
     {
         private long _start;
         private float _from;
@@ -63,11 +60,19 @@ public class TurnIndicatingGlowManager
 
         public override void Apply(int index, float t)
         {
-            var local = (MainLoop.Current.NowTicks - _start) % (2 * PulseHalf);
+            var elapsed = MainLoop.Current.NowTicks - _start;
+            if (elapsed < FadeIn)
+            {
+                var e = Eases.Evaluate(Tween.DefaultEase, (float)Math.Clamp(elapsed / (double)FadeIn, 0d, 1d));
+                owner.glowImage.Alpha = _from * (1f - e) + FadeInTo * e;
+                return;
+            }
+            // The pulse starts from where the fade in ends.
+            var local = (elapsed - FadeIn) % (2 * PulseHalf);
             var rising = local < PulseHalf;
             var fraction = (float)Math.Clamp((rising ? local : local - PulseHalf) / (double)PulseHalf, 0d, 1d);
-            var e = Eases.Evaluate(Tween.DefaultEase, fraction);
-            owner.glowImage.Alpha = rising ? _from * (1f - e) + PulseHigh * e : PulseHigh * (1f - e) + PulseLow * e;
+            var p = Eases.Evaluate(Tween.DefaultEase, fraction);
+            owner.glowImage.Alpha = rising ? FadeInTo * (1f - p) + PulseHigh * p : PulseHigh * (1f - p) + PulseLow * p;
         }
     }
 
