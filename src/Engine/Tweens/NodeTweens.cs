@@ -334,6 +334,8 @@ internal sealed class PathTween : ValueTween
 
     private protected override void ReturnToPool(TweenParts parts) => parts.pathTweens.Give(this);
 
+    internal override byte Writes => Changes.Position;
+
     private Node TargetNode => _target!;
 
     protected override void Capture()

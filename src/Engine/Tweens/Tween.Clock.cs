@@ -30,7 +30,7 @@ public abstract partial class Tween
 
     private bool MayRunOnClock =>
         EndsOnlyAtItsEnd && _parent == null && _state == TweenState.Running && EffectiveLoops == 1 && !LoopsFromClock
-        && !_target!.TweensInPass && !_loop.KeepsEveryInstant && !HasCallbacksAfterStart;
+        && !NodesInPass && !_loop.KeepsEveryInstant && !HasCallbacksAfterStart;
 
     private bool HasCallbacksAfterStart =>
         _rare is { } rare && (rare.onUpdate != null || rare.onComplete != null || rare.onKill != null || rare.onStepComplete != null);

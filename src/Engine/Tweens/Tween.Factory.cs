@@ -23,6 +23,16 @@ public abstract partial class Tween
         return FloatTween.Pooled(getter, setter, endValue, Ticks.FromSeconds(duration));
     }
 
+    /// <summary>
+    /// One pooled tween over <paramref name="group"/>'s nodes: progress eased from 0 to 1, each node
+    /// taking its part's value whenever it is read or drawn.
+    /// </summary>
+    public static TweenHandle GroupPooled(TweenGroup group, double duration)
+    {
+        ArgumentNullException.ThrowIfNull(group);
+        return GroupTween.Pooled(group, Ticks.FromSeconds(duration));
+    }
+
     /// <summary>Runs <paramref name="callback"/> after <paramref name="delay"/> seconds.</summary>
     public static Tween DelayedCall(double delay, Action callback)
     {

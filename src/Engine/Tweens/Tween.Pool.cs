@@ -118,6 +118,17 @@ public readonly struct TweenHandle
         return this;
     }
 
+    /// <summary>
+    /// The caller's word that no ancestor of a world move's node moves, turns or scales while it
+    /// runs: the move then takes its value when its node is read or drawn, like a local move,
+    /// instead of running the loop's whole pass at every instant. Give it before the move starts.
+    /// </summary>
+    public TweenHandle SetAncestorsStill()
+    {
+        Live?.SetAncestorsStillCore();
+        return this;
+    }
+
     /// <summary>Null makes the tween survive scene loads; otherwise the owner whose unload kills it.</summary>
     public TweenHandle SetOwner(object? owner)
     {

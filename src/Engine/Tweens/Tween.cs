@@ -222,7 +222,7 @@ public abstract partial class Tween
         {
             // A loop read from the clock is only brought up to date with the values.
             SettleIfEnded();
-            if (_registered == ValueKind.Local) _target!.SyncTweens();
+            if (_registered == ValueKind.Local) SyncDeferredNodes();
             return _loopIndex;
         }
     }
@@ -306,7 +306,7 @@ public abstract partial class Tween
     public void Complete(bool withCallbacks = false)
     {
         if (SettleIfEnded() || _state >= TweenState.Completed) return;
-        if (_registered == ValueKind.Local) _target!.SyncTweens();
+        if (_registered == ValueKind.Local) SyncDeferredNodes();
         if (_state == TweenState.Pending)
         {
             Begin(_loop.NowTicks);
@@ -376,7 +376,7 @@ public abstract partial class Tween
     private void ProcessBoundary(long b)
     {
         // The pass would have brought the values here before the boundary changes the loop.
-        if (_registered == ValueKind.Local) _target!.SyncTweens();
+        if (_registered == ValueKind.Local) SyncDeferredNodes();
         if (TargetGone)
         {
             Kill();
@@ -411,13 +411,12 @@ public abstract partial class Tween
     {
         var kind = _kind;
         // A node in another loop's tree is that loop's to keep: this loop evaluates everything while it runs.
-        if (_target?.Loop is { } nodeLoop && !ReferenceEquals(nodeLoop, _loop)) kind = ValueKind.Global;
+        if (NodeOfAnotherLoop()) kind = ValueKind.Global;
         _registered = kind;
         switch (kind)
         {
             case ValueKind.Local:
-                var shares = _target!.DemoteClockWriters(Writes, this);
-                _target.AddDeferredTween(this);
+                var shares = DeferToNodes();
                 if (!shares && MayRunOnClock) EnterClock();
                 break;
             case ValueKind.Pinned:
@@ -441,8 +440,7 @@ public abstract partial class Tween
         switch (kind)
         {
             case ValueKind.Local:
-                _target!.SyncTweens();
-                _target.RemoveDeferredTween(this);
+                UndeferFromNodes();
                 break;
             case ValueKind.Pinned:
             case ValueKind.World:
@@ -454,6 +452,28 @@ public abstract partial class Tween
                 break;
         }
     }
+
+    // The nodes a deferred (Local) tween changes: its target, or every node of a group.
+    private protected virtual bool NodeOfAnotherLoop() => _target?.Loop is { } nodeLoop && !ReferenceEquals(nodeLoop, _loop);
+
+    private protected virtual void SyncDeferredNodes() => _target!.SyncTweens();
+
+    // Returns whether another tween changes any of what this one changes there.
+    private protected virtual bool DeferToNodes()
+    {
+        var shares = _target!.DemoteClockWriters(Writes, this);
+        _target.AddDeferredTween(this);
+        return shares;
+    }
+
+    private protected virtual void UndeferFromNodes()
+    {
+        _target!.SyncTweens();
+        _target.RemoveDeferredTween(this);
+    }
+
+    /// <summary>Whether the loop's pass keeps one of the nodes this deferred tween changes.</summary>
+    private protected virtual bool NodesInPass => _target!.TweensInPass;
 
     /// <summary>Whether <paramref name="a"/> comes before <paramref name="b"/> in the loop's pass over running tweens.</summary>
     internal static bool EvaluatesBefore(Tween a, Tween b)
@@ -573,6 +593,12 @@ public abstract partial class Tween
         if (_state == TweenState.Pending) _delay = Ticks.FromSeconds(seconds);
     }
 
+    // A world move whose ancestors stand still reads the same parents at any instant: deferred like a local one.
+    internal void SetAncestorsStillCore()
+    {
+        if (_state == TweenState.Pending && _kind == ValueKind.World && Writes == Changes.Position) _kind = ValueKind.Local;
+    }
+
     internal virtual void SetEaseCore(Ease ease) => _easeCode = (byte)ease;
 
     internal virtual void SetLoopsCore(int loops, LoopType type)
@@ -600,4 +626,7 @@ public abstract partial class Tween
 
     /// <summary>A deferred tween's node is touched: sets the values for time <paramref name="t"/>.</summary>
     internal virtual void EvaluateDeferred(long t) { }
+
+    /// <summary>A deferred tween's <paramref name="node"/> is touched: sets that node's values for time <paramref name="t"/>.</summary>
+    internal virtual void EvaluateDeferredOn(Node node, long t) => EvaluateDeferred(t);
 }

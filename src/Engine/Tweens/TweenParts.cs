@@ -41,6 +41,7 @@ internal sealed class TweenParts
     public readonly Pool<FloatTween> floatTweens = new();
     public readonly Pool<FlipTween> flipTweens = new();
     public readonly Pool<PathTween> pathTweens = new();
+    public readonly Pool<GroupTween> groupTweens = new();
 
     internal sealed class Pool<T> where T : Tween
     {

@@ -34,16 +34,21 @@ internal abstract class ValueTween : Tween
             return;
         }
         // Deferred values are the node's to apply, unless the pass keeps that node.
-        if (_registered == ValueKind.Local && !_loop.EvaluatesEverything && !_target!.TweensInPass) return;
+        if (_registered == ValueKind.Local && !_loop.EvaluatesEverything && !NodesInPass) return;
         EvaluateDeferred(t);
     }
 
     internal override void EvaluateDeferred(long t)
     {
         if (_state != TweenState.Running || TargetGone) return;
+        ApplyFraction(FractionAt(t));
+    }
+
+    // The plain progress at t within the current loop (read from the clock for endless loops).
+    private protected float FractionAt(long t)
+    {
         if (LoopsFromClock) SetLoopFromClock(t);
-        var fraction = _duration == 0 ? 1f : (float)Math.Clamp((t - LoopStart) / (double)_duration, 0d, 1d);
-        ApplyFraction(fraction);
+        return _duration == 0 ? 1f : (float)Math.Clamp((t - LoopStart) / (double)_duration, 0d, 1d);
     }
 
     private protected override void RewindValues()
@@ -54,10 +59,16 @@ internal abstract class ValueTween : Tween
     private void ApplyFraction(float fraction)
     {
         if (TargetGone) return;
+        Apply(Eased(fraction));
+    }
+
+    // What Apply is given for a plain progress: eased, turned on yoyo's way back, added to on incremental loops.
+    private protected float Eased(float fraction)
+    {
         if (LoopKind == LoopType.Yoyo && (_loopIndex & 1) == 1) fraction = 1f - fraction;
         var eased = Eases.Evaluate(EaseKind, fraction);
         if (LoopKind == LoopType.Incremental) eased += _loopIndex;
-        Apply(eased);
+        return eased;
     }
 
     /// <summary>Exact at t = 0 and t = 1.</summary>

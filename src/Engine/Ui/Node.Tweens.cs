@@ -74,7 +74,7 @@ public partial class Node
         if (_lazyTick == tick || loop.IsExactAt(tick)) return;
         _lazyTick = tick;
         if (loop.HasClockTweens) SettleEndedClockTweens(tick);
-        for (var i = 0; i < _lazyCount; i++) _lazyTweens![i].Value!.EvaluateDeferred(tick);
+        for (var i = 0; i < _lazyCount; i++) _lazyTweens![i].Value!.EvaluateDeferredOn(this, tick);
     }
 
     // Tweens on the clock that ended before the tick first take their end values and leave.
@@ -204,6 +204,8 @@ public partial class Node
     // A subtree with world moves changes ancestors: the old chain stops pinning for them, the new one starts.
     private void OnLeavingParent(Node parent)
     {
+        // A group's tween may let go of a node that leaves its parent: the values up to now land first.
+        SyncTweens();
         var world = _worldTweens + _worldBelow;
         if (world == 0) return;
         for (var a = parent; a != null; a = a._parent) a.RemoveWorldBelow(world);

@@ -34,9 +34,24 @@ public partial class Node
 
     public Node? Parent => _parent;
 
-    public IReadOnlyList<Node> Children => (IReadOnlyList<Node>?)_children ?? Array.Empty<Node>();
+    // A deferred tween may keep a node's children (a layer of sparks): they come up to date when read.
+    public IReadOnlyList<Node> Children
+    {
+        get
+        {
+            SyncTweens();
+            return (IReadOnlyList<Node>?)_children ?? Array.Empty<Node>();
+        }
+    }
 
-    public int ChildCount => _children?.Count ?? 0;
+    public int ChildCount
+    {
+        get
+        {
+            SyncTweens();
+            return _children?.Count ?? 0;
+        }
+    }
 
     /// <summary>The loop whose tree this node is in, if any.</summary>
     public MainLoop? Loop => _loop;
@@ -137,7 +152,11 @@ public partial class Node
 
     public void SetAsFirstSibling() => SiblingIndex = 0;
 
-    public Node GetChild(int index) => (_children ?? throw new ArgumentOutOfRangeException(nameof(index)))[index];
+    public Node GetChild(int index)
+    {
+        SyncTweens();
+        return (_children ?? throw new ArgumentOutOfRangeException(nameof(index)))[index];
+    }
 
     /// <summary>Adds <paramref name="child"/> as the last child (moving it from its old parent); returns it.</summary>
     public T Add<T>(T child) where T : Node => Insert(int.MaxValue, child);

@@ -9,15 +9,14 @@ namespace CardKit;
 /// eased progress, each card lerped from where it stood when the tween started, as a tween per
 /// card and property would. A card that has left the parent by then is let go. Reused: starting
 /// the group again ends the move before, and the lists are kept between moves.
-/// Without a parent every card stays in the move wherever it goes.
+/// Without a parent every card stays in the move wherever it goes. Each card takes its value
+/// when it is read or drawn, as a card's own tween would.
 /// </summary>
-public sealed class GroupMove
+public sealed class GroupMove : TweenGroup
 {
     private const byte Moves = 1, Turns = 2, Scales = 4;
 
     private readonly Node? _parent;
-    private readonly Func<float> _capture;
-    private readonly Action<float> _apply;
     private Node[] _nodes = new Node[8];
     private byte[] _what = new byte[8];
     private Vector2[] _fromPosition = new Vector2[8], _toPosition = new Vector2[8];
@@ -30,12 +29,10 @@ public sealed class GroupMove
     public GroupMove(Node? parent)
     {
         _parent = parent;
-        _capture = Capture;
-        _apply = Apply;
     }
 
-    /// <summary>Cards in the move; cards added after the start and before the tween begins join it.</summary>
-    public int Count => _count;
+    /// <summary>Cards in the move; cards added after the start and before the tween begins join it (none after).</summary>
+    public override int Count => _count;
 
     /// <summary>Ends the running move where it is and forgets its cards.</summary>
     public void Clear()
@@ -65,12 +62,14 @@ public sealed class GroupMove
     {
         if (_count == 0) return default;
         _siblingIndexAtStart = siblingIndexAtStart;
-        _tween = Tween.ToPooled(_capture, _apply, 1f, duration);
+        _tween = Tween.GroupPooled(this, duration);
         return _tween;
     }
 
+    public override Node NodeAt(int index) => _nodes[index];
+
     // Runs when the tween first starts, as each card's own tween would read its start there.
-    private float Capture()
+    public override void Capture()
     {
         for (var i = 0; i < _count; i++)
         {
@@ -81,21 +80,17 @@ public sealed class GroupMove
             if ((_what[i] & Scales) != 0) _fromScale[i] = node.Scale;
             if (_siblingIndexAtStart is { } index) node.SiblingIndex = index;
         }
-        return 0f;
     }
 
-    private void Apply(float t)
+    public override void Apply(int i, float t)
     {
-        for (var i = 0; i < _count; i++)
-        {
-            var node = _nodes[i];
-            // As a card's own tween would stop: a destroyed card, or (with a parent) one that left it.
-            if (node.IsDestroyed || (_parent != null && node.Parent != _parent)) continue;
-            var what = _what[i];
-            if ((what & Moves) != 0) node.AnchoredPosition = _fromPosition[i] * (1f - t) + _toPosition[i] * t;
-            if ((what & Turns) != 0) node.Rotation = _fromRotation[i] * (1f - t) + _toRotation[i] * t;
-            if ((what & Scales) != 0) node.Scale = _fromScale[i] * (1f - t) + _toScale[i] * t;
-        }
+        var node = _nodes[i];
+        // As a card's own tween would stop: a destroyed card, or (with a parent) one that left it.
+        if (node.IsDestroyed || (_parent != null && node.Parent != _parent)) return;
+        var what = _what[i];
+        if ((what & Moves) != 0) node.AnchoredPosition = _fromPosition[i] * (1f - t) + _toPosition[i] * t;
+        if ((what & Turns) != 0) node.Rotation = _fromRotation[i] * (1f - t) + _toRotation[i] * t;
+        if ((what & Scales) != 0) node.Scale = _fromScale[i] * (1f - t) + _toScale[i] * t;
     }
 
     private void Grow()

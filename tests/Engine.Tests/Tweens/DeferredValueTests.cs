@@ -11,12 +11,12 @@ namespace CardRoom.Engine.Tests.Tweens;
 /// <summary>Tween values deferred to their nodes read exactly as a pass over every tween at every instant would leave them.</summary>
 public class DeferredValueTests
 {
-    private static List<string> Run(bool eagerly, int seed, ClockMode mode)
+    private static List<string> Run(bool eagerly, int seed, ClockMode mode, bool groups = false)
     {
         MainLoop.EvaluateEagerly = eagerly;
         try
         {
-            return Scenario(seed, mode);
+            return Scenario(seed, mode, groups);
         }
         finally
         {
@@ -24,8 +24,38 @@ public class DeferredValueTests
         }
     }
 
+    // Moves and turns a few nodes; a node is let go once it leaves the parent it had at the start.
+    private sealed class TestGroup(Node[] nodes, Vector2[] to, float[] turn) : TweenGroup
+    {
+        private readonly Node?[] _parents = new Node?[nodes.Length];
+        private readonly Vector2[] _from = new Vector2[nodes.Length];
+        private readonly float[] _fromTurn = new float[nodes.Length];
+
+        public override int Count => nodes.Length;
+
+        public override Node NodeAt(int index) => nodes[index];
+
+        public override void Capture()
+        {
+            for (var i = 0; i < nodes.Length; i++)
+            {
+                _parents[i] = nodes[i].Parent;
+                _from[i] = nodes[i].AnchoredPosition;
+                _fromTurn[i] = nodes[i].Rotation;
+            }
+        }
+
+        public override void Apply(int index, float t)
+        {
+            var node = nodes[index];
+            if (node.IsDestroyed || node.Parent != _parents[index]) return;
+            node.AnchoredPosition = _from[index] * (1f - t) + to[index] * t;
+            node.Rotation = _fromTurn[index] * (1f - t) + turn[index] * t;
+        }
+    }
+
     // Random tweens of every kind on a small tree, reparenting, kills and destroys; snapshots of every node.
-    private static List<string> Scenario(int seed, ClockMode mode)
+    private static List<string> Scenario(int seed, ClockMode mode, bool groups)
     {
         using var host = HeadlessHost.Create(seed, mode);
         var rnd = new System.Random(seed);
@@ -75,12 +105,31 @@ public class DeferredValueTests
             }
         }
 
+        var liveGroups = new List<TweenHandle>();
+        TweenHandle MakeGroup(Node n)
+        {
+            var count = 1 + rnd.Next(3);
+            var members = new Node[count];
+            members[0] = n;
+            for (var i = 1; i < count; i++) members[i] = nodes[rnd.Next(nodes.Count)];
+            var to = new Vector2[count];
+            var turn = new float[count];
+            for (var i = 0; i < count; i++) (to[i], turn[i]) = (new Vector2(F(), F()), F());
+            var handle = Tween.GroupPooled(new TestGroup(members, to, turn), D());
+            if (rnd.Next(2) == 0) handle.SetEase(Ease.InOutCubic);
+            if (rnd.Next(4) == 0) handle.SetDelay(D());
+            return handle;
+        }
+
         void Act()
         {
             var n = nodes[rnd.Next(nodes.Count)];
             if (n.IsDestroyed) return;
             switch (rnd.Next(20))
             {
+                case 0 when groups && liveGroups.Count > 0 && rnd.Next(2) == 0:
+                    liveGroups[rnd.Next(liveGroups.Count)].Kill(rnd.Next(2) == 0);
+                    break;
                 case 0 when live.Count > 0:
                     live[rnd.Next(live.Count)].Kill(rnd.Next(2) == 0);
                     break;
@@ -95,7 +144,8 @@ public class DeferredValueTests
                     n.AnchoredPosition = new Vector2(F(), F());
                     break;
                 default:
-                    live.Add(Make(n));
+                    if (groups && rnd.Next(5) == 0) liveGroups.Add(MakeGroup(n));
+                    else live.Add(Make(n));
                     break;
             }
         }
@@ -132,14 +182,23 @@ public class DeferredValueTests
     [InlineData(2, ClockMode.Jumping)]
     [InlineData(3, ClockMode.Manual)]
     [InlineData(4, ClockMode.Manual)]
-    public void Deferred_values_read_as_an_eager_pass_leaves_them(int seed, ClockMode mode)
+    public void Deferred_values_read_as_an_eager_pass_leaves_them(int seed, ClockMode mode) => AssertReadsAsEager(seed, mode, groups: false);
+
+    private static void AssertReadsAsEager(int seed, ClockMode mode, bool groups)
     {
-        var eager = Run(true, seed, mode);
-        var deferred = Run(false, seed, mode);
+        var eager = Run(true, seed, mode, groups);
+        var deferred = Run(false, seed, mode, groups);
 
         Assert.Equal(eager.Count, deferred.Count);
         for (var i = 0; i < eager.Count; i++) Assert.True(eager[i] == deferred[i], $"snapshot {i} differs");
     }
+
+    [Theory]
+    [InlineData(5, ClockMode.Jumping)]
+    [InlineData(6, ClockMode.Jumping)]
+    [InlineData(7, ClockMode.Manual)]
+    [InlineData(8, ClockMode.Manual)]
+    public void Group_tweens_deferred_to_their_nodes_read_as_an_eager_pass_leaves_them(int seed, ClockMode mode) => AssertReadsAsEager(seed, mode, groups: true);
 
     [Fact]
     public void Two_tweens_of_one_property_resolve_in_creation_order_when_read_later()

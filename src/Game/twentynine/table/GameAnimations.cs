@@ -168,7 +168,8 @@ public partial class GameAnimations : ITrickPresenter, ITrumpCardPresenter, IPan
         private void Fly()
         {
             _owner.PlayTrail(_suit, _card.WorldPosition, _seat.WorldPosition, _move - 0.015f);
-            _card.MoveWorldPooled(_seatAtStart, _move).OnComplete(_shrink).SetOwner(_round);
+            // The trick's spot and the layers above it stand still while the card flies.
+            _card.MoveWorldPooled(_seatAtStart, _move).SetAncestorsStill().OnComplete(_shrink).SetOwner(_round);
         }
 
         private void Done()

@@ -10,7 +10,7 @@ namespace TwentyNine.UI;
 /// The table's sparks. Each is an image on the effects layer from its start for its life, fading
 /// out and shrinking to a fifth (and, thrown, flying out), then taken off the layer and kept for
 /// the next spark. The sparks are read off the clock: one tween per group of sparks (a trail, a
-/// burst) keeps them up to date while the group lasts.
+/// burst) keeps them up to date while the group lasts, whenever the layer is read or drawn.
 /// </summary>
 internal sealed class SparkField
 {
@@ -30,16 +30,16 @@ internal sealed class SparkField
 
     private readonly Node _layer;
     private readonly Stack<Image> _free = new();
-    private readonly Func<float> _noValue = static () => 0f;
-    private readonly Action<float> _refresh;
     private Spark[] _sparks = new Spark[32];
     private int _count;
 
     public SparkField(Node layer)
     {
         _layer = layer;
-        _refresh = _ => Refresh();
+        _keeper = new Keeper(this);
     }
+
+    private readonly Keeper _keeper;
 
     /// <summary>Sparks waiting for their start or showing now.</summary>
     public int Count => _count;
@@ -75,7 +75,19 @@ internal sealed class SparkField
         var now = MainLoop.Current.NowTicks;
         var end = now;
         for (var i = 0; i < _count; i++) end = Math.Max(end, _sparks[i].start + _sparks[i].life);
-        Tween.ToPooled(_noValue, _refresh, 1f, Ticks.ToSeconds(end - now));
+        Tween.GroupPooled(_keeper, Ticks.ToSeconds(end - now));
+    }
+
+    // The layer is what the sparks' tween changes: its sparks come up to date when it is touched.
+    private sealed class Keeper(SparkField field) : TweenGroup
+    {
+        public override int Count => 1;
+
+        public override Node NodeAt(int index) => field._layer;
+
+        public override void Capture() { }
+
+        public override void Apply(int index, float t) => field.Refresh();
     }
 
     private void Refresh()

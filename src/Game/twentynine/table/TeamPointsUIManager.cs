@@ -138,9 +138,9 @@ public class TeamPointsUIManager : IRoundPointsPresenter
 
     /// <summary>
     /// One point more on the counter at the first badge's landing and every step after it; one tween
-    /// reads the count off the clock and reports the end.
+    /// reads the count off the clock and reports the end; the counter takes its text when it is read or drawn.
     /// </summary>
-    private sealed class CountUp
+    private sealed class CountUp : TweenGroup
     {
         private readonly TeamPointsUIManager _owner;
         private readonly Label _counter;
@@ -168,10 +168,16 @@ public class TeamPointsUIManager : IRoundPointsPresenter
         {
             _start = MainLoop.Current.NowTicks;
             var length = _first + (_score > 0 ? (_score - 1) * _step : 0);
-            Tween.ToPooled(static () => 0f, _ => Show(), 1f, Ticks.ToSeconds(length)).OnComplete(callback).SetOwner(round);
+            Tween.GroupPooled(this, Ticks.ToSeconds(length)).OnComplete(callback).SetOwner(round);
         }
 
-        private void Show()
+        public override int Count => 1;
+
+        public override Node NodeAt(int index) => _counter;
+
+        public override void Capture() { }
+
+        public override void Apply(int index, float t)
         {
             var elapsed = MainLoop.Current.NowTicks - _start - _first;
             if (_score <= 0 || elapsed < 0) return;
@@ -208,7 +214,8 @@ public class TeamPointsUIManager : IRoundPointsPresenter
         // The path keeps a copy of its points; it starts, reading where the badge stands, once the badge has grown.
         _pathPoints[0] = mid;
         _pathPoints[1] = end;
-        badge.MovePathPooled(_pathPoints, flight).SetEase(Ease.InExpo).SetDelay(BadgeGrowTime)
+        // The badges' layer stands still while they fly.
+        badge.MovePathPooled(_pathPoints, flight).SetEase(Ease.InExpo).SetDelay(BadgeGrowTime).SetAncestorsStill()
             .OnComplete(seat < _hideBadges.Length ? _hideBadges[seat] ??= () => badge.Active = false : () => badge.Active = false)
             .SetOwner(round);
     }

@@ -11,14 +11,12 @@ public class TurnIndicatingGlowManager
     private TweenHandle _loop;
     private bool _isHiding;
     // Made once: a turn comes round every few seconds.
-    private readonly Action _startPulse;
     private readonly Action _endHiding;
     private readonly Action _startHidingWait;
-    private readonly Func<float> _pulseBegins;
-    private readonly Action<float> _pulseShows;
-    private long _pulseStart;
-    private float _pulseFrom;
+    private readonly Glow _glow;
 
+    private const float FadeInTo = 0.15f;
+    private static readonly long FadeIn = Ticks.FromSeconds(0.25);
     private const float PulseHigh = 0.45f;
     private const float PulseLow = 0.2f;
     private static readonly long PulseHalf = Ticks.FromSeconds(0.4);
@@ -26,17 +24,10 @@ public class TurnIndicatingGlowManager
 
     public TurnIndicatingGlowManager()
     {
-        _startPulse = StartPulse;
+        _glow = new Glow(this);
         _endHiding = () => _isHiding = false;
         // Two loop timers stand where a delayed call's start and end would, with no tween made for it.
         _startHidingWait = () => MainLoop.Current.Post(HidingSeconds, _endHiding, MainLoop.Current.Scenes.Current);
-        _pulseBegins = () =>
-        {
-            _pulseStart = MainLoop.Current.NowTicks;
-            _pulseFrom = glowImage.Alpha;
-            return 0f;
-        };
-        _pulseShows = _ => ShowPulse();
     }
 
     public void ShowGlow()
@@ -44,23 +35,45 @@ public class TurnIndicatingGlowManager
         _loop.Kill();
         _loop = default;
         if (_isHiding) return;
-        _loop = glowImage.FadeToPooled(0.15f, 0.25).OnComplete(_startPulse);
+        // The period only names the loop: the glow reads its fade and pulse off the clock.
+        _loop = Tween.GroupPooled(_glow, Ticks.ToSeconds(2 * PulseHalf)).SetLoops(-1);
     }
 
-    // Up from where the fade-in left it and down to low, again and again; one endless tween reads it off the clock.
-    private void StartPulse()
+    /// <summary>
+    /// A fade in from where the glow stands, then up to high and down to low again and again: one
+    /// endless tween with no events, the glow taking its value when it is read or drawn.
+    /// </summary>
+    private sealed class Glow(TurnIndicatingGlowManager owner) : TweenGroup
     {
-        if (_isHiding) return;
-        _loop = Tween.ToPooled(_pulseBegins, _pulseShows, 1f, Ticks.ToSeconds(2 * PulseHalf)).SetLoops(-1);
-    }
+        private long _start;
+        private float _from;
 
-    private void ShowPulse()
-    {
-        var local = (MainLoop.Current.NowTicks - _pulseStart) % (2 * PulseHalf);
-        var rising = local < PulseHalf;
-        var fraction = (float)Math.Clamp((rising ? local : local - PulseHalf) / (double)PulseHalf, 0d, 1d);
-        var e = Eases.Evaluate(Tween.DefaultEase, fraction);
-        glowImage.Alpha = rising ? _pulseFrom * (1f - e) + PulseHigh * e : PulseHigh * (1f - e) + PulseLow * e;
+        public override int Count => 1;
+
+        public override Node NodeAt(int index) => owner.glowImage;
+
+        public override void Capture()
+        {
+            _start = MainLoop.Current.NowTicks;
+            _from = owner.glowImage.Alpha;
+        }
+
+        public override void Apply(int index, float t)
+        {
+            var elapsed = MainLoop.Current.NowTicks - _start;
+            if (elapsed < FadeIn)
+            {
+                var e = Eases.Evaluate(Tween.DefaultEase, (float)Math.Clamp(elapsed / (double)FadeIn, 0d, 1d));
+                owner.glowImage.Alpha = _from * (1f - e) + FadeInTo * e;
+                return;
+            }
+            // The pulse starts from where the fade in ends.
+            var local = (elapsed - FadeIn) % (2 * PulseHalf);
+            var rising = local < PulseHalf;
+            var fraction = (float)Math.Clamp((rising ? local : local - PulseHalf) / (double)PulseHalf, 0d, 1d);
+            var p = Eases.Evaluate(Tween.DefaultEase, fraction);
+            owner.glowImage.Alpha = rising ? FadeInTo * (1f - p) + PulseHigh * p : PulseHigh * (1f - p) + PulseLow * p;
+        }
     }
 
     public void HideGlow()
