@@ -56,13 +56,18 @@ public class RemoteConfigTests : IDisposable
     [InlineData("1.9.0", "1.10", true)]
     [InlineData("1.10", "1.10", false)]
     [InlineData("2.0", "1.10", false)]
-    public async Task The_values_arrive_on_the_loop_the_ceilings_are_stored_and_an_older_app_shows_the_notice(string installed, string required, bool notice)
+    public void The_values_arrive_on_the_loop_the_ceilings_are_stored_and_an_older_app_shows_the_notice(string installed, string required, bool notice)
     {
         File.WriteAllText(ConfigPath, $$"""{"RequiredVersion": {{required}}, "AIPassCeiling": 12, "BiasedCardCeiling": 4.5}""");
         using var host = HeadlessHost.Create();
         var manager = new AutoUpdateManager(host.Loop, _folder, installed);
         manager.FetchRemoteData();
-        await manager.Fetching!;
+        // Waited for, not awaited: the host's context is this thread's, and an await may go on on
+        // another thread, whose context the host's disposal would then overwrite. The read runs on
+        // the thread pool, so the wait cannot deadlock.
+#pragma warning disable xUnit1031
+        manager.Fetching!.Wait();
+#pragma warning restore xUnit1031
         Assert.Null(manager.Values);
         Assert.False(host.Store.HasKey(RemoteConfigFile.AIPassCeilingKey));
 
@@ -80,7 +85,7 @@ public class RemoteConfigTests : IDisposable
     }
 
     [Fact]
-    public async Task A_bad_file_is_logged_and_the_stored_ceilings_keep_their_values()
+    public void A_bad_file_is_logged_and_the_stored_ceilings_keep_their_values()
     {
         File.WriteAllText(ConfigPath, "{ not json");
         using var host = HeadlessHost.Create();
@@ -88,7 +93,12 @@ public class RemoteConfigTests : IDisposable
         var manager = new AutoUpdateManager(host.Loop, _folder, "1.0");
         manager.FetchRemoteData();
         manager.FetchRemoteData();
-        await manager.Fetching!;
+        // Waited for, not awaited: the host's context is this thread's, and an await may go on on
+        // another thread, whose context the host's disposal would then overwrite. The read runs on
+        // the thread pool, so the wait cannot deadlock.
+#pragma warning disable xUnit1031
+        manager.Fetching!.Wait();
+#pragma warning restore xUnit1031
         host.RunFor(0.2);
 
         Assert.Null(manager.Values);
