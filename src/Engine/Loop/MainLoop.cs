@@ -204,10 +204,11 @@ public sealed partial class MainLoop
         FrameCount++;
         _stopRequested = false;
 
-        Scenes.ApplyPendingLoad();
-        // Most frames have no input, no drag and nothing to compact: those passes are not called.
+        // Most frames load no scene and have no input, next-frame callback, updating node, drag or
+        // hole to compact: those passes are not called.
+        if (Scenes.HasPendingLoad) Scenes.ApplyPendingLoad();
         if (Input.HasQueued) Input.ProcessQueued();
-        RunNextFrameCallbacks();
+        if (_nextFrame.Count > 0) RunNextFrameCallbacks();
         RunDue(ref target);
 
         NowTicks = target;
@@ -215,7 +216,7 @@ public sealed partial class MainLoop
         var dt = Ticks.ToSeconds(target - start);
         DeltaTime = dt;
         Scenes.Current?.Update(dt);
-        UpdateNodes(dt);
+        if (_updatables.Count > _updatableHoles) UpdateNodes(dt);
         if (Input.IsDragging) Input.UpdateTriggers();
         if (_tweenHoles > 0 || _updatableHoles > 0) CompactLists();
         Context.Store.EndFrame();
