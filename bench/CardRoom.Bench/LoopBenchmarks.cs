@@ -8,7 +8,9 @@ namespace CardRoom.Bench;
 /// The loop's timers alone, on the jumping clock: a trick's worth of a round's paced waits (each
 /// one waiting again, as the flow's steps do) and posted steps, run to their end. The allocated
 /// bytes per operation are what the pacing of a trick costs the loop. <see cref="JumpedWaits"/>
-/// steps the same waits as self-play does, frame by frame until a condition holds.
+/// steps the same waits as self-play does, frame by frame until a condition holds;
+/// <see cref="SequenceWaits"/> paces them as the headless presenter's timed sequences do (a wait in
+/// ticks summed ahead).
 /// </summary>
 [MemoryDiagnoser]
 public class LoopBenchmarks
@@ -20,6 +22,7 @@ public class LoopBenchmarks
     private Scope _round = null!;
     private Action<int> _waitStep = null!;
     private Action _postStep = null!;
+    private Action _sequenceStep = null!;
     private Func<bool> _allDone = null!;
     private int _posted;
     private int _done;
@@ -31,6 +34,7 @@ public class LoopBenchmarks
         _round = new Scope(new object());
         _waitStep = WaitStep;
         _postStep = PostStep;
+        _sequenceStep = SequenceStep;
         _allDone = () => _done == Chains * Steps;
     }
 
@@ -57,6 +61,15 @@ public class LoopBenchmarks
     }
 
     [Benchmark]
+    public int SequenceWaits()
+    {
+        _done = 0;
+        for (var i = 0; i < Chains; i++) _round.WaitTicks(SequenceTicks + i, _sequenceStep);
+        if (!_host.JumpUntil(_allDone, Steps)) throw new InvalidOperationException($"{_done} of {Chains * Steps} waits ran");
+        return _done;
+    }
+
+    [Benchmark]
     public int PostedSteps()
     {
         _posted = 0;
@@ -70,6 +83,14 @@ public class LoopBenchmarks
     {
         _done++;
         if (step < Steps) _round.Wait(0.5, _waitStep, step + 1);
+    }
+
+    // A timed sequence's length: ten of them fit the run's limit.
+    private const long SequenceTicks = 900_000;
+
+    private void SequenceStep()
+    {
+        if (++_done <= Chains * (Steps - 1)) _round.WaitTicks(SequenceTicks, _sequenceStep);
     }
 
     private void PostStep()

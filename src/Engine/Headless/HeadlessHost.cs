@@ -131,20 +131,12 @@ public sealed class HeadlessHost : IDisposable
         return JumpTo(EndTick(seconds), condition);
     }
 
-    private bool JumpTo(long end, Func<bool>? condition)
+    private bool JumpTo(long end, Func<bool>? condition) => Loop.JumpUntil(end, condition, MaxFramesWithoutTime) switch
     {
-        var loop = Loop;
-        var stalled = 0;
-        while (true)
-        {
-            if (condition != null && condition()) return true;
-            var now = loop.NowTicks;
-            if (now >= end) return condition == null;
-            loop.JumpFrame(end);
-            if (loop.NowTicks > now) stalled = 0;
-            else if (++stalled > MaxFramesWithoutTime) throw Stalled();
-        }
-    }
+        MainLoop.JumpOutcome.Held => true,
+        MainLoop.JumpOutcome.Ended => false,
+        _ => throw Stalled(),
+    };
 
     private void Advance(long ticks, ref int stalled)
     {

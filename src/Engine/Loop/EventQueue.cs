@@ -170,22 +170,29 @@ internal sealed class EventQueue
         return true;
     }
 
-    /// <summary>Pops the earliest live entry if it is due at or before <paramref name="limit"/>.</summary>
-    public bool TryPopLive(long limit, out long tick, out object item)
+    /// <summary>
+    /// Pops the earliest live entry if it is due at or before <paramref name="limit"/>. A wait's
+    /// start with time still to wait, at the instant <paramref name="syncedTick"/> the loop's values
+    /// already stand at, runs nothing: it takes its firing entry here, in the order its pop gives it.
+    /// </summary>
+    public bool TryPopLive(long limit, long syncedTick, out long tick, out object item)
     {
         var source = PeekSource();
-        if (source > 0)
+        while (source > 0)
         {
             ref var head = ref _fifo[_fifoHead];
-            if (head.Tick <= limit)
-            {
-                tick = head.Tick;
-                item = head.Item;
-                DropFifoHead();
-                return true;
-            }
+            if (head.Tick > limit) break;
+            tick = head.Tick;
+            item = head.Item;
+            DropFifoHead();
+            if (tick != syncedTick || item.GetType() != typeof(Scope.PendingWait)) return true;
+            var wait = Unsafe.As<Scope.PendingWait>(item);
+            if (wait._isStarted || wait._delay <= 0) return true;
+            wait._isStarted = true;
+            wait._queueSlot = PushHeap(wait._delay > long.MaxValue - tick ? long.MaxValue : tick + wait._delay, wait);
+            source = PeekSource();
         }
-        else if (source < 0 && _heap[0].Tick <= limit)
+        if (source < 0 && _heap[0].Tick <= limit)
         {
             tick = _heap[0].Tick;
             var slot = _heap[0].Slot;

@@ -286,7 +286,6 @@ public sealed partial class MainLoop
 
     private void RunNextFrameCallbacks()
     {
-        if (_nextFrame.Count == 0) return;
         (_nextFrame, _nextFrameRunning) = (_nextFrameRunning, _nextFrame);
         try
         {
@@ -498,8 +497,6 @@ public sealed partial class MainLoop
 
     private void UpdateNodes(double dt)
     {
-        // Most frames of a headless table have no node that updates.
-        if (_updatables.Count == _updatableHoles) return;
         _updatablesIterating++;
         try
         {

@@ -134,17 +134,48 @@ public sealed partial class MainLoop
         return true;
     }
 
-    /// <summary>
-    /// One jumping frame: to the next due instant, or to <paramref name="end"/> when nothing is due
-    /// before it (<see cref="JumpToNextDue"/> bounded, without a nullable in between).
-    /// </summary>
-    internal void JumpFrame(long end)
+    /// <summary>How a run of jumping frames ended.</summary>
+    internal enum JumpOutcome
     {
-        var now = NowTicks;
-        var target = end;
-        if (Scenes.HasPendingLoad || _nextFrame.Count > 0 || Input.HasQueued) target = now;
-        else if (_queue.TryPeekLive(out var tick) && tick < end) target = Math.Max(tick, now);
-        StepTicks(target - now);
+        Held,
+        Ended,
+        Stalled,
+    }
+
+    /// <summary>
+    /// Jumping frames, each to the next due instant or to <paramref name="end"/> when nothing is due
+    /// before it, until <paramref name="condition"/> holds before a frame (Held) or the end is
+    /// reached (Held without a condition, else Ended), or <paramref name="maxFramesWithoutTime"/>
+    /// frames in a row pass no time (Stalled). The host's jumping clock: the context is checked once
+    /// for the whole run, not at every frame.
+    /// </summary>
+    internal JumpOutcome JumpUntil(long end, Func<bool>? condition, int maxFramesWithoutTime)
+    {
+        if (_inStep) throw new InvalidOperationException("MainLoop.Step was called from inside a frame; frames do not nest.");
+        var scope = EngineContext.Current == Context ? null : Context.MakeCurrent();
+        try
+        {
+            var stalled = 0;
+            while (true)
+            {
+                if (condition != null && condition()) return JumpOutcome.Held;
+                var now = NowTicks;
+                if (now >= end) return condition == null ? JumpOutcome.Held : JumpOutcome.Ended;
+                var target = end;
+                if (Scenes.HasPendingLoad || _nextFrame.Count > 0 || Input.HasQueued) target = now;
+                else if (_queue.TryPeekLive(out var tick) && tick < end) target = Math.Max(tick, now);
+                _inStep = true;
+                RunFrame(now, target);
+                _inStep = false;
+                if (NowTicks > now) stalled = 0;
+                else if (++stalled > maxFramesWithoutTime) return JumpOutcome.Stalled;
+            }
+        }
+        finally
+        {
+            _inStep = false;
+            scope?.Dispose();
+        }
     }
 
     /// <summary>One frame of <paramref name="ticks"/>; returns the ticks actually advanced.</summary>
@@ -156,27 +187,9 @@ public sealed partial class MainLoop
         _inStep = true;
         try
         {
-            FrameCount++;
-            _stopRequested = false;
             var start = NowTicks;
-            var target = ticks > long.MaxValue - start ? long.MaxValue : start + ticks;
-
-            Scenes.ApplyPendingLoad();
-            // Most frames have no input, no drag and nothing to compact: those passes are not called.
-            if (Input.HasQueued) Input.ProcessQueued();
-            RunNextFrameCallbacks();
-            RunDue(ref target);
-
-            NowTicks = target;
-            FrameTweens();
-            var dt = Ticks.ToSeconds(target - start);
-            DeltaTime = dt;
-            Scenes.Current?.Update(dt);
-            UpdateNodes(dt);
-            if (Input.IsDragging) Input.UpdateTriggers();
-            if (_tweenHoles > 0 || _updatableHoles > 0) CompactLists();
-            Context.Store.EndFrame();
-            return target - start;
+            RunFrame(start, ticks > long.MaxValue - start ? long.MaxValue : start + ticks);
+            return NowTicks - start;
         }
         finally
         {
@@ -185,13 +198,37 @@ public sealed partial class MainLoop
         }
     }
 
+    // A frame from start to target (less when a scene load or a next-frame callback ends it early).
+    private void RunFrame(long start, long target)
+    {
+        FrameCount++;
+        _stopRequested = false;
+
+        // Most frames load no scene and have no input, next-frame callback, updating node, drag or
+        // hole to compact: those passes are not called.
+        if (Scenes.HasPendingLoad) Scenes.ApplyPendingLoad();
+        if (Input.HasQueued) Input.ProcessQueued();
+        if (_nextFrame.Count > 0) RunNextFrameCallbacks();
+        RunDue(ref target);
+
+        NowTicks = target;
+        FrameTweens();
+        var dt = Ticks.ToSeconds(target - start);
+        DeltaTime = dt;
+        Scenes.Current?.Update(dt);
+        if (_updatables.Count > _updatableHoles) UpdateNodes(dt);
+        if (Input.IsDragging) Input.UpdateTriggers();
+        if (_tweenHoles > 0 || _updatableHoles > 0) CompactLists();
+        Context.Store.EndFrame();
+    }
+
     /// <summary>Ends this frame's callback processing at the current instant; the rest of the frame's time goes to the next frame.</summary>
     internal void RequestFrameEnd() => _stopRequested = true;
 
     private void RunDue(ref long target)
     {
         var count = 0;
-        while (!_stopRequested && _queue.TryPopLive(target, out var tick, out var item))
+        while (!_stopRequested && _queue.TryPopLive(target, _syncedTick, out var tick, out var item))
         {
             if (++count > MaxEventsPerFrame)
                 throw new InvalidOperationException($"More than {MaxEventsPerFrame} callbacks in one frame at t={Ticks.ToSeconds(tick)} s: a callback keeps rescheduling itself without time passing.");

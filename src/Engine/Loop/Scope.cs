@@ -49,11 +49,14 @@ public sealed class Scope
     /// entry at this instant), so it takes its place among callbacks due at the same tick exactly
     /// as that tween would.
     /// </summary>
-    public void Wait(double seconds, Action action)
+    public void Wait(double seconds, Action action) => WaitTicks(Ticks.FromSeconds(seconds), action);
+
+    /// <summary><see cref="Wait(double, Action)"/> for a delay already in whole ticks.</summary>
+    public void WaitTicks(long delay, Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
         if (IsEnded) return;
-        var wait = TakeWait(seconds);
+        var wait = TakeWait(delay);
         wait._action = action;
         _loop.StartWait(wait);
     }
@@ -63,7 +66,7 @@ public sealed class Scope
     {
         ArgumentNullException.ThrowIfNull(action);
         if (IsEnded) return;
-        var wait = TakeWait(seconds);
+        var wait = TakeWait(Ticks.FromSeconds(seconds));
         wait._intAction = action;
         wait._value = value;
         _loop.StartWait(wait);
@@ -78,12 +81,12 @@ public sealed class Scope
         _loop.PostWait(delay, wait);
     }
 
-    private PendingWait TakeWait(double seconds)
+    private PendingWait TakeWait(long delay)
     {
         var wait = _freeWaits ?? new PendingWait(this);
         _freeWaits = wait._nextFree;
         wait._nextFree = null;
-        wait._seconds = seconds;
+        wait._delay = delay;
         wait._isStarted = false;
         _pendingWaits++;
         return wait;
@@ -99,7 +102,8 @@ public sealed class Scope
     {
         // Changed only while the wait is spare (in no queue): a renewed scope takes it over.
         internal Scope _scope;
-        internal double _seconds;
+        // Ticks from the start entry to the firing one.
+        internal long _delay;
         internal bool _isStarted;
         internal Action? _action;
         internal Action<int>? _intAction;
@@ -118,8 +122,7 @@ public sealed class Scope
                 return;
             }
             _isStarted = true;
-            var delay = Ticks.FromSeconds(_seconds);
-            if (delay > 0) _scope._loop.ScheduleWait(delay, this);
+            if (_delay > 0) _scope._loop.ScheduleWait(_delay, this);
             else Fire();
         }
 

@@ -89,6 +89,21 @@ public class HeadlessHostTests
         if (mode == ClockMode.Jumping) Assert.Equal(1_200_000, elapsed);
     }
 
+    [Theory]
+    [InlineData(ClockMode.Manual)]
+    [InlineData(ClockMode.Jumping)]
+    public void A_callback_that_asks_for_a_frame_every_frame_stalls_the_clock_with_a_readable_error(ClockMode mode)
+    {
+        using var host = HeadlessHost.Create(mode: mode);
+        Timers.After(0.5, Again);
+        var stalled = Assert.Throws<InvalidOperationException>(() => host.RunFor(2));
+        Assert.Contains("without time passing", stalled.Message);
+        Assert.Equal(500_000, host.Loop.NowTicks);
+        Assert.False(host.Loop.IsInFrame);
+
+        static void Again() => Timers.NextFrame(Again);
+    }
+
     [Fact]
     public void RunFor_advances_exactly_by_its_seconds_in_both_modes()
     {

@@ -20,10 +20,7 @@ public sealed class HeadlessPresenter : ITrickPresenter, ITrumpCardPresenter, IP
 
     // The real views' scene-set durations, read once from the table they stand in for.
     private readonly float _playedCardRepositionDur;
-    private readonly float _handWinnerCardSizePopDur;
-    private readonly float _trumpScaleDur;
     private readonly float _doubleRedoublePanelShowDur;
-    private readonly float _teamPointChangeDelay;
     private readonly float _cardsScaleDir;
     private readonly float _cardMoveDur;
 
@@ -37,14 +34,19 @@ public sealed class HeadlessPresenter : ITrickPresenter, ITrumpCardPresenter, IP
         _onTrumpSettled = () => _gm.trumpManager.isTrumpRevealAnimRunning = false;
         var animations = gm.gameAnimations;
         _playedCardRepositionDur = animations.playedCardRepositionDur;
-        _handWinnerCardSizePopDur = animations.handWinnerCardSizePopDur;
-        _trumpScaleDur = animations.trumpScaleDur;
         trumpResetDelay = animations.trumpResetDelay;
         seventhTrumpShowTime = animations.seventhTrumpShowTime;
         _doubleRedoublePanelShowDur = animations.doubleRedoublePanelShowDur;
-        _teamPointChangeDelay = gm.teamPointsUIManager.teamPointChangeDelay;
         _cardsScaleDir = gm.scoreCardsController.cardsScaleDir;
         _cardMoveDur = gm.scoreCardsController.cardMoveDur;
+        // Gather, pop up, pop down, fly to the winner, shrink.
+        var move = Ticks.FromSeconds(GameAnimations.HandWinnerMoveDur);
+        var pop = Ticks.FromSeconds(animations.handWinnerCardSizePopDur);
+        _handWinnerTicks = move + pop + pop + move + pop;
+        // The card rises, stays, and settles.
+        var scale = Ticks.FromSeconds(animations.trumpScaleDur);
+        _trumpRevealTicks = scale + Ticks.FromSeconds(trumpResetDelay) + scale;
+        _teamPointChangeTicks = Ticks.FromSeconds(gm.teamPointsUIManager.teamPointChangeDelay);
     }
 
     public float trumpResetDelay { get; }
@@ -52,70 +54,13 @@ public sealed class HeadlessPresenter : ITrickPresenter, ITrumpCardPresenter, IP
     public float seventhTrumpShowTime { get; }
 
     private readonly Action _onTrumpSettled;
-    private StepChain? _freeChains;
 
-    private StepChain Steps()
-    {
-        var chain = _freeChains ?? new StepChain(this);
-        _freeChains = chain._nextFree;
-        chain._nextFree = null;
-        return chain;
-    }
-
-    /// <summary>
-    /// The real view's timed sequence with nothing to show: one loop timer where the sequence's
-    /// start would be, a second at its end for the report. The end is the sum of the steps in
-    /// whole ticks, as the sequence lands on them (a step too short for a tick adds none), so the
-    /// report falls on the sequence's own instant; the steps between need no timers of their own.
-    /// </summary>
-    private sealed class StepChain
-    {
-        private readonly HeadlessPresenter _presenter;
-        private readonly Action _step;
-        private long _ticks;
-        private bool _isStarted;
-        private Scope? _scope;
-        private Action? _report;
-        internal StepChain? _nextFree;
-
-        public StepChain(HeadlessPresenter presenter)
-        {
-            _presenter = presenter;
-            _step = Step;
-        }
-
-        public StepChain Gap(double seconds)
-        {
-            _ticks += Ticks.FromSeconds(seconds);
-            return this;
-        }
-
-        public void Run(Scope scope, Action report)
-        {
-            _scope = scope;
-            _report = report;
-            _isStarted = false;
-            MainLoop.Current.Post(0, _step, scope);
-        }
-
-        private void Step()
-        {
-            if (!_isStarted && _ticks > 0)
-            {
-                _isStarted = true;
-                MainLoop.Current.PostTicks(_ticks, _step, _scope);
-                return;
-            }
-
-            var report = _report!;
-            _report = null;
-            _scope = null;
-            _ticks = 0;
-            _nextFree = _presenter._freeChains;
-            _presenter._freeChains = this;
-            report();
-        }
-    }
+    // A real view's timed sequence with nothing to show is one round wait from the sequence's start
+    // to its end, summed in whole ticks as the sequence lands on its steps (a step too short for a
+    // tick adds none), so the report falls on the sequence's own instant.
+    private readonly long _handWinnerTicks;
+    private readonly long _trumpRevealTicks;
+    private readonly long _teamPointChangeTicks;
 
     // Trick.
 
@@ -127,10 +72,7 @@ public sealed class HeadlessPresenter : ITrickPresenter, ITrumpCardPresenter, IP
 
     public void HandWinnerCardsAnimation(List<Node> playedCards, Node winningCard, int cardTypeIndex, int winnerIndex, Action callback)
     {
-        // Gather, pop up, pop down, fly to the winner, shrink.
-        const float m = GameAnimations.HandWinnerMoveDur;
-        var pop = _handWinnerCardSizePopDur;
-        Steps().Gap(m).Gap(pop).Gap(pop).Gap(m).Gap(pop).Run(_gm.round, callback);
+        _gm.round.WaitTicks(_handWinnerTicks, callback);
     }
 
     // Trump card.
@@ -149,8 +91,8 @@ public sealed class HeadlessPresenter : ITrickPresenter, ITrumpCardPresenter, IP
 
     public void RevealTrump()
     {
-        // The card rises, stays, and settles; then play may go on at its own pace.
-        Steps().Gap(_trumpScaleDur).Gap(trumpResetDelay).Gap(_trumpScaleDur).Run(_gm.round, _onTrumpSettled);
+        // Play may go on at its own pace once the card has settled.
+        _gm.round.WaitTicks(_trumpRevealTicks, _onTrumpSettled);
     }
 
     public void ShowAISeventhCardTrumpDeclaration()
@@ -289,10 +231,9 @@ public sealed class HeadlessPresenter : ITrickPresenter, ITrumpCardPresenter, IP
             random.Range(0f, 0.2f);
         }
 
-        var count = Steps();
-        if (firstArrival > 0f) count.Gap(firstArrival);
-        for (var k = 1; k < score; k++) count.Gap(_teamPointChangeDelay);
-        count.Run(_gm.round, callback);
+        var ticks = firstArrival > 0f ? Ticks.FromSeconds(firstArrival) : 0;
+        if (score > 1) ticks += (score - 1) * _teamPointChangeTicks;
+        _gm.round.WaitTicks(ticks, callback);
     }
 
     public void UpdateScoreCards(int score, bool isEnemy, bool isWon, Action? callback)
