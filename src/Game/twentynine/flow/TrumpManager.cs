@@ -1,5 +1,6 @@
 using Common;
 using System.Numerics;
+using CardRoom.Engine.Loop;
 using CardRoom.Engine.Random;
 using CardRoom.Engine.Tweens;
 using CardRoom.Engine.Ui;
@@ -40,8 +41,10 @@ public partial class TrumpManager
         var winner = gameData.bidWinnerIndex;
         TnLog.Debug($"Make player {winner} select trump");
         _isAwaitingTrump = true;
-        _gameManager.playerScripts[winner].SetTrumpCard(_gameManager.Once<TNCardType>(OnSelectedTrumpCard));
+        _gameManager.playerScripts[winner].SetTrumpCard(_gameManager.Ask(_trumpQuestion ??= new Question<TNCardType>(OnSelectedTrumpCard)));
     }
+
+    private Question<TNCardType>? _trumpQuestion;
 
     public void OnSelectedTrumpCard(TNCardType cardType)
     {
