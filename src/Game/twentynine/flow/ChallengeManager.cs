@@ -205,7 +205,10 @@ public class ChallengeManager
     {
         if (seat > 3) return;
         _awaitingSingleHandFrom = seat;
-        var question = _singleHandQuestions[seat] ??= new Question<int>(option => OnSingleHandOrPass(seat, option));
+        var question = _singleHandQuestions[seat] ??= SingleHandQuestion(seat);
         _gameManager.playerScripts[seat].DoSingleHandOrPass(_gameManager.Ask(question));
     }
+
+    // In its own method: captured in the ask itself, the seat's closure would be made on every ask.
+    private Question<int> SingleHandQuestion(int seat) => new(option => OnSingleHandOrPass(seat, option));
 }

@@ -86,13 +86,19 @@ public partial class AI
         int option = DecideSingleHand();
         if (_singleHandAnswer != null)
         {
-            Later(ChallengeDelay(), () => callback.Give(option));
+            SingleHandLater(option, callback);
             return;
         }
 
         _singleHandAnswer = callback;
         Later(ChallengeDelay(), _sendSingleHand ??= SendSingleHand, option);
     }
+
+    // The closures live in their own methods: captured in the question itself, they would be made on every question.
+    private void SingleHandLater(int option, Answer<int> callback) => Later(ChallengeDelay(), () => callback.Give(option));
+
+    private void ChallengeLater(int option, string call, Answer<(int option, int seat)> callback) =>
+        Later(ChallengeDelay(), () => AnswerChallenge(option, call, callback));
 
     private Answer<(int option, int seat)>? _challengeAnswer;
     private string _challengeCall = "";
@@ -104,7 +110,7 @@ public partial class AI
     {
         if (_challengeAnswer != null)
         {
-            Later(ChallengeDelay(), () => AnswerChallenge(option, call, callback));
+            ChallengeLater(option, call, callback);
             return;
         }
 
