@@ -169,8 +169,13 @@ public partial class TrumpManager
         if (data.bidWinnerIndex != -1 && data.isSeventhCardTrump)
             _gameManager.playerScripts[data.bidWinnerIndex].ResetSeventhCardTrump();
 
-        _gameManager.After(RevealDismissCheckDelay, _gameManager.gameDismissManager.CheckTeamWithoutTrumpAfterReveal);
+        _gameManager.After(RevealDismissCheckDelay, _checkTeamWithoutTrump ??= CheckTeamWithoutTrump);
     }
+
+    // Made once: a reveal comes nearly every round.
+    private Action? _checkTeamWithoutTrump;
+
+    private void CheckTeamWithoutTrump() => _gameManager.gameDismissManager.CheckTeamWithoutTrumpAfterReveal();
 
     /// <summary>The trump of a lucky round, drawn before the deal.</summary>
     public void SetLuckyTrump()
