@@ -1,4 +1,5 @@
 using TwentyNine.Gameplay;
+using CardRoom.Engine.Loop;
 
 namespace CardRoom.Game.Tests.Ai;
 
@@ -74,7 +75,7 @@ public class AiTurnTests
         using var table = new AiTable(bidWinner: 2);
         table.Hand(2, "JH 9H AH KH 7S 8C 9D TD");
         TNCardType? chosen = null;
-        table.Seats[2].SetTrumpCard(t => chosen = t);
+        table.Seats[2].SetTrumpCard(new Answer<TNCardType>(t => chosen = t));
         Assert.Equal(TNCardType.HEART, chosen);
         Assert.Equal(TNCardType.HEART, table.Seats[2].trumpCard);
     }
@@ -87,7 +88,7 @@ public class AiTurnTests
         var seat = table.Seats[1];
         int? bid = null;
         double at = 0;
-        seat.SetBid(b => { bid = b; at = table.Host.Time; }, -1);
+        seat.SetBid(new Answer<int>(b => { bid = b; at = table.Host.Time; }), -1);
         HoldTheTable(table);
         Assert.Equal("Thinking", seat.chatText.Text);
         Assert.True(seat.timerManager.Active);
@@ -119,9 +120,9 @@ public class AiChallengeAnswerTests
     {
         switch (question)
         {
-            case "bid": table.Seats[seat].SetBid(answer, -1); break;
-            case "double": table.Seats[seat].DoDoubleOrPass((option, _) => answer(option)); break;
-            default: table.Seats[seat].DoSingleHandOrPass(answer); break;
+            case "bid": table.Seats[seat].SetBid(new Answer<int>(answer), -1); break;
+            case "double": table.Seats[seat].DoDoubleOrPass(new Answer<(int option, int seat)>(a => answer(a.option))); break;
+            default: table.Seats[seat].DoSingleHandOrPass(new Answer<int>(answer)); break;
         }
     }
 
@@ -167,8 +168,9 @@ public class AiChallengeAnswerTests
         var seat = table.Seats[asked];
         (int option, int seat)? answer = null;
         double at = 0;
-        if (isDouble) seat.DoDoubleOrPass((o, s) => { answer = (o, s); at = table.Host.Time; });
-        else seat.DoRedoubleOrPass((o, s) => { answer = (o, s); at = table.Host.Time; });
+        var given = new Answer<(int option, int seat)>(a => { answer = a; at = table.Host.Time; });
+        if (isDouble) seat.DoDoubleOrPass(given);
+        else seat.DoRedoubleOrPass(given);
         table.Data.currGameState = GameState.RoundBegin;
         Assert.Contains("event:" + (isDouble ? Common.EventNames.AiDouble : Common.EventNames.AiRedouble), events);
         Assert.Null(answer);

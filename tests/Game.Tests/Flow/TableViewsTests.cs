@@ -17,7 +17,7 @@ public class TableViewsTests
         player.Bind(table.gm);
         table.gm.clientScript = player;
         var answers = new List<TNCardType>();
-        player.SetTrumpCard(answers.Add);
+        player.SetTrumpCard(new Answer<TNCardType>(answers.Add));
         table.host.RunFor(0.3);
         var trump = table.gm.trumpManager;
 

@@ -1,5 +1,6 @@
 using Lobby;
 using Common;
+using CardRoom.Engine.Loop;
 namespace TwentyNine.Gameplay;
 
 /// <summary>
@@ -180,10 +181,11 @@ public class BidSystemManager : IBidState
         _currBidderIndex = seat;
         _isAwaitingBid = true;
         TnLog.Debug($"__MakePlayerBid: Player index = {seat}");
-        _gameManager.playerScripts[seat].SetBid(_gameManager.Once(_onPlayerBid ??= OnPlayerBid), gameData.winningBid);
+        _gameManager.playerScripts[seat].SetBid(_gameManager.Ask(_bidQuestion ??= new Question<int>(OnPlayerBid)), gameData.winningBid);
     }
 
-    private Action<int>? _onPlayerBid;
+    // Made once: each asking hands out a numbered answer, so a late or second bid is dropped.
+    private Question<int>? _bidQuestion;
     private Action<int>? _onBiddingEnd;
 
     private void OnBiddingEnd(int winner)

@@ -1,5 +1,6 @@
 using CardRoom.Engine.Ui;
 using TwentyNine.UI;
+using CardRoom.Engine.Loop;
 
 namespace TwentyNine.Gameplay;
 
@@ -90,7 +91,7 @@ public class ChallengeManager
     private void AskRedouble(int winner)
     {
         _awaitingRedoubleFrom = winner;
-        _gameManager.playerScripts[winner].DoRedoubleOrPass(_gameManager.Once(_onRedoubleOrPass ??= OnRedoubleOrPass));
+        _gameManager.playerScripts[winner].DoRedoubleOrPass(_gameManager.Ask(_redoubleQuestion ??= new Question<(int option, int seat)>(a => OnRedoubleOrPass(a.option, a.seat))));
     }
 
     public void OnRedoubleOrPass(int optionIndex, int playerIndex)
@@ -188,23 +189,26 @@ public class ChallengeManager
     private void AskDouble(int seat)
     {
         _awaitingDoubleFrom = seat;
-        _gameManager.playerScripts[seat].DoDoubleOrPass(_gameManager.Once(_onDoubleOrPass ??= OnDoubleOrPass));
+        _gameManager.playerScripts[seat].DoDoubleOrPass(_gameManager.Ask(_doubleQuestion ??= new Question<(int option, int seat)>(a => OnDoubleOrPass(a.option, a.seat))));
     }
 
     // Made once: a phase's waits and answers run every round.
     private Action<int>? _askDouble;
     private Action<int>? _askRedouble;
     private Action<int>? _askSingleHand;
-    private Action<int, int>? _onDoubleOrPass;
-    private Action<int, int>? _onRedoubleOrPass;
-    // Each seat's single-hand answer, bound to the seat once; Once still takes one answer an ask.
-    private readonly Action<int>?[] _onSingleHandOrPass = new Action<int>?[4];
+    private Question<(int option, int seat)>? _doubleQuestion;
+    private Question<(int option, int seat)>? _redoubleQuestion;
+    // Each seat's single-hand question, bound to the seat once; each asking still takes one answer.
+    private readonly Question<int>?[] _singleHandQuestions = new Question<int>?[4];
 
     private void AskSingleHand(int seat)
     {
         if (seat > 3) return;
         _awaitingSingleHandFrom = seat;
-        var answer = _onSingleHandOrPass[seat] ??= option => OnSingleHandOrPass(seat, option);
-        _gameManager.playerScripts[seat].DoSingleHandOrPass(_gameManager.Once(answer));
+        var question = _singleHandQuestions[seat] ??= SingleHandQuestion(seat);
+        _gameManager.playerScripts[seat].DoSingleHandOrPass(_gameManager.Ask(question));
     }
+
+    // In its own method: captured in the ask itself, the seat's closure would be made on every ask.
+    private Question<int> SingleHandQuestion(int seat) => new(option => OnSingleHandOrPass(seat, option));
 }

@@ -206,16 +206,15 @@ public partial class DeckManager
         var data = gameData;
         TnLog.Debug("__GroupPlayerCards: Dividing players 8 cards");
         TnLog.Debug($"__GroupPlayerCards: Working with card count = {playingCards.Count}");
-        // Every reader looks the seats' lists up when it reads them: last round's four lists serve again.
+        // Every reader looks the seats' lists up when it reads them: the deck's own four lists serve
+        // every deal, emptied, even after a round's reset has dropped them.
         var hands = data.playerICards;
-        if (hands.Count == 4 && hands.TrueForAll(static h => h != null))
+        hands.Clear();
+        for (var s = 0; s < 4; s++)
         {
-            foreach (var hand in hands) hand.Clear();
-        }
-        else
-        {
-            hands.Clear();
-            for (var s = 0; s < 4; s++) hands.Add(new List<TwentyNineCard>(8));
+            var hand = _dealtHands[s] ??= new List<TwentyNineCard>(8);
+            hand.Clear();
+            hands.Add(hand);
         }
 
         var isLucky = data.gameType == GameType.LuckyRound;
@@ -238,6 +237,8 @@ public partial class DeckManager
                 TnLog.Debug($"__GroupPlayerCards: Player {s} card {p} = {data.playerICards[s][p]}");
         }
     }
+
+    private readonly List<TwentyNineCard>?[] _dealtHands = new List<TwentyNineCard>?[4];
 
     private static void DestroyViews(List<Node> views)
     {

@@ -27,10 +27,8 @@ public partial class GameManager
 
     public void After(double seconds, Action<int> action, int value) => round.Wait(seconds, action, value);
 
-    /// <summary>Wraps a seat's answer so it is taken once, and only within the round that asked.</summary>
-    public Action<T> Once<T>(Action<T> answer) => round.Once(answer);
-
-    public Action<T1, T2> Once<T1, T2>(Action<T1, T2> answer) => round.Once(answer);
+    /// <summary>Asks a seat within the running round: its answer is taken once, only for this asking and this round.</summary>
+    public Answer<T> Ask<T>(Question<T> question) => question.Ask(round);
 
     /// <summary>Called by the round reset: the old round's waits, flights and pending answers are dropped.</summary>
     public void OnRoundReset()

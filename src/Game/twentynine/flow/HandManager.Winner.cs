@@ -187,12 +187,15 @@ public partial class HandManager
         {
             if (!_isCardWinAnimationComplete || !_isWinPointsAnimationComplete) return;
             _isHandEndScheduled = true;
-            _gameManager.After(LastHandEndDelay, OnHandEnd);
+            _gameManager.After(LastHandEndDelay, _onHandEnd ??= OnHandEnd);
             return;
         }
 
         if (isWinAnimationCall) OnHandEnd();
     }
+
+    // Made once: every round's last trick waits for it.
+    private Action? _onHandEnd;
 
     private void OnHandEnd()
     {

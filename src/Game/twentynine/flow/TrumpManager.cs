@@ -1,5 +1,6 @@
 using Common;
 using System.Numerics;
+using CardRoom.Engine.Loop;
 using CardRoom.Engine.Random;
 using CardRoom.Engine.Tweens;
 using CardRoom.Engine.Ui;
@@ -40,8 +41,10 @@ public partial class TrumpManager
         var winner = gameData.bidWinnerIndex;
         TnLog.Debug($"Make player {winner} select trump");
         _isAwaitingTrump = true;
-        _gameManager.playerScripts[winner].SetTrumpCard(_gameManager.Once<TNCardType>(OnSelectedTrumpCard));
+        _gameManager.playerScripts[winner].SetTrumpCard(_gameManager.Ask(_trumpQuestion ??= new Question<TNCardType>(OnSelectedTrumpCard)));
     }
+
+    private Question<TNCardType>? _trumpQuestion;
 
     public void OnSelectedTrumpCard(TNCardType cardType)
     {
@@ -166,8 +169,13 @@ public partial class TrumpManager
         if (data.bidWinnerIndex != -1 && data.isSeventhCardTrump)
             _gameManager.playerScripts[data.bidWinnerIndex].ResetSeventhCardTrump();
 
-        _gameManager.After(RevealDismissCheckDelay, _gameManager.gameDismissManager.CheckTeamWithoutTrumpAfterReveal);
+        _gameManager.After(RevealDismissCheckDelay, _checkTeamWithoutTrump ??= CheckTeamWithoutTrump);
     }
+
+    // Made once: a reveal comes nearly every round.
+    private Action? _checkTeamWithoutTrump;
+
+    private void CheckTeamWithoutTrump() => _gameManager.gameDismissManager.CheckTeamWithoutTrumpAfterReveal();
 
     /// <summary>The trump of a lucky round, drawn before the deal.</summary>
     public void SetLuckyTrump()

@@ -1,4 +1,5 @@
 using System.Globalization;
+using CardRoom.Engine.Loop;
 using CardRoom.Engine.Random;
 using Common;
 using TwentyNine.Gameplay;
@@ -8,7 +9,7 @@ namespace TwentyNine.PlayerAndAi;
 // Bid, trump, double, redouble and single hand: decided when asked, answered after the delay.
 public partial class AI
 {
-    public override void SetBid(Action<int> callback, int targetBid)
+    public override void SetBid(Answer<int> callback, int targetBid)
     {
         int bid = DecideBid(targetBid);
         float delay = (float)Delay(_random, minBidDelay, maxBidDelay);
@@ -26,14 +27,14 @@ public partial class AI
         Later(delay, _sendBid ??= SendBid, bid);
     }
 
-    private Action<int>? _bidAnswer;
+    private Answer<int>? _bidAnswer;
     private Action<int>? _sendBid;
 
     private void SendBid(int bid)
     {
         var callback = _bidAnswer;
         _bidAnswer = null;
-        if (callback != null) AnswerBid(bid, callback);
+        if (callback is { } answer) AnswerBid(bid, answer);
     }
 
     /// <summary>The round's waits end with it: so do the answers kept for them.</summary>
@@ -45,12 +46,12 @@ public partial class AI
     }
 
     // A second question while one answer waits keeps its own closure.
-    private void BidLater(float delay, int bid, Action<int> callback) => Later(delay, () => AnswerBid(bid, callback));
+    private void BidLater(float delay, int bid, Answer<int> callback) => Later(delay, () => AnswerBid(bid, callback));
 
-    private void AnswerBid(int bid, Action<int> callback)
+    private void AnswerBid(int bid, Answer<int> callback)
     {
         gameManager.presenters.seats.ShowSpeech(this, BidText(bid), 0f);
-        callback(bid);
+        callback.Give(bid);
     }
 
     // The calls a seat can make are few: their texts are made once.
@@ -59,33 +60,33 @@ public partial class AI
     private static string BidText(int bid) =>
         bid == -1 ? "Pass" : (uint)bid < (uint)CallTexts.Length ? CallTexts[bid] : bid.ToString(CultureInfo.InvariantCulture);
 
-    public override void SetTrumpCard(Action<TNCardType> callback)
+    public override void SetTrumpCard(Answer<TNCardType> callback)
     {
         var trump = DecideTrump();
         trumpCard = trump;
-        callback(trump);
+        callback.Give(trump);
     }
 
-    public override void DoDoubleOrPass(Action<int, int> callback)
+    public override void DoDoubleOrPass(Answer<(int option, int seat)> callback)
     {
         int option = DecideDouble();
         if (option == 0) gameManager.services.progress.LogEvent(EventNames.AiDouble);
         AnswerChallengeLater(callback, option, "Double");
     }
 
-    public override void DoRedoubleOrPass(Action<int, int> callback)
+    public override void DoRedoubleOrPass(Answer<(int option, int seat)> callback)
     {
         int option = DecideRedouble();
         if (option == 0) gameManager.services.progress.LogEvent(EventNames.AiRedouble);
         AnswerChallengeLater(callback, option, "Re-Double");
     }
 
-    public override void DoSingleHandOrPass(Action<int> callback)
+    public override void DoSingleHandOrPass(Answer<int> callback)
     {
         int option = DecideSingleHand();
         if (_singleHandAnswer != null)
         {
-            Later(ChallengeDelay(), () => callback(option));
+            SingleHandLater(option, callback);
             return;
         }
 
@@ -93,17 +94,23 @@ public partial class AI
         Later(ChallengeDelay(), _sendSingleHand ??= SendSingleHand, option);
     }
 
-    private Action<int, int>? _challengeAnswer;
+    // The closures live in their own methods: captured in the question itself, they would be made on every question.
+    private void SingleHandLater(int option, Answer<int> callback) => Later(ChallengeDelay(), () => callback.Give(option));
+
+    private void ChallengeLater(int option, string call, Answer<(int option, int seat)> callback) =>
+        Later(ChallengeDelay(), () => AnswerChallenge(option, call, callback));
+
+    private Answer<(int option, int seat)>? _challengeAnswer;
     private string _challengeCall = "";
     private Action<int>? _sendChallenge;
-    private Action<int>? _singleHandAnswer;
+    private Answer<int>? _singleHandAnswer;
     private Action<int>? _sendSingleHand;
 
-    private void AnswerChallengeLater(Action<int, int> callback, int option, string call)
+    private void AnswerChallengeLater(Answer<(int option, int seat)> callback, int option, string call)
     {
         if (_challengeAnswer != null)
         {
-            Later(ChallengeDelay(), () => AnswerChallenge(option, call, callback));
+            ChallengeLater(option, call, callback);
             return;
         }
 
@@ -116,20 +123,20 @@ public partial class AI
     {
         var callback = _challengeAnswer;
         _challengeAnswer = null;
-        if (callback != null) AnswerChallenge(option, _challengeCall, callback);
+        if (callback is { } answer) AnswerChallenge(option, _challengeCall, answer);
     }
 
-    private void AnswerChallenge(int option, string call, Action<int, int> callback)
+    private void AnswerChallenge(int option, string call, Answer<(int option, int seat)> callback)
     {
         if (option == 0) gameManager.presenters.seats.ShowSpeech(this, call, 5f);
-        callback(option, playerIndex);
+        callback.Give((option, playerIndex));
     }
 
     private void SendSingleHand(int option)
     {
         var callback = _singleHandAnswer;
         _singleHandAnswer = null;
-        callback?.Invoke(option);
+        callback?.Give(option);
     }
 
     // Each challenge draws its delay from a generator of its own, seeded from the table's source:

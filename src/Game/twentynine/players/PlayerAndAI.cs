@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using CardKit;
+using CardRoom.Engine.Loop;
 using CardRoom.Engine.Tweens;
 using CardRoom.Engine.Ui;
 using TwentyNine.Gameplay;
@@ -76,7 +77,7 @@ public abstract partial class PlayerAndAI : ISeatHand
     // that leaves one out does not build, instead of leaving a round waiting for ever.
 
     // 1
-    public abstract void SetTrumpCard(Action<TNCardType> callback);
+    public abstract void SetTrumpCard(Answer<TNCardType> callback);
 
     // 2
     public virtual bool IsPlayerHoldingMarriage(TNCardType trumpCardType)
@@ -95,16 +96,16 @@ public abstract partial class PlayerAndAI : ISeatHand
     }
 
     // 3
-    public abstract void DoDoubleOrPass(Action<int, int> callback);
+    public abstract void DoDoubleOrPass(Answer<(int option, int seat)> callback);
 
     // 4
-    public abstract void DoRedoubleOrPass(Action<int, int> callback);
+    public abstract void DoRedoubleOrPass(Answer<(int option, int seat)> callback);
 
     // 5
-    public abstract void DoSingleHandOrPass(Action<int> callback);
+    public abstract void DoSingleHandOrPass(Answer<int> callback);
 
     // 6
-    public abstract void SetBid(Action<int> callback, int targetBid);
+    public abstract void SetBid(Answer<int> callback, int targetBid);
 
     /// <summary>A bid is asked for: the bubble says so while the seat thinks.</summary>
     protected void ShowThinkingForBid()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CardRoom.Engine.Loop;
 using CardRoom.Engine.Tweens;
 using CardRoom.Engine.Ui;
 using TwentyNine.Gameplay;
@@ -87,40 +88,40 @@ public class ScriptedSeat : PlayerAndAI
     /// <summary>The hand positions this seat may play now (its last card question).</summary>
     public List<int> playable => _playable;
 
-    public override void SetTrumpCard(Action<TNCardType> callback)
+    public override void SetTrumpCard(Answer<TNCardType> callback)
     {
         OnAsked("trump");
         var choice = trumpChoice(this);
-        Answer(() => callback(choice));
+        Answer(() => callback.Give(choice));
     }
 
-    public override void DoDoubleOrPass(Action<int, int> callback)
+    public override void DoDoubleOrPass(Answer<(int option, int seat)> callback)
     {
         OnAsked("double");
         var choice = doubleChoice(this);
-        Answer(() => callback(choice, playerIndex));
+        Answer(() => callback.Give((choice, playerIndex)));
     }
 
-    public override void DoRedoubleOrPass(Action<int, int> callback)
+    public override void DoRedoubleOrPass(Answer<(int option, int seat)> callback)
     {
         OnAsked("redouble");
         var choice = redoubleChoice(this);
-        Answer(() => callback(choice, playerIndex));
+        Answer(() => callback.Give((choice, playerIndex)));
     }
 
-    public override void DoSingleHandOrPass(Action<int> callback)
+    public override void DoSingleHandOrPass(Answer<int> callback)
     {
         OnAsked("single");
         var choice = singleHandChoice(this);
-        Answer(() => callback(choice));
+        Answer(() => callback.Give(choice));
     }
 
-    public override void SetBid(Action<int> callback, int targetBid)
+    public override void SetBid(Answer<int> callback, int targetBid)
     {
         ShowThinkingForBid();
         OnAsked("bid");
         var bid = bidChoice(this, targetBid);
-        Answer(() => callback(bid));
+        Answer(() => callback.Give(bid));
     }
 
     public override void PlayerGivesCard(int seqIndex, Action<TwentyNineCard, Node, int, int> callback)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Common;
+using CardRoom.Engine.Loop;
 using CardRoom.Engine.Tweens;
 using CardRoom.Engine.Ui;
 using CardRoom.Game.Ui;
@@ -23,11 +24,11 @@ public partial class Player : PlayerAndAI
     public bool isSelectingPlayingCard;
     public bool isSelectionStoppedByTrumpReveal;
 
-    private Action<int>? _bidCallback;
-    private Action<TNCardType>? _onTrumpSelectCallback;
-    private Action<int, int>? _onDoubleEndCallback;
-    private Action<int, int>? _onRedoubleEndCallback;
-    private Action<int>? _onSingleHandOrPassCallback;
+    private Answer<int>? _bidCallback;
+    private Answer<TNCardType>? _onTrumpSelectCallback;
+    private Answer<(int option, int seat)>? _onDoubleEndCallback;
+    private Answer<(int option, int seat)>? _onRedoubleEndCallback;
+    private Answer<int>? _onSingleHandOrPassCallback;
 
     /// <summary>The double, redouble and single-hand panels: a question, a take button and a "pass" button.</summary>
     public readonly ChallengePanel doublePanel = new("DoublePanel", "Double?", "Your opponents' call stands against you. Double the stakes?", "double", "Double");
@@ -125,7 +126,7 @@ public partial class Player : PlayerAndAI
     }
 
     // 1
-    public override void SetTrumpCard(Action<TNCardType> callback)
+    public override void SetTrumpCard(Answer<TNCardType> callback)
     {
         _onTrumpSelectCallback = callback;
         gameManager.uiManager.trumpSelectionPanelCg.Interactable = true;
@@ -152,7 +153,7 @@ public partial class Player : PlayerAndAI
         // The window takes no taps while it closes: a late Done would close it, and release the overlay, twice.
         gameManager.uiManager.trumpSelectionPanelCg.Interactable = false;
         ChooseTrump(choice);
-        callback(choice);
+        callback.Value.Give(choice);
     }
 
     // 2
@@ -163,14 +164,14 @@ public partial class Player : PlayerAndAI
     }
 
     // 3
-    public override void DoDoubleOrPass(Action<int, int> callback)
+    public override void DoDoubleOrPass(Answer<(int option, int seat)> callback)
     {
         _onDoubleEndCallback = callback;
         OpenPanel(doublePanel);
     }
 
     // 4
-    public override void DoRedoubleOrPass(Action<int, int> callback)
+    public override void DoRedoubleOrPass(Answer<(int option, int seat)> callback)
     {
         _onRedoubleEndCallback = callback;
         OpenPanel(redoublePanel);
@@ -178,14 +179,14 @@ public partial class Player : PlayerAndAI
     }
 
     // 5
-    public override void DoSingleHandOrPass(Action<int> callback)
+    public override void DoSingleHandOrPass(Answer<int> callback)
     {
         _onSingleHandOrPassCallback = callback;
         OpenPanel(singleHandPanel);
     }
 
     // 6
-    public override void SetBid(Action<int> callback, int targetBid)
+    public override void SetBid(Answer<int> callback, int targetBid)
     {
         ShowThinkingForBid();
         chatHolderCanvasGroup.Active = true;
@@ -203,21 +204,20 @@ public partial class Player : PlayerAndAI
         var text = bid == -1 ? "Pass" : bid.ToString(CultureInfo.InvariantCulture);
         PlayAudioClipForText(text);
         chatText.Text = text;
-        callback(bid);
+        callback.Value.Give(bid);
     }
 
     /// <summary>The double panel's answer: the panel closes, and the answer follows a moment later.</summary>
     public void OnDoubleOrPass(Button button)
     {
-        var callback = _onDoubleEndCallback;
-        if (callback == null) return;
+        if (_onDoubleEndCallback is not { } callback) return;
         _onDoubleEndCallback = null;
         var isPass = IsPass(button);
         if (!isPass) gameManager.services.progress.LogEvent(EventNames.PlayerDouble);
         PlayAudioClipForText(isPass ? "pass" : "double");
         ClosePanel(doublePanel);
         var answer = isPass ? ChallengeManager.OptionPass : ChallengeManager.OptionTake;
-        gameManager.After(DoubleAnswerDelay, () => callback(answer, playerIndex));
+        gameManager.After(DoubleAnswerDelay, () => callback.Give((answer, playerIndex)));
     }
 
     public void OnRedoubleOrPassClick(Button button)
@@ -230,7 +230,7 @@ public partial class Player : PlayerAndAI
         PlayAudioClipForText(isPass ? "pass" : "re-double");
         ClosePanel(redoublePanel);
         gameManager.gameAnimations.DoDoubleRedoubleShieldAnimation(redoublePanel, true, false);
-        callback(isPass ? ChallengeManager.OptionPass : ChallengeManager.OptionTake, playerIndex);
+        callback.Value.Give((isPass ? ChallengeManager.OptionPass : ChallengeManager.OptionTake, playerIndex));
     }
 
     public void OnSingleHandOrPassClick(Button button)
@@ -247,7 +247,7 @@ public partial class Player : PlayerAndAI
 
         PlayAudioClipForText(isPass ? "pass" : "single hand");
         ClosePanel(singleHandPanel);
-        callback(isPass ? ChallengeManager.OptionPass : ChallengeManager.OptionTake);
+        callback.Value.Give(isPass ? ChallengeManager.OptionPass : ChallengeManager.OptionTake);
         chatHolderCanvasGroup.FadeTo(0f, BubbleFadeDuration);
     }
 
