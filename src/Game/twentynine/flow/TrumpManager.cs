@@ -111,7 +111,7 @@ public partial class TrumpManager
         Tween.DelayedCall(1.0, _trumpLightOff ??= () => _gameManager.presenters.table.SetTrumpLightState(false));
         TnLog.Debug($"__Trump: Set trump card button size to {_trumpCardButtonScale}");
         trumpCardButtonTrans.Scale = Vector2.Zero;
-        trumpCardButtonTrans.ScaleTo(_trumpCardButtonScale, 0.2);
+        trumpCardButtonTrans.ScaleToPooled(_trumpCardButtonScale, 0.2);
         _gameManager.presenters.trumpCard.ShowTrumpBack();
         trumpCardButtonTrans.Active = true;
         ShowTrumpFlipEyeIconIfNecessary(false);
@@ -133,7 +133,7 @@ public partial class TrumpManager
         if (data.bidWinnerIndex == 0 && !data.isTrumpShown && data.trumpCardType is not (TNCardType.NONE or TNCardType.SEVENTH))
             ToggleTrumpFlipEyeIcon(true, isResumed);
         else
-            trumpFlipEyeIconCg.FadeTo(0f, isResumed ? 0 : EyeIconFadeDuration);
+            trumpFlipEyeIconCg.FadeToPooled(0f, isResumed ? 0 : EyeIconFadeDuration);
     }
 
     public void ToggleTrumpFlipEyeIcon(bool isOn, bool isResumed)
@@ -142,7 +142,7 @@ public partial class TrumpManager
         if (isOn && (data.isTrumpShown || data.bidWinnerIndex != 0)) isOn = false;
         if (!isOn && trumpFlipEyeIconCg.Alpha <= 0f) return;
         trumpFlipEyeIconCg.Active = true;
-        trumpFlipEyeIconCg.FadeTo(isOn ? 0.8f : 0f, isResumed ? 0 : EyeIconFadeDuration);
+        trumpFlipEyeIconCg.FadeToPooled(isOn ? 0.8f : 0f, isResumed ? 0 : EyeIconFadeDuration);
     }
 
     public void FlipTrumpCardToShowPlayer() => _gameManager.presenters.trumpCard.FlipTrumpCard(false);
@@ -163,7 +163,7 @@ public partial class TrumpManager
         isTrumpRevealAnimRunning = true;
         data.isTrumpShown = true;
         _gameManager.handManager.OnTrumpRevealed();
-        trumpFlipEyeIconCg.FadeTo(0f, EyeIconFadeDuration);
+        trumpFlipEyeIconCg.FadeToPooled(0f, EyeIconFadeDuration);
         _gameManager.presenters.trumpCard.RevealTrump();
         _gameManager.marriageManager.CheckForMarriage();
         if (data.bidWinnerIndex != -1 && data.isSeventhCardTrump)
