@@ -116,13 +116,14 @@ public sealed partial class MainLoop
     }
 
     /// <summary>The tick of the next thing to do: now when a frame has work at once, null when nothing is pending.</summary>
-    public long? NextDueTicks
+    public long? NextDueTicks => NextDueBefore(long.MaxValue) is var due && due != long.MaxValue ? due : null;
+
+    // The next instant with something to do, or limit when nothing is due before it.
+    private long NextDueBefore(long limit)
     {
-        get
-        {
-            if (Scenes.HasPendingLoad || _nextFrame.Count > 0 || Input.HasQueued) return NowTicks;
-            return _queue.TryPeekLive(out var tick) ? Math.Max(tick, NowTicks) : null;
-        }
+        var now = NowTicks;
+        if (Scenes.HasPendingLoad || _nextFrame.Count > 0 || Input.HasQueued) return now;
+        return _queue.TryPeekLive(out var tick) && tick < limit ? Math.Max(tick, now) : limit;
     }
 
     /// <summary>Advances straight to the next due callback or tween boundary and runs one frame there; false when nothing is pending.</summary>
@@ -161,11 +162,8 @@ public sealed partial class MainLoop
                 if (condition != null && condition()) return JumpOutcome.Held;
                 var now = NowTicks;
                 if (now >= end) return condition == null ? JumpOutcome.Held : JumpOutcome.Ended;
-                var target = end;
-                if (Scenes.HasPendingLoad || _nextFrame.Count > 0 || Input.HasQueued) target = now;
-                else if (_queue.TryPeekLive(out var tick) && tick < end) target = Math.Max(tick, now);
                 _inStep = true;
-                RunFrame(now, target);
+                RunFrame(now, NextDueBefore(end));
                 _inStep = false;
                 if (NowTicks > now) stalled = 0;
                 else if (++stalled > maxFramesWithoutTime) return JumpOutcome.Stalled;
