@@ -264,12 +264,6 @@ internal sealed class EventQueue
         _freeSlots[_freeCount++] = slot;
     }
 
-    private void RemoveTop()
-    {
-        FreeSlot(_heap[0].Slot);
-        TakeTopAway();
-    }
-
     // The top's slot is already free: the last entry fills the root.
     private void TakeTopAway()
     {

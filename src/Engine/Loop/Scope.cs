@@ -62,11 +62,14 @@ public sealed class Scope
     }
 
     /// <summary><see cref="Wait(double, Action)"/> handing <paramref name="value"/> to the action, with no closure made for it.</summary>
-    public void Wait(double seconds, Action<int> action, int value)
+    public void Wait(double seconds, Action<int> action, int value) => WaitTicks(Ticks.FromSeconds(seconds), action, value);
+
+    /// <summary><see cref="Wait(double, Action{int}, int)"/> for a delay already in whole ticks.</summary>
+    public void WaitTicks(long delay, Action<int> action, int value)
     {
         ArgumentNullException.ThrowIfNull(action);
         if (IsEnded) return;
-        var wait = TakeWait(Ticks.FromSeconds(seconds));
+        var wait = TakeWait(delay);
         wait._intAction = action;
         wait._value = value;
         _loop.StartWait(wait);

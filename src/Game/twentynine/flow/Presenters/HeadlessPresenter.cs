@@ -19,7 +19,6 @@ public sealed class HeadlessPresenter : ITrickPresenter, ITrumpCardPresenter, IP
     private readonly GameManager _gm;
 
     // The real views' scene-set durations, read once from the table they stand in for.
-    private readonly float _playedCardRepositionDur;
     private readonly float _doubleRedoublePanelShowDur;
     private readonly float _cardsScaleDir;
     private readonly float _cardMoveDur;
@@ -33,7 +32,9 @@ public sealed class HeadlessPresenter : ITrickPresenter, ITrumpCardPresenter, IP
         _gm = gm;
         _onTrumpSettled = () => _gm.trumpManager.isTrumpRevealAnimRunning = false;
         var animations = gm.gameAnimations;
-        _playedCardRepositionDur = animations.playedCardRepositionDur;
+        // A played card's move in ticks, from the real view's float sum, once (an even seat's card takes 0.1 s longer).
+        _playedCardEvenSeatTicks = Ticks.FromSeconds(animations.playedCardRepositionDur + 0.1f);
+        _playedCardOddSeatTicks = Ticks.FromSeconds(animations.playedCardRepositionDur);
         trumpResetDelay = animations.trumpResetDelay;
         seventhTrumpShowTime = animations.seventhTrumpShowTime;
         _doubleRedoublePanelShowDur = animations.doubleRedoublePanelShowDur;
@@ -55,6 +56,9 @@ public sealed class HeadlessPresenter : ITrickPresenter, ITrumpCardPresenter, IP
 
     private readonly Action _onTrumpSettled;
 
+    private readonly long _playedCardEvenSeatTicks;
+    private readonly long _playedCardOddSeatTicks;
+
     // A real view's timed sequence with nothing to show is one round wait from the sequence's start
     // to its end, summed in whole ticks as the sequence lands on its steps (a step too short for a
     // tick adds none), so the report falls on the sequence's own instant.
@@ -66,8 +70,7 @@ public sealed class HeadlessPresenter : ITrickPresenter, ITrumpCardPresenter, IP
 
     public void PlayerPlayedCardsAnimation(Node card, int seqIndex, int playerIndex, Action<int> callback)
     {
-        var duration = _playedCardRepositionDur + (playerIndex % 2 == 0 ? 0.1f : 0f);
-        _gm.After(duration, callback, seqIndex);
+        _gm.round.WaitTicks(playerIndex % 2 == 0 ? _playedCardEvenSeatTicks : _playedCardOddSeatTicks, callback, seqIndex);
     }
 
     public void HandWinnerCardsAnimation(List<Node> playedCards, Node winningCard, int cardTypeIndex, int winnerIndex, Action callback)
@@ -131,8 +134,8 @@ public sealed class HeadlessPresenter : ITrickPresenter, ITrumpCardPresenter, IP
 
     public void ShowDoubleRedoublePanel(bool isDouble, Action callback)
     {
-        var done = _gm.round.Guard(callback);
-        Tween.DelayedCall(_doubleRedoublePanelShowDur, done);
+        // A round wait stands where the real panel's delayed call would and drops with the round.
+        _gm.round.Wait(_doubleRedoublePanelShowDur, callback);
     }
 
     public void ShowMarriagePanel(TNCardType trump, int playerIndex, bool hasBidReduced, Action onClosing, Action onClosed)
