@@ -212,14 +212,34 @@ internal sealed class EventQueue
     // 1: the FIFO's head comes first; -1: the heap's top; 0: nothing live. Drops stale heads.
     private int PeekSource()
     {
-        if (_topTaken) TakeTopAway();
         while (_fifoTail > _fifoHead && IsVoid(_fifo[_fifoHead].Item)) DropFifoHead();
-        var fifo = _fifoTail > _fifoHead;
-        if (_count == 0) return fifo ? 1 : 0;
-        if (!fifo) return -1;
+        if (_fifoTail == _fifoHead)
+        {
+            if (_topTaken) TakeTopAway();
+            return _count == 0 ? 0 : -1;
+        }
         ref var head = ref _fifo[_fifoHead];
-        ref var top = ref _heap[0];
-        return head.Tick < top.Tick || (head.Tick == top.Tick && head.Order < top.Order) ? 1 : -1;
+        if (_topTaken)
+        {
+            // The taken top's successor is the smaller of its children: a head before both comes
+            // first without the sift, and the top's place stays for the push that usually follows
+            // (a wait's start taking its firing entry).
+            if (!ComesBefore(ref head, 1) || !ComesBefore(ref head, 2))
+            {
+                TakeTopAway();
+                return -1;
+            }
+            return 1;
+        }
+        return ComesBefore(ref head, 0) ? 1 : -1;
+    }
+
+    // Whether the FIFO entry comes before the heap's entry at i (or there is none there).
+    private bool ComesBefore(ref Entry head, int i)
+    {
+        if (i >= _count) return true;
+        ref var entry = ref _heap[i];
+        return head.Tick < entry.Tick || (head.Tick == entry.Tick && head.Order < entry.Order);
     }
 
     private void DropFifoHead()

@@ -115,6 +115,30 @@ public class MainLoopTests
         Assert.False(cancelled.IsPending);
     }
 
+    [Theory]
+    [InlineData(new[] { 1.0 }, "t0 now")]
+    [InlineData(new[] { 1.0, 1.0, 2.0 }, "t0 t1 now t2")]
+    [InlineData(new[] { 1.0, 2.0, 1.0 }, "t0 t2 now t1")] // the next one due sits in the heap's second child
+    [InlineData(new[] { 1.0, 2.0, 2.0, 1.0, 1.0 }, "t0 t3 t4 now t1 t2")]
+    [InlineData(new[] { 1.0, 0.5 }, "t1 t0 now")]
+    public void A_callback_posted_for_now_runs_after_the_timers_already_due_now(double[] delays, string order)
+    {
+        using var host = HeadlessHost.Create(mode: ClockMode.Jumping);
+        var loop = host.Loop;
+        var ran = new List<string>();
+        for (var i = 0; i < delays.Length; i++)
+        {
+            var name = "t" + i;
+            // The first timer posts one more callback for its own instant.
+            Action run = i == 0 ? () => { ran.Add(name); loop.Post(0, () => ran.Add("now"), null); } : () => ran.Add(name);
+            loop.After(delays[i], run);
+        }
+
+        host.RunFor(3);
+
+        Assert.Equal(order, string.Join(' ', ran));
+    }
+
     [Fact]
     public void A_posted_timer_runs_once_in_order_with_kept_ones_and_a_reused_timer_runs_only_its_new_callback()
     {
