@@ -125,6 +125,15 @@ public static class DesktopLauncher
         loader.Start(hub);
         CardRoomWindow? window = null;
         EngineContext? context = null;
+        // The warm-up works with the window's art and the runtime's heap: the closing waits for it
+        // to stop, so it never runs into a window or a store being taken down.
+        Thread? warmUp = null;
+        using var closing = new CancellationTokenSource();
+        void StopWarmUp()
+        {
+            closing.Cancel();
+            warmUp?.Join();
+        }
         try
         {
             var windowOptions = new WindowOptions
@@ -158,14 +167,15 @@ public static class DesktopLauncher
             // After the first frame, so it does not slow the window's start; done long before the splash ends.
             var playTable = (options.Scene ?? CardRoomScenes.Splash) is CardRoomScenes.Splash or CardRoomScenes.TwentyNine;
             // The art is parsed ahead once the warm-up is done, in time for the lobby's first frame.
-            window.FirstFrameShown += () => StartupWarmUp.Start(hub, playTable, then: () =>
+            window.FirstFrameShown += () => warmUp = StartupWarmUp.Start(hub, playTable, then: () =>
             {
                 window.ParseArtAhead(hub)?.Join();
                 TrimAfterStartUp(hub);
-            });
+            }, closing.Token);
             using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; window.RequestExit(); });
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; window.RequestExit(); });
             window.Run();
+            StopWarmUp();
             Log.Debug($"Card Room closed with exit code {window.ExitCode}");
             if (window.Failure != null) Console.Error.WriteLine($"error: {window.Failure}");
             return window.ExitCode;
@@ -179,6 +189,7 @@ public static class DesktopLauncher
         }
         finally
         {
+            StopWarmUp();
             // Waited for whatever they ended in: a worker's failure is already reported above.
             Task.WhenAll(Task.WhenAny(reminders), Task.WhenAny(data), Task.WhenAny(output)).Wait();
             if (data.IsCompletedSuccessfully)

@@ -24,18 +24,19 @@ public static class StartupWarmUp
 
     /// <param name="playTable">Also play the table game: worth it where a table comes next (the splash, or a table started at once: started once the first frame shows, it is done before that table plays its first card).</param>
     /// <param name="then">Run on the worker when the warm-up is done, so start-up work comes one piece at a time on a small machine.</param>
-    public static Thread Start(LogHub log, bool playTable = true, Action? then = null)
+    /// <param name="stop">Set when the app closes: the worker skips what is left (<paramref name="then"/> too), so the closing can wait for it.</param>
+    public static Thread Start(LogHub log, bool playTable = true, Action? then = null, CancellationToken stop = default)
     {
         var worker = new Thread(() =>
         {
-            Run(log, playTable);
-            then?.Invoke();
+            Run(log, playTable, stop);
+            if (!stop.IsCancellationRequested) then?.Invoke();
         }) { IsBackground = true, Name = "warm-up", Priority = ThreadPriority.BelowNormal };
         worker.Start();
         return worker;
     }
 
-    private static void Run(LogHub log, bool playTable)
+    private static void Run(LogHub log, bool playTable, CancellationToken stop)
     {
         var clock = Stopwatch.StartNew();
         try
@@ -43,10 +44,12 @@ public static class StartupWarmUp
             var prepared = 0;
             foreach (var method in new[] { typeof(GameManager).Assembly, typeof(LogHub).Assembly }.SelectMany(MethodsCompiledAtFirstCall))
             {
+                stop.ThrowIfCancellationRequested();
                 RuntimeHelpers.PrepareMethod(method.MethodHandle);
                 prepared++;
             }
             log.Write(LogLevel.Debug, $"warm-up: {prepared} methods optimised at once compiled in {clock.Elapsed.TotalMilliseconds:0} ms");
+            stop.ThrowIfCancellationRequested();
             clock.Restart();
             StringCipher.Decrypt(StringCipher.Encrypt("0"));
             var cipherMs = clock.Elapsed.TotalMilliseconds;
@@ -60,10 +63,15 @@ public static class StartupWarmUp
                 log.Write(LogLevel.Debug, $"warm-up: cipher {cipherMs:0} ms");
                 return;
             }
+            stop.ThrowIfCancellationRequested();
             // With its lines built, as the window's log builds them.
             using (var runner = new SelfPlayRunner(isLogging: true, presenter: SelfPlayPresenter.Scene))
                 runner.PlayGame(GameType.Normal, GameSeed, 0, new SimulationStats());
             log.Write(LogLevel.Debug, $"warm-up: cipher {cipherMs:0} ms, a table game {clock.Elapsed.TotalMilliseconds - cipherMs:0} ms");
+        }
+        catch (OperationCanceledException) when (stop.IsCancellationRequested)
+        {
+            log.Write(LogLevel.Debug, "warm-up: cut short, the app is closing");
         }
         catch (Exception e)
         {

@@ -24,6 +24,23 @@ public sealed class StartupWarmUpTests
     }
 
     [Fact]
+    public void A_warm_up_stopped_by_the_closing_skips_what_is_left_and_its_follow_up()
+    {
+        var log = new LogHub().Capture();
+        using var closing = new CancellationTokenSource();
+        closing.Cancel();
+        var followedUp = false;
+
+        var worker = StartupWarmUp.Start(log, playTable: true, then: () => followedUp = true, closing.Token);
+        Assert.True(worker.Join(TimeSpan.FromMinutes(2)), "the warm-up ended");
+
+        var lines = log.Captured!.Select(l => l.Text).ToList();
+        Assert.Contains("warm-up: cut short, the app is closing", lines);
+        Assert.DoesNotContain(lines, l => l.StartsWith("warm-up: cipher ", StringComparison.Ordinal));
+        Assert.False(followedUp);
+    }
+
+    [Fact]
     public void The_warm_up_finds_every_method_optimised_at_once_it_can_compile()
     {
         var found = StartupWarmUp.MethodsCompiledAtFirstCall(typeof(StartupWarmUpTests).Assembly)
