@@ -69,6 +69,7 @@ public partial class GameManager
         presentationRandom = new GameRandom(PresentationSeed());
         // Under the scene being built: its unload ends the round with it.
         round = new CardRoom.Engine.Loop.Scope();
+        tableScope = new CardRoom.Engine.Loop.Scope();
         DrawTableVisit();
     }
 

@@ -55,10 +55,25 @@ public class MarriageManager
         if (bidder is >= 0 and <= 3) gm.presenters.seats.SetBidAmount(gm.playerScripts[bidder], bid);
         gm.presenters.roundPoints.InitScoreText(bidder, bid);
 
-        var trump = data.trumpCardType;
-        gm.After(PanelDelay, () => gm.presenters.panels.ShowMarriagePanel(trump, holder, isReduced,
-            () => isMarriageAnimationRunning = false, OnMarriagePanelClosed));
+        _panelTrump = data.trumpCardType;
+        _panelHolder = holder;
+        _isPanelBidReduced = isReduced;
+        gm.After(PanelDelay, _showPanel ??= ShowPanel);
     }
+
+    // What the panel shows, kept from the find to its delayed showing (at most one a round), and
+    // its callbacks made once.
+    private TNCardType _panelTrump;
+    private int _panelHolder;
+    private bool _isPanelBidReduced;
+    private Action? _showPanel;
+    private Action? _onPanelClosing;
+    private Action? _onPanelClosed;
+
+    private void ShowPanel() => _gameManager.presenters.panels.ShowMarriagePanel(_panelTrump, _panelHolder, _isPanelBidReduced,
+        _onPanelClosing ??= OnMarriagePanelClosing, _onPanelClosed ??= OnMarriagePanelClosed);
+
+    private void OnMarriagePanelClosing() => isMarriageAnimationRunning = false;
 
     /// <summary>Closing the marriage panel resumes play: the icon, then every held seat action in order.</summary>
     private void OnMarriagePanelClosed()

@@ -108,7 +108,8 @@ public partial class TrumpManager
     {
         var table = _gameManager.presenters.table;
         table.SetTrumpLightState(true);
-        Tween.DelayedCall(1.0, _trumpLightOff ??= () => _gameManager.presenters.table.SetTrumpLightState(false));
+        // The light goes out even if the round ends first, as a delayed call of the scene's would.
+        _gameManager.tableScope.Wait(1.0, _trumpLightOff ??= () => _gameManager.presenters.table.SetTrumpLightState(false));
         TnLog.Debug($"__Trump: Set trump card button size to {_trumpCardButtonScale}");
         trumpCardButtonTrans.Scale = Vector2.Zero;
         trumpCardButtonTrans.ScaleToPooled(_trumpCardButtonScale, 0.2);
