@@ -25,6 +25,9 @@ public partial class DeckManager
     public void Bind(GameManager gameManager)
     {
         _gameManager = gameManager;
+        // Made with the table, so a kept table keeps them from game to game.
+        _onGathered = OnGathered;
+        for (var s = 0; s < 4; s++) _dealtHands[s] = new List<TwentyNineCard>(8);
         // A headless table's first deck is made with the table: a kept table then puts these same
         // cards and views back for every game instead of making 32 of each anew. A table that is
         // seen makes its deck when its first round starts, as the cards appear only then.
@@ -244,7 +247,7 @@ public partial class DeckManager
         hands.Clear();
         for (var s = 0; s < 4; s++)
         {
-            var hand = _dealtHands[s] ??= new List<TwentyNineCard>(8);
+            var hand = _dealtHands[s];
             hand.Clear();
             hands.Add(hand);
         }
@@ -270,7 +273,7 @@ public partial class DeckManager
         }
     }
 
-    private readonly List<TwentyNineCard>?[] _dealtHands = new List<TwentyNineCard>?[4];
+    private readonly List<TwentyNineCard>[] _dealtHands = new List<TwentyNineCard>[4];
 
     private static void DestroyViews(List<Node> views)
     {

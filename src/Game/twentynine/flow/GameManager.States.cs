@@ -122,10 +122,10 @@ public partial class GameManager
         }
 
         _isStateStartPending = true;
-        After(wait, _startPendingPhase ??= StartPendingPhase, (int)state);
+        After(wait, _startPendingPhase, (int)state);
     }
 
-    private Action<int>? _startPendingPhase;
+    private readonly Action<int> _startPendingPhase;
 
     private void StartPendingPhase(int state)
     {

@@ -86,6 +86,11 @@ public partial class HandManager
     public void Bind(GameManager gameManager)
     {
         _gameManager = gameManager;
+        // Made with the table, so a kept table keeps them from game to game.
+        _askLeader = AskLeader;
+        _onHandEnd = OnHandEnd;
+        // A trick's end and the next one's may overlap: two made now serve a whole game.
+        for (var i = 0; i < 2; i++) _freeTrickEnds = new TrickEnd(this) { nextFree = _freeTrickEnds };
         _playerScripts = new List<PlayerAndAI>(gameManager.playerScripts.Count);
         for (var i = 0; i < 4 && i < gameManager.playerScripts.Count; i++) _playerScripts.Add(gameManager.playerScripts[i]);
     }
@@ -132,7 +137,7 @@ public partial class HandManager
         {
             _gameManager.gameDismissManager.ResetRoundData();
             // The check runs the ask before it returns, inside this trick's start: no guard needed.
-            _gameManager.gameDismissManager.AllPlayerCard_OK_Check(_askLeader ??= AskLeader);
+            _gameManager.gameDismissManager.AllPlayerCard_OK_Check(_askLeader);
         }
         else
         {
@@ -140,7 +145,7 @@ public partial class HandManager
         }
     }
 
-    private Action? _askLeader;
+    private Action _askLeader = null!;
 
     private void AskLeader() => AskSeat(0);
 

@@ -27,7 +27,7 @@ public class ResumeGameplayManager
     public void Start()
     {
         var mode = ChosenMode();
-        TnLog.Debug("__ResumeGameplayManager: Game data str = " + Prefs.GetString(saveDataKey + mode));
+        TnLog.Debug($"__ResumeGameplayManager: Game data str = {Prefs.GetString(saveDataKey + mode)}");
         var saved = GetSavedGameData(mode);
         if (saved != null && !ResumeTableBuilder.CanRebuild(saved))
         {
@@ -37,11 +37,11 @@ public class ResumeGameplayManager
         }
 
         isGameResuming = saved != null;
-        _gameData = saved ?? new GameData { currRoundCount = -1 };
+        _gameData = saved ?? NewRecord();
         TnLog.Debug($"__ResumeGameplayManager: Saved game data = {(saved == null ? "none" : saved.currGameState + " round " + saved.currRoundCount)}");
         _gameData.gameType = mode;
         _gameData.dealerIndex = Math.Clamp(_gameData.dealerIndex, 0, 3);
-        TnLog.Debug("__ResumeGameplayManager: Game data = " + GameSnapshot.Describe(_gameData));
+        TnLog.Debug($"__ResumeGameplayManager: Game data = {GameSnapshot.Describe(_gameData)}");
         _gameManager.SetGameData(_gameData, isGameResuming);
         var isRestarted = Prefs.GetInt(IsGameRestartedKey) == 1;
         Prefs.SetInt(IsGameRestartedKey, 0);
@@ -50,6 +50,15 @@ public class ResumeGameplayManager
         ResumeTableBuilder.Rebuild(_gameManager, _gameData);
         var root = CardRoom.Engine.Loop.MainLoop.Current.Scenes.Current?.Root ?? _gameManager.cardBuilder.uiCardsParent.Parent!;
         _resumePanel = TwentyNine.UI.ResumePanel.Show(root, () => _gameManager.howToPlayManager.panelAnimations, _gameData, isRestarted, OnResumeClick, OnNewGameClick);
+    }
+
+    // A new game's record: the table's own, still as built, when no game has taken its place yet
+    // (a kept table is put back with it every game), else a new one.
+    private GameData NewRecord()
+    {
+        var record = _gameManager.unusedRecord ?? new GameData();
+        record.currRoundCount = -1;
+        return record;
     }
 
     /// <summary>The lobby's mode: the first whose "IsGameType" key holds 1, Normal when none does.</summary>
