@@ -111,12 +111,15 @@ public partial class TrumpManager
         gameData.isShowingSeventhCard = false;
     }
 
+    /// <summary>Seconds the trump light stays lit once the trump button shows.</summary>
+    public const double TrumpLightTime = 1.0;
+
     public void ShowTrumpCardButton()
     {
         var table = _gameManager.presenters.table;
         table.SetTrumpLightState(true);
         // The light goes out even if the round ends first, as a delayed call of the scene's would.
-        _gameManager.tableScope.Wait(1.0, _trumpLightOff);
+        _gameManager.tableScope.Wait(TrumpLightTime, _trumpLightOff);
         TnLog.Debug($"__Trump: Set trump card button size to {_trumpCardButtonScale}");
         trumpCardButtonTrans.Scale = Vector2.Zero;
         trumpCardButtonTrans.ScaleToPooled(_trumpCardButtonScale, 0.2);
