@@ -216,7 +216,7 @@ public sealed class SelfPlayRunner : IDisposable
         keys.AddRange(store.Keys);
         foreach (var key in keys) store.DeleteKey(key);
         keys.Clear();
-        store.SetInt(ResumeGameplayManager.IsGameTypeKeyPrefix + mode, 1);
+        store.SetInt(ResumeGameplayManager.IsGameTypeKey(mode), 1);
         store.SetInt(TwentyNineUtility.isFirstGameEverKey, 1);
         store.SetInt(TwentyNineUtility.isHowToPlayPanelShown, 0);
     }

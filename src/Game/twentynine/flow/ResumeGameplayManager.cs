@@ -27,7 +27,7 @@ public class ResumeGameplayManager
     public void Start()
     {
         var mode = ChosenMode();
-        TnLog.Debug($"__ResumeGameplayManager: Game data str = {Prefs.GetString(saveDataKey + mode)}");
+        TnLog.Debug($"__ResumeGameplayManager: Game data str = {Prefs.GetString(SaveKey(mode))}");
         var saved = GetSavedGameData(mode);
         if (saved != null && !ResumeTableBuilder.CanRebuild(saved))
         {
@@ -61,19 +61,35 @@ public class ResumeGameplayManager
         return record;
     }
 
+    /// <summary>A mode's saved-game key: <see cref="saveDataKey"/> and the mode's name.</summary>
+    public static string SaveKey(GameType mode) => KeyOf(_saveKeys, saveDataKey, mode);
+
+    /// <summary>A mode's lobby choice key: "IsGameType" and the mode's name.</summary>
+    public static string IsGameTypeKey(GameType mode) => KeyOf(_isGameTypeKeys, IsGameTypeKeyPrefix, mode);
+
+    // Made once: read at every table start, save and game end. A value outside the modes is named as always.
+    private static readonly GameType[] _modes = [GameType.Normal, GameType.AutoDouble, GameType.LuckyRound];
+    private static readonly string[] _saveKeys = KeysOf(saveDataKey);
+    private static readonly string[] _isGameTypeKeys = KeysOf(IsGameTypeKeyPrefix);
+
+    private static string[] KeysOf(string prefix) => Array.ConvertAll(_modes, mode => prefix + mode);
+
+    private static string KeyOf(string[] keys, string prefix, GameType mode) =>
+        (uint)mode < (uint)keys.Length ? keys[(int)mode] : prefix + mode;
+
     /// <summary>The lobby's mode: the first whose "IsGameType" key holds 1, Normal when none does.</summary>
     public static GameType ChosenMode()
     {
-        foreach (var type in new[] { GameType.Normal, GameType.AutoDouble, GameType.LuckyRound })
+        foreach (var type in _modes)
         {
-            if (Prefs.GetInt(IsGameTypeKeyPrefix + type) == 1) return type;
+            if (Prefs.GetInt(IsGameTypeKey(type)) == 1) return type;
         }
 
         return GameType.Normal;
     }
 
     /// <summary>Whether a game of that mode is stored (readable or not).</summary>
-    public static bool HasSavedGame(GameType mode) => Prefs.GetString(saveDataKey + mode).Length > 0;
+    public static bool HasSavedGame(GameType mode) => Prefs.GetString(SaveKey(mode)).Length > 0;
 
     private TwentyNine.UI.ResumePanel? _resumePanel;
     private bool _isResumeAnswered;
@@ -124,7 +140,7 @@ public class ResumeGameplayManager
     /// <summary>The record as JSON under <see cref="saveDataKey"/> + mode name; the store writes it out atomically at the frame's end.</summary>
     private void WriteSnapshot(GameData data)
     {
-        Prefs.SetString(saveDataKey + data.gameType, GameSnapshot.Write(data));
+        Prefs.SetString(SaveKey(data.gameType), GameSnapshot.Write(data));
         snapshotChanged?.Invoke(data.gameType, data);
     }
 
@@ -135,7 +151,7 @@ public class ResumeGameplayManager
     /// </summary>
     public GameData? GetSavedGameData(GameType gameType)
     {
-        var key = saveDataKey + gameType;
+        var key = SaveKey(gameType);
         var text = Prefs.GetString(key);
         if (string.IsNullOrEmpty(text)) return null;
         var data = GameSnapshot.TryRead(text, out var reason);
@@ -150,7 +166,7 @@ public class ResumeGameplayManager
 
     public void ClearGameState(GameType gameType)
     {
-        Prefs.SetString(saveDataKey + gameType, "");
+        Prefs.SetString(SaveKey(gameType), "");
         snapshotChanged?.Invoke(gameType, null);
     }
 }
