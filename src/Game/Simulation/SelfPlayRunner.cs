@@ -142,6 +142,7 @@ public sealed class SelfPlayRunner : IDisposable
     // Runs the table until the game ends; a dismissed round is reshuffled like the user would.
     private bool Run(GameManager gm, double start)
     {
+        _playing = gm;
         while (!gm.gameEndManager.isGameEnded)
         {
             if (_host.Time - start > GameTimeLimit) return false;
@@ -159,12 +160,19 @@ public sealed class SelfPlayRunner : IDisposable
             }
 
             double before = _host.Time;
-            bool changed = _host.JumpUntil(() => gm.gameEndManager.isGameEnded || gm.gameDismissManager.isGameDismissed, GameTimeLimit - (before - start));
+            bool changed = _host.JumpUntil(_isGameOverOrDismissed ??= IsGameOverOrDismissed, GameTimeLimit - (before - start));
             if (!changed) return false;
         }
 
         return true;
     }
+
+    // Made once a runner: the jump's check runs on the game being played.
+    private Func<bool>? _isGameOverOrDismissed;
+
+    private GameManager? _playing;
+
+    private bool IsGameOverOrDismissed() => _playing!.gameEndManager.isGameEnded || _playing.gameDismissManager.isGameDismissed;
 
     // What a table points at but does not own: the loop and the host's parts, the host's random
     // source, and the services every table of the runner shares.
@@ -202,11 +210,18 @@ public sealed class SelfPlayRunner : IDisposable
     private void PrepareStore(GameType mode)
     {
         var store = _host.Store;
-        foreach (var key in store.Keys.ToList()) store.DeleteKey(key);
-        store.SetInt(ResumeGameplayManager.IsGameTypeKeyPrefix + mode, 1);
+        // The keys are taken out first (a key cannot go while they are walked), into a list kept for every game.
+        var keys = _storeKeys;
+        keys.Clear();
+        keys.AddRange(store.Keys);
+        foreach (var key in keys) store.DeleteKey(key);
+        keys.Clear();
+        store.SetInt(ResumeGameplayManager.IsGameTypeKey(mode), 1);
         store.SetInt(TwentyNineUtility.isFirstGameEverKey, 1);
         store.SetInt(TwentyNineUtility.isHowToPlayPanelShown, 0);
     }
+
+    private readonly List<string> _storeKeys = new();
 
     public void Dispose() => _host.Dispose();
 }

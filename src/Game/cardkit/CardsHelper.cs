@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using CardRoom.Engine.Random;
 
 namespace CardKit;
@@ -36,11 +37,16 @@ public partial class CardsHelper
         if (list2.Count < list1.Count)
             throw new ArgumentException($"The paired list holds {list2.Count} entries, fewer than {list1.Count}.", nameof(list2));
 
-        for (var k = 0; k < list1.Count; k++)
+        // Every round's reshuffle: the generator read once and the slots swapped through spans,
+        // with no list indexer's checks. The same draws in the same order.
+        var random = Rng.Current;
+        var first = CollectionsMarshal.AsSpan(list1);
+        var second = CollectionsMarshal.AsSpan(list2);
+        for (var k = 0; k < first.Length; k++)
         {
-            var m = Rng.Range(0, k + 1);
-            SwapArrValue(ref list1, k, m);
-            SwapArrValue(ref list2, k, m);
+            var m = random.Range(0, k + 1);
+            (first[k], first[m]) = (first[m], first[k]);
+            (second[k], second[m]) = (second[m], second[k]);
         }
     }
 

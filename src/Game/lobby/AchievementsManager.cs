@@ -32,7 +32,8 @@ public sealed class AchievementsManager
 
     public void AddAchievementPoints(Achievement achievement, int value)
     {
-        Log.Debug("__AddAchievementPoints: " + achievement);
+        // Every trick and round end credits points: the line (and the boxed name) only when someone reads it.
+        if (Log.Enabled) Log.Debug("__AddAchievementPoints: " + achievement);
         SetAchievementPoints(achievement, GetAchievementPoints(achievement, 0) + value);
     }
 

@@ -24,7 +24,7 @@ public sealed class PlayerStatsManager
 
     public void AddStatistic(Statistics statistic, int addAmount)
     {
-        Log.Debug("__AddStatistic: statistic = " + statistic);
+        if (Log.Enabled) Log.Debug("__AddStatistic: statistic = " + statistic);
         SetStatistic(statistic, GetStatistic(statistic, 0) + addAmount);
     }
 

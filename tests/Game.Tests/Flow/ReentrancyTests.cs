@@ -121,6 +121,53 @@ public class ReentrancyTests
         table.AssertInvariants();
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_card_answer_or_landing_report_handed_out_in_an_ended_round_does_nothing(bool isLanding)
+    {
+        using var table = Table.Start(seed: 6);
+        var trick = new KeepingTrickPresenter(table.gm.presenters.trick);
+        var old = table.gm.presenters;
+        table.gm.presenters = new TablePresenters
+        {
+            trick = trick, trumpCard = old.trumpCard, panels = old.panels, table = old.table, roundPoints = old.roundPoints,
+            scoreCards = old.scoreCards, emoji = old.emoji, chat = old.chat, lastHand = old.lastHand, tablePanels = old.tablePanels, seats = old.seats,
+        };
+        table.RunUntil(() => table.data.currHandCount == 2 && trick.lastLanding != null, what: "a card of trick 2 landed");
+        var staleAnswer = table.seats[1].lastCardCallback!;
+        var staleLanding = trick.lastLanding!;
+
+        table.gm.uiManager.OnSkipButtonClick();
+        var hands = table.gm.handManager;
+        // The next round's trick awaits its lead: the same seat, position and a card it holds, as the old callbacks could name.
+        table.RunUntil(() => table.data.currRoundCount == 1 && table.gm.activeState == GameState.CardPlay
+            && hands.currentTurnSeat >= 0 && hands.currBoardPlayedCards.Count == 0, 200, "the next round's first lead");
+        var seat = hands.currentTurnSeat;
+        var (plays, asks) = (table.plays.Count, table.asks.Count);
+        if (isLanding) staleLanding(0);
+        else staleAnswer(table.seats[seat].distributedCardsList[0], table.seats[seat].distributedCardsTransList[0], 0, seat);
+
+        Assert.Equal((plays, asks), (table.plays.Count, table.asks.Count));
+        table.RunUntil(() => table.completed.Count(c => c.state == GameState.RoundEnd) == 2, 400);
+        table.AssertInvariants();
+    }
+
+    // Passes every call on and keeps the last landing callback handed out.
+    private sealed class KeepingTrickPresenter(ITrickPresenter inner) : ITrickPresenter
+    {
+        public Action<int>? lastLanding;
+
+        public void PlayerPlayedCardsAnimation(CardRoom.Engine.Ui.Node card, int seqIndex, int playerIndex, Action<int> callback)
+        {
+            lastLanding = callback;
+            inner.PlayerPlayedCardsAnimation(card, seqIndex, playerIndex, callback);
+        }
+
+        public void HandWinnerCardsAnimation(List<CardRoom.Engine.Ui.Node> playedCards, CardRoom.Engine.Ui.Node winningCard, int cardTypeIndex, int winnerIndex, Action callback) =>
+            inner.HandWinnerCardsAnimation(playedCards, winningCard, cardTypeIndex, winnerIndex, callback);
+    }
+
     private static double TeamPointsUIManager_MinCountUp(int points, double step) =>
         TwentyNine.UI.TeamPointsUIManager.BadgeGrowTime + TwentyNine.UI.TeamPointsUIManager.MinFlightTime + (points - 1) * step;
 }

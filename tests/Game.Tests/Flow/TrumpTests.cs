@@ -34,6 +34,22 @@ public class TrumpTests
         Assert.True(table.gm.trumpManager.trumpCardButtonTrans.Active);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_trump_light_lit_with_the_trump_button_goes_out_a_second_later_even_past_the_round(bool isRoundReset)
+    {
+        using var table = SpadesRound();
+        var light = table.gm.uiManager.trumpRevealButtonLightTrans;
+        table.RunUntil(() => light.Active, what: "the light lit with the trump button");
+        Assert.Equal(TNCardType.SPADE, table.data.trumpCardType);
+        if (isRoundReset) table.gm.OnRoundReset();
+
+        // The light's time, then its 0.3 s shrink.
+        table.host.RunFor(TrumpManager.TrumpLightTime + 0.3 + 0.1);
+        Assert.Equal(0f, light.Scale.X);
+    }
+
     [Fact]
     public void A_seat_void_in_the_led_suit_reveals_then_must_play_a_trump_which_takes_the_trick()
     {

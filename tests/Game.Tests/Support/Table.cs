@@ -211,6 +211,15 @@ public sealed class RecordingSeat : ScriptedSeat
         _table.asks.Add((_table.now, playerIndex, question));
     }
 
+    /// <summary>The callback the seat was handed with its last card question.</summary>
+    public Action<TwentyNineCard, CardRoom.Engine.Ui.Node, int, int>? lastCardCallback;
+
+    public override void PlayerGivesCard(int seqIndex, Action<TwentyNineCard, CardRoom.Engine.Ui.Node, int, int> callback)
+    {
+        lastCardCallback = callback;
+        base.PlayerGivesCard(seqIndex, callback);
+    }
+
     public override void SetCards(List<CardRoom.Engine.Ui.Node> cardsTrans, List<TwentyNineCard> cards)
     {
         dealt.Add((_table.host.Loop.Time, cards.Count));

@@ -32,7 +32,13 @@ public class BidSystemManager : IBidState
 
     private GameManager _gameManager = null!;
 
-    public void Bind(GameManager gameManager) => _gameManager = gameManager;
+    public void Bind(GameManager gameManager)
+    {
+        _gameManager = gameManager;
+        // Made with the table, so a kept table keeps them from game to game.
+        _onBiddingEnd = OnBiddingEnd;
+        _bidQuestion = new Question<int>(OnPlayerBid);
+    }
 
     private GameData gameData => _gameManager.gameData;
 
@@ -136,7 +142,7 @@ public class BidSystemManager : IBidState
 
         var winner = _currentBidders.Count > 0 ? _currentBidders[0] : data.bidWinnerIndex;
         TnLog.Debug($"__Bidding: Winner Index = {winner}");
-        _gameManager.After(WinnerAnnounceDelay, _onBiddingEnd ??= OnBiddingEnd, winner);
+        _gameManager.After(WinnerAnnounceDelay, _onBiddingEnd, winner);
         return true;
     }
 
@@ -181,12 +187,12 @@ public class BidSystemManager : IBidState
         _currBidderIndex = seat;
         _isAwaitingBid = true;
         TnLog.Debug($"__MakePlayerBid: Player index = {seat}");
-        _gameManager.playerScripts[seat].SetBid(_gameManager.Ask(_bidQuestion ??= new Question<int>(OnPlayerBid)), gameData.winningBid);
+        _gameManager.playerScripts[seat].SetBid(_gameManager.Ask(_bidQuestion), gameData.winningBid);
     }
 
     // Made once: each asking hands out a numbered answer, so a late or second bid is dropped.
-    private Question<int>? _bidQuestion;
-    private Action<int>? _onBiddingEnd;
+    private Question<int> _bidQuestion = null!;
+    private Action<int> _onBiddingEnd = null!;
 
     private void OnBiddingEnd(int winner)
     {

@@ -17,7 +17,12 @@ public class CardDistributionManager
 
     private GameManager _gameManager = null!;
 
-    public void Bind(GameManager gameManager) => _gameManager = gameManager;
+    public void Bind(GameManager gameManager)
+    {
+        _gameManager = gameManager;
+        // Made with the table, so a kept table keeps them from game to game.
+        _distributeNext = DistributePlayerICards;
+    }
 
     private GameData gameData => _gameManager.gameData;
 
@@ -74,12 +79,12 @@ public class CardDistributionManager
         _gameManager.presenters.table.RepositionShuffleCardsPosition();
         _gameManager.services.sounds.PlayAudioClip(TableSounds.CARD_DEAL);
         _cardDistributedCount++;
-        _gameManager.After(distributeNextPlayerCardsDelay, _distributeNext ??= DistributePlayerICards);
+        _gameManager.After(distributeNextPlayerCardsDelay, _distributeNext);
     }
 
     private readonly List<Node> _batchViews = new(8);
     private readonly List<TwentyNineCard> _batchCards = new(8);
-    private Action? _distributeNext;
+    private Action _distributeNext = null!;
 
     /// <summary>Gives each seat its saved hand, shown by the fresh deck's views.</summary>
     public void DistributeForResumingGame(Dictionary<int, List<TwentyNineCard>> playerToCards)

@@ -30,7 +30,17 @@ public class ChallengeManager
 
     private GameManager _gameManager = null!;
 
-    public void Bind(GameManager gameManager) => _gameManager = gameManager;
+    public void Bind(GameManager gameManager)
+    {
+        _gameManager = gameManager;
+        // Made with the table, so a kept table keeps them from game to game.
+        _askDouble = AskDouble;
+        _askRedouble = AskRedouble;
+        _askSingleHand = AskSingleHand;
+        _doubleQuestion = new Question<(int option, int seat)>(a => OnDoubleOrPass(a.option, a.seat));
+        _redoubleQuestion = new Question<(int option, int seat)>(a => OnRedoubleOrPass(a.option, a.seat));
+        for (var seat = 0; seat < 4; seat++) _singleHandQuestions[seat] = SingleHandQuestion(seat);
+    }
 
     private GameData gameData => _gameManager.gameData;
 
@@ -43,7 +53,7 @@ public class ChallengeManager
         var opponent = winner + 1 > 3 ? 0 : winner + 1;
         _gameManager.presenters.table.SetPlayerGlowState(winner);
         TnLog.Debug($"__OnDoubleRedouble: Doubler Index = {opponent}");
-        _gameManager.After(doubleRedoubleCallDelay, _askDouble ??= AskDouble, opponent);
+        _gameManager.After(doubleRedoubleCallDelay, _askDouble, opponent);
     }
 
     public void OnDoubleOrPass(int optionIndex, int playerIndex)
@@ -85,13 +95,13 @@ public class ChallengeManager
     {
         var winner = gameData.bidWinnerIndex;
         _gameManager.presenters.table.SetPlayerGlowState(winner);
-        _gameManager.After(doubleRedoubleCallDelay, _askRedouble ??= AskRedouble, winner);
+        _gameManager.After(doubleRedoubleCallDelay, _askRedouble, winner);
     }
 
     private void AskRedouble(int winner)
     {
         _awaitingRedoubleFrom = winner;
-        _gameManager.playerScripts[winner].DoRedoubleOrPass(_gameManager.Ask(_redoubleQuestion ??= new Question<(int option, int seat)>(a => OnRedoubleOrPass(a.option, a.seat))));
+        _gameManager.playerScripts[winner].DoRedoubleOrPass(_gameManager.Ask(_redoubleQuestion));
     }
 
     public void OnRedoubleOrPass(int optionIndex, int playerIndex)
@@ -129,7 +139,7 @@ public class ChallengeManager
         if (seventhCardTrumpRevealHolderGo.ActiveInHierarchy || seventhCardTrumpRevealHolderGo.Active)
             delay = Math.Max(0.0, _gameManager.presenters.trumpCard.seventhTrumpShowTime - 1.5);
         TnLog.Debug($"__SingleHand: delay = {delay}");
-        _gameManager.After(delay, _askSingleHand ??= AskSingleHand, 0);
+        _gameManager.After(delay, _askSingleHand, 0);
     }
 
     public void OnSingleHandOrPass(int playerIndex, int optionIndex)
@@ -189,23 +199,23 @@ public class ChallengeManager
     private void AskDouble(int seat)
     {
         _awaitingDoubleFrom = seat;
-        _gameManager.playerScripts[seat].DoDoubleOrPass(_gameManager.Ask(_doubleQuestion ??= new Question<(int option, int seat)>(a => OnDoubleOrPass(a.option, a.seat))));
+        _gameManager.playerScripts[seat].DoDoubleOrPass(_gameManager.Ask(_doubleQuestion));
     }
 
     // Made once: a phase's waits and answers run every round.
-    private Action<int>? _askDouble;
-    private Action<int>? _askRedouble;
-    private Action<int>? _askSingleHand;
-    private Question<(int option, int seat)>? _doubleQuestion;
-    private Question<(int option, int seat)>? _redoubleQuestion;
+    private Action<int> _askDouble = null!;
+    private Action<int> _askRedouble = null!;
+    private Action<int> _askSingleHand = null!;
+    private Question<(int option, int seat)> _doubleQuestion = null!;
+    private Question<(int option, int seat)> _redoubleQuestion = null!;
     // Each seat's single-hand question, bound to the seat once; each asking still takes one answer.
-    private readonly Question<int>?[] _singleHandQuestions = new Question<int>?[4];
+    private readonly Question<int>[] _singleHandQuestions = new Question<int>[4];
 
     private void AskSingleHand(int seat)
     {
         if (seat > 3) return;
         _awaitingSingleHandFrom = seat;
-        var question = _singleHandQuestions[seat] ??= SingleHandQuestion(seat);
+        var question = _singleHandQuestions[seat];
         _gameManager.playerScripts[seat].DoSingleHandOrPass(_gameManager.Ask(question));
     }
 

@@ -34,10 +34,10 @@ public partial class DeckManager
             SetFixedDeck(_fixedPlayerCardsDictionary);
         }
 
-        gm.After(cardToOriginMoveDur, _onGathered ??= OnGathered);
+        gm.After(cardToOriginMoveDur, _onGathered);
     }
 
-    private Action? _onGathered;
+    private Action _onGathered = null!;
 
     private void OnGathered()
     {

@@ -22,7 +22,26 @@ public partial class DeckManager
 
     private GameManager _gameManager = null!;
 
-    public void Bind(GameManager gameManager) => _gameManager = gameManager;
+    public void Bind(GameManager gameManager)
+    {
+        _gameManager = gameManager;
+        // Made with the table, so a kept table keeps them from game to game.
+        _onGathered = OnGathered;
+        for (var s = 0; s < 4; s++) _dealtHands[s] = new List<TwentyNineCard>(8);
+        // A headless table's first deck is made with the table: a kept table then puts these same
+        // cards and views back for every game instead of making 32 of each anew. A table that is
+        // seen makes its deck when its first round starts, as the cards appear only then.
+        if (gameManager.cardBuilder is { isBare: true })
+        {
+            _builtCards = new List<TwentyNineCard>(DeckSize);
+            _builtViews = new List<Node>(DeckSize);
+            MakeDeck(_builtCards, _builtViews);
+        }
+    }
+
+    // The table's first deck, unshuffled, until its first round takes it.
+    private List<TwentyNineCard>? _builtCards;
+    private List<Node>? _builtViews;
 
     private GameData gameData => _gameManager.gameData;
 
@@ -60,18 +79,34 @@ public partial class DeckManager
         DestroyViews(playingCardTransforms);
         playingCards.Clear();
         playingCardTransforms.Clear();
-        // Only the 7s up are made: views of the low cards would be destroyed at once.
-        var views = CardsHelper.GetDeckVisual(builder, _gameManager.cardsAnimation, true, true, 7);
-        var cards = CardsHelper.GetCards();
-        var v = 0;
-        for (var i = 0; i < cards.Count; i++)
+        if (_builtCards != null && _builtViews != null)
         {
-            if (cards[i].Value <= 6) continue;
-            playingCardTransforms.Add(views[v++]);
-            playingCards.Add(TwentyNineCard.FromKitCard(cards[i]));
+            playingCards.AddRange(_builtCards);
+            playingCardTransforms.AddRange(_builtViews);
+            _builtCards = null;
+            _builtViews = null;
+        }
+        else
+        {
+            MakeDeck(playingCards, playingCardTransforms);
         }
 
         CardsHelper.ShuffleLists(ref playingCards, ref playingCardTransforms);
+    }
+
+    // The 32 cards and their new views in the kit's deck order.
+    private void MakeDeck(List<TwentyNineCard> cards, List<Node> views)
+    {
+        // Only the 7s up are made: views of the low cards would be destroyed at once.
+        var deckViews = CardsHelper.GetDeckVisual(_gameManager.cardBuilder, _gameManager.cardsAnimation, true, true, 7);
+        var kitCards = CardsHelper.GetCards();
+        var v = 0;
+        for (var i = 0; i < kitCards.Count; i++)
+        {
+            if (kitCards[i].Value <= 6) continue;
+            views.Add(deckViews[v++]);
+            cards.Add(TwentyNineCard.FromKitCard(kitCards[i]));
+        }
     }
 
     /// <summary>Gathers every card of the round back into the deck (round reset).</summary>
@@ -212,7 +247,7 @@ public partial class DeckManager
         hands.Clear();
         for (var s = 0; s < 4; s++)
         {
-            var hand = _dealtHands[s] ??= new List<TwentyNineCard>(8);
+            var hand = _dealtHands[s];
             hand.Clear();
             hands.Add(hand);
         }
@@ -238,7 +273,7 @@ public partial class DeckManager
         }
     }
 
-    private readonly List<TwentyNineCard>?[] _dealtHands = new List<TwentyNineCard>?[4];
+    private readonly List<TwentyNineCard>[] _dealtHands = new List<TwentyNineCard>[4];
 
     private static void DestroyViews(List<Node> views)
     {

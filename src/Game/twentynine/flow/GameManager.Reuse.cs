@@ -7,6 +7,7 @@ public partial class GameManager
     public void RedrawForNextGame()
     {
         round = new CardRoom.Engine.Loop.Scope();
+        tableScope = new CardRoom.Engine.Loop.Scope();
         presentationRandom.Reseed(PresentationSeed());
         DrawTableVisit();
     }

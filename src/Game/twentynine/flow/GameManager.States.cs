@@ -22,6 +22,9 @@ public partial class GameManager
     /// <summary>The phase that is running, or null between phases.</summary>
     public GameState? activeState => _activeState;
 
+    /// <summary>The table's own lifetime, its scene's: waits that may outlast a round, with no tween made for them.</summary>
+    public Scope tableScope { get; private set; } = null!;
+
     /// <summary>A wait that belongs to the running round: dropped once the round is reset.</summary>
     public void After(double seconds, Action action) => round.Wait(seconds, action);
 
@@ -119,10 +122,10 @@ public partial class GameManager
         }
 
         _isStateStartPending = true;
-        After(wait, _startPendingPhase ??= StartPendingPhase, (int)state);
+        After(wait, _startPendingPhase, (int)state);
     }
 
-    private Action<int>? _startPendingPhase;
+    private readonly Action<int> _startPendingPhase;
 
     private void StartPendingPhase(int state)
     {

@@ -69,6 +69,8 @@ public partial class GameManager
         presentationRandom = new GameRandom(PresentationSeed());
         // Under the scene being built: its unload ends the round with it.
         round = new CardRoom.Engine.Loop.Scope();
+        tableScope = new CardRoom.Engine.Loop.Scope();
+        _startPendingPhase = StartPendingPhase;
         DrawTableVisit();
     }
 
@@ -88,6 +90,9 @@ public partial class GameManager
         services.ads.LoadAndShowBannerAd(false);
         services.progress.AddAchievementPoints(Achievement.TwentyNineGameStart, 1);
     }
+
+    /// <summary>The record the table was built with, while no game has been set: nothing has written to it.</summary>
+    public GameData? unusedRecord => _isGameDataSet ? null : gameData;
 
     /// <summary>Called once at screen start with the saved game or a fresh record.</summary>
     public void SetGameData(GameData data, bool isSavedData)

@@ -187,7 +187,7 @@ public partial class HandManager
         {
             if (!_isCardWinAnimationComplete || !_isWinPointsAnimationComplete) return;
             _isHandEndScheduled = true;
-            _gameManager.After(LastHandEndDelay, _onHandEnd ??= OnHandEnd);
+            _gameManager.After(LastHandEndDelay, _onHandEnd);
             return;
         }
 
@@ -195,7 +195,7 @@ public partial class HandManager
     }
 
     // Made once: every round's last trick waits for it.
-    private Action? _onHandEnd;
+    private Action _onHandEnd = null!;
 
     private void OnHandEnd()
     {

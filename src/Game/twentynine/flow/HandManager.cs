@@ -34,19 +34,44 @@ public partial class HandManager
     private int _answeredSeqIndex = -1;
     private bool _isTrickRunning;
 
-    // A card play's two callbacks, guarded by the round they were made for: made once a round, not once a card.
-    private Scope? _callbacksRound;
-    private Action<TwentyNineCard, Node, int, int> _onSeatAnswer = null!;
-    private Action<int> _onPlayedCardShown = null!;
+    // A card play's two callbacks for the running round: made once a round, not once a card.
+    private CardCallbacks? _callbacks;
 
-    private Scope RoundCallbacks()
+    private CardCallbacks RoundCallbacks()
     {
         var round = _gameManager.round;
-        if (_callbacksRound == round) return round;
-        _callbacksRound = round;
-        _onSeatAnswer = round.Guard<TwentyNineCard, Node, int, int>(OnSeatAnswer);
-        _onPlayedCardShown = round.Guard<int>(OnPlayedCardsAnimationComplete);
-        return round;
+        if (_callbacks?.round != round) _callbacks = new CardCallbacks(this, round);
+        return _callbacks;
+    }
+
+    /// <summary>
+    /// The seat's answer and the played card's landing for one round, refused once that round has
+    /// ended: one object and its two delegates a round, where two guards made two closures more.
+    /// </summary>
+    private sealed class CardCallbacks
+    {
+        private readonly HandManager _hand;
+        public readonly Scope round;
+        public readonly Action<TwentyNineCard, Node, int, int> onSeatAnswer;
+        public readonly Action<int> onPlayedCardShown;
+
+        public CardCallbacks(HandManager hand, Scope round)
+        {
+            _hand = hand;
+            this.round = round;
+            onSeatAnswer = OnSeatAnswer;
+            onPlayedCardShown = OnPlayedCardShown;
+        }
+
+        private void OnSeatAnswer(TwentyNineCard card, Node view, int seq, int player)
+        {
+            if (!round.IsEnded) _hand.OnSeatAnswer(card, view, seq, player);
+        }
+
+        private void OnPlayedCardShown(int seq)
+        {
+            if (!round.IsEnded) _hand.OnPlayedCardsAnimationComplete(seq);
+        }
     }
 
     /// <summary>Diagnostics: a card is about to be taken from a seat (seat, card, its position in the trick).</summary>
@@ -61,6 +86,11 @@ public partial class HandManager
     public void Bind(GameManager gameManager)
     {
         _gameManager = gameManager;
+        // Made with the table, so a kept table keeps them from game to game.
+        _askLeader = AskLeader;
+        _onHandEnd = OnHandEnd;
+        // A trick's end and the next one's may overlap: two made now serve a whole game.
+        for (var i = 0; i < 2; i++) _freeTrickEnds = new TrickEnd(this) { nextFree = _freeTrickEnds };
         _playerScripts = new List<PlayerAndAI>(gameManager.playerScripts.Count);
         for (var i = 0; i < 4 && i < gameManager.playerScripts.Count; i++) _playerScripts.Add(gameManager.playerScripts[i]);
     }
@@ -107,7 +137,7 @@ public partial class HandManager
         {
             _gameManager.gameDismissManager.ResetRoundData();
             // The check runs the ask before it returns, inside this trick's start: no guard needed.
-            _gameManager.gameDismissManager.AllPlayerCard_OK_Check(_askLeader ??= AskLeader);
+            _gameManager.gameDismissManager.AllPlayerCard_OK_Check(_askLeader);
         }
         else
         {
@@ -115,20 +145,27 @@ public partial class HandManager
         }
     }
 
-    private Action? _askLeader;
+    private Action _askLeader = null!;
 
     private void AskLeader() => AskSeat(0);
 
-    // The tricks of a gathered round, kept for the next round's tricks.
-    private readonly Stack<HandData> _freeHands = new(8);
+    // The tricks of a gathered round, kept for the next round's tricks. A round's eight are made
+    // with the table, so a kept table puts them back for every game instead of making them anew.
+    private readonly Stack<HandData> _freeHands = NewHands(8);
+
+    private static Stack<HandData> NewHands(int count)
+    {
+        var hands = new Stack<HandData>(count);
+        for (var i = 0; i < count; i++) hands.Push(NewHand());
+        return hands;
+    }
+
+    // Sized for the four seats at once: a growing map would make its tables three times a trick.
+    private static HandData NewHand() => new(new OrderedDictionary<int, TwentyNineCard>(4), -1);
 
     private HandData TakeHandData()
     {
-        if (!_freeHands.TryPop(out var hand))
-        {
-            // Sized for the four seats at once: a growing map would make its tables three times a trick.
-            return new HandData(new OrderedDictionary<int, TwentyNineCard>(4), -1);
-        }
+        if (!_freeHands.TryPop(out var hand)) return NewHand();
 
         hand.playedCards.Clear();
         hand.winnerPlayerIndex = -1;
@@ -232,8 +269,7 @@ public partial class HandManager
         _awaitingSeqIndex = seqIndex;
         _answeredSeqIndex = -1;
         var seat = handSequence[seqIndex];
-        RoundCallbacks();
-        _playerScripts[seat].PlayerGivesCard(seqIndex, _onSeatAnswer);
+        _playerScripts[seat].PlayerGivesCard(seqIndex, RoundCallbacks().onSeatAnswer);
     }
 
     // The asked seat's answer, taken once.
@@ -303,8 +339,7 @@ public partial class HandManager
 
         if (data.isTrumpShown && card.TnCardType == data.trumpCardType) card.playedAsTrump = true;
 
-        RoundCallbacks();
-        gm.presenters.trick.PlayerPlayedCardsAnimation(view, seqIndex, playerIndex, _onPlayedCardShown);
+        gm.presenters.trick.PlayerPlayedCardsAnimation(view, seqIndex, playerIndex, RoundCallbacks().onPlayedCardShown);
     }
 
     private void OnPlayedCardsAnimationComplete(int seqIndex)

@@ -17,7 +17,14 @@ public class MarriageManager
 
     private GameManager _gameManager = null!;
 
-    public void Bind(GameManager gameManager) => _gameManager = gameManager;
+    public void Bind(GameManager gameManager)
+    {
+        _gameManager = gameManager;
+        // Made with the table, so a kept table keeps them from game to game.
+        _showPanel = ShowPanel;
+        _onPanelClosing = OnMarriagePanelClosing;
+        _onPanelClosed = OnMarriagePanelClosed;
+    }
 
     private GameData gameData => _gameManager.gameData;
 
@@ -55,10 +62,25 @@ public class MarriageManager
         if (bidder is >= 0 and <= 3) gm.presenters.seats.SetBidAmount(gm.playerScripts[bidder], bid);
         gm.presenters.roundPoints.InitScoreText(bidder, bid);
 
-        var trump = data.trumpCardType;
-        gm.After(PanelDelay, () => gm.presenters.panels.ShowMarriagePanel(trump, holder, isReduced,
-            () => isMarriageAnimationRunning = false, OnMarriagePanelClosed));
+        _panelTrump = data.trumpCardType;
+        _panelHolder = holder;
+        _isPanelBidReduced = isReduced;
+        gm.After(PanelDelay, _showPanel);
     }
+
+    // What the panel shows, kept from the find to its delayed showing (at most one a round), and
+    // its callbacks made once.
+    private TNCardType _panelTrump;
+    private int _panelHolder;
+    private bool _isPanelBidReduced;
+    private Action _showPanel = null!;
+    private Action _onPanelClosing = null!;
+    private Action _onPanelClosed = null!;
+
+    private void ShowPanel() => _gameManager.presenters.panels.ShowMarriagePanel(_panelTrump, _panelHolder, _isPanelBidReduced,
+        _onPanelClosing, _onPanelClosed);
+
+    private void OnMarriagePanelClosing() => isMarriageAnimationRunning = false;
 
     /// <summary>Closing the marriage panel resumes play: the icon, then every held seat action in order.</summary>
     private void OnMarriagePanelClosed()
@@ -66,10 +88,18 @@ public class MarriageManager
         _gameManager.clientScript?.OnMarriagePanelClosed();
         ShowMarriageIcon();
         if (marriageEndCallbacks.Count == 0) return;
-        var pending = marriageEndCallbacks.ToArray();
+        // The held actions run from a list of the manager's own (a new one only if this is entered
+        // again while they run); what they hold back again waits for the next panel.
+        var pending = _running ?? new List<Action>(4);
+        _running = null;
+        pending.AddRange(marriageEndCallbacks);
         marriageEndCallbacks.Clear();
         foreach (var action in pending) action();
+        pending.Clear();
+        _running = pending;
     }
+
+    private List<Action>? _running = new(4);
 
     /// <summary>When the marriage panel closes: the icon beside the holder, and play goes on.</summary>
     public void ShowMarriageIcon()

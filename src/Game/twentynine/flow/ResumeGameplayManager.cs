@@ -27,7 +27,7 @@ public class ResumeGameplayManager
     public void Start()
     {
         var mode = ChosenMode();
-        TnLog.Debug("__ResumeGameplayManager: Game data str = " + Prefs.GetString(saveDataKey + mode));
+        TnLog.Debug($"__ResumeGameplayManager: Game data str = {Prefs.GetString(SaveKey(mode))}");
         var saved = GetSavedGameData(mode);
         if (saved != null && !ResumeTableBuilder.CanRebuild(saved))
         {
@@ -37,11 +37,11 @@ public class ResumeGameplayManager
         }
 
         isGameResuming = saved != null;
-        _gameData = saved ?? new GameData { currRoundCount = -1 };
+        _gameData = saved ?? NewRecord();
         TnLog.Debug($"__ResumeGameplayManager: Saved game data = {(saved == null ? "none" : saved.currGameState + " round " + saved.currRoundCount)}");
         _gameData.gameType = mode;
         _gameData.dealerIndex = Math.Clamp(_gameData.dealerIndex, 0, 3);
-        TnLog.Debug("__ResumeGameplayManager: Game data = " + GameSnapshot.Describe(_gameData));
+        TnLog.Debug($"__ResumeGameplayManager: Game data = {GameSnapshot.Describe(_gameData)}");
         _gameManager.SetGameData(_gameData, isGameResuming);
         var isRestarted = Prefs.GetInt(IsGameRestartedKey) == 1;
         Prefs.SetInt(IsGameRestartedKey, 0);
@@ -52,19 +52,44 @@ public class ResumeGameplayManager
         _resumePanel = TwentyNine.UI.ResumePanel.Show(root, () => _gameManager.howToPlayManager.panelAnimations, _gameData, isRestarted, OnResumeClick, OnNewGameClick);
     }
 
+    // A new game's record: the table's own, still as built, when no game has taken its place yet
+    // (a kept table is put back with it every game), else a new one.
+    private GameData NewRecord()
+    {
+        var record = _gameManager.unusedRecord ?? new GameData();
+        record.currRoundCount = -1;
+        return record;
+    }
+
+    /// <summary>A mode's saved-game key: <see cref="saveDataKey"/> and the mode's name.</summary>
+    public static string SaveKey(GameType mode) => KeyOf(_saveKeys, saveDataKey, mode);
+
+    /// <summary>A mode's lobby choice key: "IsGameType" and the mode's name.</summary>
+    public static string IsGameTypeKey(GameType mode) => KeyOf(_isGameTypeKeys, IsGameTypeKeyPrefix, mode);
+
+    // Made once: read at every table start, save and game end. A value outside the modes is named as always.
+    private static readonly GameType[] _modes = [GameType.Normal, GameType.AutoDouble, GameType.LuckyRound];
+    private static readonly string[] _saveKeys = KeysOf(saveDataKey);
+    private static readonly string[] _isGameTypeKeys = KeysOf(IsGameTypeKeyPrefix);
+
+    private static string[] KeysOf(string prefix) => Array.ConvertAll(_modes, mode => prefix + mode);
+
+    private static string KeyOf(string[] keys, string prefix, GameType mode) =>
+        (uint)mode < (uint)keys.Length ? keys[(int)mode] : prefix + mode;
+
     /// <summary>The lobby's mode: the first whose "IsGameType" key holds 1, Normal when none does.</summary>
     public static GameType ChosenMode()
     {
-        foreach (var type in new[] { GameType.Normal, GameType.AutoDouble, GameType.LuckyRound })
+        foreach (var type in _modes)
         {
-            if (Prefs.GetInt(IsGameTypeKeyPrefix + type) == 1) return type;
+            if (Prefs.GetInt(IsGameTypeKey(type)) == 1) return type;
         }
 
         return GameType.Normal;
     }
 
     /// <summary>Whether a game of that mode is stored (readable or not).</summary>
-    public static bool HasSavedGame(GameType mode) => Prefs.GetString(saveDataKey + mode).Length > 0;
+    public static bool HasSavedGame(GameType mode) => Prefs.GetString(SaveKey(mode)).Length > 0;
 
     private TwentyNine.UI.ResumePanel? _resumePanel;
     private bool _isResumeAnswered;
@@ -115,7 +140,7 @@ public class ResumeGameplayManager
     /// <summary>The record as JSON under <see cref="saveDataKey"/> + mode name; the store writes it out atomically at the frame's end.</summary>
     private void WriteSnapshot(GameData data)
     {
-        Prefs.SetString(saveDataKey + data.gameType, GameSnapshot.Write(data));
+        Prefs.SetString(SaveKey(data.gameType), GameSnapshot.Write(data));
         snapshotChanged?.Invoke(data.gameType, data);
     }
 
@@ -126,7 +151,7 @@ public class ResumeGameplayManager
     /// </summary>
     public GameData? GetSavedGameData(GameType gameType)
     {
-        var key = saveDataKey + gameType;
+        var key = SaveKey(gameType);
         var text = Prefs.GetString(key);
         if (string.IsNullOrEmpty(text)) return null;
         var data = GameSnapshot.TryRead(text, out var reason);
@@ -141,7 +166,7 @@ public class ResumeGameplayManager
 
     public void ClearGameState(GameType gameType)
     {
-        Prefs.SetString(saveDataKey + gameType, "");
+        Prefs.SetString(SaveKey(gameType), "");
         snapshotChanged?.Invoke(gameType, null);
     }
 }

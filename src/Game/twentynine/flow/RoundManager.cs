@@ -22,7 +22,12 @@ public partial class RoundManager
     public const double RestartDelay = 0.5;
     public const double DrawnRestartDelay = 2.0;
 
-    public void Bind(GameManager gameManager) => _gameManager = gameManager;
+    public void Bind(GameManager gameManager)
+    {
+        _gameManager = gameManager;
+        // Made with the table, so a kept table keeps them from game to game.
+        _onRestartWaitEnd = OnRestartWaitEnd;
+    }
 
     internal bool isRestarting => _isRestarting;
     internal int adRoundCount => _adRoundCount;
@@ -103,11 +108,11 @@ public partial class RoundManager
         _gameManager.deckManager.SetModifiedDeck(gameData.currRoundCount);
         _gameManager.presenters.table.MoveInitShuffleTrans();
 
-        _gameManager.After(_isDrawn ? DrawnRestartDelay : RestartDelay, _onRestartWaitEnd ??= OnRestartWaitEnd);
+        _gameManager.After(_isDrawn ? DrawnRestartDelay : RestartDelay, _onRestartWaitEnd);
         _gameManager.BeginPhase(GameState.RoundEnd);
     }
 
-    private Action? _onRestartWaitEnd;
+    private Action _onRestartWaitEnd = null!;
 
     private void OnRestartWaitEnd()
     {

@@ -29,6 +29,11 @@ public partial class TrumpManager
     public void Bind(GameManager gameManager)
     {
         _gameManager = gameManager;
+        // Made with the table, so a kept table keeps them from game to game.
+        _trumpQuestion = new Question<TNCardType>(OnSelectedTrumpCard);
+        _onTrumpShown = OnTrumpShown;
+        _trumpLightOff = TrumpLightOff;
+        _checkTeamWithoutTrump = CheckTeamWithoutTrump;
         _trumpCardButtonScale = trumpCardButtonTrans.Scale;
         trumpCardButtonTrans.Scale = Vector2.Zero;
         trumpFlipEyeIconCg.Alpha = 0f;
@@ -41,10 +46,10 @@ public partial class TrumpManager
         var winner = gameData.bidWinnerIndex;
         TnLog.Debug($"Make player {winner} select trump");
         _isAwaitingTrump = true;
-        _gameManager.playerScripts[winner].SetTrumpCard(_gameManager.Ask(_trumpQuestion ??= new Question<TNCardType>(OnSelectedTrumpCard)));
+        _gameManager.playerScripts[winner].SetTrumpCard(_gameManager.Ask(_trumpQuestion));
     }
 
-    private Question<TNCardType>? _trumpQuestion;
+    private Question<TNCardType> _trumpQuestion = null!;
 
     public void OnSelectedTrumpCard(TNCardType cardType)
     {
@@ -70,12 +75,14 @@ public partial class TrumpManager
             }
         }
 
-        _gameManager.After(wait, _onTrumpShown ??= OnTrumpShown);
+        _gameManager.After(wait, _onTrumpShown);
     }
 
     // Made once: every round ends its trump selection this way.
-    private Action? _onTrumpShown;
-    private Action? _trumpLightOff;
+    private Action _onTrumpShown = null!;
+    private Action _trumpLightOff = null!;
+
+    private void TrumpLightOff() => _gameManager.presenters.table.SetTrumpLightState(false);
 
     private void OnTrumpShown() => _gameManager.OnStateComplete(GameState.TrumpSelection);
 
@@ -104,11 +111,15 @@ public partial class TrumpManager
         gameData.isShowingSeventhCard = false;
     }
 
+    /// <summary>Seconds the trump light stays lit once the trump button shows.</summary>
+    public const double TrumpLightTime = 1.0;
+
     public void ShowTrumpCardButton()
     {
         var table = _gameManager.presenters.table;
         table.SetTrumpLightState(true);
-        Tween.DelayedCall(1.0, _trumpLightOff ??= () => _gameManager.presenters.table.SetTrumpLightState(false));
+        // The light goes out even if the round ends first, as a delayed call of the scene's would.
+        _gameManager.tableScope.Wait(TrumpLightTime, _trumpLightOff);
         TnLog.Debug($"__Trump: Set trump card button size to {_trumpCardButtonScale}");
         trumpCardButtonTrans.Scale = Vector2.Zero;
         trumpCardButtonTrans.ScaleToPooled(_trumpCardButtonScale, 0.2);
@@ -169,11 +180,11 @@ public partial class TrumpManager
         if (data.bidWinnerIndex != -1 && data.isSeventhCardTrump)
             _gameManager.playerScripts[data.bidWinnerIndex].ResetSeventhCardTrump();
 
-        _gameManager.After(RevealDismissCheckDelay, _checkTeamWithoutTrump ??= CheckTeamWithoutTrump);
+        _gameManager.After(RevealDismissCheckDelay, _checkTeamWithoutTrump);
     }
 
     // Made once: a reveal comes nearly every round.
-    private Action? _checkTeamWithoutTrump;
+    private Action _checkTeamWithoutTrump = null!;
 
     private void CheckTeamWithoutTrump() => _gameManager.gameDismissManager.CheckTeamWithoutTrumpAfterReveal();
 
