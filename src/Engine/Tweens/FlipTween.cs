@@ -7,6 +7,9 @@ namespace CardRoom.Engine.Tweens;
 /// Turns a card over on one clock: one face narrows to no width (in-expo), then the other widens
 /// to full (out-expo), each taking one phase. Values, boundaries and capture instants are those of
 /// a sequence of the two scale tweens; a face that is destroyed is skipped, not the flip.
+/// A flip alone on its faces' scales, with nothing waiting on it, reads its half from the clock:
+/// deferred on both faces, it turns from one to the other when either is touched past the half,
+/// and ends on the clock, so it costs no event or frame of its own.
 /// </summary>
 internal sealed class FlipTween : Tween
 {
@@ -20,6 +23,10 @@ internal sealed class FlipTween : Tween
     private bool _narrowingCaptured;
     private bool _wideningCaptured;
     private bool _second;
+    // Deferred on both faces, the half read from the clock (no boundary there).
+    private bool _onBoth;
+    // The half is being crossed: the widening face reads its start, and takes no value until it has it.
+    private bool _crossing;
 
     public FlipTween(Node narrowing, Node widening, long phase) : base(DurationOf(phase))
     {
@@ -52,6 +59,7 @@ internal sealed class FlipTween : Tween
         flip._widening = widening;
         flip._phase = phase;
         flip._narrowingCaptured = flip._wideningCaptured = flip._second = false;
+        flip._onBoth = flip._crossing = false;
         return flip.Handle;
     }
 
@@ -62,6 +70,8 @@ internal sealed class FlipTween : Tween
     }
 
     internal override byte Writes => Changes.Scale;
+
+    private protected override bool EndsOnlyAtItsEnd => _onBoth;
 
     internal override void SetEaseCore(Ease ease) =>
         throw new NotSupportedException("A flip has its own eases.");
@@ -82,11 +92,18 @@ internal sealed class FlipTween : Tween
         ApplyFraction(0f);
     }
 
-    private protected override long RunningBoundary() => _second ? LoopEnd : LoopStart + _phase;
+    private protected override long RunningBoundary() => _second || _onBoth ? LoopEnd : Half;
+
+    private long Half => LoopStart + _phase;
 
     private protected override void ProcessInner(long tick)
     {
-        if (_second || tick < LoopStart + _phase) return;
+        if (_second || tick < Half) return;
+        if (_onBoth)
+        {
+            CrossHalf(tick);
+            return;
+        }
         ApplyFraction(1f);
         Unregister();
         _second = true;
@@ -100,12 +117,104 @@ internal sealed class FlipTween : Tween
         if (_state == TweenState.Running) Register();
     }
 
+    // The half reached while deferred on both faces: the narrowing face lands, the widening one reads its start.
+    private void CrossHalf(long t)
+    {
+        // Setting and reading the faces syncs them; the flip takes no part in that until it has crossed.
+        _crossing = true;
+        ApplyFraction(1f);
+        _second = true;
+        _target = _widening;
+        if (!_wideningCaptured)
+        {
+            _wideningStart = _widening.Scale;
+            _wideningCaptured = true;
+        }
+        _crossing = false;
+        EvaluateDeferred(t);
+    }
+
     private protected override void OnLoopEnd(long tick) => ApplyFraction(1f);
+
+    // Alone on both faces' scales with nothing waiting on its half: the half needs no boundary.
+    private bool MayReadHalfFromClock =>
+        !_second && RunsAloneOnClock
+        && !_narrowing.TweensInPass && !_widening.TweensInPass
+        && (_widening.Loop is null || ReferenceEquals(_widening.Loop, _loop))
+        && !_narrowing.HasDeferredWriter(Changes.Scale, this) && !_widening.HasDeferredWriter(Changes.Scale, this);
+
+    private protected override bool DeferToNodes()
+    {
+        if (!MayReadHalfFromClock) return base.DeferToNodes();
+        _onBoth = true;
+        _narrowing.AddDeferredTween(this);
+        _widening.AddDeferredTween(this);
+        return false;
+    }
+
+    private protected override void UndeferFromNodes()
+    {
+        if (!_onBoth)
+        {
+            base.UndeferFromNodes();
+            return;
+        }
+        SyncBoth();
+        _onBoth = false;
+        _narrowing.RemoveDeferredTween(this);
+        _widening.RemoveDeferredTween(this);
+    }
+
+    private void SyncBoth()
+    {
+        _narrowing.SyncTweens();
+        _widening.SyncTweens();
+    }
+
+    private protected override void SyncDeferredNodes()
+    {
+        if (_onBoth) SyncBoth();
+        else base.SyncDeferredNodes();
+    }
+
+    private protected override bool NodesInPass => _onBoth ? _narrowing.TweensInPass || _widening.TweensInPass : base.NodesInPass;
+
+    // Another writer, the pass or a callback wants the half's instant again: deferred on the face in play only, as a boundary flip is.
+    private protected override void OnBackOnEvents()
+    {
+        if (!_onBoth) return;
+        SyncBoth();
+        if (!_second && Half <= _loop.NowTicks) CrossHalf(_loop.NowTicks);
+        _onBoth = false;
+        (_second ? _narrowing : _widening).RemoveDeferredTween(this);
+    }
 
     internal override void Evaluate(long t)
     {
+        if (_onBoth)
+        {
+            if (EndedOnClockBy(t)) Settle();
+            else if (_loop.EvaluatesEverything || NodesInPass)
+            {
+                EvaluateDeferredOn(_narrowing, t);
+                EvaluateDeferredOn(_widening, t);
+            }
+            return;
+        }
         if (_registered == ValueKind.Local && !_loop.EvaluatesEverything && !_target!.TweensInPass) return;
         EvaluateDeferred(t);
+    }
+
+    internal override void EvaluateDeferredOn(Node node, long t)
+    {
+        if (!_onBoth)
+        {
+            EvaluateDeferred(t);
+            return;
+        }
+        if (_state != TweenState.Running || _crossing) return;
+        if (!_second && t >= Half) CrossHalf(t);
+        else if (ReferenceEquals(node, _target)) EvaluateDeferred(t);
     }
 
     internal override void EvaluateDeferred(long t)

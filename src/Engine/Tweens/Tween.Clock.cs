@@ -28,9 +28,12 @@ public abstract partial class Tween
         private set => _flags = value ? _flags | TweenFlags.OnClock : _flags & ~TweenFlags.OnClock;
     }
 
-    private bool MayRunOnClock =>
-        EndsOnlyAtItsEnd && _parent == null && _state == TweenState.Running && EffectiveLoops == 1 && !LoopsFromClock
-        && !NodesInPass && !_loop.KeepsEveryInstant && !HasCallbacksAfterStart;
+    private bool MayRunOnClock => EndsOnlyAtItsEnd && RunsAloneOnClock && !NodesInPass;
+
+    /// <summary>What a tween on the clock needs but its own kind and nodes: nothing may wait on its boundaries or watch its instants.</summary>
+    private protected bool RunsAloneOnClock =>
+        _parent == null && _state == TweenState.Running && EffectiveLoops == 1 && !LoopsFromClock
+        && !_loop.KeepsEveryInstant && !HasCallbacksAfterStart;
 
     private bool HasCallbacksAfterStart =>
         _rare is { } rare && (rare.onUpdate != null || rare.onComplete != null || rare.onKill != null || rare.onStepComplete != null);
@@ -63,8 +66,12 @@ public abstract partial class Tween
             return;
         }
         LeaveClock();
+        OnBackOnEvents();
         _loop.Schedule(this, NextBoundary());
     }
+
+    /// <summary>A tween that left the clock before its end: what it read from the clock becomes boundaries again.</summary>
+    private protected virtual void OnBackOnEvents() { }
 
     private void EnterClock()
     {

@@ -106,6 +106,17 @@ public partial class Node
         return shares;
     }
 
+    /// <summary>Whether a deferred tween other than <paramref name="except"/> changes any of <paramref name="writes"/> here.</summary>
+    internal bool HasDeferredWriter(byte writes, Tween except)
+    {
+        for (var i = 0; i < _lazyCount; i++)
+        {
+            var tween = _lazyTweens![i].Value!;
+            if (!ReferenceEquals(tween, except) && (tween.Writes & writes) != 0) return true;
+        }
+        return false;
+    }
+
     // Layout reads the whole ancestor chain, so the chain's deferred values come first.
     private void SyncTweenChain()
     {

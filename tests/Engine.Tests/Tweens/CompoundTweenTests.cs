@@ -79,6 +79,15 @@ public class CompoundTweenTests
                 Timers.After(0.05, () => c0.Back.Destroy());
                 Timers.After(0.4, () => log.Append(done ? "done" : "not done"));
                 break;
+            case "flip under a tween of anything":
+                Flip(compound, c0.Back, c0.Front, 0.175);
+                var value = 0f;
+                Timers.After(0.05, () => Tween.To(() => value, v => value = v, 1f, 0.3));
+                break;
+            case "flip with the other face scaled before its half":
+                Flip(compound, c0.Back, c0.Front, 0.175);
+                Timers.After(0.1, () => c0.Front.ScaleTo(new Vector2(0.5f, 1f), 0.2));
+                break;
             case "flip in a looping sequence":
                 Tween.Sequence().Append(Flip(compound, c0.Back, c0.Front, 0.1)).AppendInterval(0.02).SetLoops(2);
                 break;
@@ -111,7 +120,7 @@ public class CompoundTweenTests
     public static TheoryData<string, Stepping> Scenarios()
     {
         var data = new TheoryData<string, Stepping>();
-        foreach (var scenario in new[] { "flip", "flip over a flip", "flip killed and completed", "flip of a destroyed face", "flip in a looping sequence", "flip while the card is killed", "motion", "motion over a motion" })
+        foreach (var scenario in new[] { "flip", "flip over a flip", "flip under a tween of anything", "flip with the other face scaled before its half", "flip killed and completed", "flip of a destroyed face", "flip in a looping sequence", "flip while the card is killed", "motion", "motion over a motion" })
         {
             data.Add(scenario, Stepping.Jump);
             data.Add(scenario, Stepping.Frame60);

@@ -60,19 +60,68 @@ public partial class AI
     public void InitAnimatingTimerImage(float targetIconShowingTime)
     {
         var timer = timerManager;
-        _timerFill.Kill();
         timer.Active = true;
         timer.Value = 1f;
-        _timerFill = timer.FillToPooled(0f, maxResponseDelay).SetOwner(gameManager.round);
+        var drain = _timerDrain ??= new TimerDrain(timer);
+        drain.Show(maxResponseDelay, timer.Value);
+        // One endless tween a round drains every showing, read off the clock: a showing costs no tween of its own.
+        if (!_timerFill.IsActive) _timerFill = Tween.GroupPooled(drain, maxResponseDelay).SetLoops(-1).SetOwner(gameManager.round);
         Later(targetIconShowingTime, _hideTimer ??= HideTimer, ++_timerShown);
     }
 
-    // Hides the timer; an older showing's fill was already killed by the showing after it.
+    // Hides the timer; an older showing's drain was already taken over by the showing after it.
     private void HideTimer(int showing)
     {
         timerManager.Active = false;
         // A hidden timer has nothing left to show.
-        if (showing == _timerShown) _timerFill.Kill();
+        if (showing == _timerShown) _timerDrain!.Stop();
+    }
+
+    private TimerDrain? _timerDrain;
+
+    /// <summary>
+    /// The timer running down from full to empty over the seat's response time from each showing, as
+    /// a fill tween made at the showing would; stopped, it leaves the timer where it stands.
+    /// </summary>
+    private sealed class TimerDrain(FillBar timer) : TweenGroup
+    {
+        private long _shownAt;
+        private long _duration;
+        private float _from;
+        private bool _isRunning;
+
+        public override int Count => 1;
+
+        public override Node NodeAt(int index) => timer;
+
+        public override void Capture() { }
+
+        public void Show(float seconds, float from)
+        {
+            // What the last showing left lands first, as a kill of its fill would have left it.
+            Stop();
+            _shownAt = CardRoom.Engine.Loop.MainLoop.Current.NowTicks;
+            _duration = CardRoom.Engine.Loop.Ticks.FromSeconds(seconds);
+            _from = from;
+            _isRunning = true;
+        }
+
+        public void Stop()
+        {
+            if (!_isRunning) return;
+            // Reading the value brings it to this instant before the drain lets go.
+            _ = timer.Value;
+            _isRunning = false;
+        }
+
+        public override void Apply(int index, float t)
+        {
+            if (!_isRunning) return;
+            var elapsed = CardRoom.Engine.Loop.MainLoop.Current.NowTicks - _shownAt;
+            var fraction = _duration == 0 ? 1f : (float)Math.Clamp(elapsed / (double)_duration, 0d, 1d);
+            var e = Eases.Evaluate(Tween.DefaultEase, fraction);
+            timer.Value = _from * (1f - e) + 0f * e;
+        }
     }
 
     public override void SetCards(List<Node> cardsTrans, List<TwentyNineCard> cards)
