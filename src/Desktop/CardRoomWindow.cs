@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Reflection;
 using CardRoom.Desktop.Art;
 using CardRoom.Desktop.Input;
 using CardRoom.Desktop.Rendering;
@@ -45,6 +46,7 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
     private double _threadCpuMs;
     private double _renderMs;
     private bool _firstFrameLogged;
+    private bool _artFromCache;
     private long _firstDrawn;
     private bool _screenshotTaken;
     private volatile bool _exitRequested;
@@ -113,7 +115,11 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
         _blit = new SpriteBatch(GraphicsDevice);
         _fonts = _fontsLoading.GetAwaiter().GetResult();
         _textures = new TextureCache(GraphicsDevice, _options.AssetsRoot);
-        _art = new ArtTextures(GraphicsDevice, new SvgLibrary(Path.Combine(_options.AssetsRoot, "Art")));
+        var cache = _options.ArtCacheFolder is { } folder ? new RasterCache(folder, BuildVersion()) : null;
+        _art = new ArtTextures(GraphicsDevice, new SvgLibrary(Path.Combine(_options.AssetsRoot, "Art")), cache);
+        // Asked before the first frame draws (and keeps) any art: the scale it will draw at.
+        var pp = GraphicsDevice.PresentationParameters;
+        _artFromCache = cache != null && cache.Holds(Letterbox.Fit(Math.Max(1, pp.BackBufferWidth), Math.Max(1, pp.BackBufferHeight)).Scale);
         _renderer = new DrawListRenderer(GraphicsDevice, _textures, _fonts) { Art = _art };
         _startup.Mark("source");
         _source = _createSource();
@@ -217,15 +223,16 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
         var used = pages.Sum(p => p.UsedPixels * 4);
         var (glyphPages, glyphBytes) = _fonts.Atlases();
         Log.Debug($"window: textures: art {pages.Count} pages {artBytes / 1048576.0:0.0} MB ({(artBytes == 0 ? 0 : 100.0 * used / artBytes):0}% used, {_art.Atlas.Count} pictures), " +
-                  $"glyphs {glyphPages} pages {glyphBytes / 1048576.0:0.0} MB");
+                  $"glyphs {glyphPages} pages {glyphBytes / 1048576.0:0.0} MB; art {_art.Atlas.FromCache} pictures from the cache, {_art.Library.Parsed} files parsed");
     }
 
     /// <summary>Once the first frame is on screen: where start-up time went, and the work that waits for it.</summary>
     private void LogFirstFrame()
     {
         _firstFrameLogged = true;
-        // The splash shows no art: its library's first calls are paid once it is on screen.
-        SvgLibrary.WarmUp();
+        // The splash shows no art: its library's first calls are paid once it is on screen, unless
+        // the art at this scale was kept by an earlier run and the library may never be needed.
+        if (!_artFromCache) SvgLibrary.WarmUp();
         var shown = _startup.NowMs;
         var drawn = _startup.MsAt(_firstDrawn);
         Log.Debug($"window: first frame {shown:0} ms after process start, {FrameStats.Since(_createdAt).TotalMilliseconds:0} ms after window creation, " +
@@ -292,7 +299,11 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
     /// from any thread once the first frame is shown, and a no-op once the window has closed.
     /// Returns the worker, for those who wait on it; null when none started.
     /// </summary>
-    public Thread? ParseArtAhead(LogHub log) => _art?.Library.ParseAhead(log);
+    public Thread? ParseArtAhead(LogHub log) => _artFromCache ? null : _art?.Library.ParseAhead(log);
+
+    /// <summary>The build's stamp: rasters kept by another build are drawn again.</summary>
+    private static string BuildVersion() =>
+        typeof(CardRoomWindow).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0";
 
     /// <summary>Raised once, when the first frame is on screen: work that may wait for it starts here.</summary>
     public event Action? FirstFrameShown;
