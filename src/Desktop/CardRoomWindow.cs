@@ -285,8 +285,8 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
         using var target = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         device.SetRenderTarget(target);
         _renderer!.Render(_commands, Rgba.Black, width, height);
-        device.SetRenderTarget(null);
         TakeScreenshot(path, target);
+        device.SetRenderTarget(null);
         device.Viewport = new Viewport(0, 0, width, height);
         device.Clear(Color.Black);
         _blit!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
@@ -311,17 +311,24 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
     /// <summary>Raised when the drawn frame's pixel size changes (the first frame too).</summary>
     public event Action<int, int>? FrameSizeChanged;
 
-    /// <summary>Reads the frame as drawn, at the window's pixel size, and writes it as a PNG.</summary>
+    /// <summary>
+    /// Reads the frame as drawn (the target still bound), at the window's pixel size, and writes it
+    /// as a PNG a band of rows at a time: neither the whole frame's pixels nor its compressed bytes
+    /// are ever held (at 1080p they were 8 MB and a few more, the run's largest allocations).
+    /// </summary>
     private void TakeScreenshot(string path, RenderTarget2D target)
     {
         try
         {
-            var pixels = new byte[target.Width * target.Height * 4];
-            target.GetData(pixels);
-            for (var i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
-            // Written beside and renamed over, so a reader never sees half a file.
             var partial = path + ".partial";
-            PngWriter.Write(partial, target.Width, target.Height, pixels);
+            using (var file = new FileStream(partial, FileMode.Create, FileAccess.Write))
+            {
+                using var png = new PngWriter.Rows(file, target.Width, target.Height);
+                FrameReadback.ReadRows(target, png.Write);
+                png.Finish();
+                file.Flush(flushToDisk: true);
+            }
+            // Written beside and renamed over, so a reader never sees half a file.
             File.Move(partial, path, overwrite: true);
             Log.Debug($"screenshot written: {path}");
         }
