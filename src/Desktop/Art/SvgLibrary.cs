@@ -42,8 +42,7 @@ public sealed class SvgLibrary : IDisposable
 {
     private readonly string _artRoot;
     private readonly ConcurrentDictionary<string, Lazy<ArtSource?>> _sources = new(StringComparer.Ordinal);
-    // Made at the first parse: until then nothing here touches the rasteriser's assembly.
-    private ConcurrentDictionary<string, Lazy<SKPicture?>>? _files;
+    private readonly ConcurrentDictionary<string, Lazy<SKPicture?>> _files = new(StringComparer.Ordinal);
     private int _parsed;
     private readonly object _gate = new();
     private Thread? _parser;
@@ -106,8 +105,7 @@ public sealed class SvgLibrary : IDisposable
     }
 
     private Lazy<SKPicture?> File(string name) =>
-        LazyInitializer.EnsureInitialized(ref _files, static () => new ConcurrentDictionary<string, Lazy<SKPicture?>>(StringComparer.Ordinal))
-            .GetOrAdd(name, static (n, self) => new Lazy<SKPicture?>(() => self.Load(n), LazyThreadSafetyMode.ExecutionAndPublication), this);
+        _files.GetOrAdd(name, static (n, self) => new Lazy<SKPicture?>(() => self.Load(n), LazyThreadSafetyMode.ExecutionAndPublication), this);
 
     /// <summary>
     /// Premultiplied RGBA pixels (rows top to bottom) of the picture stretched over width x height;
@@ -169,17 +167,10 @@ public sealed class SvgLibrary : IDisposable
         }
         // It stops after the file in hand, which is then disposed with the rest.
         parser?.Join();
-        if (Parsed > 0) DisposePictures();
-        _sources.Clear();
-    }
-
-    // Apart, so a library that never parsed (all its art came from the cache) never loads the rasteriser, at its end either.
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private void DisposePictures()
-    {
-        foreach (var file in _files!.Values)
+        foreach (var file in _files.Values)
             if (file.IsValueCreated) file.Value?.Dispose();
         _files.Clear();
+        _sources.Clear();
     }
 
     private ArtSource? Read(string name)
