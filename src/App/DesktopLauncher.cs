@@ -139,6 +139,7 @@ public static class DesktopLauncher
             var windowOptions = new WindowOptions
             {
                 AssetsRoot = assets,
+                ArtCacheFolder = Path.Combine(options.DataDir, "art-cache"),
                 ScreenshotPath = options.ScreenshotPath,
                 ScreenshotAfter = options.ScreenshotAfter,
                 FrameStatsPath = options.FrameStatsPath,

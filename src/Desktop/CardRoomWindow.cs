@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Reflection;
 using CardRoom.Desktop.Art;
 using CardRoom.Desktop.Input;
 using CardRoom.Desktop.Rendering;
@@ -45,6 +46,7 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
     private double _threadCpuMs;
     private double _renderMs;
     private bool _firstFrameLogged;
+    private bool _artFromCache;
     private long _firstDrawn;
     private bool _screenshotTaken;
     private volatile bool _exitRequested;
@@ -113,7 +115,11 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
         _blit = new SpriteBatch(GraphicsDevice);
         _fonts = _fontsLoading.GetAwaiter().GetResult();
         _textures = new TextureCache(GraphicsDevice, _options.AssetsRoot);
-        _art = new ArtTextures(GraphicsDevice, new SvgLibrary(Path.Combine(_options.AssetsRoot, "Art")));
+        var cache = _options.ArtCacheFolder is { } folder ? new RasterCache(folder, BuildVersion()) : null;
+        _art = new ArtTextures(GraphicsDevice, new SvgLibrary(Path.Combine(_options.AssetsRoot, "Art")), cache);
+        // Asked before the first frame draws (and keeps) any art: the scale it will draw at.
+        var pp = GraphicsDevice.PresentationParameters;
+        _artFromCache = cache != null && cache.Holds(Letterbox.Fit(Math.Max(1, pp.BackBufferWidth), Math.Max(1, pp.BackBufferHeight)).Scale);
         _renderer = new DrawListRenderer(GraphicsDevice, _textures, _fonts) { Art = _art };
         _startup.Mark("source");
         _source = _createSource();
@@ -217,15 +223,16 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
         var used = pages.Sum(p => p.UsedPixels * 4);
         var (glyphPages, glyphBytes) = _fonts.Atlases();
         Log.Debug($"window: textures: art {pages.Count} pages {artBytes / 1048576.0:0.0} MB ({(artBytes == 0 ? 0 : 100.0 * used / artBytes):0}% used, {_art.Atlas.Count} pictures), " +
-                  $"glyphs {glyphPages} pages {glyphBytes / 1048576.0:0.0} MB");
+                  $"glyphs {glyphPages} pages {glyphBytes / 1048576.0:0.0} MB; art {_art.Atlas.FromCache} pictures from the cache, {_art.Library.Parsed} files parsed");
     }
 
     /// <summary>Once the first frame is on screen: where start-up time went, and the work that waits for it.</summary>
     private void LogFirstFrame()
     {
         _firstFrameLogged = true;
-        // The splash shows no art: its library's first calls are paid once it is on screen.
-        SvgLibrary.WarmUp();
+        // The splash shows no art: its library's first calls are paid once it is on screen, unless
+        // the art at this scale was kept by an earlier run and the library may never be needed.
+        if (!_artFromCache) SvgLibrary.WarmUp();
         var shown = _startup.NowMs;
         var drawn = _startup.MsAt(_firstDrawn);
         Log.Debug($"window: first frame {shown:0} ms after process start, {FrameStats.Since(_createdAt).TotalMilliseconds:0} ms after window creation, " +
@@ -278,8 +285,8 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
         using var target = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         device.SetRenderTarget(target);
         _renderer!.Render(_commands, Rgba.Black, width, height);
-        device.SetRenderTarget(null);
         TakeScreenshot(path, target);
+        device.SetRenderTarget(null);
         device.Viewport = new Viewport(0, 0, width, height);
         device.Clear(Color.Black);
         _blit!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
@@ -292,7 +299,11 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
     /// from any thread once the first frame is shown, and a no-op once the window has closed.
     /// Returns the worker, for those who wait on it; null when none started.
     /// </summary>
-    public Thread? ParseArtAhead(LogHub log) => _art?.Library.ParseAhead(log);
+    public Thread? ParseArtAhead(LogHub log) => _artFromCache ? null : _art?.Library.ParseAhead(log);
+
+    /// <summary>The build's stamp: rasters kept by another build are drawn again.</summary>
+    private static string BuildVersion() =>
+        typeof(CardRoomWindow).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0";
 
     /// <summary>Raised once, when the first frame is on screen: work that may wait for it starts here.</summary>
     public event Action? FirstFrameShown;
@@ -300,17 +311,24 @@ public sealed class CardRoomWindow : Microsoft.Xna.Framework.Game, CardRoom.Engi
     /// <summary>Raised when the drawn frame's pixel size changes (the first frame too).</summary>
     public event Action<int, int>? FrameSizeChanged;
 
-    /// <summary>Reads the frame as drawn, at the window's pixel size, and writes it as a PNG.</summary>
+    /// <summary>
+    /// Reads the frame as drawn (the target still bound), at the window's pixel size, and writes it
+    /// as a PNG a band of rows at a time: neither the whole frame's pixels nor its compressed bytes
+    /// are ever held (at 1080p they were 8 MB and a few more, the run's largest allocations).
+    /// </summary>
     private void TakeScreenshot(string path, RenderTarget2D target)
     {
         try
         {
-            var pixels = new byte[target.Width * target.Height * 4];
-            target.GetData(pixels);
-            for (var i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
-            // Written beside and renamed over, so a reader never sees half a file.
             var partial = path + ".partial";
-            PngWriter.Write(partial, target.Width, target.Height, pixels);
+            using (var file = new FileStream(partial, FileMode.Create, FileAccess.Write))
+            {
+                using var png = new PngWriter.Rows(file, target.Width, target.Height);
+                FrameReadback.ReadRows(target, png.Write);
+                png.Finish();
+                file.Flush(flushToDisk: true);
+            }
+            // Written beside and renamed over, so a reader never sees half a file.
             File.Move(partial, path, overwrite: true);
             Log.Debug($"screenshot written: {path}");
         }

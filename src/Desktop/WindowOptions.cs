@@ -23,6 +23,8 @@ public sealed record WindowOptions
     }
     /// <summary>Folder holding Fonts/ and Images/ (the app's Assets folder).</summary>
     public string AssetsRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "Assets");
+    /// <summary>Where rasterised art is kept between runs (in the data folder); none when null.</summary>
+    public string? ArtCacheFolder { get; init; }
     public string? ScreenshotPath { get; init; }
     /// <summary>Where the per-frame statistics are written when the window closes; none when null.</summary>
     public string? FrameStatsPath { get; init; }

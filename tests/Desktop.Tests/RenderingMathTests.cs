@@ -115,6 +115,38 @@ public class PngWriterTests
     {
         Assert.Throws<ArgumentException>(() => PngWriter.Write(new MemoryStream(), 4, 4, new byte[4 * 4 * 4 - 1]));
     }
+
+    // Noise does not compress: a quarter megabyte of it spans several of the writer's data chunks.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(200)]
+    public void Rows_written_band_by_band_read_back_as_one_image(int band)
+    {
+        const int w = 300, h = 200;
+        var pixels = new byte[w * h * 4];
+        new Random(9).NextBytes(pixels);
+        using var stream = new MemoryStream();
+        using (var png = new PngWriter.Rows(stream, w, h))
+        {
+            for (var y = 0; y < h; y += band) png.Write(pixels.AsSpan(y * w * 4, Math.Min(band, h - y) * w * 4));
+            png.Finish();
+        }
+
+        var image = ImageResult.FromMemory(stream.ToArray(), ColorComponents.RedGreenBlueAlpha);
+        Assert.Equal((w, h), (image.Width, image.Height));
+        Assert.Equal(pixels, image.Data);
+    }
+
+    [Fact]
+    public void Rows_that_do_not_fill_the_image_or_spill_over_it_are_refused()
+    {
+        using var png = new PngWriter.Rows(new MemoryStream(), 4, 2);
+        Assert.Throws<ArgumentException>(() => png.Write(new byte[4 * 4 + 1]));
+        png.Write(new byte[4 * 4]);
+        Assert.Throws<InvalidOperationException>(png.Finish);
+        Assert.Throws<ArgumentException>(() => png.Write(new byte[4 * 4 * 2]));
+    }
 }
 
 public class RoundedCornerTests

@@ -10,11 +10,12 @@ public sealed class ArtTextures : IDisposable
     private readonly GraphicsDevice _device;
     private readonly List<Texture2D> _textures = new();
 
-    public ArtTextures(GraphicsDevice device, SvgLibrary library)
+    /// <param name="cache">Where rasters are kept between runs; none when null.</param>
+    public ArtTextures(GraphicsDevice device, SvgLibrary library, RasterCache? cache = null)
     {
         _device = device;
         Library = library;
-        Atlas = new SvgAtlas(library);
+        Atlas = new SvgAtlas(library, cache);
     }
 
     public SvgLibrary Library { get; }

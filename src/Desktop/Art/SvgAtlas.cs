@@ -26,33 +26,54 @@ public sealed class SvgAtlas
     private readonly Dictionary<(string Name, int Width, int Height), AtlasEntry?> _entries = new();
     private readonly List<AtlasPage> _pages = new();
 
-    public SvgAtlas(SvgLibrary library) => _library = library;
+    /// <param name="cache">Where rasters are kept between runs; none when null.</param>
+    public SvgAtlas(SvgLibrary library, RasterCache? cache = null)
+    {
+        _library = library;
+        Cache = cache;
+    }
+
+    public RasterCache? Cache { get; }
 
     public IReadOnlyList<AtlasPage> Pages => _pages;
 
     /// <summary>Pictures held, placeholders not counted.</summary>
     public int Count { get; private set; }
 
-    /// <summary>The picture of an art name at a pixel size, rasterised on first use; null when the art cannot be had.</summary>
+    /// <summary>Pictures taken from the cache rather than rasterised, since the start.</summary>
+    public int FromCache { get; private set; }
+
+    /// <summary>
+    /// The picture of an art name drawn at a pixel size, rasterised (or read from the cache) on first
+    /// use; null when the art cannot be had. Its region may be smaller than asked for art that is
+    /// rasterised coarser (<see cref="ArtSource.RasterScale"/>): the region is stretched over the size.
+    /// </summary>
     public AtlasEntry? Get(string name, int width, int height)
     {
         width = Math.Clamp(width, 1, 8192);
         height = Math.Clamp(height, 1, 8192);
         var key = (name, width, height);
         if (_entries.TryGetValue(key, out var entry)) return entry;
-        var picture = _library.Picture(name);
         entry = null;
-        if (picture != null)
+        if (_library.Source(name) is { } source)
         {
-            var (page, x, y) = Place(width, height);
-            var area = new RectI(x - Padding, y - Padding, width + Padding * 2, height + Padding * 2);
-            var pixels = new byte[area.Width * area.Height * 4];
-            SvgLibrary.Rasterise(picture, width, height, pixels, Padding, Padding, area.Width * 4);
-            var region = new RectI(x, y, width, height);
-            page.Added.Add(new AtlasUpload(region, area, pixels));
-            page.UsedPixels += (long)area.Width * area.Height;
-            entry = new AtlasEntry(_pages.IndexOf(page), region);
-            Count++;
+            var (w, h) = source.RasterSize(width, height);
+            var stride = (w + Padding * 2) * 4;
+            var pixels = new byte[stride * (h + Padding * 2)];
+            var raster = new RasterKey(name, w, h, source.Hash);
+            var cached = Cache?.TryRead(raster, pixels, Padding) == true;
+            if (cached) FromCache++;
+            if (cached || _library.TryRasterise(name, w, h, pixels, Padding, Padding, stride))
+            {
+                if (!cached) Cache?.Write(raster, pixels, Padding);
+                var (page, x, y) = Place(w, h);
+                var area = new RectI(x - Padding, y - Padding, w + Padding * 2, h + Padding * 2);
+                var region = new RectI(x, y, w, h);
+                page.Added.Add(new AtlasUpload(region, area, pixels));
+                page.UsedPixels += (long)area.Width * area.Height;
+                entry = new AtlasEntry(_pages.IndexOf(page), region);
+                Count++;
+            }
         }
         _entries[key] = entry;
         return entry;

@@ -6,16 +6,44 @@ using Svg.Skia;
 
 namespace CardRoom.Desktop.Art;
 
+/// <summary>An art file as read and checked, before any parsing: its text, the text's hash and how finely it is rasterised.</summary>
+/// <param name="RasterScale">The root element's data-raster-scale (0 to 1, default 1): art made only of smooth gradients is
+/// rasterised at that fraction of its drawn size and stretched, which looks the same in far fewer texels.</param>
+public sealed record ArtSource(string Path, string Text, ulong Hash, float RasterScale)
+{
+    /// <summary>The raster size for a picture drawn at <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
+    public (int Width, int Height) RasterSize(int width, int height) =>
+        RasterScale >= 1f ? (width, height)
+            : (Math.Max(1, (int)MathF.Ceiling(width * RasterScale)), Math.Max(1, (int)MathF.Ceiling(height * RasterScale)));
+
+    internal static float ReadRasterScale(string text)
+    {
+        const string attribute = "data-raster-scale=\"";
+        var root = text.IndexOf("<svg", StringComparison.Ordinal);
+        var end = root < 0 ? -1 : text.IndexOf('>', root);
+        if (end < 0) return 1f;
+        var at = text.AsSpan(root, end - root).IndexOf(attribute, StringComparison.Ordinal);
+        if (at < 0) return 1f;
+        var value = text.AsSpan(root + at + attribute.Length, end - root - at - attribute.Length);
+        var close = value.IndexOf('"');
+        return close > 0 && float.TryParse(value[..close], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var scale)
+               && scale > 0f && scale < 1f ? scale : 1f;
+    }
+}
+
 /// <summary>
-/// SVG files of the art folder, parsed once each and rasterised at any pixel size. A file that is
-/// missing or cannot be read is logged once with its name and answers null from then on. A worker
-/// may parse the whole folder ahead (<see cref="ParseAhead"/>); a file it is parsing is waited for,
-/// never parsed twice.
+/// SVG files of the art folder, read once each, parsed on first need and rasterised at any pixel
+/// size. A file that is missing or cannot be read is logged once with its name and answers null from
+/// then on. A worker may parse the whole folder ahead (<see cref="ParseAhead"/>); a file it is
+/// parsing is waited for, never parsed twice. Reading a file's source needs no parser: a window
+/// whose rasters all come from the cache never loads one.
 /// </summary>
 public sealed class SvgLibrary : IDisposable
 {
     private readonly string _artRoot;
+    private readonly ConcurrentDictionary<string, Lazy<ArtSource?>> _sources = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, Lazy<SKPicture?>> _files = new(StringComparer.Ordinal);
+    private int _parsed;
     private readonly object _gate = new();
     private Thread? _parser;
     private volatile bool _disposed;
@@ -25,6 +53,21 @@ public sealed class SvgLibrary : IDisposable
 
     /// <summary>The parsed picture of an art name ("svg:Icons/settings"), or null (logged once).</summary>
     public SKPicture? Picture(string name) => File(name).Value;
+
+    /// <summary>The checked file of an art name, not parsed; null when it cannot be had (logged once).</summary>
+    public ArtSource? Source(string name) =>
+        _sources.GetOrAdd(name, static (n, self) => new Lazy<ArtSource?>(() => self.Read(n), LazyThreadSafetyMode.ExecutionAndPublication), this).Value;
+
+    /// <summary>Files parsed so far, for the log's art figures.</summary>
+    public int Parsed => Volatile.Read(ref _parsed);
+
+    /// <summary>Rasterises an art name as <see cref="Rasterise(SKPicture, int, int, byte[], int, int, int)"/> does; false when it cannot be had.</summary>
+    public bool TryRasterise(string name, int width, int height, byte[] target, int x, int y, int stride)
+    {
+        if (Picture(name) is not { } picture) return false;
+        Rasterise(picture, width, height, target, x, y, stride);
+        return true;
+    }
 
     /// <summary>
     /// Parses every file of the art folder on a background worker (logging to <paramref name="log"/>),
@@ -127,9 +170,10 @@ public sealed class SvgLibrary : IDisposable
         foreach (var file in _files.Values)
             if (file.IsValueCreated) file.Value?.Dispose();
         _files.Clear();
+        _sources.Clear();
     }
 
-    private SKPicture? Load(string name)
+    private ArtSource? Read(string name)
     {
         var relative = ArtName.RelativeFile(name);
         if (relative == null)
@@ -149,6 +193,13 @@ public sealed class SvgLibrary : IDisposable
             Log.Error($"Art {name} could not be read from {path}: it {problem}");
             return null;
         }
+        return new ArtSource(path, text, Checksum.Of(text), ArtSource.ReadRasterScale(text));
+    }
+
+    private SKPicture? Load(string name)
+    {
+        if (Source(name) is not { Path: var path, Text: var text }) return null;
+        Interlocked.Increment(ref _parsed);
         using var svg = new SKSvg();
         try
         {

@@ -95,6 +95,19 @@ internal static unsafe class SdlNative
         }
     }
 
+    /// <summary>A GL entry point of the window's context (zero when SDL or the driver has none).</summary>
+    public static IntPtr GlProcAddress(string name)
+    {
+        try
+        {
+            return SDL_GL_GetProcAddress(name);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return IntPtr.Zero;
+        }
+    }
+
     private static IntPtr Resolve(string name, System.Reflection.Assembly assembly, DllImportSearchPath? path)
     {
         if (name != "SDL2") return IntPtr.Zero;
@@ -112,4 +125,7 @@ internal static unsafe class SdlNative
 
     [DllImport("SDL2", CallingConvention = CallingConvention.Cdecl)]
     private static extern IntPtr SDL_GetCurrentVideoDriver();
+
+    [DllImport("SDL2", CallingConvention = CallingConvention.Cdecl)]
+    private static extern IntPtr SDL_GL_GetProcAddress([MarshalAs(UnmanagedType.LPUTF8Str)] string proc);
 }

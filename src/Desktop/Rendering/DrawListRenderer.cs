@@ -50,6 +50,7 @@ public sealed class DrawListRenderer : IDisposable
         _batch.Begin(width, height);
         // Art is dropped only here, between frames, never under quads already batched.
         _frameArtScale = SettledScale(_box.Scale);
+        if (Art?.Atlas.Cache is { } cache) cache.Scale = _frameArtScale;
         // Sizes that come and go (tweens, resizes) could fill page after page: start afresh.
         if (Art != null && Art.Atlas.Pages.Count > MaxArtPages) Art.Clear();
         for (var i = 0; i < commands.Count; i++)

@@ -19,28 +19,101 @@ public static class PngWriter
     {
         if (width <= 0 || height <= 0 || rgba.Length != width * height * 4)
             throw new ArgumentException($"expected {width} x {height} RGBA pixels, got {rgba.Length} bytes");
+        using var png = new Rows(output, width, height);
+        png.Write(rgba);
+        png.Finish();
+    }
 
-        output.Write([0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A]);
+    /// <summary>
+    /// A PNG written a band of rows at a time, its compressed data in chunks of a bounded size: a
+    /// frame is written without ever holding all of its pixels or all of its compressed bytes.
+    /// <see cref="Finish"/> writes the end once the rows fill the image.
+    /// </summary>
+    public sealed class Rows : IDisposable
+    {
+        private readonly Stream _output;
+        private readonly int _stride;
+        private readonly int _height;
+        private readonly ChunkStream _chunks;
+        private readonly ZLibStream _zlib;
+        private int _rows;
 
-        Span<byte> header = stackalloc byte[13];
-        BinaryPrimitives.WriteInt32BigEndian(header, width);
-        BinaryPrimitives.WriteInt32BigEndian(header[4..], height);
-        header[8] = 8;  // bits per channel
-        header[9] = 6;  // RGBA
-        WriteChunk(output, "IHDR", header);
-
-        using var compressed = new MemoryStream();
-        using (var zlib = new ZLibStream(compressed, CompressionLevel.Fastest, leaveOpen: true))
+        public Rows(Stream output, int width, int height)
         {
-            var stride = width * 4;
-            for (var y = 0; y < height; y++)
+            if (width <= 0 || height <= 0) throw new ArgumentException($"a PNG of {width} x {height} pixels");
+            _output = output;
+            _stride = width * 4;
+            _height = height;
+            output.Write([0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A]);
+            Span<byte> header = stackalloc byte[13];
+            BinaryPrimitives.WriteInt32BigEndian(header, width);
+            BinaryPrimitives.WriteInt32BigEndian(header[4..], height);
+            header[8] = 8;  // bits per channel
+            header[9] = 6;  // RGBA
+            WriteChunk(output, "IHDR", header);
+            _chunks = new ChunkStream(output);
+            _zlib = new ZLibStream(_chunks, CompressionLevel.Fastest, leaveOpen: true);
+        }
+
+        /// <summary>Whole rows of RGBA pixels, top first.</summary>
+        public void Write(ReadOnlySpan<byte> rows)
+        {
+            if (rows.Length % _stride != 0 || _rows + rows.Length / _stride > _height)
+                throw new ArgumentException($"{rows.Length} bytes are not whole rows of {_stride} within the image's {_height}");
+            for (var y = 0; y < rows.Length; y += _stride)
             {
-                zlib.WriteByte(0); // no filter
-                zlib.Write(rgba.Slice(y * stride, stride));
+                _zlib.WriteByte(0); // no filter
+                _zlib.Write(rows.Slice(y, _stride));
+            }
+            _rows += rows.Length / _stride;
+        }
+
+        public void Finish()
+        {
+            if (_rows != _height) throw new InvalidOperationException($"{_rows} of the PNG's {_height} rows were written");
+            _zlib.Dispose();
+            _chunks.Flush();
+            WriteChunk(_output, "IEND", ReadOnlySpan<byte>.Empty);
+        }
+
+        public void Dispose() => _zlib.Dispose();
+    }
+
+    /// <summary>Compressed bytes cut into IDAT chunks of at most 64 KB (a PNG may hold any number of them).</summary>
+    private sealed class ChunkStream(Stream output) : Stream
+    {
+        private readonly byte[] _buffer = new byte[64 * 1024];
+        private int _count;
+
+        public override void Write(ReadOnlySpan<byte> data)
+        {
+            while (!data.IsEmpty)
+            {
+                var n = Math.Min(data.Length, _buffer.Length - _count);
+                data[..n].CopyTo(_buffer.AsSpan(_count));
+                _count += n;
+                data = data[n..];
+                if (_count == _buffer.Length) Flush();
             }
         }
-        WriteChunk(output, "IDAT", compressed.GetBuffer().AsSpan(0, (int)compressed.Length));
-        WriteChunk(output, "IEND", ReadOnlySpan<byte>.Empty);
+
+        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+
+        public override void Flush()
+        {
+            if (_count == 0) return;
+            WriteChunk(output, "IDAT", _buffer.AsSpan(0, _count));
+            _count = 0;
+        }
+
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => throw new NotSupportedException();
+        public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
     }
 
     private static void WriteChunk(Stream output, string type, ReadOnlySpan<byte> data)
