@@ -1,5 +1,6 @@
 using System.Numerics;
 using CardKit;
+using CardRoom.Engine.Loop;
 using CardRoom.Engine.Tweens;
 using CardRoom.Engine.Ui;
 using TwentyNine.Gameplay;
@@ -100,8 +101,8 @@ public partial class AI
         {
             // What the last showing left lands first, as a kill of its fill would have left it.
             Stop();
-            _shownAt = CardRoom.Engine.Loop.MainLoop.Current.NowTicks;
-            _duration = CardRoom.Engine.Loop.Ticks.FromSeconds(seconds);
+            _shownAt = MainLoop.Current.NowTicks;
+            _duration = Ticks.FromSeconds(seconds);
             _from = from;
             _isRunning = true;
         }
@@ -117,10 +118,10 @@ public partial class AI
         public override void Apply(int index, float t)
         {
             if (!_isRunning) return;
-            var elapsed = CardRoom.Engine.Loop.MainLoop.Current.NowTicks - _shownAt;
+            var elapsed = MainLoop.Current.NowTicks - _shownAt;
             var fraction = _duration == 0 ? 1f : (float)Math.Clamp(elapsed / (double)_duration, 0d, 1d);
             var e = Eases.Evaluate(Tween.DefaultEase, fraction);
-            timer.Value = _from * (1f - e) + 0f * e;
+            timer.Value = _from * (1f - e);
         }
     }
 
